@@ -1,0 +1,31 @@
+using Loft.Game.Host.Ports;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Host.Loop;
+
+namespace Loft.Game.Host;
+
+/// <summary>
+/// The services of the platform the game runs on, installed once by the desktop host or by a
+/// headless host. Game code reaches them only through this class and the interfaces it holds.
+/// </summary>
+public static class Platform
+{
+    public static ILog log = new TextLog();
+    public static GameRandom random = new();
+    public static IClock clock = null!;
+    public static IFileStore files = null!;
+    public static IFileStore assets = null!;
+    public static IInput input = null!;
+    public static IAudio audio = null!;
+    public static IDeviceInfo device = null!;
+    public static ITextureSource textures = null!;
+    public static IFontSource fonts = null!;
+    public static IApp app = null!;
+    public static SceneGraph scene = new();
+    public static GameLoop loop = null!;
+    public static Camera camera = new();
+
+    public static int screenWidth => device.screenWidth;
+    public static int screenHeight => device.screenHeight;
+}

@@ -1,0 +1,81 @@
+using Loft.Game.Host.Scene;
+
+namespace Loft.Game.Host.Render;
+
+/// <summary>Anything the scene renderer draws. Lower sorting orders are drawn first.</summary>
+public abstract class Renderer : Component
+{
+    public int sortingOrder;
+    public Color color = Color.White;
+}
+
+/// <summary>Draws a sprite centred on its pivot, sized by the sprite's pixels per unit.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    public bool flipX, flipY;
+}
+
+/// <summary>Draws a mesh with a material; a material colour of its own tints the whole mesh.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh mesh = Mesh.Quad;
+    public Material material = new();
+
+    public override Component CloneFor(GameObject owner)
+    {
+        var c = (MeshRenderer)base.CloneFor(owner);
+        return c;
+    }
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>
+/// A text label. characterSize scales the font's pixel size into world units:
+/// one line is fontSize x characterSize / 10 world units tall at scale 1.
+/// </summary>
+public sealed class TextRenderer : Renderer
+{
+    public string text = "";
+    public int fontSize = 64;
+    public float characterSize = 1f;
+    public float lineSpacing = 1f;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+    public TextAlignment alignment = TextAlignment.Center;
+    public FontFace? font;
+
+    /// <summary>World units per font pixel at scale 1.</summary>
+    public float UnitsPerPixel => characterSize / 10f;
+
+    /// <summary>Advance of one character in world units at scale 1, from the real font.</summary>
+    public float Advance(char ch) => (font ?? Platform.fonts.Default).Advance(ch, fontSize) * UnitsPerPixel;
+
+    /// <summary>Width of the widest line in world units at scale 1.</summary>
+    public float Width
+    {
+        get
+        {
+            float best = 0, cur = 0;
+            foreach (var ch in text)
+            {
+                if (ch == '\n') { best = MathF.Max(best, cur); cur = 0; continue; }
+                cur += Advance(ch);
+            }
+            return MathF.Max(best, cur);
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            int n = 1;
+            foreach (var ch in text) if (ch == '\n') n++;
+            return n;
+        }
+    }
+
+    public float LineHeight => fontSize * UnitsPerPixel * lineSpacing;
+}

@@ -1,0 +1,31 @@
+namespace Loft.Game.Host.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The loop calls the hooks that a component
+/// overrides: Awake at once when added to a live scene, Start before its first update,
+/// then Update every frame, FixedUpdate every fixed step, LateUpdate after all updates.
+/// </summary>
+public abstract class Component
+{
+    public GameObject gameObject { get; internal set; } = null!;
+    internal bool started;
+    public bool enabled = true;
+
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnApplicationPause(bool paused) { }
+    public virtual void OnApplicationQuit() { }
+    public virtual void OnDestroy() { }
+
+    /// <summary>Copy made when a template is cloned; override when fields must not be shared.</summary>
+    public virtual Component CloneFor(GameObject owner)
+    {
+        var c = (Component)MemberwiseClone();
+        c.gameObject = owner;
+        c.started = false;
+        return c;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Loft.Game.Host.Scene;
+
+/// <summary>
+/// A node of the scene tree: a name, a layer, a transform relative to its parent,
+/// an active flag and the components that give it behaviour or looks.
+/// Destroying an object detaches it at once; loops that walk children or components
+/// work on snapshots, so a destroy during iteration is always safe.
+/// </summary>
+public sealed class GameObject
+{
+    public string name;
+    public int layer;
+    public bool activeSelf = true;
+    public Vector3 localPosition;
+    public Quaternion localRotation = Quaternion.Identity;
+    public Vector3 localScale = Vector3.One;
+
+    private GameObject? _parent;
+    internal readonly List<GameObject> children = new();
+    internal readonly List<Component> components = new();
+    public bool destroyed { get; internal set; }
+    internal SceneGraph? scene;
+
+    public GameObject(string name = "GameObject") { this.name = name; }
+
+    public GameObject? parent => _parent;
+    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (!o.activeSelf || o.destroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool on) => activeSelf = on;
+
+    /// <summary>Re-parents keeping the local transform (the game always sets it afterwards).</summary>
+    public void SetParent(GameObject? newParent)
+    {
+        if (newParent == _parent) return;
+        _parent?.children.Remove(this);
+        if (_parent == null) scene?.roots.Remove(this);
+        _parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            AdoptScene(newParent.scene);
+        }
+        else
+        {
+            scene?.roots.Add(this);
+        }
+    }
+
+    /// <summary>Links a freshly cloned child before its tree joins a scene.</summary>
+    internal void SetParentRaw(GameObject p)
+    {
+        _parent = p;
+        p.children.Add(this);
+    }
+
+    internal void AdoptScene(SceneGraph? s)
+    {
+        if (scene == s) return;
+        scene = s;
+        foreach (var ch in children) ch.AdoptScene(s);
+        if (s != null) foreach (var c in components) s.OnComponentAdded(c);
+    }
+
+    /// <summary>Rotation about the view axis in degrees, the only rotation 2-D code needs.</summary>
+    public float localEulerZ
+    {
+        get
+        {
+            var q = localRotation;
+            return MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+        }
+        set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var m = LocalMatrix;
+            for (var p = _parent; p != null; p = p._parent) m *= p.LocalMatrix;
+            return m;
+        }
+    }
+
+    public Vector3 position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            if (_parent == null) { localPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T c) where T : Component { Attach(c); return c; }
+
+    private void Attach(Component c)
+    {
+        c.gameObject = this;
+        components.Add(c);
+        scene?.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in children)
+        {
+            var found = ch.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string childName)
+    {
+        foreach (var ch in children) if (ch.name == childName) return ch;
+        return null;
+    }
+
+    internal void MarkDestroyed()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        foreach (var c in components.ToArray())
+        {
+            c.OnDestroy();
+            scene?.OnComponentRemoved(c);
+        }
+        foreach (var ch in children.ToArray()) ch.MarkDestroyed();
+    }
+
+    public override string ToString() => name;
+}

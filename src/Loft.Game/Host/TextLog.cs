@@ -1,0 +1,45 @@
+using Loft.Game.Host.Ports;
+
+namespace Loft.Game.Host;
+
+/// <summary>Writes each line to the console and, once a folder is known, to a log file.</summary>
+public sealed class TextLog : ILog
+{
+    private StreamWriter? _file;
+    private readonly bool _console;
+    private readonly List<(LogLevel, string)>? _memory;
+
+    public TextLog(bool console = true, bool keepInMemory = false)
+    {
+        _console = console;
+        if (keepInMemory) _memory = new();
+    }
+
+    public IReadOnlyList<(LogLevel level, string text)> Lines => (IReadOnlyList<(LogLevel, string)>?)_memory ?? Array.Empty<(LogLevel, string)>();
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e)
+        {
+            Write(LogLevel.Warning, "Log file unavailable: " + e.Message);
+        }
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        _memory?.Add((level, text));
+        string line = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + text;
+        if (_console)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+        }
+        try { _file?.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff ") + line); } catch (IOException) { }
+    }
+
+    public bool Contains(string fragment) => _memory?.Exists(l => l.Item2.Contains(fragment)) ?? false;
+}

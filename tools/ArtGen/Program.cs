@@ -1,0 +1,18 @@
+using SkiaSharp;
+var p = new SKPath();
+p.MoveTo(1,1); p.LineTo(2,2); p.AddCircle(3,3,3); p.Close();
+using var bmp = new SKBitmap(10,10);
+using var c = new SKCanvas(bmp);
+using var paint = new SKPaint { IsAntialias = true, Color = SKColors.Red };
+paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
+paint.Shader = SKShader.CreateRadialGradient(new SKPoint(1,1), 3, new[]{SKColors.Red, SKColors.Blue}, SKShaderTileMode.Clamp);
+c.DrawPath(p, paint);
+c.ClipPath(p, SKClipOperation.Intersect, true);
+var f = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), 20);
+c.DrawText("hi", 1, 1, SKTextAlign.Center, f, paint);
+var tp = f.GetTextPath("hi", new SKPoint(0,0));
+c.SaveLayer(paint);
+c.Restore();
+var img = SKImage.FromBitmap(bmp);
+using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+Console.WriteLine(data.Size + " " + f.Typeface.FamilyName);
