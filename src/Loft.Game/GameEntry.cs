@@ -1,5 +1,7 @@
 using Loft.Game.Host;
-using Loft.Game.Host.Ports;
+using Loft.Game.Host.Scene;
+using Loft.Game.Present;
+using Loft.Game.Services;
 
 namespace Loft.Game;
 
@@ -9,11 +11,13 @@ namespace Loft.Game;
 /// </summary>
 public static class GameEntry
 {
-    public static Action? startUp;
-
-    public static void Start()
+    public static BootStrap Start()
     {
         Platform.log.Info("Game starting: " + Platform.device.applicationIdentifier);
-        startUp?.Invoke();
+        SceneTemplates.Register(Platform.scene);
+        var go = new GameObject("BootStrap");
+        var boot = go.AddComponent<BootStrap>();
+        Platform.scene.Add(go);
+        return boot;
     }
 }

@@ -1,0 +1,166 @@
+using Loft.Game.Host;
+using Loft.Game.Host.Ports;
+using Loft.Game.Persist;
+
+namespace Loft.Game.Engine;
+
+// The controller's host entry points: creation, frame step, after-frame step, fixed step,
+// pause and quit. Each step calls into the rules that own the work.
+public sealed partial class ClassicGrid
+{
+    public bool landscape;
+    public int fireAudioClipId = -1, bubblesAudioClipId = -1;
+
+    /// <summary>Early set-up: frame pacing, the options, a saved game, the singleton.</summary>
+    public override void Awake()
+    {
+        landscape = Platform.screenHeight < Platform.screenWidth;
+        Platform.app.vSync = false;
+        Platform.app.targetFrameRate = 60;
+        Options.options();
+        isLoadedGame = false;
+        classicGrid = this;
+    }
+
+    /// <summary>Main set-up: layout and camera, walls and arrow, a restored game, the sounds.</summary>
+    public override void Start()
+    {
+        LayoutScreen();
+        classicGrid = this;
+        CreateSideWalls();
+        CreateAimArrow();
+        if (isLoadedGame)
+        {
+            SetState(STATE_GAME);
+            gridAxis?.ScaleTo(SCALE75);
+        }
+        fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
+        bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");
+    }
+
+    /// <summary>The frame step.</summary>
+    public override void Update()
+    {
+        if (Platform.device.platform == "Android" && Platform.input.GetKeyUp(Key.Back))
+        {
+            OnBackMenu();
+            return;
+        }
+        if (Update_i()) return;
+    }
+
+    /// <summary>The input and menu step; true ends the frame step early.</summary>
+    public bool Update_i()
+    {
+        counter++;
+        if (state == STATE_TITLE)
+        {
+            SetState(STATE_MAIN);
+        }
+        return false;
+    }
+
+    /// <summary>Back from any screen: to the main menu, or out of the app from the main menu.</summary>
+    public void OnBackMenu()
+    {
+        if (state == STATE_MAIN)
+        {
+            if (hasExit) Platform.app.Quit();
+            return;
+        }
+        SetState(STATE_MAIN);
+    }
+
+    /// <summary>After-frame step: a held escape key leaves the app.</summary>
+    public override void LateUpdate()
+    {
+        if (Platform.input.GetKey(Key.Escape)) Platform.app.Quit();
+    }
+
+    public override void FixedUpdate()
+    {
+        physicsThread ??= Thread.CurrentThread;
+        if (Thread.CurrentThread != physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
+
+        displayX = displayX * 0.95f + centerX * 0.05f;
+        displayY = displayY * 0.95f + centerY * 0.05f;
+        PlaceAimArrow();
+        HandleDecoratables();
+
+        if (prevGridAxis != null)
+        {
+            prevGridAxis.Rotate();
+            currentGridAxis?.Rotate();
+            nextGridAxis?.Rotate();
+        }
+        if (gridAxis == null) return;
+        gridAxis.Rotate();
+    }
+
+    /// <summary>Logs an error when a grid mutation runs off the thread of the fixed steps.</summary>
+    public static void CheckPhysicsThread(string operation)
+    {
+        if (physicsThread != null && Thread.CurrentThread != physicsThread)
+            Platform.log.Error(operation + " on non-physics thread");
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Options.options().SaveIfNeeded();
+        }
+        else
+        {
+            var o = Options.options();
+            o.loadCount++;
+            o.needsSave = true;
+        }
+    }
+
+    public override void OnApplicationQuit()
+    {
+        Platform.log.Info("Quit hook");
+        Options.options().SaveIfNeeded();
+    }
+
+    /// <summary>
+    /// Advances every decorative one step and destroys those whose animation is over. Bulk orbs
+    /// of one kind share their fade: only the first of each kind in a step is told so.
+    /// </summary>
+    public void HandleDecoratables()
+    {
+        bool[]? seenKinds = null;
+        for (int i = 0; i < decoratives.Count; i++)
+        {
+            var d = decoratives[i];
+            if (d == null || d.getGameObject() == null || d.getGameObject().destroyed)
+            {
+                decoratives.RemoveAt(i--);
+                continue;
+            }
+            bool finished;
+            if (d.IsBulkDecorative())
+            {
+                seenKinds ??= new bool[128];
+                int k = ((Playfield.Orb)d).kind & 127;
+                bool first = !seenKinds[k];
+                seenKinds[k] = true;
+                finished = d.DecorativeAnimate(false, first);
+            }
+            else
+            {
+                finished = d.DecorativeAnimate(true, false);
+            }
+            if (!finished) continue;
+            decoratives.RemoveAt(i--);
+            Platform.scene.Destroy(d.getGameObject());
+        }
+    }
+
+    /// <summary>A grid is being emptied: nothing of the controller may keep pointing into it.</summary>
+    public void GridDidDestroySubs(Playfield.GridAxis ga)
+    {
+        if (indicatorClosestOrb != null && indicatorClosestOrb.gameObject.parent == ga.gameObject) indicatorClosestOrb = null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Playfield;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+/// <summary>
+/// The game controller: owns the game record, the playfield, the shot, the queue, the incoming
+/// orbs, messages and decoratives, and runs the state machine. One per scene, reached through
+/// the static classicGrid. Its steps live in partial files next to the rules they drive.
+/// </summary>
+public sealed partial class ClassicGrid : Component
+{
+    public static ClassicGrid? classicGrid;
+
+    public const float TWE = 11.5f;
+    public const float TWE_O = 9.8f;
+    public const float TS = 0.8f;
+    public const float CAMERA_ATTACK_Y = 0f;
+    public const int DIA_W = GridAxis.DIA_W, DIA_H = GridAxis.DIA_H;
+    public const int GRID_W = GridAxis.GRID_W, GRID_H = GridAxis.GRID_H;
+    public const int NUM_MIN_INCOMING = 17;
+    public const int NUM_INCOMING = 10;
+    public const float TURN_SPEED = 0.625f;
+    public const float SPEED_MUL = 0.01f;
+    public static float timeAlpha = 1f, timeAlpha1 = 1f;
+    public static bool indicatorOn = true;
+    public static Thread? physicsThread;
+
+    public const int STATE_TITLE = 0, STATE_MAIN = 1, STATE_GAME = 4, STATE_CHANCE = 5, STATE_OVER = 6;
+    public const int STATE_GRAPHICS = 21, STATE_SOUNDS = 22, STATE_EXTRAS = 23;
+
+    public const int ORB_BLANK = GameState.ORB_BLANK, ORB_BLANK_X = GameState.ORB_BLANK_X, ORB_PAD = GameState.ORB_PAD;
+    public const int ORB_BALL0 = GameState.ORB_BALL0, ORB_BALL1 = GameState.ORB_BALL1, ORB_BALL10 = GameState.ORB_BALL10;
+    public const int ORB_BALL_MC = GameState.ORB_BALL_MC, ORB_ROCK = GameState.ORB_ROCK, ORB_FOAM = GameState.ORB_FOAM;
+    public const int ORB_ALGAE = GameState.ORB_ALGAE, ORB_EXPLODER = GameState.ORB_EXPLODER;
+    public const int ORB_CENTER0 = GameState.ORB_CENTER0, ORB_CENTER10 = GameState.ORB_CENTER10;
+    public const int ORB_BALL_AUTO = GameState.ORB_BALL_AUTO, ORB_BALL_AUTO2 = GameState.ORB_BALL_AUTO2;
+    public const int ORB_CENTER_AUTO_BLANK = GameState.ORB_CENTER_AUTO_BLANK;
+
+    public int state = STATE_TITLE;
+    public GameState gs = new();
+    public GridAxis? gridAxis;
+    public GridAxis? prevGridAxis, currentGridAxis, nextGridAxis;
+    public Orb? shot;
+    public List<Orb> shotsQueue = new();
+    public List<Orb> incomingOrbs = new();
+    public Orb? indicatorOrb, indicatorClosestOrb;
+    public bool shotShouldMiss;
+    public float futureFireAngle = 888, fireAngle = 888;
+    public bool aiming, dragging, down, downInUL;
+    public Vector3 mouseDownPos, downMp, lastMp;
+    public bool dead;
+    public bool levelWon, levelWonDone;
+    public bool isLoadedGame;
+    public float secondChanceEndTime = -1;
+    public bool _wantContGameAfterAd;
+    public int inChance, outChance;
+    public int counter;
+    public bool canvasOn;
+    /// <summary>Scene setting: on the main menu the back label reads "&lt; EXIT" and back quits.</summary>
+    public bool hasExit = true;
+    public List<Decoratable> decoratives = new();
+    public float centerX, centerY;
+    public float displayX, displayY;
+    public int lastCatSoundIdx = -1;
+
+    public List<GameObject> settingTexts = new();
+    public List<GameObject> settingButtons = new();
+    public List<GameObject> bonusExtTexts = new();
+
+    /// <summary>The grid template's difficulty, given to every grid this controller builds.</summary>
+    public int templateDiff123 = 1;
+
+    /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>
+    public void SetState(int newState)
+    {
+        if (state == newState) return;
+        state = newState;
+        Host.Platform.log.Info("Controller state " + StateName(newState));
+    }
+
+    public static string StateName(int s) => s switch
+    {
+        STATE_TITLE => "title",
+        STATE_MAIN => "main",
+        STATE_GAME => "game",
+        STATE_CHANCE => "chance",
+        STATE_OVER => "over",
+        STATE_GRAPHICS => "graphics",
+        STATE_SOUNDS => "sounds",
+        STATE_EXTRAS => "extras",
+        _ => s.ToString(),
+    };
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Loft.Game.Playfield;
+
+// Cell geometry: mapping cells to positions, the rotation update, knock-back and fly-in.
+public sealed partial class Orb
+{
+    public const float COL_SPACING = 1f / 1.5f;
+    public const float ROW_SPACING = 0.85f / 1.5f;
+    public const float EVEN_ROW_SHIFT = 0.33333334f;
+
+    /// <summary>Unrotated centre of cell (r, c): even rows sit a third of a cell to the left.</summary>
+    public static Vector2 CellCentre(int r, int c)
+    {
+        float cx = (c - GridAxis.DIA_W) / 1.5f;
+        if ((r & 1) == 0) cx -= EVEN_ROW_SHIFT;
+        float cy = (r - GridAxis.DIA_H) / 1.5f * 0.85f;
+        return new Vector2(cx, cy);
+    }
+
+    /// <summary>Strictly inside the box in which orb objects are kept up to date.</summary>
+    public static bool InVisibleBox(float px, float py) =>
+        -1f - visX / 2f < px && px < visX / 2f + 1f && -2f - visY / 2f < py && py < visY / 2f + 2f;
+
+    public void GotoRC(int r, int c)
+    {
+        GotoRCAnglesXY(r, c);
+        if (InVisibleBox(x, y)) gameObject.localPosition = new Vector3(x, y, z);
+    }
+
+    public void GotoRCAnglesXY(int r, int c)
+    {
+        this.r = r; this.c = c;
+        var p = CellCentre(r, c);
+        x = p.X; y = p.Y;
+        radius = MathF.Sqrt(x * x + y * y);
+        angle = MathF.Atan2(y, x);
+    }
+
+    /// <summary>For an orb already standing at its rotated place: keep the position, take the cell.</summary>
+    public void GotoRCAngles(int r, int c)
+    {
+        this.r = r; this.c = c;
+        radius = MathF.Sqrt(x * x + y * y);
+        angle = MathF.Atan2(y, x);
+    }
+
+    public void GotoXY(float x, float y, float z)
+    {
+        if (z <= -887f) z = gameObject.localPosition.Z;
+        targetX = 888; targetY = 888;
+        this.x = x; this.y = y; this.z = z;
+        gameObject.localPosition = new Vector3(x, y, z);
+    }
+
+    /// <summary>Sets a glide target; the glide itself runs in the fixed step.</summary>
+    public void GotoTargetXY(float x, float y, float z)
+    {
+        targetX = x; targetY = y;
+    }
+
+    public void UpdateRotateRC(int r, int c, float newGridAngle)
+    {
+        float oldGridAngle = gridAngle;
+        gridAngle = newGridAngle;
+        x = radius * MathF.Cos(angle + gridAngle);
+        y = radius * MathF.Sin(angle + gridAngle);
+        if (!firstTimeRC && !InVisibleBox(x, y)) return;
+
+        if (flyInX != 0f || flyInY != 0f)
+        {
+            // The fly-in point turns with the grid so the orb keeps closing in on its cell.
+            float len = MathF.Sqrt(flyInX * flyInX + flyInY * flyInY);
+            float a = MathF.Atan2(flyInY, flyInX) + (newGridAngle - oldGridAngle);
+            flyInX = len * MathF.Cos(a); flyInY = len * MathF.Sin(a);
+            float dx = flyInX - x, dy = flyInY - y;
+            float d2 = dx * dx + dy * dy;
+            if (d2 < 0.000001f)
+            {
+                gameObject.localScale = flyInDistEndScale;
+                flyInX = 0; flyInY = 0;
+            }
+            else
+            {
+                flyInX = 0.95f * flyInX + 0.05f * x;
+                flyInY = 0.95f * flyInY + 0.05f * y;
+                x = flyInX; y = flyInY;
+                float t = flyInDist > 0 ? Math.Clamp(MathF.Sqrt(d2) / flyInDist, 0f, 1f) : 0f;
+                gameObject.localScale = flyInDistEndScale * (1 - t) + flyInDistStartScale * t;
+            }
+        }
+        firstTimeRC = false;
+
+        if (nudgeDist < 0.01f)
+        {
+            gameObject.localPosition = new Vector3(x, y, z);
+        }
+        else
+        {
+            nudgeDist *= 0.8f;
+            gameObject.localPosition = new Vector3(x + nudgeDist * MathF.Cos(nudgeAngle), y + nudgeDist * MathF.Sin(nudgeAngle), z);
+        }
+    }
+
+    /// <summary>Moves this orb into the cell of a blank orb, optionally knocking its neighbours back.</summary>
+    public void GotoOrb(Orb posOrb, bool withBounce)
+    {
+        if (withBounce)
+        {
+            float dx = x - posOrb.x, dy = y - posOrb.y;
+            nudgeDist = MathF.Sqrt(dx * dx + dy * dy);
+            nudgeAngle = MathF.Atan2(dy, dx);
+            var ga = classicGrid?.gridAxis;
+            if (ga != null)
+            {
+                for (int rr = posOrb.r - 2; rr <= posOrb.r + 2; rr++)
+                for (int cc = posOrb.c - 2; cc <= posOrb.c + 2; cc++)
+                {
+                    if (rr < 0 || cc < 0 || rr >= GridAxis.GRID_H || cc >= GridAxis.GRID_W) continue;
+                    if (rr == posOrb.r && cc == posOrb.c) continue;
+                    var o = ga.grid[rr, cc];
+                    if (o == null) continue;
+                    float ox = o.x - x, oy = o.y - y;
+                    float d = MathF.Min(MathF.Sqrt(ox * ox + oy * oy), 1.5f);
+                    o.nudgeDist = (1.5f - d) * 0.25f / 1.5f;
+                    o.nudgeAngle = MathF.Atan2(oy, ox);
+                }
+            }
+        }
+        r = posOrb.r; c = posOrb.c;
+        x = posOrb.x; y = posOrb.y; z = posOrb.z;
+        angle = posOrb.angle; radius = posOrb.radius;
+        gridAngle = posOrb.gridAngle;
+        firstTimeRC = true;
+        UpdateRotateRC(r, c, posOrb.gridAngle);
+    }
+
+    /// <summary>
+    /// The neighbour in direction i (0..5) of cell (r, c), in the fixed order every search uses:
+    /// right, left, the two above, the two below. Cells on the outer ring have none.
+    /// </summary>
+    public static bool Neighbour(int r, int c, int i, out int nr, out int nc)
+    {
+        nr = r; nc = c;
+        if (r <= 0 || c <= 0 || r >= GridAxis.GRID_H - 1 || c >= GridAxis.GRID_W - 1) return false;
+        int c1 = c + (r & 1);
+        switch (i)
+        {
+            case 0: nc = c + 1; break;
+            case 1: nc = c - 1; break;
+            case 2: nr = r + 1; nc = c1; break;
+            case 3: nr = r + 1; nc = c1 - 1; break;
+            case 4: nr = r - 1; nc = c1; break;
+            case 5: nr = r - 1; nc = c1 - 1; break;
+            default: return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+// Orb sprites: play colours are cut from one of three tile atlases chosen by the orb style,
+// one cached sprite per kind; special orbs are copies of ready-made templates.
+public sealed partial class ClassicGrid
+{
+    public const float F21 = SceneTemplates.F21;
+    public const int TILE = 256;
+    public Texture?[] tilesTexture_ll = new Texture?[3];
+    public Sprite?[] spriteCache = new Sprite?[256];
+    private Sprite? _markerSprite;
+
+    /// <summary>Atlas index and tile number of kind c under a style (1..6).</summary>
+    public static (int atlas, int tile) TileOf(int c, int style)
+    {
+        int atlas = style >= 5 ? 2 : style > 2 ? 1 : 0;
+        return (atlas, c - ORB_BALL1 + 8 * (style % 2));
+    }
+
+    /// <summary>Pixel rectangle of a tile, measured from the bottom of its 1024 x 1024 atlas.</summary>
+    public static PixelRect TileRect(int tile) => new((tile % 4) * TILE, 768 - (tile / 4) * TILE, TILE, TILE);
+
+    public static string AtlasName(int atlas, int edition)
+    {
+        var name = "Textures/tiles" + (atlas + 1);
+        if (name.EndsWith("/tiles3") && edition == GameState.GAME_DOGS) name += "d";
+        return name;
+    }
+
+    /// <summary>The cached sprite of a kind, cut on first use; null when the tile is off the atlas.</summary>
+    public Sprite? SpriteFor(int c, int style)
+    {
+        if (style == 0) style = Options.options().style;
+        if (c == ORB_BALL0) return _markerSprite ??= SceneTemplates.WholeSprite("Textures/marker");
+        if (c < 0 || c >= spriteCache.Length) return null;
+        if (spriteCache[c] != null) return spriteCache[c];
+        var (atlas, tile) = TileOf(c, style);
+        tilesTexture_ll[atlas] ??= Platform.textures.Load(AtlasName(atlas, Options.game));
+        var tex = tilesTexture_ll[atlas];
+        if (tex == null || tile < 0 || tile > 15) return null;
+        spriteCache[c] = Sprite.Create(tex, TileRect(tile));
+        return spriteCache[c];
+    }
+
+    public GameObject GetSprite(int c, int style, GameObject? orbSprite)
+    {
+        var sprite = SpriteFor(c, style);
+        var go = orbSprite ?? Platform.scene.Instantiate("anOrbSprite");
+        var sr = go.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.sprite = sprite;
+        return go;
+    }
+
+    public GameObject AllocOrbSprite(int c, GameObject? gaForTransform, int style, GameObject parent)
+    {
+        var go = GetSprite(c, style, null);
+        go.SetParent(parent);
+        go.localPosition = Vector3.Zero;
+        go.localScale = new Vector3(F21, F21, 0);
+        return go;
+    }
+
+    public GameObject ReAllocOrbSprite(GameObject orbSprite, int c, int style) => GetSprite(c, style, orbSprite);
+
+    public void FlushSpriteCache() => spriteCache = new Sprite?[256];
+
+    /// <summary>A copy of a template under an orb with the given local scale and depth.</summary>
+    private GameObject AttachVisual(string template, Orb orb, Vector3 scale, float z = 0)
+    {
+        var go = Platform.scene.Instantiate(template, orb.gameObject);
+        go.localPosition = new Vector3(0, 0, go.localPosition.Z + z);
+        go.localScale = scale;
+        return go;
+    }
+
+    private GameObject AttachMultiColorSphere(Orb orb)
+    {
+        var go = Platform.scene.Instantiate("aMultiColor", orb.gameObject);
+        go.name = "Sphere";
+        go.layer = Layers.FrontLight;
+        go.localScale = new Vector3(0.625f, 0.625f, 0.0625f);
+        var mr = go.GetComponent<MeshRenderer>();
+        if (mr != null) mr.material = mr.material.Clone();
+        return go;
+    }
+
+    /// <summary>The clear globe with the edition's animal inside.</summary>
+    private void AttachCenterVisuals(Orb orb)
+    {
+        var globeTemplate = Platform.scene.Template("aClearGlobe");
+        var globe = Platform.scene.Instantiate(globeTemplate, orb.gameObject);
+        globe.localScale = globeTemplate.localScale * 0.5f;
+        orb.orbSprite = globe;
+
+        bool dogs = Options.game == GameState.GAME_DOGS;
+        int animal = (orb.kind - ORB_CENTER0) % 4;
+        var template = Platform.scene.Template((dogs ? "aTitleDogs" : "aTitleCats") + animal);
+        var fig = Platform.scene.Instantiate(template, orb.gameObject);
+        fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        fig.localScale = template.localScale * (dogs ? 1.53f : 0.03f);
+        fig.localPosition = dogs ? new Vector3(0.1f, -0.15f, 0) : new Vector3(0, -0.2f, 0);
+        fig.GetComponentInChildren<AnimalFigure>()?.SetJustIdle();
+        orb.animalGameObject = fig;
+    }
+}

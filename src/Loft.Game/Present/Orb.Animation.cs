@@ -1,0 +1,85 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.Playfield;
+
+// An orb's own motion on screen, apart from the grid's rotation: the wobble of the small orbs
+// inside an exploder, the shake, the easing of its sprites and the scrolling rainbow.
+public sealed partial class Orb
+{
+    public override void Update()
+    {
+        if (subOrbs.Length > 0) AnimThreeOrbs();
+        if (jitter > 0.001f)
+        {
+            float u = Platform.random.Range(-jitter, jitter), v = Platform.random.Range(-jitter, jitter);
+            gameObject.localPosition = new Vector3(x + u, y + v, z);
+        }
+        if (targetSpriteScale != Vector3.Zero)
+        {
+            if (EaseSpriteScale(orbSprite)) { }
+            else EaseSpriteScale(orbSprite2);
+        }
+        if (kind == OrbKinds.ORB_BALL_MC) ScrollRainbow();
+    }
+
+    /// <summary>Eases one sprite toward the target scale; true when it arrived (the target is then cleared).</summary>
+    private bool EaseSpriteScale(Host.Scene.GameObject? sprite)
+    {
+        if (sprite == null || targetSpriteScale == Vector3.Zero) return false;
+        var s = sprite.localScale * 0.9f + targetSpriteScale * 0.1f;
+        if (MathF.Abs(s.X - targetSpriteScale.X) < 0.01f)
+        {
+            sprite.localScale = targetSpriteScale;
+            targetSpriteScale = Vector3.Zero;
+            return true;
+        }
+        sprite.localScale = s;
+        return false;
+    }
+
+    private void ScrollRainbow()
+    {
+        if (offset < 0) offset = Platform.random.Range(0f, 0.5f);
+        offset += 0.001f;
+        if (offset > 0.5f) offset -= 0.5f;
+        var mr = orbSprite?.GetComponent<MeshRenderer>();
+        if (mr != null) mr.material.mainTextureOffset = new Vector2(offset, 0);
+    }
+
+    public void AnimThreeOrbsInit()
+    {
+        if (subOrbs.Length == 0) return;
+        animThreeOrbsCounter = Platform.random.Range(1, 10000);
+        animThreeOrbsScale = subOrbs[0].gameObject.localScale;
+        foreach (var s in subOrbs) s.gameObject.localScale *= 0.2f;
+        AnimThreeOrbs();
+    }
+
+    /// <summary>The small orbs drift on a slow Lissajous path and swell in turn, the largest in front.</summary>
+    public void AnimThreeOrbs()
+    {
+        int n = subOrbs.Length;
+        if (n == 0) return;
+        float step = MathF.Tau / n;
+        animThreeOrbsCounter++;
+        float k = animThreeOrbsCounter;
+        float d = 0.1f + 0.005f * n;
+        float b = kind == OrbKinds.ORB_EXPLODER ? 0.1f : 0.2f;
+        for (int i = 0; i < n; i++)
+        {
+            var go = subOrbs[i].gameObject;
+            float ph = i * step;
+            go.localPosition = new Vector3(d * MathF.Sin(k / 12f + ph), d * MathF.Cos(k / 18f + ph), 0);
+            float wave = MathF.Cos(k / 23f + ph);
+            go.localScale = 0.5f * animThreeOrbsScale * (b + 0.1f * wave);
+            var sr = subOrbs[i].orbSprite?.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.sortingOrder = (int)(wave * 50 + 100);
+        }
+    }
+
+    /// <summary>One fixed step of this orb's life after it left the grid; true when it is over.</summary>
+    public bool DecorativeAnimate(bool fadeSelf, bool fadeShared) => Present.OrbDecorative.Animate(this);
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+
+namespace Loft.Game.Present;
+
+/// <summary>
+/// The scene's templates: the ready-made visuals that the game clones into new objects.
+/// Built once per scene from the bundled textures; a missing texture leaves the template
+/// without a picture (logged by the texture loader) rather than stopping the game.
+/// </summary>
+public static class SceneTemplates
+{
+    public const float F21 = 0.23809525f;
+    /// <summary>Sizes the animal figures so that they fill about two thirds of a centre globe.</summary>
+    public const float CAT_FIGURE_SCALE = 0.2f / 0.03f, DOG_FIGURE_SCALE = 0.2f / 1.53f;
+
+    public static void Register(SceneGraph scene)
+    {
+        scene.RegisterTemplate("anOrbSprite", SpriteObject("OrbSprite", null));
+        scene.RegisterTemplate("aRockOrb", SpriteObject("Rock", "Textures/rock"));
+        scene.RegisterTemplate("aFoamOrb", SpriteObject("Foam", "Textures/foam"));
+        scene.RegisterTemplate("aAlgaeOrb", SpriteObject("Algae", "Textures/algae"));
+        scene.RegisterTemplate("aPadSprite", SpriteObject("Pad", "Textures/pad"));
+        var globe = SpriteObject("ClearGlobe", "Textures/globe", z: -0.5f);
+        globe.localScale = new Vector3(F21 * 2.4f, F21 * 2.4f, F21 * 2.4f);
+        scene.RegisterTemplate("aClearGlobe", globe);
+        scene.RegisterTemplate("aStar", SpriteObject("Star", "Textures/star", order: 20));
+        scene.RegisterTemplate("aMultiColor", MultiColorObject());
+        scene.RegisterTemplate("aSideSprite", SideSprite());
+        scene.RegisterTemplate("anArrowSprite", ArrowSprite());
+        for (int i = 0; i < 4; i++)
+        {
+            scene.RegisterTemplate("aTitleCats" + i, AnimalFigure("cat" + i, CAT_FIGURE_SCALE));
+            scene.RegisterTemplate("aTitleDogs" + i, AnimalFigure("dog" + i, DOG_FIGURE_SCALE));
+        }
+    }
+
+    /// <summary>A whole texture as one sprite centred on its middle, or null when it cannot be loaded.</summary>
+    public static Sprite? WholeSprite(string textureName, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        var tex = Platform.textures.Load(textureName);
+        return tex == null ? null : Sprite.Create(tex, new PixelRect(0, 0, tex.width, tex.height), pivotX, pivotY);
+    }
+
+    private static GameObject SpriteObject(string name, string? texture, int order = 0, float z = 0)
+    {
+        var go = new GameObject(name) { localPosition = new Vector3(0, 0, z) };
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sortingOrder = order;
+        if (texture != null) sr.sprite = WholeSprite(texture);
+        return go;
+    }
+
+    private static GameObject MultiColorObject()
+    {
+        var go = new GameObject("MultiColor");
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = Mesh.Disc(40);
+        mr.material = new Material { mainTexture = Platform.textures.Load("Textures/multicolor"), shader = "Standard" };
+        return go;
+    }
+
+    /// <summary>A wall half: the code stretches the root; the picture hangs from its bottom edge.</summary>
+    private static GameObject SideSprite()
+    {
+        var root = new GameObject("SideSprite");
+        var pic = new GameObject("Picture") { localScale = new Vector3(0.12f / 0.64f, 0.22f / 5.12f, 1) };
+        var sr = pic.AddComponent<SpriteRenderer>();
+        sr.sprite = WholeSprite("Textures/side", 0.5f, 0f);
+        sr.sortingOrder = 5;
+        pic.SetParentRaw(root);
+        return root;
+    }
+
+    private static GameObject ArrowSprite()
+    {
+        var root = new GameObject("Arrow");
+        // The picture points up; the code turns the root so that 0 degrees points down the aim.
+        var pic = new GameObject("Picture") { localScale = new Vector3(0.5f, 0.5f, 1), localPosition = new Vector3(0, -1.3f, 0) };
+        pic.localEulerZ = 180;
+        var sr = pic.AddComponent<SpriteRenderer>();
+        sr.sprite = WholeSprite("Textures/arrow", 0.5f, 0.5f);
+        sr.sortingOrder = 15;
+        pic.SetParentRaw(root);
+        return root;
+    }
+
+    /// <summary>
+    /// An animal figure. The code turns the root a quarter turn about the vertical axis, as it
+    /// would a modelled figure; the picture inside turns back so that it faces the camera.
+    /// </summary>
+    private static GameObject AnimalFigure(string animal, float scale)
+    {
+        var root = new GameObject("Animal " + animal) { localScale = new Vector3(scale) };
+        var pic = new GameObject("Figure")
+        {
+            localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2),
+            localPosition = new Vector3(0, 0.25f, 0),
+        };
+        var sr = pic.AddComponent<SpriteRenderer>();
+        sr.sprite = WholeSprite("Textures/animals/" + animal);
+        sr.sortingOrder = 0;
+        pic.SetParentRaw(root);
+        pic.AddComponent<AnimalFigure>().animal = animal;
+        return root;
+    }
+}
