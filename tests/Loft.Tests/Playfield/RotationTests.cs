@@ -1,0 +1,134 @@
+using Loft.Game.Engine;
+using Loft.Game.Playfield;
+
+namespace Loft.Tests.Playfield;
+
+public class RotationTests
+{
+    [Theory]
+    [InlineData(0.5f)]    // 1% of what remains in each of six sub-steps
+    [InlineData(-0.5f)]   // the other way
+    public void OneStepTurnsOnePercentPerSubStep(float speed)
+    {
+        using var game = new TestGame();
+        var ga = game.grid.CreateGridAxis();
+        ga.speed = speed;
+        ga.Rotate();
+        float left = speed * MathF.Pow(0.99f, 6);
+        Assert.Equal(left, ga.speed, 5);
+        Assert.Equal(speed - left, ga.angle, 5);
+    }
+
+    [Fact]
+    public void LargeSpeedIsCappedPerSubStep()
+    {
+        using var game = new TestGame();
+        var ga = game.grid.CreateGridAxis();
+        ga.speed = 100;
+        ga.Rotate();
+        Assert.Equal(6 * 0.625f, ga.angle, 4);
+        Assert.Equal(100 - 6 * 0.625f, ga.speed, 4);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(-0.05f)]
+    public void RemainderSnapsToZeroNearTheEnd(float speed)
+    {
+        using var game = new TestGame();
+        var ga = game.grid.CreateGridAxis();
+        ga.speed = speed;
+        for (int i = 0; i < 2000 && ga.speed != 0; i++) ga.Rotate();
+        Assert.Equal(0f, ga.speed);
+        // Whatever was left under a thousandth is dropped, never overshot.
+        Assert.InRange(MathF.Abs(ga.angle), MathF.Abs(speed) - 0.001f, MathF.Abs(speed));
+        Assert.Equal(MathF.Sign(speed), MathF.Sign(ga.angle));
+    }
+
+    [Fact]
+    public void NewGridTurnsAboutTwentyRadiansWhileSettling()
+    {
+        using var game = new TestGame();
+        var ga = game.grid.CreateGridAxis();
+        for (int i = 0; i < 3000; i++) ga.Rotate();
+        Assert.Equal(0f, ga.speed);
+        Assert.InRange(ga.angle, 19.99f, 20f);
+    }
+
+    [Fact]
+    public void EveryOrbFollowsTheRotationVisibleOrNot()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        cg.gs.level = 1;
+        cg.gridAxis = cg.CreateGridAxis();
+        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 1, 1, null);
+        var ga = cg.gridAxis;
+        for (int step = 0; step < 40; step++) game.host.FixedSteps(1);
+
+        for (int r = 0; r < GridAxis.GRID_H; r++)
+        for (int c = 0; c < GridAxis.GRID_W; c++)
+        {
+            var o = ga.grid[r, c]!;
+            Assert.Equal((r, c), (o.r, o.c));
+            var p = Orb.CellCentre(r, c);
+            float rad = p.Length(), ang = MathF.Atan2(p.Y, p.X);
+            // Collision code sees the true turned position even for orbs that are off screen.
+            Assert.Equal(rad * MathF.Cos(ang + ga.angle), o.x, 3);
+            Assert.Equal(rad * MathF.Sin(ang + ga.angle), o.y, 3);
+            Assert.Equal(ga.angle, o.gridAngle);
+            if (Orb.InVisibleBox(o.x, o.y))
+            {
+                Assert.Equal(o.x, o.gameObject.localPosition.X, 3);
+                Assert.Equal(o.y, o.gameObject.localPosition.Y, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void OffScreenOrbObjectIsLeftAloneUnlessFirstTime()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = cg.CreateGridAxis();
+        var o = cg.AllocEmptyOrb(ga.gameObject);
+        o.GotoRCAnglesXY(17, 0); // far left, outside the visible box
+        o.gameObject.localPosition = new System.Numerics.Vector3(-100, 0, 0);
+        o.firstTimeRC = false;
+        o.UpdateRotateRC(17, 0, 0f);
+        Assert.Equal(-100f, o.gameObject.localPosition.X);
+        o.firstTimeRC = true;
+        o.UpdateRotateRC(17, 0, 0f);
+        Assert.Equal(o.x, o.gameObject.localPosition.X, 4);
+        Assert.False(o.firstTimeRC);
+    }
+
+    [Fact]
+    public void GotoXYKeepsDepthForMinus888AndCancelsGlide()
+    {
+        using var game = new TestGame();
+        var o = game.grid.AllocEmptyOrb(game.grid.CreateGridAxis().gameObject);
+        o.gameObject.localPosition = new System.Numerics.Vector3(0, 0, 3);
+        o.GotoTargetXY(1, 1, 0);
+        o.GotoXY(2, 4, -888);
+        Assert.Equal(new System.Numerics.Vector3(2, 4, 3), o.gameObject.localPosition);
+        Assert.Equal(888f, o.targetX);
+    }
+
+    [Fact]
+    public void FadedGridDestroysItsOrbsOnceShrunk()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        cg.gs.level = 1;
+        var ga = cg.CreateGridAxis();
+        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
+        ga.FadeSubs();
+        game.host.Frames(1);
+        Assert.NotNull(ga.grid[17, 17]);
+        game.host.Frames(120);
+        Assert.True(ga.animatingScale <= 0.001f);
+        Assert.Null(ga.grid[17, 17]);
+        Assert.Empty(ga.gridCenters);
+    }
+}

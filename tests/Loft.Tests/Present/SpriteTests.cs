@@ -1,0 +1,72 @@
+using Loft.Game.Engine;
+using Loft.Game.Host.Render;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Tests.Present;
+
+public class SpriteTests
+{
+    [Theory]
+    [InlineData(1, OrbKinds.ORB_BALL1, 0, 8, 0, 256)]
+    [InlineData(2, OrbKinds.ORB_BALL1 + 4, 0, 4, 0, 512)]
+    [InlineData(3, OrbKinds.ORB_BALL1 + 3, 1, 11, 768, 256)]
+    [InlineData(6, OrbKinds.ORB_BALL1 + 7, 2, 7, 768, 512)]
+    [InlineData(5, OrbKinds.ORB_BALL1 + 1, 2, 9, 256, 256)]
+    public void TilesAreCutFromTheStylesAtlas(int style, int kind, int atlas, int tile, float x, float y)
+    {
+        Assert.Equal((atlas, tile), ClassicGrid.TileOf(kind, style));
+        Assert.Equal(new PixelRect(x, y, 256, 256), ClassicGrid.TileRect(tile));
+    }
+
+    [Theory]
+    [InlineData(2, GameState.GAME_CATS, "Textures/tiles3")]
+    [InlineData(2, GameState.GAME_DOGS, "Textures/tiles3d")]
+    [InlineData(1, GameState.GAME_DOGS, "Textures/tiles2")]
+    public void OnlyTheDogsThirdAtlasHasItsOwnName(int atlas, int edition, string name)
+        => Assert.Equal(name, ClassicGrid.AtlasName(atlas, edition));
+
+    [Fact]
+    public void CacheKeepsTheOldStyleUntilFlushed()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var first = cg.SpriteFor(OrbKinds.ORB_BALL1, 1)!;
+        Assert.Equal(new PixelRect(0, 256, 256, 256), first.rect);
+        Options.options().style = 2;
+        Assert.Same(first, cg.SpriteFor(OrbKinds.ORB_BALL1, 0));
+        cg.FlushSpriteCache();
+        Assert.Equal(new PixelRect(0, 768, 256, 256), cg.SpriteFor(OrbKinds.ORB_BALL1, 0)!.rect);
+        // Kinds whose tile falls off the atlas get no sprite and are retried later.
+        Assert.Null(cg.SpriteFor(OrbKinds.ORB_BALL1 + 8, 1));
+    }
+
+    [Fact]
+    public void OrbVisualsHaveTheirScales()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = cg.CreateGridAxis().gameObject;
+        const float F = ClassicGrid.F21;
+        var two = cg.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, ga);
+        Assert.Equal(new System.Numerics.Vector3(F, F, 0), two.orbSprite!.localScale);
+        Assert.Equal(new System.Numerics.Vector3(F, F, 0) * 0.45f, two.orbSprite2!.localScale);
+        var foam = cg.AllocFoamOrb(ga, false);
+        Assert.Equal(-2f, foam.orbSprite!.localPosition.Z);
+        Assert.Equal(new System.Numerics.Vector3(F, F, 0), foam.orbSprite2!.localScale);
+        var algae = cg.AllocAlgaeOrb(ga, false);
+        Assert.Equal(new System.Numerics.Vector3(F, F, 0) * 0.45f, algae.orbSprite2!.localScale);
+        var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga);
+        Assert.NotNull(mc.orbSprite!.GetComponent<MeshRenderer>());
+        Assert.Equal(new System.Numerics.Vector3(0.625f, 0.625f, 0.0625f), mc.orbSprite.localScale);
+        var ex = cg.AllocExploderOrb(-1, -1, ga);
+        Assert.Equal(new System.Numerics.Vector3(F, F, F) * 1.24f, ex.orbSprite!.localScale);
+        Assert.All(ex.subOrbs, s =>
+        {
+            Assert.Same(ex.gameObject, s.gameObject.parent);
+            Assert.InRange(MathF.Abs(s.gameObject.localPosition.X), 0, 0.135f);
+            Assert.InRange(MathF.Abs(s.gameObject.localPosition.Y), 0, 0.135f);
+            Assert.InRange(s.orbSprite!.GetComponent<SpriteRenderer>()!.sortingOrder, 50, 150);
+        });
+    }
+}

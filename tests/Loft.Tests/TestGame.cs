@@ -1,0 +1,41 @@
+using Loft.Game;
+using Loft.Game.Engine;
+using Loft.Game.Host.Headless;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Tests;
+
+/// <summary>A headless game: fresh platform, fresh singletons, the start-up component run.</summary>
+public sealed class TestGame : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly ClassicGrid grid;
+
+    public TestGame(int seed = 1, int width = 1080, int height = 1920, string appId = "com.loft.purrloft", Action<Options>? options = null)
+    {
+        ResetStatics();
+        host = new HeadlessHost(seed, width, height);
+        host.device.applicationIdentifier = appId;
+        if (options != null)
+        {
+            Options.game = appId.Contains("dogs") ? GameState.GAME_DOGS : GameState.GAME_CATS;
+            options(Options.options());
+        }
+        var boot = GameEntry.Start();
+        grid = boot.controller!;
+    }
+
+    public static void ResetStatics()
+    {
+        Options.ResetForTests();
+        Options.game = Options.GAME_CATS;
+        ClassicGrid.classicGrid = null;
+        ClassicGrid.physicsThread = null;
+        ClassicGrid.indicatorOn = true;
+        GameState.mode_s = GameState.DEFEND;
+        Orb.ResetVisibleBox();
+    }
+
+    public void Dispose() => host.Dispose();
+}
