@@ -1,18 +1,44 @@
+using ArtGen.Animals;
+using ArtGen.Core;
+using ArtGen.Orbs;
+using ArtGen.Screens;
+using ArtGen.Specials;
 using SkiaSharp;
-var p = new SKPath();
-p.MoveTo(1,1); p.LineTo(2,2); p.AddCircle(3,3,3); p.Close();
-using var bmp = new SKBitmap(10,10);
-using var c = new SKCanvas(bmp);
-using var paint = new SKPaint { IsAntialias = true, Color = SKColors.Red };
-paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
-paint.Shader = SKShader.CreateRadialGradient(new SKPoint(1,1), 3, new[]{SKColors.Red, SKColors.Blue}, SKShaderTileMode.Clamp);
-c.DrawPath(p, paint);
-c.ClipPath(p, SKClipOperation.Intersect, true);
-var f = new SKFont(SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold), 20);
-c.DrawText("hi", 1, 1, SKTextAlign.Center, f, paint);
-var tp = f.GetTextPath("hi", new SKPoint(0,0));
-c.SaveLayer(paint);
-c.Restore();
-var img = SKImage.FromBitmap(bmp);
-using var data = img.Encode(SKEncodedImageFormat.Png, 100);
-Console.WriteLine(data.Size + " " + f.Typeface.FamilyName);
+
+// Regenerates every texture from code. All randomness is seeded, so a rerun gives identical files.
+var outDir = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(RepoRoot.Find(), "assets", "Textures");
+Directory.CreateDirectory(outDir);
+
+var jobs = new List<(string file, Func<SKBitmap> paint)>
+{
+    ("tiles1.png", () => AtlasPainter.Paint(new GlassStyle(), new CandyStyle())),
+    ("tiles2.png", () => AtlasPainter.Paint(new GemStyle(), new CartoonStyle())),
+    ("tiles3.png", () => AtlasPainter.Paint(new BubbleStyle(), new YarnStyle())),
+    ("tiles3d.png", () => AtlasPainter.Paint(new BubbleStyle(), new TennisStyle())),
+    ("rock.png", RockPainter.Paint),
+    ("foam.png", CoveringPainter.Foam),
+    ("algae.png", CoveringPainter.Algae),
+    ("pad.png", CellPainter.Pad),
+    ("globe.png", CellPainter.Globe),
+    ("marker.png", CellPainter.Marker),
+    ("multicolor.png", EffectsPainter.Multicolor),
+    ("multicolor_orb.png", EffectsPainter.MulticolorOrb),
+    ("star.png", EffectsPainter.Star),
+    ("arrow.png", EffectsPainter.Arrow),
+    ("side.png", EffectsPainter.Side),
+    ("background.png", BackdropPainter.Paint),
+    ("catswait.png", () => SplashPainter.Paint(SplashPainter.Cats)),
+    ("dogswait.png", () => SplashPainter.Paint(SplashPainter.Dogs)),
+};
+
+Parallel.ForEach(jobs, job =>
+{
+    using var bitmap = job.paint();
+    Png.Save(bitmap, Path.Combine(outDir, job.file));
+    Console.WriteLine($"{job.file,-28} {bitmap.Width}x{bitmap.Height}");
+});
+
+var animalDir = Path.Combine(outDir, "animals");
+var pivots = AnimalExporter.All().AsParallel().AsOrdered().SelectMany(a => AnimalExporter.Write(a, animalDir)).ToList();
+File.WriteAllText(Path.Combine(animalDir, "parts.txt"), string.Join("\n", pivots) + "\n");
+Console.WriteLine($"animals/: {pivots.Count} parts");
