@@ -30,11 +30,34 @@ public static class SceneTemplates
         scene.RegisterTemplate("aMultiColor", MultiColorObject());
         scene.RegisterTemplate("aSideSprite", SideSprite());
         scene.RegisterTemplate("anArrowSprite", ArrowSprite());
+        scene.RegisterTemplate("aTextBW", TextLabel());
+        scene.RegisterTemplate("aSquare", SpriteObject("Square", "Textures/square", order: 29));
+        var button = new GameObject("Button");
+        button.AddComponent<UI.Button>();
+        scene.RegisterTemplate("aButton", button);
         for (int i = 0; i < 4; i++)
         {
             scene.RegisterTemplate("aTitleCats" + i, AnimalFigure("cat" + i, CAT_FIGURE_SCALE));
             scene.RegisterTemplate("aTitleDogs" + i, AnimalFigure("dog" + i, DOG_FIGURE_SCALE));
         }
+    }
+
+    /// <summary>
+    /// The black-and-white label: 50 px type at 0.00653 world units per pixel, so that a label's
+    /// width at scale 1 equals the sum of its advances / 50 x 0.408 x the GUI unit 0.8.
+    /// </summary>
+    public const int LABEL_FONT_SIZE = 50;
+    public const float LABEL_SCALE = 0.408f * 0.8f / LABEL_FONT_SIZE * 100f;
+
+    private static GameObject TextLabel()
+    {
+        var go = new GameObject("TextBW") { localScale = new Vector3(LABEL_SCALE, LABEL_SCALE, LABEL_SCALE) };
+        var t = go.AddComponent<TextRenderer>();
+        t.fontSize = LABEL_FONT_SIZE;
+        t.characterSize = 0.1f;
+        t.color = Color.White;
+        t.sortingOrder = 30;
+        return go;
     }
 
     /// <summary>A whole texture as one sprite centred on its middle, or null when it cannot be loaded.</summary>

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.UI;
+
+/// <summary>
+/// A menu control: a text label with optional further lines, a hit rectangle laid out from the
+/// label's anchor, a press accumulator (a press inside adds 1, a release inside 2: a click is 3)
+/// and a selected look of two bars. Groups make radio buttons; an empty group makes a toggle.
+/// </summary>
+public sealed class Button : Component
+{
+    public static readonly Color BAR_COLOR = new(1f, 210f / 255f, 120f / 255f, 1f);
+
+    public string coreStr = "";
+    public TextRenderer? text;
+    public TextRenderer?[] text2n = new TextRenderer?[16];
+    public Orb? orb;
+    public GameObject? square1, square2;
+    public Vector2 hitArea;
+    public TextAnchor textAnchor = TextAnchor.MiddleCenter;
+    public int inButton;
+    public bool isEnabled = true;
+    public List<Button>? group;
+
+    /// <summary>The hit rectangle around the button's world position; bounds are inclusive.</summary>
+    public (float left, float right, float bottom, float top) HitRect()
+    {
+        var p = gameObject.position;
+        float w = hitArea.X, h = hitArea.Y;
+        float e = text2n[0] != null ? h / 2 : 0;
+        switch (textAnchor)
+        {
+            case TextAnchor.MiddleCenter: return (p.X - w / 2, p.X + w / 2, p.Y - h / 2 - e, p.Y + h / 2);
+            case TextAnchor.LowerLeft: return (p.X, p.X + w, p.Y - e, p.Y + h);
+            case TextAnchor.LowerCenter: return (p.X - w / 2, p.X + w / 2, p.Y - e, p.Y + h);
+            case TextAnchor.LowerRight: return (p.X - w, p.X, p.Y - e, p.Y + h);
+            default:
+                Platform.log.Error("Unknown TextAnchor " + (int)textAnchor);
+                return (p.X - w / 2, p.X + w / 2, p.Y - h / 2, p.Y + h / 2);
+        }
+    }
+
+    public void HandleMP(Vector3 mp, int n)
+    {
+        if (!gameObject.activeInHierarchy || !isEnabled) return;
+        var (l, r, b, t) = HitRect();
+        if (mp.X >= l && mp.X <= r && mp.Y >= b && mp.Y <= t) inButton += n;
+        if (inButton != 3 || group == null) return;
+        if (group.Count == 0)
+        {
+            SetSelected(!IsSelected(), square1, square2);
+            return;
+        }
+        if (IsSelected()) return;
+        GameObject? s1 = null, s2 = null;
+        foreach (var other in group)
+        {
+            if (other == this || !other.IsSelected()) continue;
+            s1 = other.square1; s2 = other.square2;
+            other.square1 = null; other.square2 = null;
+        }
+        SetSelected(true, s1, s2);
+    }
+
+    public bool IsSelected() => square1 != null;
+
+    public void SetSelected(bool sel, GameObject? s1, GameObject? s2)
+    {
+        if (sel == IsSelected()) return;
+        if (!sel)
+        {
+            Platform.scene.Destroy(square1);
+            Platform.scene.Destroy(square2);
+            square1 = square2 = null;
+            return;
+        }
+        square1 = s1 ?? NewBar(0.6f);
+        square2 = s2 ?? NewBar(-0.3f);
+    }
+
+    private GameObject NewBar(float y)
+    {
+        var bar = Platform.scene.Instantiate("aSquare", gameObject);
+        bar.localPosition = new Vector3(0, y, 0);
+        bar.localScale = new Vector3(hitArea.X, 0.05f, 1);
+        var sr = bar.GetComponent<SpriteRenderer>();
+        if (sr != null) sr.color = BAR_COLOR.WithAlpha(isEnabled ? 1f : 0.5f);
+        return bar;
+    }
+
+    public void SetEnabled(bool en)
+    {
+        isEnabled = en;
+        float a = en ? 1f : 0.5f;
+        if (text != null)
+        {
+            text.color = text.color.WithAlpha(a);
+            foreach (var t in text2n) if (t != null) t.color = text.color;
+        }
+        foreach (var bar in new[] { square1, square2 })
+        {
+            var sr = bar?.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.color = BAR_COLOR.WithAlpha(a);
+        }
+    }
+
+    public void SetGroup(List<Button>? g) => group = g;
+
+    /// <summary>Bars taken over from another member slide across to this button.</summary>
+    public override void Update()
+    {
+        if (square1 == null) return;
+        float x = gameObject.position.X;
+        Slide(square1, x);
+        if (square2 != null) Slide(square2, x);
+    }
+
+    private static void Slide(GameObject bar, float targetX)
+    {
+        var p = bar.position;
+        bar.position = new Vector3(p.X * 0.9f + targetX * 0.1f, p.Y, p.Z);
+    }
+}
