@@ -81,10 +81,23 @@ public sealed partial class Options
     /// <summary>Drops the singleton so the next options() starts afresh (tests and tools).</summary>
     public static void ResetForTests() => _options = null;
 
+    /// <summary>
+    /// Saves when dirty. Runs in the pause and quit hooks, where an escaping error would take the
+    /// app down: a failed save is logged and needsSave stays set, so the next call tries again.
+    /// </summary>
     public void SaveIfNeeded()
     {
-        if (needsSave) Save();
+        if (!needsSave) return;
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Options save error " + e.GetType().Name + ": " + e.Message);
+        }
     }
 
-    public static long CurrentTimeMillis() => (long)(Platform.clock.UtcNow - Jan1st1970).TotalMilliseconds;
+    // Whole ticks divide exactly and truncate toward zero; the double of TotalMilliseconds can round up.
+    public static long CurrentTimeMillis() => (Platform.clock.UtcNow - Jan1st1970).Ticks / TimeSpan.TicksPerMillisecond;
 }

@@ -2,22 +2,224 @@ using Loft.Game.Host;
 
 namespace Loft.Game.Persist;
 
-// Reading and writing the options file. Until the sealed file format lands, the record keeps
-// its defaults between runs: Load only stamps the load, Save only clears the dirty flag.
+// The options file: the record in big-endian stream encodings, sealed with the file password.
+// "options-older.dat" keeps the previous save and is read when the main file cannot be.
 public sealed partial class Options
 {
-    public void Load()
-    {
-        loadCount++;
-        long now = CurrentTimeMillis();
-        if (firstTime == 0) firstTime = now;
-        lastTime = now;
-        if (adWait < 60) adWait = 60;
-        needsSave = true;
-    }
+    public const string FILE_MAIN = "options.dat";
+    public const string FILE_OLDER = "options-older.dat";
+    public const string FILE_TMP = "options-tmp.dat";
+    public const int NUM_COLORS_STORED = 10;
 
+    /// <summary>Where a file of the private data folder lives, for the log.</summary>
+    public static string FullPath(string name) => Platform.files.root + "/" + name;
+
+    /// <summary>
+    /// Writes the whole record and clears needsSave. Every file changes only by an atomic
+    /// move of a complete temporary file, so a save cut short at any point leaves the previous
+    /// state in "options.dat" (or, between the moves, in "options-older.dat").
+    /// </summary>
     public void Save()
     {
+        Platform.log.Info("Save to " + FullPath(FILE_TMP));
+        var oss = new OutputStream(FILE_TMP);
+        WriteRecord(oss);
+
+        var files = Platform.files;
+        if (files.Exists(FILE_MAIN))
+        {
+            // The previous save becomes the older copy, never half-copied.
+            files.Copy(FILE_MAIN, FILE_TMP, true);
+            files.Move(FILE_TMP, FILE_OLDER, true);
+        }
+        oss.Close();
+        files.Move(FILE_TMP, FILE_MAIN, true);
         needsSave = false;
+    }
+
+    /// <summary>The record in write order; reserved positions hold the values old files hold.</summary>
+    public void WriteRecord(OutputStream oss)
+    {
+        oss.WriteInt16(ver);
+        oss.WriteInt16(mode);
+        oss.WriteByteBool(music);
+        oss.WriteByte(0);
+        oss.WriteByte(0);
+        oss.WriteByte(0);
+        oss.WriteByteBool(drop);
+        oss.WriteByte((byte)kidMode);
+        for (int i = 0; i < 6; i++) oss.WriteByte(0);
+        oss.WriteInt64(pubId);
+        oss.WriteInt64(priId);
+        oss.WriteUInt32(highlevel);
+        oss.WriteInt64(0);
+        oss.WriteUInt64(highscore);
+        oss.WriteInt32(loadCount);
+        oss.WriteByteBool(colorGlow);
+        oss.WriteByteBool(batterySaver);
+        oss.WriteByte(0);
+        oss.WriteByte(nextAdNetwork1 ? (byte)1 : nextAdNetwork2 ? (byte)2 : (byte)0);
+        oss.WriteInt16((short)adPreWait);
+        oss.WriteInt16((short)adWait);
+        oss.WriteInt16(firstVer);
+        oss.WriteInt16(0);
+        for (int i = 0; i < 3; i++) oss.WriteInt32(0);
+        oss.WriteInt64(firstTime);
+        oss.WriteInt64(lastTime);
+        oss.WriteInt64(0);
+        oss.WriteInt64(ladderPubId);
+        oss.WriteInt64(ladderPriId);
+        for (int i = 0; i < 5; i++) oss.WriteSingle(0f);
+
+        oss.WriteString(username);
+        oss.WriteString(country);
+        oss.WriteString(code);
+        for (int i = 0; i < 2; i++) oss.WriteString("");
+        oss.WriteInt16(style);
+        for (int i = 0; i < 3; i++) oss.WriteInt16(0);
+        oss.WriteInt16((short)shotSfx);
+        oss.WriteInt16((short)bubbleSfx);
+        oss.WriteInt32(shotCats);
+        for (int i = 0; i < 8; i++) oss.WriteString("");
+
+        oss.WriteInt16(0);
+        oss.WriteInt16((short)numEarnedSpecials);
+        oss.WriteInt16(0);
+        oss.WriteInt16((short)numMultiColor);
+        oss.WriteInt16((short)numEarnedMultiColor);
+        oss.WriteInt16(0);
+        oss.WriteInt16((short)numAim);
+        oss.WriteInt16((short)numEarnedAim);
+        oss.WriteInt16(0);
+        oss.WriteInt16((short)numSpinner);
+        oss.WriteInt16((short)numEarnedSpinner);
+        oss.WriteInt16(0);
+        oss.WriteInt16((short)numRecolor);
+        oss.WriteInt16((short)numEarnedRecolor);
+        oss.WriteInt16(0);
+
+        for (int i = 1; i <= 3; i++) oss.WriteInt16(lastMapNums[i]);
+        oss.WriteInt16(0);
+        oss.WriteInt16(NUM_COLORS_STORED);
+        for (int i = 0; i < NUM_COLORS_STORED; i++)
+        {
+            oss.WriteInt16(orbHues[i]);
+            oss.WriteInt16(orbSaturations[i]);
+            oss.WriteInt16(orbValues[i]);
+        }
+    }
+
+    /// <summary>
+    /// Reads the main file, or the older copy when the main one is missing or unreadable, then
+    /// stamps the load. A failed attempt keeps what it read before the failure.
+    /// </summary>
+    public void Load()
+    {
+        var files = Platform.files;
+        string[] names = { FILE_MAIN, FILE_OLDER };
+        for (int attempt = 0; attempt < names.Length; attempt++)
+        {
+            if (!files.Exists(names[attempt])) continue;
+            try
+            {
+                var iss = new InputStream(names[attempt]);
+                ReadRecord(iss);
+                iss.Close();
+                break;
+            }
+            catch (Exception e)
+            {
+                Platform.log.Error("Options read error " + attempt);
+                Platform.log.Error(string.Format("Generic Exception Handler: {0}", e.GetType().Name + ": " + e.Message));
+            }
+        }
+
+        long now = CurrentTimeMillis();
+        if (firstTime <= 0) firstTime = now;
+        lastTime = now;
+        if (firstVer < 1) firstVer = 1;
+        ver = 1;
+        needsSave = true;
+        loadCount++;
+        Platform.log.Info("loadCount=" + loadCount);
+    }
+
+    /// <summary>Reads the record in write order, storing each value as soon as it is read.</summary>
+    public void ReadRecord(InputStream iss)
+    {
+        ver = iss.ReadInt16();
+        mode = iss.ReadInt16();
+        music = iss.ReadByteBool();
+        iss.ReadByte();
+        iss.ReadByte();
+        iss.ReadByte();
+        drop = iss.ReadByteBool();
+        kidMode = iss.ReadByte();
+        iss.Skip(6);
+        pubId = iss.ReadInt64();
+        priId = iss.ReadInt64();
+        highlevel = iss.ReadUInt32();
+        iss.ReadInt64();
+        highscore = iss.ReadUInt64();
+        loadCount = iss.ReadInt32();
+        colorGlow = iss.ReadByteBool();
+        batterySaver = iss.ReadByteBool();
+        iss.ReadByte();
+        byte network = iss.ReadByte();
+        nextAdNetwork1 = network == 1;
+        nextAdNetwork2 = network == 2;
+        adPreWait = iss.ReadInt16();
+        adWait = iss.ReadInt16();
+        if (adWait <= 60) adWait = 60;
+        firstVer = iss.ReadInt16();
+        iss.ReadInt16();
+        for (int i = 0; i < 3; i++) iss.ReadInt32();
+        firstTime = iss.ReadInt64();
+        lastTime = iss.ReadInt64();
+        iss.ReadInt64();
+        ladderPubId = iss.ReadInt64();
+        ladderPriId = iss.ReadInt64();
+        for (int i = 0; i < 5; i++) iss.ReadSingle();
+
+        // A missing string keeps the current text: the rest of the game never sees a null name.
+        username = iss.ReadString() ?? username;
+        country = iss.ReadString() ?? country;
+        code = iss.ReadString() ?? code;
+        for (int i = 0; i < 2; i++) iss.ReadString();
+        style = iss.ReadInt16();
+        for (int i = 0; i < 3; i++) iss.ReadInt16();
+        shotSfx = iss.ReadInt16();
+        bubbleSfx = iss.ReadInt16();
+        shotCats = iss.ReadInt32();
+        for (int i = 0; i < 8; i++) iss.ReadString();
+
+        iss.ReadInt16();
+        numEarnedSpecials = iss.ReadInt16();
+        iss.ReadInt16();
+        numMultiColor = iss.ReadInt16();
+        numEarnedMultiColor = iss.ReadInt16();
+        iss.ReadInt16();
+        numAim = iss.ReadInt16();
+        numEarnedAim = iss.ReadInt16();
+        iss.ReadInt16();
+        numSpinner = iss.ReadInt16();
+        numEarnedSpinner = iss.ReadInt16();
+        iss.ReadInt16();
+        numRecolor = iss.ReadInt16();
+        numEarnedRecolor = iss.ReadInt16();
+        iss.ReadInt16();
+
+        for (int i = 1; i <= 3; i++) lastMapNums[i] = iss.ReadInt16();
+        iss.ReadInt16();
+        int count = iss.ReadInt16();
+        // More entries than the tables hold means the file is not ours or is damaged.
+        if (count > NUM_COLORS_STORED)
+            throw new DamagedDataException("Colour count " + count + " above " + NUM_COLORS_STORED);
+        for (int i = 0; i < count; i++)
+        {
+            orbHues[i] = iss.ReadInt16();
+            orbSaturations[i] = iss.ReadInt16();
+            orbValues[i] = iss.ReadInt16();
+        }
     }
 }

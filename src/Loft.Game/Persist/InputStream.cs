@@ -1,0 +1,155 @@
+using System.Buffers.Binary;
+using System.Text;
+using Loft.Game.Host;
+using Loft.Game.Services;
+
+namespace Loft.Game.Persist;
+
+/// <summary>
+/// Raised when stored or received data ends before a value, or holds a count that cannot fit in
+/// what is left. Loaders catch it and fall back, as they do for a decryption error.
+/// </summary>
+public sealed class DamagedDataException : IOException
+{
+    public DamagedDataException(string message) : base(message) { }
+}
+
+/// <summary>
+/// Big-endian reader matching <see cref="OutputStream"/>. A stream on a file path opens the
+/// file's envelope with the file password first. Every read is checked against the end of the
+/// data, and every count against what remains, so a damaged or hostile file can neither run
+/// off the buffer nor make us allocate more than the file itself holds.
+/// </summary>
+public sealed class InputStream
+{
+    public int pos;
+    public readonly byte[] buf;
+    public readonly bool li = BitConverter.IsLittleEndian;
+    public readonly byte[] b4 = new byte[4];
+
+    /// <summary>Reads and opens the sealed file <paramref name="path"/> of the private data folder.</summary>
+    public InputStream(string path) : this(Platform.files.ReadAllBytes(path), true) { }
+
+    /// <summary>Reads <paramref name="inBuf"/>, first opening it as an envelope when <paramref name="isEnc"/>.</summary>
+    public InputStream(byte[] inBuf, bool isEnc)
+    {
+        ArgumentNullException.ThrowIfNull(inBuf);
+        if (isEnc)
+        {
+            if (!DESEncryption.TryDecrypt(inBuf, DeploySettings.current.filePassword, out var plain))
+                throw new InvalidOperationException("The file password is not usable");
+            buf = plain!;
+        }
+        else
+        {
+            buf = inBuf;
+        }
+    }
+
+    /// <summary>Bytes left to read.</summary>
+    public int Remaining => buf.Length - pos;
+
+    /// <summary>Fails unless n more bytes are there to read.</summary>
+    public void Need(int n)
+    {
+        if (n < 0 || n > Remaining)
+            throw new DamagedDataException("Data ends at byte " + pos + " of " + buf.Length + "; " + n + " more needed");
+    }
+
+    /// <summary>
+    /// Checks a count read from the data before anything is built for it: each of the
+    /// <paramref name="count"/> items takes at least <paramref name="minBytesEach"/> bytes.
+    /// </summary>
+    public int CheckCount(long count, int minBytesEach)
+    {
+        if (count < 0 || count * Math.Max(minBytesEach, 1) > Remaining)
+            throw new DamagedDataException("Count " + count + " at byte " + pos + " does not fit the " + Remaining + " bytes left");
+        return (int)count;
+    }
+
+    /// <summary>Steps over n bytes.</summary>
+    public void Skip(int n)
+    {
+        Need(n);
+        pos += n;
+    }
+
+    public byte ReadByte()
+    {
+        Need(1);
+        return buf[pos++];
+    }
+
+    /// <summary>Only the byte 1 is true: any other value, 2 included, reads as false.</summary>
+    public bool ReadByteBool() => ReadByte() == 1;
+
+    public short ReadInt16()
+    {
+        Need(2);
+        var v = BinaryPrimitives.ReadInt16BigEndian(buf.AsSpan(pos));
+        pos += 2;
+        return v;
+    }
+
+    public int ReadInt32()
+    {
+        Need(4);
+        var v = BinaryPrimitives.ReadInt32BigEndian(buf.AsSpan(pos));
+        pos += 4;
+        return v;
+    }
+
+    public uint ReadUInt32()
+    {
+        Need(4);
+        var v = BinaryPrimitives.ReadUInt32BigEndian(buf.AsSpan(pos));
+        pos += 4;
+        return v;
+    }
+
+    public long ReadInt64()
+    {
+        Need(8);
+        var v = BinaryPrimitives.ReadInt64BigEndian(buf.AsSpan(pos));
+        pos += 8;
+        return v;
+    }
+
+    public ulong ReadUInt64()
+    {
+        Need(8);
+        var v = BinaryPrimitives.ReadUInt64BigEndian(buf.AsSpan(pos));
+        pos += 8;
+        return v;
+    }
+
+    /// <summary>IEEE single stored sign and exponent byte first.</summary>
+    public float ReadSingle()
+    {
+        Need(4);
+        float v;
+        if (li)
+        {
+            for (int i = 0; i < 4; i++) b4[i] = buf[pos + 3 - i];
+            v = BitConverter.ToSingle(b4, 0);
+        }
+        else
+        {
+            v = BitConverter.ToSingle(buf, pos);
+        }
+        pos += 4;
+        return v;
+    }
+
+    /// <summary>Flag 0 is a missing string (null); otherwise a 32-bit byte count and UTF-8 bytes.</summary>
+    public string? ReadString()
+    {
+        if (ReadByte() == 0) return null;
+        int n = CheckCount(ReadInt32(), 1);
+        var s = Encoding.UTF8.GetString(buf, pos, n);
+        pos += n;
+        return s;
+    }
+
+    public void Close() { }
+}
