@@ -1,0 +1,145 @@
+using Loft.Game.Host.Headless;
+using Loft.Game.Host.Ports;
+using Loft.Game.Playfield;
+using Loft.LevelTool;
+
+namespace Loft.Tests.Playfield;
+
+public class ShippedLevelsTests
+{
+    private const int DEFEND = 2;
+
+    private static readonly string root = FindRoot();
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "levels")) && Directory.Exists(Path.Combine(d.FullName, "assets")))
+                return d.FullName;
+        throw new DirectoryNotFoundException("repository with levels/ and assets/ not found above " + AppContext.BaseDirectory);
+    }
+
+    private static string SourceText(int n) => File.ReadAllText(Path.Combine(root, "levels", "lanim" + n + ".txt"));
+    private static byte[] Shipped(int n) => File.ReadAllBytes(Path.Combine(root, "assets", "lanim" + n + ".dat"));
+
+    public static TheoryData<int> Files() => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Shipped_file_is_the_compile_of_its_source_and_dumps_back_to_it(int n)
+    {
+        byte[] shipped = Shipped(n);
+
+        Assert.Equal(LevelCompiler.Compile(SourceText(n)), shipped);
+        Assert.Equal(shipped, LevelCompiler.Compile(LevelCompiler.Decompile(shipped, "lanim" + n + ".dat")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Shipped_level_reads_cleanly_centred_on_a_centre_with_every_orb_held(int n)
+    {
+        using var host = new HeadlessHost(seed: n);
+
+        var level = LevelReader.Read(DEFEND, n, secondary: false);
+
+        Assert.DoesNotContain(host.log.Lines, l => l.level != LogLevel.Info);
+        Assert.InRange(level.w, 1, 35);
+        Assert.InRange(level.h, 1, 35);
+        // Odd sides put the middle cell on the grid's centre cell, and a centre stands there.
+        Assert.Equal((1, 1), (level.w % 2, level.h % 2));
+        Assert.InRange(level.kinds[level.h / 2][level.w / 2], OrbKinds.ORB_CENTER0, OrbKinds.ORB_CENTER10);
+        Assert.Empty(LevelCompiler.UnheldCells(LevelSource.Parse(SourceText(n))));
+    }
+
+    [Fact]
+    public void Levels_grow_and_bring_in_one_new_element_at_a_time()
+    {
+        var sources = Enumerable.Range(1, 8).Select(n => LevelSource.Parse(SourceText(n))).ToArray();
+        int Filled(LevelSource s) => s.rows.Sum(r => r.Count(ch => ch is not '.' and not '-'));
+        int FirstWith(Func<LevelSource, bool> has) => Array.FindIndex(sources, s => has(s)) + 1;
+        bool Drawn(LevelSource s, char ch) => s.rows.Any(r => r.Contains(ch));
+
+        for (int i = 1; i < sources.Length; i++)
+            Assert.True(Filled(sources[i]) > Filled(sources[i - 1]), "level " + (i + 1) + " is not bigger than level " + i);
+        Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oC")));
+        Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct")), kv => Assert.Equal(0, kv.Value));
+        Assert.Equal(
+            new[] { 2, 3, 4, 5, 6, 6, 7 },
+            new[]
+            {
+                FirstWith(s => Drawn(s, 'R')), FirstWith(s => Drawn(s, 'F') || s["pctFoam"] > 0),
+                FirstWith(s => Drawn(s, 'A') || s["pctAlgae"] > 0), FirstWith(s => Drawn(s, 'E') || s["pctExploder"] > 0),
+                FirstWith(s => Drawn(s, 'X')), FirstWith(s => Drawn(s, '-')), FirstWith(s => Drawn(s, '2') || s["pctDuo"] > 0),
+            });
+        Assert.True(sources[7].rows.Sum(r => r.Count(ch => ch == 'C')) > 1, "the last level has several centres");
+    }
+
+    [Theory]
+    [InlineData("", 93)]
+    [InlineData("M", 93)]
+    [InlineData("Meadow Run", 205)]
+    [InlineData("Überraschung im Katzenkorb", 205)]
+    public void Compiler_leaves_room_for_the_name_and_the_reader_finds_it(string name, int headerSize)
+    {
+        string text = "name: " + name + "\npctExploder: 100\nnumPointsNeeded: 13107300\nnumAim: 3\nnumRocksNeeded: 2\n"
+            + "picture:\n-o\nCR\n";
+        using var host = new HeadlessHost(seed: 1);
+
+        byte[] bytes = LevelCompiler.Compile(text);
+        var level = LevelReader.Parse(bytes, "fixture.dat", DEFEND, 1, out string problem);
+
+        Assert.Equal(headerSize + 3 * 4, bytes.Length);
+        Assert.True(level != null, problem);
+        Assert.Equal(name, level.name);
+        Assert.Equal((100, 13107300, 3, 2), (level.pctExploder, level.numPointsNeeded0, level.numAim, level.numRocksNeeded0));
+        // Top text row is the level's highest row.
+        Assert.Equal(new[] { 0, OrbKinds.ORB_EXPLODER }, level.kinds[1]);
+        Assert.Equal(1, level.outs[1][0]);
+        Assert.Equal(OrbKinds.ORB_ROCK, level.kinds[0][1]);
+    }
+
+    [Theory]
+    [InlineData("picture:\nCo\nooo\n", "line 3: row has 3 cells, the first row has 2")]
+    [InlineData("picture:\nCP\n", "line 2: unknown cell character 'P' in column 2")]
+    [InlineData("picture:\nC o\n", "unknown cell character ' '")]
+    [InlineData("pctFrog: 3\npicture:\nC\n", "line 1: unknown key 'pctFrog'")]
+    [InlineData("pctDuo: 3\npctDuo: 4\npicture:\nC\n", "line 2: key 'pctDuo' given twice")]
+    [InlineData("pctDuo: 101\npicture:\nC\n", "pctDuo must be a whole number from 0 to 100, found '101'")]
+    [InlineData("numRocksNeeded: -1\npicture:\nC\n", "numRocksNeeded must be a whole number")]
+    [InlineData("numPointsNeeded: 150\npicture:\nC\n", "numPointsNeeded must be a multiple of 100")]
+    [InlineData("name: A name much too long for the header\npicture:\nC\n", "name is 35 bytes, at most 30 fit")]
+    [InlineData("picture:\nooo\nooo\n", "no centre")]
+    [InlineData("name: x\n", "no 'picture:' line")]
+    [InlineData("picture:\n\n", "the picture has no rows")]
+    [InlineData("just words\npicture:\nC\n", "line 1: expected 'key: value'")]
+    public void Faulty_sources_are_refused_with_the_line_at_fault(string text, string message)
+    {
+        var e = Assert.Throws<LevelSourceException>(() => LevelCompiler.Compile(text));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_picture_larger_than_the_grid_is_refused()
+    {
+        string text = "picture:\n" + new string('o', 17) + "C" + new string('o', 18) + "\n";
+        var e = Assert.Throws<LevelSourceException>(() => LevelCompiler.Compile(text));
+        Assert.Contains("36 x 1, larger than the 35 x 35 grid", e.Message);
+    }
+
+    [Theory]
+    // The centre row sits as drawn; rows next to it are shifted left, so they touch the centre
+    // in its own column and the one to its right, never the one to its left.
+    [InlineData("..o\n.C.\n...", 0)]
+    [InlineData("o..\n.C.\n...", 1)]
+    [InlineData("...\n.C.\n..o", 0)]
+    [InlineData("...\n.C.\no..", 1)]
+    [InlineData("oooo\nRRRC\n....", 0)]
+    [InlineData("ooo.\nRRRC\n....", 3)]
+    [InlineData("oXoC", 1)]
+    [InlineData("o2EoCoFo", 1)]
+    public void Orbs_that_no_centre_holds_are_found(string picture, int loose)
+    {
+        var source = LevelSource.Parse("picture:\n" + picture + "\n");
+        Assert.Equal(loose, LevelCompiler.UnheldCells(source).Count);
+    }
+}
