@@ -57,6 +57,8 @@ public static class LevelReader
     /// <summary>
     /// A new level for the level number. A missing, empty or damaged file is replaced by level 1;
     /// when level 1 is unusable too, a single centre orb stands in so that play can go on.
+    /// Neither <paramref name="mode"/> nor <paramref name="secondary"/> (a menu preview grid)
+    /// changes what is read; the mode is recorded in the level.
     /// </summary>
     public static Level Read(int mode, long levelNumber, bool secondary)
     {
