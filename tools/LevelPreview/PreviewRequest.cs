@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace LevelPreview;
+
+/// <summary>What to render: a level number or file, where to, at which angle, style and edition.</summary>
+public sealed record PreviewRequest(string level, string output, float angleDegrees, short style, bool dogs, int size)
+{
+    public const string Usage =
+        "usage: LevelPreview <level number | path.dat> <out.png> [angle-degrees] [style 1-6] [--dogs] [--size N]";
+
+    public static PreviewRequest? Parse(string[] args, out string problem)
+    {
+        problem = "";
+        var plain = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        bool dogs = args.Contains("--dogs");
+        int size = 1024;
+        int si = Array.IndexOf(args, "--size");
+        if (si >= 0)
+        {
+            if (si + 1 >= args.Length || !int.TryParse(args[si + 1], out size) || size < 128 || size > 4096)
+            {
+                problem = "--size wants a number of pixels between 128 and 4096";
+                return null;
+            }
+            plain.Remove(args[si + 1]);
+        }
+        if (plain.Count < 2) { problem = Usage; return null; }
+        float angle = 0;
+        if (plain.Count > 2 && !float.TryParse(plain[2], NumberStyles.Float, CultureInfo.InvariantCulture, out angle))
+        {
+            problem = "angle must be a number of degrees: " + plain[2];
+            return null;
+        }
+        short style = 1;
+        if (plain.Count > 3 && (!short.TryParse(plain[3], out style) || style < 1 || style > 6))
+        {
+            problem = "style must be 1 to 6: " + plain[3];
+            return null;
+        }
+        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size);
+    }
+}
