@@ -1,0 +1,24 @@
+namespace Loft.Desktop;
+
+/// <summary>
+/// What a launcher tells the desktop host. The last four are test hooks for smoke runs:
+/// the game itself never reads a command line.
+/// </summary>
+public sealed record DesktopConfig(string applicationIdentifier, string title)
+{
+    /// <summary>By default the launcher's assembly version.</summary>
+    public string version { get; init; } = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>Fixed canvas size in pixels; by default the initial window's shape.</summary>
+    public (int width, int height)? canvasSize { get; init; }
+    /// <summary>What runs once the services are installed; the game unless a tool brings its own scene.</summary>
+    public Action? startUp { get; init; }
+    /// <summary>Quit by itself after this many seconds of running.</summary>
+    public double? maxSeconds { get; init; }
+    /// <summary>Write one picture of the window here (folders are created).</summary>
+    public string? screenshotPath { get; init; }
+    /// <summary>When to take the picture; by default a second before the run time ends, else after 3 s.</summary>
+    public double? screenshotAfterSeconds { get; init; }
+
+    public double ScreenshotTime =>
+        screenshotAfterSeconds ?? (maxSeconds is double max ? Math.Max(0.5, max - 1.0) : 3.0);
+}

@@ -1,0 +1,91 @@
+using Loft.Desktop.Rendering;
+using Loft.Desktop.Services;
+using Loft.Game;
+using Loft.Game.Host;
+using Loft.Game.Host.Loop;
+using Loft.Game.Host.Ports;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Raylib_cs;
+
+namespace Loft.Desktop;
+
+/// <summary>
+/// The real host: opens the window, installs every platform service, starts the game and
+/// runs it until it quits. Returns the process exit code.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
+
+    public static int Run(DesktopConfig config)
+    {
+        var log = new TextLog();
+        Platform.log = log;
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            log.Error(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+
+        var files = new DiskFileStore(DiskFileStore.DataFolderFor(config.applicationIdentifier));
+        log.OpenFile(Path.Combine(files.root, "log.txt"));
+        log.Info($"{config.title} {config.version} ({config.applicationIdentifier}) starting; data in {files.root}");
+
+        RaylibLogBridge.Install();
+        var (canvasW, canvasH) = WindowSetup.Open(config, log);
+        RaylibTextures? textures = null;
+        RaylibFonts? fonts = null;
+        RaylibAudio? audio = null;
+        try
+        {
+            var assets = new DiskFileStore(AssetsFolder.Find(), create: false);
+            if (!Directory.Exists(assets.root)) log.Warning("Assets folder not found: " + assets.root);
+            textures = new RaylibTextures(assets, log);
+            fonts = new RaylibFonts(log);
+            audio = new RaylibAudio(assets, log);
+            var input = new RaylibInput();
+            var renderer = new RaylibRenderer(textures, fonts, log);
+
+            Platform.clock = new RealClock();
+            Platform.files = files;
+            Platform.assets = assets;
+            Platform.input = input;
+            Platform.audio = audio;
+            Platform.device = new DesktopDevice(config.applicationIdentifier, config.version, canvasW, canvasH, DesktopDevice.MonitorDpi());
+            Platform.textures = textures;
+            Platform.fonts = fonts;
+            Platform.app = new DesktopApp();
+            Platform.scene = new SceneGraph();
+            Platform.camera = new Camera();
+            Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };
+            log.Info($"Host ready: canvas {canvasW}x{canvasH}, {Platform.device.dpi:0} dpi, audio {(audio.available ? "on" : "off")}, assets {assets.root}");
+
+            try
+            {
+                if (config.startUp != null) config.startUp();
+                else GameEntry.Start();
+            }
+            catch (Exception e) { log.Error("Game start failed: " + e); }
+
+            new HostLoop(config, canvasW, canvasH, input, renderer, log).Run();
+
+            try { Platform.loop.Quit(); }
+            catch (Exception e) { log.Error("Quit hooks failed: " + e); }
+            log.Info("Host closing");
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            log.Error("Host failed: " + e);
+            return ExitFailed;
+        }
+        finally
+        {
+            audio?.Dispose();
+            fonts?.Dispose();
+            textures?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

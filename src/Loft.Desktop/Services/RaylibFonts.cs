@@ -1,0 +1,127 @@
+using Loft.Game.Host.Ports;
+using Loft.Game.Host.Render;
+using Raylib_cs;
+
+namespace Loft.Desktop.Services;
+
+/// <summary>The game's one typeface, found once at start; raylib's built-in font when none is installed.</summary>
+public sealed class RaylibFonts : IFontSource, IDisposable
+{
+    private readonly RaylibFontFace _default;
+    public FontFace Default => _default;
+    public RaylibFontFace DefaultFace => _default;
+
+    public RaylibFonts(ILog log)
+    {
+        var file = FontLocator.Find(log);
+        if (file == null) log.Warning("No TTF font found: text uses raylib's built-in font");
+        _default = new RaylibFontFace(file, log);
+        log.Info("Font: " + _default.name);
+    }
+
+    public void Dispose() => _default.Dispose();
+}
+
+/// <summary>
+/// A TTF loaded at a few pixel sizes: text is drawn from the smallest atlas at least as large
+/// as it appears, so it stays crisp; advances come from one fixed size so that the game's
+/// measured widths and the drawn text agree at every size.
+/// </summary>
+public sealed unsafe class RaylibFontFace : FontFace, IDisposable
+{
+    public const int MetricsSize = 96;
+    public static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128, 192 };
+
+    private readonly string? _file;
+    private readonly ILog _log;
+    private readonly Font _metrics;
+    private readonly bool _builtIn;
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly Dictionary<int, Font> _atlases = new();
+    private readonly int _fallbackGlyph;
+
+    public override string name { get; }
+
+    public RaylibFontFace(string? file, ILog log)
+    {
+        _log = log;
+        if (file != null && TryLoad(file, MetricsSize, out var font))
+        {
+            _file = file;
+            _metrics = font;
+            _atlases[MetricsSize] = font;
+            name = Path.GetFileNameWithoutExtension(file);
+        }
+        else
+        {
+            _builtIn = true;
+            _metrics = Raylib.GetFontDefault();
+            name = "raylib default";
+        }
+        for (int i = 0; i < _metrics.GlyphCount; i++) _glyphIndex.TryAdd(_metrics.Glyphs[i].Value, i);
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    private bool TryLoad(string file, int size, out Font font)
+    {
+        var codepoints = FontCodepoints.All;
+        // Tall accented capitals make raylib warn on every load; our own line below reports real failures.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // An unreadable file comes back as the built-in font, which must never be unloaded.
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            _log.Warning("Font " + file + " could not be loaded at " + size + " px");
+            return false;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    public int GlyphIndex(int codepoint) => _glyphIndex.TryGetValue(codepoint, out int i) ? i : _fallbackGlyph;
+
+    public override float Advance(char ch, int pixelSize)
+    {
+        if (_metrics.GlyphCount == 0) return 0;
+        int i = GlyphIndex(char.IsSurrogate(ch) ? '?' : ch);
+        float adv = _metrics.Glyphs[i].AdvanceX;
+        // raylib's built-in font has no advances: glyph width plus its usual one pixel of spacing.
+        if (adv == 0) adv = _metrics.Recs[i].Width + (_builtIn ? 1 : 0);
+        return adv * pixelSize / _metrics.BaseSize;
+    }
+
+    /// <summary>The atlas to draw text that appears pixelSize pixels tall.</summary>
+    public Font AtlasFor(float pixelSize)
+    {
+        if (_builtIn || _file == null) return _metrics;
+        int size = AtlasSizes[^1];
+        foreach (var s in AtlasSizes) if (s >= pixelSize * 0.95f) { size = s; break; }
+        if (_atlases.TryGetValue(size, out var font)) return font;
+        if (!TryLoad(_file, size, out font)) font = _metrics;
+        _atlases[size] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_builtIn) return;
+        foreach (var f in _atlases.Values.DistinctBy(f => f.Texture.Id)) Raylib.UnloadFont(f);
+        _atlases.Clear();
+    }
+}
+
+/// <summary>ASCII, Latin-1 and the typographic marks a game's text is likely to use.</summary>
+public static class FontCodepoints
+{
+    public static readonly int[] All = Build();
+
+    private static int[] Build()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+}
