@@ -17,6 +17,7 @@ public static class LevelLegend
         ('E', LevelReader.EXPLODER_COLOR, "exploder"),
         ('X', LevelReader.BLANK_X_COLOR, "X cell: empty, swallows incoming orbs"),
         ('-', LevelReader.BLANK_OUT_COLOR, "out cell: empty, orbs landing there are squeezed inwards"),
+        ('P', LevelReader.PAD_COLOR, "pad: a fixed cell that shots pass over"),
     ];
 
     public static bool TryColorOf(char symbol, out uint color)

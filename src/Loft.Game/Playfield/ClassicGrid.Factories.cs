@@ -158,6 +158,8 @@ public sealed partial class ClassicGrid
         return orb;
     }
 
+    public const float EXPLODER_SUB_ORB_SCALE = 4f;
+
     public Orb AllocExploderOrb(int r, int c, GameObject? ga)
     {
         var orb = NewOrb("Orb (Exploder)", ga);
@@ -169,6 +171,8 @@ public sealed partial class ClassicGrid
             subs[i] = AllocOrb(GetOrbColor());
             subs[i].gameObject.SetParent(orb.gameObject);
             subs[i].gameObject.localPosition = Vector3.Zero;
+            // The wobble sizes the small orbs from this base: four makes the seven fill the globe.
+            subs[i].gameObject.localScale = new Vector3(EXPLODER_SUB_ORB_SCALE);
         }
         orb.subOrbs = subs;
         if (r != -1) PlaceInGrid(orb, r, c, ga);

@@ -21,6 +21,8 @@ public static class LevelReader
     public const uint CENTER_COLOR = 0xFFF00000;
     public const uint BLANK_X_COLOR = 0xFF303030;
     public const uint BLANK_OUT_COLOR = 0xFF101010;
+    /// <summary>A pad: a fixed cell that shots pass over. Our own colour; older files never use it.</summary>
+    public const uint PAD_COLOR = 0xFF505050;
     public const uint ORB1_COLOR = 0xFFFFFFFF;
     public const uint BLACK_COLOR = 0xFF000000;
 
@@ -230,6 +232,7 @@ public static class LevelReader
                 case CENTER_COLOR: level.kinds[g][p] = ORB_CENTER0 + Platform.random.Range(0, 11); break;
                 case BLANK_X_COLOR: level.kinds[g][p] = ORB_BLANK_X; break;
                 case BLANK_OUT_COLOR: level.outs[g][p] = 1; break;
+                case PAD_COLOR: level.kinds[g][p] = ORB_PAD; break;
                 default: level.kinds[g][p] = UpgradedPlainOrb(level); break;
             }
         }

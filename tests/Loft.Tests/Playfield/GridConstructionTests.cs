@@ -195,4 +195,17 @@ public class GridConstructionTests
         cg.AddAlgaeToOrb(rock, null);
         Assert.True(game.host.log.Contains("AddAlgaeToOrb on wrong orb kind"));
     }
+
+    [Fact]
+    public void ShippedLevelSevenHasPadsThatStandInTheirList()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        cg.gs.level = 7;
+        var ga = cg.CreateGridAxis();
+        cg.CreateGrid(ga, false, GameState.DEFEND, 7, 1, null);
+        Assert.Equal(4, ga.gridPads.Count);
+        Assert.All(ga.gridPads, p => Assert.Same(p, ga.grid[p.r, p.c]));
+        Assert.All(ga.gridPads, p => Assert.Equal(OrbKinds.ORB_PAD, p.kind));
+    }
 }

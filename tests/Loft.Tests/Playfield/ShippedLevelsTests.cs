@@ -100,7 +100,7 @@ public class ShippedLevelsTests
 
     [Theory]
     [InlineData("picture:\nCo\nooo\n", "line 3: row has 3 cells, the first row has 2")]
-    [InlineData("picture:\nCP\n", "line 2: unknown cell character 'P' in column 2")]
+    [InlineData("picture:\nCQ\n", "line 2: unknown cell character 'Q' in column 2")]
     [InlineData("picture:\nC o\n", "unknown cell character ' '")]
     [InlineData("pctFrog: 3\npicture:\nC\n", "line 1: unknown key 'pctFrog'")]
     [InlineData("pctDuo: 3\npctDuo: 4\npicture:\nC\n", "line 2: key 'pctDuo' given twice")]
