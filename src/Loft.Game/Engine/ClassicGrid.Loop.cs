@@ -49,28 +49,6 @@ public sealed partial class ClassicGrid
         if (Update_i()) return;
     }
 
-    /// <summary>The input and menu step; true ends the frame step early.</summary>
-    public bool Update_i()
-    {
-        counter++;
-        if (state == STATE_TITLE)
-        {
-            SetState(STATE_MAIN);
-        }
-        return false;
-    }
-
-    /// <summary>Back from any screen: to the main menu, or out of the app from the main menu.</summary>
-    public void OnBackMenu()
-    {
-        if (state == STATE_MAIN)
-        {
-            if (hasExit) Platform.app.Quit();
-            return;
-        }
-        SetState(STATE_MAIN);
-    }
-
     /// <summary>After-frame step: a held escape key leaves the app.</summary>
     public override void LateUpdate()
     {
