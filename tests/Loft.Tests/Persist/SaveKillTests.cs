@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Loft.Game.Host;
 using Loft.Game.Persist;
 
@@ -104,5 +105,36 @@ public class SaveKillTests : PersistTest
         Assert.False(disk.Exists("options.dat"));
         Assert.Equal(0u, Restart().highlevel);
         Assert.False(h.log.Contains("Options read error"));
+    }
+
+    [Fact]
+    public void AProcessKilledWhileSavingLeavesBothCopiesLoadable()
+    {
+        var helper = Path.Combine(AppContext.BaseDirectory, "Loft.SaveKillHelper.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var pause = new Random(7);
+        for (int round = 0; round < 3; round++)
+        {
+            var folder = Path.Combine(h.dataFolder, "kill" + round);
+            var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(helper);
+            psi.ArgumentList.Add(folder);
+            using (var child = Process.Start(psi)!)
+            {
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                Thread.Sleep(pause.Next(5, 60));
+                child.Kill();
+                child.WaitForExit();
+            }
+
+            Platform.files = new DiskFileStore(folder);
+            var o = Restart();
+            Assert.False(h.log.Contains("Options read error"), "round " + round);
+            Assert.True(o.highlevel >= 2);
+            var older = new InputStream(Options.FILE_OLDER);
+            older.pos = 32;
+            // The older copy is the save before the main one, or the same once rotated.
+            Assert.InRange(older.ReadUInt32(), o.highlevel - 1, o.highlevel);
+        }
     }
 }
