@@ -75,12 +75,12 @@ public class EnvelopeTests : PersistTest
     }
 
     [Theory]
-    [InlineData("00000000000000000000000000000000")]
+    [InlineData("0000000000000000")]
     [InlineData("0F1E2D3C4B5A6978")]
-    public void MessagesDoNotOpenWithTheFilePassword(string ivAndPlainHex)
+    public void MessagesDoNotOpenWithTheFilePassword(string ivHex)
     {
         // A fixed vector keeps the outcome fixed: the padding check fails for these inputs.
-        var iv = Convert.FromHexString(ivAndPlainHex)[..8];
+        var iv = Convert.FromHexString(ivHex);
         var env = DESEncryption.Encrypt(new byte[1024], MessagePassword, iv)!;
         Assert.Throws<CryptographicException>(() => DESEncryption.TryDecrypt(env, FilePassword, out _));
         Assert.True(DESEncryption.TryDecrypt(env, MessagePassword, out _));
