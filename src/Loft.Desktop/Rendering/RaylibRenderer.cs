@@ -46,26 +46,34 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = _letterbox.PictureRect;
         Raylib.BeginScissorMode(x, y, w, h);
-        // Mirrored objects wind their triangles the other way; a 2-D picture has no back faces.
-        Rlgl.DisableBackfaceCulling();
-        Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
-
-        foreach (ref readonly var item in list.Items)
+        try
         {
-            try
+            // Mirrored objects wind their triangles the other way; a 2-D picture has no back faces.
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
+            foreach (ref readonly var item in list.Items) Draw(item, view);
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void Draw(in DrawItem item, in ViewTransform view)
+    {
+        try
+        {
+            switch (item.renderer)
             {
-                switch (item.renderer)
-                {
-                    case SpriteRenderer sr: _sprites.Draw(sr, item, view); break;
-                    case MeshRenderer mr: _meshes.Draw(mr, item, view); break;
-                    case TextRenderer tr: _texts.Draw(tr, item, view); break;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or NullReferenceException or InvalidOperationException)
-            {
-                _warn.Warning("Could not draw " + item.renderer.GetType().Name + " on " + item.renderer.gameObject?.name + ": " + e.Message);
+                case SpriteRenderer sr: _sprites.Draw(sr, item, view); break;
+                case MeshRenderer mr: _meshes.Draw(mr, item, view); break;
+                case TextRenderer tr: _texts.Draw(tr, item, view); break;
             }
         }
-        Raylib.EndScissorMode();
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or NullReferenceException or InvalidOperationException)
+        {
+            // One broken object must not blank the rest of the frame.
+            _warn.Warning("Could not draw " + item.renderer.GetType().Name + " on " + item.renderer.gameObject?.name + ": " + e.Message);
+        }
     }
 }

@@ -16,7 +16,17 @@ public sealed unsafe class TextDrawer
     private readonly RaylibFonts _fonts;
     private readonly List<TextLine> _lines = new();
 
-    public TextDrawer(RaylibFonts fonts) { _fonts = fonts; }
+    // The layout's advance function is made once; these say which label it measures.
+    private RaylibFontFace _face = null!;
+    private int _fontSize;
+    private float _unitsPerPixel;
+    private readonly Func<char, float> _advance;
+
+    public TextDrawer(RaylibFonts fonts)
+    {
+        _fonts = fonts;
+        _advance = ch => _face.Advance(ch, _fontSize) * _unitsPerPixel;
+    }
 
     public void Draw(TextRenderer tr, in DrawItem item, in ViewTransform view)
     {
@@ -27,7 +37,8 @@ public sealed unsafe class TextDrawer
         float lineHeight = tr.fontSize * unitsPerPixel;
         float pitch = lineHeight * tr.lineSpacing;
         int fontSize = tr.fontSize;
-        TextLayout.Lay(text, lineHeight, pitch, tr.anchor, tr.alignment, ch => face.Advance(ch, fontSize) * unitsPerPixel, _lines);
+        _face = face; _fontSize = fontSize; _unitsPerPixel = unitsPerPixel;
+        TextLayout.Lay(text, lineHeight, pitch, tr.anchor, tr.alignment, _advance, _lines);
 
         var world = item.world;
         var pose = WorldPose.From(world);
