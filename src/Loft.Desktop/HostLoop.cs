@@ -23,6 +23,7 @@ public sealed class HostLoop
     private readonly FrameErrors _errors;
     private readonly ILog _log;
     private bool _everFocused;
+    public const int PausedFps = 10;
 
     public HostLoop(DesktopConfig config, int canvasWidth, int canvasHeight, RaylibInput input, RaylibRenderer renderer, ILog log)
     {
@@ -86,6 +87,8 @@ public sealed class HostLoop
         bool pause = minimised || (_everFocused && !focused);
         if (pause == Platform.loop.paused) return;
         _log.Info(pause ? (minimised ? "Paused: window minimised" : "Paused: window lost focus") : "Resumed");
+        // A frozen picture needs few frames; the game's own rate comes back on resume.
+        Raylib.SetTargetFPS(pause ? PausedFps : Platform.app.targetFrameRate);
         try { Platform.loop.Pause(pause); }
         catch (Exception e) { _errors.Report(pause ? "pause" : "resume", e); }
     }
