@@ -15,6 +15,7 @@ public static class GameEntry
     {
         Platform.log.Info("Game starting: " + Platform.device.applicationIdentifier);
         SceneTemplates.Register(Platform.scene);
+        MainBacking.Create();
         var go = new GameObject("BootStrap");
         var boot = go.AddComponent<BootStrap>();
         Platform.scene.Add(go);

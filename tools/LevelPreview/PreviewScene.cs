@@ -26,11 +26,7 @@ public sealed class PreviewScene : Component
         Options.options().style = request.style;
         SceneTemplates.Register(Platform.scene);
 
-        var backdrop = Platform.scene.Create("Backdrop");
-        var sr = backdrop.AddComponent<SpriteRenderer>();
-        sr.sprite = SceneTemplates.WholeSprite("Textures/background");
-        sr.sortingOrder = -100;
-        backdrop.localPosition = new Vector3(0, 0, 50);
+        MainBacking.Create();
 
         var go = new GameObject("ClassicGrid");
         go.AddComponent<ClassicGrid>();
