@@ -1,0 +1,24 @@
+using SoundGen.Analysis;
+using SoundGen.Dsp;
+
+namespace SoundGen;
+
+/// <summary>What every written clip must satisfy; we cannot listen here, so we measure.</summary>
+public static class Checks
+{
+    public static IEnumerable<string> Problems(SoundAsset asset, ClipStats s)
+    {
+        if (s.Seconds < asset.MinSeconds || s.Seconds > asset.MaxSeconds)
+            yield return $"{asset.FileName}: {s.Seconds:F3} s is outside {asset.MinSeconds}..{asset.MaxSeconds} s";
+        if (Math.Abs(s.PeakDb - Mastering.PeakDb) > 0.1)
+            yield return $"{asset.FileName}: peak {s.PeakDb:F2} dBFS, wanted {Mastering.PeakDb} dBFS";
+        if (s.Clipped > 0)
+            yield return $"{asset.FileName}: {s.Clipped} clipped samples";
+        if (Math.Abs(s.Dc) > 1e-3)
+            yield return $"{asset.FileName}: DC offset {s.Dc:E2}";
+        if (s.EdgeLevel > 1e-3)
+            yield return $"{asset.FileName}: starts or ends at {s.EdgeLevel:F4}, it would click";
+        if (s.RmsDb < -30)
+            yield return $"{asset.FileName}: RMS {s.RmsDb:F1} dBFS, mostly silence";
+    }
+}
