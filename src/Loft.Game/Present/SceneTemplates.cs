@@ -89,6 +89,7 @@ public static class SceneTemplates
     private static GameObject SideSprite()
     {
         var root = new GameObject("SideSprite");
+        root.AddComponent<SideSprite>();
         var pic = new GameObject("Picture") { localScale = new Vector3(0.12f / 0.64f, 0.22f / 5.12f, 1) };
         var sr = pic.AddComponent<SpriteRenderer>();
         sr.sprite = WholeSprite("Textures/side", 0.5f, 0f);
