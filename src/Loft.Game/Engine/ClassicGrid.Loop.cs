@@ -20,6 +20,7 @@ public sealed partial class ClassicGrid
         Options.options();
         isLoadedGame = false;
         classicGrid = this;
+        ads ??= new Services.Ads();
     }
 
     /// <summary>Main set-up: layout and camera, walls and arrow, a restored game, the sounds.</summary>
@@ -27,11 +28,15 @@ public sealed partial class ClassicGrid
     {
         LayoutScreen();
         classicGrid = this;
+        CreateHud();
         CreateSideWalls();
         CreateAimArrow();
         if (isLoadedGame)
         {
             SetState(STATE_GAME);
+            ShowGameDecorations();
+            UpdateGameDecorations();
+            backText?.gameObject.SetActive(true);
             gridAxis?.ScaleTo(SCALE75);
         }
         fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
@@ -46,7 +51,7 @@ public sealed partial class ClassicGrid
             OnBackMenu();
             return;
         }
-        if (Update_i()) return;
+        if (Update_i() || Services.Ads.isAwayInAd) return;
     }
 
     /// <summary>After-frame step: a held escape key leaves the app.</summary>
@@ -57,12 +62,21 @@ public sealed partial class ClassicGrid
 
     public override void FixedUpdate()
     {
+        if (Services.Ads.isAwayInAd)
+        {
+            Platform.log.Info("isAwayInAd");
+            return;
+        }
         physicsThread ??= Thread.CurrentThread;
+        MoveMessages();
         if (Thread.CurrentThread != physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
 
         displayX = displayX * 0.95f + centerX * 0.05f;
         displayY = displayY * 0.95f + centerY * 0.05f;
         PlaceAimArrow();
+        if (shot != null && shot.HasGlideTarget) shot.TargetAnimate();
+        for (int i = 0; i < shotsQueue.Count; i++)
+            if (shotsQueue[i].HasGlideTarget) shotsQueue[i].TargetAnimate();
         HandleDecoratables();
 
         if (prevGridAxis != null)
@@ -136,9 +150,19 @@ public sealed partial class ClassicGrid
         }
     }
 
-    /// <summary>A grid is being emptied: nothing of the controller may keep pointing into it.</summary>
+    /// <summary>
+    /// A grid is being emptied: nothing of the controller may keep pointing into it, and the
+    /// orbs on their way to it or waiting to be fired at it go too.
+    /// </summary>
     public void GridDidDestroySubs(Playfield.GridAxis ga)
     {
         if (indicatorClosestOrb != null && indicatorClosestOrb.gameObject.parent == ga.gameObject) indicatorClosestOrb = null;
+        foreach (var o in incomingOrbs) Platform.scene.Destroy(o.gameObject);
+        incomingOrbs.Clear();
+        if (shot != null)
+        {
+            Platform.scene.Destroy(shot.gameObject);
+            shot = null;
+        }
     }
 }

@@ -4,13 +4,53 @@ using Loft.Game.Playfield;
 
 namespace Loft.Game.Present;
 
-/// <summary>What an orb does once it has left the grid: float away and fade.</summary>
+/// <summary>What an orb does once it has left the grid: float away and fade, or fall and let its animal out.</summary>
 public static class OrbDecorative
 {
+    public const float FLOOR_ABOVE_BOTTOM = 0.2f;
+    public const float RUN_STEP = 0.1f;
+    /// <summary>How far past the right edge a running animal goes before it is gone.</summary>
+    public const float RUN_OFF_BEYOND_EDGE = 4f;
+
     public static bool Animate(Orb o)
     {
-        if (o.decorativeBubbleUp) return BubbleUp(o);
+        if (o.decorativeBubbleUp && BubbleUp(o)) return true;
+        if (o.decorativeFallDown || o.decorativeFallDownNop) return FallDown(o);
         return false;
+    }
+
+    /// <summary>
+    /// A popped centre drops ever faster to the floor just above the lower HUD; there its globe
+    /// goes, the animal grows and dances, then runs off to the right.
+    /// </summary>
+    private static bool FallDown(Orb o)
+    {
+        o.decorativeCounter++;
+        var go = o.gameObject;
+        var p = go.localPosition;
+        var cg = o.classicGrid ?? Engine.ClassicGrid.classicGrid;
+        float wh = cg?.WH ?? 0f, ww = cg?.WW ?? 0f;
+        float floor = FLOOR_ABOVE_BOTTOM - wh + (cg?.guiLowGameObject?.position.Y ?? 0f);
+        if (p.Y > floor + 0.00001f)
+        {
+            o.x = p.X;
+            o.y = MathF.Max(floor, p.Y - o.decorativeCounter / 100f);
+            go.localPosition = new System.Numerics.Vector3(o.x, o.y, p.Z);
+            return false;
+        }
+
+        var animal = go.GetComponentInChildren<AnimalFigure>();
+        if (animal == null) return true;
+        if (o.orbSprite != null)
+        {
+            Platform.scene.Destroy(o.orbSprite);
+            o.orbSprite = null;
+        }
+        animal.GrownAndDanceThenRun();
+        if (!animal.IsRunning()) return false;
+        o.x = p.X + RUN_STEP;
+        go.localPosition = new System.Numerics.Vector3(o.x, p.Y, p.Z);
+        return o.x > ww * 0.5f + RUN_OFF_BEYOND_EDGE;
     }
 
     /// <summary>Rises with a lazy sideways sway, fading; above the screen it pops at random.</summary>

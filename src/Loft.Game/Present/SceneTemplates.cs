@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loft.Game.Host;
+using Loft.Game.Host.Physics;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 
@@ -31,6 +32,9 @@ public static class SceneTemplates
         scene.RegisterTemplate("aSideSprite", SideSprite());
         scene.RegisterTemplate("anArrowSprite", ArrowSprite());
         scene.RegisterTemplate("aTextBW", TextLabel());
+        var number = new GameObject("Number");
+        number.AddComponent<Number>();
+        scene.RegisterTemplate("aNumber", number);
         scene.RegisterTemplate("aSquare", SpriteObject("Square", "Textures/square", order: 29));
         var button = new GameObject("Button");
         button.AddComponent<UI.Button>();
@@ -57,6 +61,12 @@ public static class SceneTemplates
         t.characterSize = 0.1f;
         t.color = Color.White;
         t.sortingOrder = 30;
+        // Floating messages switch this body to dynamic; every other label stays where it is put.
+        var body = go.AddComponent<RigidBody2D>();
+        body.bodyType = RigidbodyType2D.Kinematic;
+        body.mass = 1f;
+        body.gravityScale = 0f;
+        body.drag = 0f;
         return go;
     }
 

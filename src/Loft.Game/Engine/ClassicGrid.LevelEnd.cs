@@ -1,0 +1,123 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
+using Loft.Game.Services;
+
+namespace Loft.Game.Engine;
+
+// How a level ends: a won level hands over to the next one once its message has floated away;
+// a lost one offers a second life once per level, paid for with a video, and otherwise ends the
+// game and returns to the main menu when the "GAME OVER" message has left the screen.
+public sealed partial class ClassicGrid
+{
+    public Ads? ads;
+    public GameObject? contSquare, contText2N, contText, contText2, contText3;
+
+    public const float CHANCE_SECONDS = 5f;
+    public const int CHANCE_BOX_ORDER = 11, CHANCE_TEXT_ORDER = 12;
+    public static readonly Color CHANCE_BOX_COLOR = new(0.13f, 0.13f, 0.23f, 0.8f);
+    public static readonly Color CHANCE_TEXT_COLOR = new(0.972549f, 0.7254902f, 0.44313726f);
+    public static readonly string CHANCE_GAP = new(' ', 44);
+
+    private static float Now => (float)Platform.clock.realtimeSinceStartup;
+
+    /// <summary>A message has left the screen.</summary>
+    public void MsgDone(string key)
+    {
+        if (key == "LevelDone")
+        {
+            if (!dead) levelWonDone = true;
+            Platform.log.Info("levelWonDone was " + levelWonDone);
+        }
+        else if (key.StartsWith("GameOver", StringComparison.Ordinal) && state == STATE_OVER)
+        {
+            OnBackMenu();
+        }
+    }
+
+    /// <summary>A loss: the second chance when it is still there, otherwise the end.</summary>
+    public void GameOverOrChance()
+    {
+        // A loss already being settled is not settled again: a second call would use up the chance.
+        if (state == STATE_CHANCE || state == STATE_OVER)
+        {
+            Platform.log.Info("GameOverOrChance again, state=" + StateName(state));
+            return;
+        }
+        if (!gs.has2ndChance || (ads?.rewardLoadFailed ?? false) || Options.options().kidMode != 0)
+        {
+            SetState(STATE_CHANCE);
+            WantNotContGameAfterAdFail();
+            return;
+        }
+        gs.has2ndChance = false;
+        GameOver1stChance();
+    }
+
+    /// <summary>Ends the offer: the next frame finds no time left.</summary>
+    public void WantNotContGameAfterAdFail()
+    {
+        Platform.log.Info("WantContGameAfterAdFail1, state=" + state);
+        secondChanceEndTime = 0;
+    }
+
+    public void GameOver1stChance()
+    {
+        SetState(STATE_CHANCE);
+        Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        ShowChanceBox();
+        secondChanceEndTime = Now + CHANCE_SECONDS;
+    }
+
+    private void ShowChanceBox()
+    {
+        DestroyChanceBox();
+        var parent = guiGameObject ?? gameObject;
+        contSquare = Platform.scene.Instantiate("aSquare", parent);
+        contSquare.name = "Chance box";
+        contSquare.localPosition = new Vector3(0, 0, -0.5f);
+        contSquare.localScale = new Vector3(6.5f, 1.75f, 1f);
+        var sr = contSquare.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            sr.color = CHANCE_BOX_COLOR;
+            sr.sortingOrder = CHANCE_BOX_ORDER;
+        }
+        contText2N = ChanceLine(parent, " ", 0.5f, 0.25f);
+        contText = ChanceLine(parent, "CONTINUE", 0f, 0.5f);
+        contText2 = ChanceLine(parent, "ONE MORE LIFE?", -0.5f, 0.25f);
+        contText3 = ChanceLine(parent, new string(' ', 30), -0.5f, 0.25f);
+    }
+
+    private GameObject ChanceLine(GameObject parent, string text, float y, float sizeFactor)
+    {
+        var t = NewLabel(parent, text, TS * 6.5f * sizeFactor, TextAnchor.MiddleCenter, new Vector3(0, y, -1));
+        t.color = CHANCE_TEXT_COLOR;
+        t.sortingOrder = CHANCE_TEXT_ORDER;
+        return t.gameObject;
+    }
+
+    private void DestroyChanceBox()
+    {
+        Platform.scene.Destroy(contSquare);
+        Platform.scene.Destroy(contText2N);
+        Platform.scene.Destroy(contText);
+        Platform.scene.Destroy(contText2);
+        Platform.scene.Destroy(contText3);
+        contSquare = contText2N = contText = contText2 = contText3 = null;
+    }
+
+    /// <summary>
+    /// The countdown line: blank while the video runs (more than five seconds left), otherwise the
+    /// tenths left on both sides of the box, such as "4.3" and "4.3".
+    /// </summary>
+    public static string CountdownText(float remaining)
+    {
+        if (remaining > CHANCE_SECONDS) return " ";
+        int t = (int)(remaining * 10);
+        string s = t / 10 + "." + t % 10;
+        return s + CHANCE_GAP + s;
+    }
+}

@@ -1,0 +1,76 @@
+using Loft.Game.Engine;
+using Loft.Game.Playfield;
+
+namespace Loft.Tests.Rules;
+
+/// <summary>Small playfields drawn as text, for the rules that need a grid in play.</summary>
+internal static class RulesFixture
+{
+    /// <summary>
+    /// Starts the controller, builds a still grid from rows drawn top row first ('.' empty, 'o' an
+    /// orb of colour 11, 'b' colour 12, 'C' a centre with an animal, 'c' a centre without one,
+    /// 'R' rock, 'X' X cell, '-' out cell) and enters the game state. The middle of the picture
+    /// lands on the centre cell.
+    /// </summary>
+    public static GridAxis Field(TestGame game, int mode, params string[] rows)
+    {
+        var cg = game.grid;
+        game.host.FixedSteps(1);
+        cg.gs.mode = mode;
+        var level = new Level { mapNum = cg.gs.level, mode = mode };
+        int h = rows.Length, w = rows[0].Length;
+        level.Allocate(w, h);
+        for (int g = 0; g < h; g++)
+        for (int p = 0; p < w; p++)
+        {
+            char ch = rows[h - 1 - g][p];
+            level.kinds[g][p] = ch switch
+            {
+                'o' => OrbKinds.ORB_BALL1,
+                'b' => OrbKinds.ORB_BALL1 + 1,
+                'C' => OrbKinds.ORB_CENTER0 + 1,
+                'c' => OrbKinds.ORB_CENTER_AUTO_BLANK,
+                'R' => OrbKinds.ORB_ROCK,
+                'X' => OrbKinds.ORB_BLANK_X,
+                _ => 0,
+            };
+            if (ch == '-') level.outs[g][p] = 1;
+        }
+        var ga = cg.gridAxis = cg.CreateGridAxis();
+        cg.CreateGrid(ga, false, mode, cg.gs.level, 1, level);
+        ga.speed = 0;
+        cg.SetState(ClassicGrid.STATE_GAME);
+        return ga;
+    }
+
+    /// <summary>Puts an orb of the given kind into a cell, as a landed orb would stand there.</summary>
+    public static Orb Put(ClassicGrid cg, int r, int c, int kind = OrbKinds.ORB_BALL1)
+    {
+        var ga = cg.gridAxis!;
+        var old = ga.grid[r, c];
+        if (old != null) Loft.Game.Host.Platform.scene.Destroy(old.gameObject);
+        var o = cg.AllocOrb(kind, ga.gameObject);
+        ga.grid[r, c] = o;
+        o.GotoRC(r, c);
+        o.UpdateRotateRC(r, c, ga.angle);
+        return o;
+    }
+
+    /// <summary>An incoming orb at (x, y) flying towards (tx, ty) at the wave's speed.</summary>
+    public static Orb Incoming(ClassicGrid cg, float x, float y, float tx = 0, float ty = 0)
+    {
+        var o = cg.AllocOrb(OrbKinds.ORB_BALL1 + 2, cg.gridAxis!.gameObject);
+        o.r = o.c = -1;
+        o.GotoXY(x, y, 0);
+        o.directionAngle = MathF.Atan2(ty - y, tx - x);
+        o.speed = cg.FALL_SPEED;
+        cg.incomingOrbs.Add(o);
+        return o;
+    }
+
+    /// <summary>Runs fixed steps until the wave is down, at most max.</summary>
+    public static void StepUntilLanded(TestGame game, int max = 400)
+    {
+        for (int i = 0; i < max && game.grid.incomingOrbs.Count > 0 && !game.grid.dead; i++) game.host.FixedSteps(1);
+    }
+}
