@@ -1,0 +1,180 @@
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Playfield;
+using static Loft.Tests.Rules.RulesFixture;
+
+namespace Loft.Tests.Rules;
+
+public class IncomingTests
+{
+    [Theory]
+    // q1, q2, level, penalty, difficulty -> n, s1, s2
+    [InlineData(0f, 0f, 1u, 0, 1, 17, 17, 17)]
+    [InlineData(0f, 0f, 16u, 0, 2, 23, 20, 32)]      // trunc(14 + 9.6)
+    [InlineData(0f, 0f, 16u, 0, 3, 28, 20, 32)]      // trunc(6 + 22.4)
+    [InlineData(0.3f, 0f, 24u, 0, 4, 18, 18, 40)]    // h = 25 is at least 21 and above s1: s1
+    [InlineData(0f, 0f, 1u, 10, 4, 27, 27, 27)]      // h = 27 but s1 is not below it: h
+    [InlineData(0f, 0f, 4u, 0, 4, 18, 18, 20)]       // h = trunc(18.7) is under 21: h
+    [InlineData(1f, 1f, 9u, 3, 2, 16, 15, 21)]       // q = 1 takes the full 7 off; the penalty counts in both
+    [InlineData(0.5f, 0.9f, 30u, 2, 7, 20, 20, 42)]  // any other difficulty: s1
+    [InlineData(0f, 0f, 0u, 0, 1, 16, 16, 16)]       // the introduction level
+    public void WaveSizeByDifficulty(float q1, float q2, uint level, int penalty, int diff, int n, int s1, int s2)
+    {
+        Assert.Equal((n, s1, s2), ClassicGrid.WaveSize(q1, q2, level, penalty, diff));
+    }
+
+    [Theory]
+    [InlineData(GameState.DEFEND)]
+    [InlineData(GameState.ATTACK)]
+    public void WaveIsARingWithShuffledDistancesInTheStatedDrawOrder(int mode)
+    {
+        using var game = new TestGame(seed: 3);
+        var cg = game.grid;
+        cg.gs.level = 4;
+        var ga = Field(game, mode, "C.C");
+        cg.gs.skipPenalty = 2;
+
+        Platform.random.Reseed(77);
+        var twin = new GameRandom(77);
+        cg.AddIncomings();
+
+        float q1 = twin.Range(0f, 1f), q2 = twin.Range(0f, 1f);
+        int n = ClassicGrid.WaveSize(q1, q2, 4, 2, ga.diff123).n;
+        float start = twin.Range(0, 36000) / 100f;
+        float b = 1.1f * (mode == GameState.ATTACK ? cg.WH : cg.WW);
+        var d = new float[n];
+        for (int i = 0; i < n; i++) d[i] = b + i;
+        for (int j = 0; j <= n - 2; j++)
+        {
+            int k = twin.Range(j + 1, n - 1);
+            (d[j], d[k]) = (d[k], d[j]);
+        }
+
+        Assert.Equal(n, cg.incomingOrbs.Count);
+        Assert.Equal(0, cg.gs.skipPenalty);
+        Assert.True(game.host.log.Contains("Add si " + n + " si1 "));
+        for (int j = 0; j < n; j++)
+        {
+            var o = cg.incomingOrbs[j];
+            Assert.Equal(ClassicGrid.ORB_BALL1 + twin.Range(0, cg.NUM_COLORS()), o.kind);
+            float cx = 0, cy = 0;
+            if (mode == GameState.DEFEND)
+            {
+                var cen = ga.gridCenters[twin.Range(0, ga.gridCenters.Count)];
+                cx = cen.x; cy = cen.y;
+            }
+            // No distance keeps its place.
+            Assert.NotEqual(b + j, d[j]);
+            float angle = (start + j * 360f / n) * 3.1415927f / 180f;
+            Assert.Equal(angle, o.angle, 4);
+            Assert.Equal(cx + d[j] * MathF.Cos(angle + 3.1415925f), o.x, 3);
+            Assert.Equal(cy + d[j] * MathF.Sin(angle + 3.1415925f), o.y, 3);
+            Assert.Equal(MathF.Atan2(cy - o.y, cx - o.x), o.directionAngle, 4);
+            Assert.Equal((o.x, o.y), (o.gameObject.localPosition.X, o.gameObject.localPosition.Y));
+            Assert.Equal(0.5f, o.speed);
+            Assert.Equal((-1, -1), (o.r, o.c));
+        }
+        var sorted = d.OrderBy(v => v).ToArray();
+        for (int i = 0; i < n; i++) Assert.Equal(b + i, sorted[i], 4);
+    }
+
+    [Fact]
+    public void NoCentreNoWaveAndThePenaltyWaits()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "ooo");
+        cg.gs.skipPenalty = 3;
+        cg.AddIncomings();
+        Assert.Empty(cg.incomingOrbs);
+        Assert.Equal(3, cg.gs.skipPenalty);
+    }
+
+    // ---- the inward push of defend mode ----
+
+    [Fact]
+    public void PushTakesTheNearestFreeInwardCell()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        var o = Put(cg, 17, 25);
+        Assert.True(cg.pushInAtRcNewWay(17, 25, 0, true));
+        // Of (17, 24), (16, 25) and (18, 25), all free and inward, the first is nearest.
+        Assert.Same(o, ga.grid[17, 24]);
+        Assert.Equal((17, 24), (o.r, o.c));
+        Assert.Equal(OrbKinds.ORB_BLANK, ga.grid[17, 25]!.kind);
+        Assert.Equal((17, 25), (ga.grid[17, 25]!.r, ga.grid[17, 25]!.c));
+        var p = Orb.CellCentre(17, 24);
+        Assert.Equal((p.X, p.Y), (o.x, o.y));
+    }
+
+    [Fact]
+    public void PushThroughABlockedCellMovesTheChainInwards()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        var outer = Put(cg, 17, 25);
+        // Every inward neighbour is taken: a rock that cannot move, and two orbs, of which only
+        // the one at (17, 24) still has room further in.
+        Put(cg, 16, 25, OrbKinds.ORB_ROCK);
+        Put(cg, 18, 25, OrbKinds.ORB_ROCK);
+        var inner = Put(cg, 17, 24);
+        Put(cg, 16, 24, OrbKinds.ORB_ROCK);
+        Put(cg, 18, 24, OrbKinds.ORB_ROCK);
+        Assert.True(cg.pushInAtRcNewWay(17, 25, 0, true));
+        Assert.Same(inner, ga.grid[17, 23]);
+        Assert.Same(outer, ga.grid[17, 24]);
+        Assert.Equal(OrbKinds.ORB_BLANK, ga.grid[17, 25]!.kind);
+    }
+
+    [Theory]
+    [InlineData(16, 17)]
+    [InlineData(16, 18)]
+    [InlineData(17, 16)]
+    [InlineData(17, 18)]
+    [InlineData(18, 17)]
+    [InlineData(18, 18)]
+    public void PushNeverStartsNextToTheCentreWithSafety(int r, int c)
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        // No centre orb: the empty centre cell is a free inward neighbour of each of these.
+        var ga = Field(game, GameState.DEFEND, ".");
+        var o = Put(cg, r, c);
+        Assert.False(cg.pushInAtRcNewWay(r, c, 0, true));
+        Assert.Same(o, ga.grid[r, c]);
+        Assert.True(cg.pushInAtRcNewWay(r, c, 0, false));
+        Assert.Same(o, ga.grid[17, 17]);
+    }
+
+    [Fact]
+    public void PushesNeverMoveAnythingOutwardsAndLookAtEachCellOnce()
+    {
+        using var game = new TestGame(seed: 11);
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        var rng = new Random(5);
+        int[] kinds = { OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, OrbKinds.ORB_ROCK, OrbKinds.ORB_BALL1 };
+        for (int r = 3; r < 32; r++)
+        for (int c = 3; c < 32; c++)
+            if (!ClassicGrid.IsCentreOrNextToIt(r, c) && rng.NextDouble() < 0.9) Put(cg, r, c, kinds[rng.Next(kinds.Length)]);
+
+        int moved = 0;
+        for (int attempt = 0; attempt < 300; attempt++)
+        {
+            int r = rng.Next(35), c = rng.Next(35);
+            var before = ga.grid.Cast<Orb>().ToDictionary(o => o, o => o.radius);
+            bool ok = cg.pushInAtRcNewWay(r, c, 0, true);
+            Assert.InRange(cg.pushVisits, 1, 35 * 35);
+            foreach (var (o, radius) in before)
+            {
+                Assert.False(o.radius > radius && o.kind != OrbKinds.ORB_BLANK, $"{o.kind} moved out from {radius} to {o.radius}");
+                Assert.Same(o, ga.grid[o.r, o.c]);
+            }
+            if (ok) moved++;
+        }
+        Assert.True(moved > 0);
+    }
+}
