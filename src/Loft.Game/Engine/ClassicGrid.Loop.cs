@@ -52,6 +52,7 @@ public sealed partial class ClassicGrid
             return;
         }
         if (Update_i() || Services.Ads.isAwayInAd) return;
+        UpdateAimIndicator();
     }
 
     /// <summary>After-frame step: a held escape key leaves the app.</summary>
@@ -87,6 +88,8 @@ public sealed partial class ClassicGrid
         }
         if (gridAxis == null) return;
         gridAxis.Rotate();
+        FixedUpdateShots();
+        CheckAllDistance();
     }
 
     /// <summary>Logs an error when a grid mutation runs off the thread of the fixed steps.</summary>

@@ -164,5 +164,7 @@ public sealed partial class ClassicGrid
         shotsQueue.Clear();
         if (incomingOrbs.Count != 0) Platform.log.Info("incomingOrbs.Count != 0");
         incomingOrbs = new List<Orb>();
+        for (int i = 0; i < QUEUE_REFILL; i++) AddShotToQueue();
+        NewShotAllowIncomings(false);
     }
 }

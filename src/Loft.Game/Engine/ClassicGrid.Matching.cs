@@ -1,0 +1,507 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.Engine;
+
+// Matching and clearing: the colour group of a settled orb, the hold search from the centres,
+// and every way an orb leaves the grid (popped, floating away, peeled, scattered, swept).
+public sealed partial class ClassicGrid
+{
+    /// <summary>Nesting depth after which a cell's visit is postponed to the restart set.</summary>
+    public const int MAX_RECURSION = 21;
+    public const int SCATTER_TRIES = 100;
+    public const float SCATTER_RADIUS = TWE * 0.5f - 0.5f;
+
+    /// <summary>A cell whose visit was postponed because the fill nested too deep.</summary>
+    public sealed class Recurse
+    {
+        public int r, c;
+        public bool any, center;
+    }
+
+    // Reused across searches so that a landing allocates no search records once warm.
+    private readonly List<Recurse> _restarts = new();
+    private readonly List<Recurse> _recursePool = new();
+    private readonly bool[,] _mcMarked = new bool[GRID_H, GRID_W];
+
+    /// <summary>Size of the colour group at a settled orb; the group is marked with chk 2.</summary>
+    public int CheckHit(Orb orb, bool more) => CheckHitAtRcMultiColorCapable(orb, false, true);
+
+    /// <summary>
+    /// A multi-colour orb matches every colour in turn: its group is the union of the ten
+    /// colour groups, and since each pass counts the orb itself it always clears.
+    /// </summary>
+    public int CheckHitAtRcMultiColorCapable(Orb landedOrb, bool any, bool center)
+    {
+        var ga = gridAxis;
+        if (ga == null) return 0;
+        if (landedOrb.kind != ORB_BALL_MC)
+        {
+            ClearMarks(ga);
+            return CheckHitAtRc(landedOrb, any, center);
+        }
+        Array.Clear(_mcMarked);
+        int total = 0;
+        for (int k = ORB_BALL1; k <= ORB_BALL10; k++)
+        {
+            ClearMarks(ga);
+            landedOrb.kind = k;
+            total += CheckHitAtRc(landedOrb, any, center);
+            for (int r = 0; r < GRID_H; r++)
+            for (int c = 0; c < GRID_W; c++)
+                if (ga.grid[r, c]?.chk == 2) _mcMarked[r, c] = true;
+        }
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o != null) o.chk = _mcMarked[r, c] ? 2 : 0;
+        }
+        landedOrb.kind = ORB_BALL_MC;
+        return total;
+    }
+
+    public int CheckHitAtRc(Orb landedOrb, bool any, bool center) => CheckHitAtRc(landedOrb, landedOrb.r, landedOrb.c, any, center);
+
+    /// <summary>Fill from (r, c); cells postponed by the depth limit are restarted until none is left.</summary>
+    public int CheckHitAtRc(Orb? landedOrb, int r, int c, bool any, bool center)
+    {
+        var set = _restarts;
+        set.Clear();
+        int n = CheckHitAtRc_i(landedOrb, r, c, any, center, set, 0);
+        var ga = gridAxis;
+        while (set.Count > 0)
+        {
+            var rec = set[set.Count - 1];
+            set.RemoveAt(set.Count - 1);
+            var o = ga?.grid[rec.r, rec.c];
+            if (o != null) o.chk = 0;
+            n += CheckHitAtRc_i(landedOrb, rec.r, rec.c, rec.any, rec.center, set, 0);
+            _recursePool.Add(rec);
+        }
+        return n;
+    }
+
+    public int CheckHitAtRc_i(Orb? landedOrb, int r, int c, bool any, bool center, List<Recurse> set, int recursionLevel)
+    {
+        var o = gridAxis?.grid[r, c];
+        if (o == null || o.chk != 0) return 0;
+        o.chk = 1;
+        if (recursionLevel >= MAX_RECURSION)
+        {
+            set.Add(RentRecurse(r, c, any, center));
+            return 0;
+        }
+        if (!IsAccepted(o, landedOrb, any, center)) return 0;
+        o.chk = 2;
+        int n = 1;
+        int c1 = c + (r & 1);
+        n += VisitCell(landedOrb, r, c + 1, any, center, set, recursionLevel);
+        n += VisitCell(landedOrb, r, c - 1, any, center, set, recursionLevel);
+        n += VisitCell(landedOrb, r + 1, c1, any, center, set, recursionLevel);
+        n += VisitCell(landedOrb, r + 1, c1 - 1, any, center, set, recursionLevel);
+        n += VisitCell(landedOrb, r - 1, c1, any, center, set, recursionLevel);
+        n += VisitCell(landedOrb, r - 1, c1 - 1, any, center, set, recursionLevel);
+        return n;
+    }
+
+    private int VisitCell(Orb? landedOrb, int r, int c, bool any, bool center, List<Recurse> set, int recursionLevel)
+    {
+        if (r < 0 || c < 0 || r >= GRID_H || c >= GRID_W) return 0;
+        return CheckHitAtRc_i(landedOrb, r, c, any, center, set, recursionLevel + 1);
+    }
+
+    /// <summary>
+    /// Colour search: the exact kind of the landed orb. Hold search: anything that can hang on
+    /// the grid, which excludes blanks, pads and the coverings, and centres when asked.
+    /// </summary>
+    private static bool IsAccepted(Orb o, Orb? landedOrb, bool any, bool center)
+    {
+        if (!any) return landedOrb != null && o.kind == landedOrb.kind;
+        int k = o.kind;
+        if (k == ORB_BLANK || k == ORB_PAD || k == ORB_ROCK || k == ORB_FOAM || k == ORB_ALGAE) return false;
+        return !(center && o.isCenterOrb());
+    }
+
+    private Recurse RentRecurse(int r, int c, bool any, bool center)
+    {
+        Recurse rec;
+        if (_recursePool.Count > 0)
+        {
+            rec = _recursePool[_recursePool.Count - 1];
+            _recursePool.RemoveAt(_recursePool.Count - 1);
+        }
+        else rec = new Recurse();
+        rec.r = r; rec.c = c; rec.any = any; rec.center = center;
+        return rec;
+    }
+
+    private static void ClearMarks(GridAxis ga)
+    {
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o != null) o.chk = 0;
+        }
+    }
+
+    /// <summary>
+    /// Pops the marked group, floats away whatever no centre holds any more, lets the small orbs
+    /// of fallen exploders find new cells, and scores every removed orb at the level number.
+    /// </summary>
+    public void BlowHitAndDisconnected()
+    {
+        var ga = gridAxis;
+        if (ga == null) return;
+        uint level = gs.level;
+        Vector3 sum = Vector3.Zero;
+        int removed = 0;
+        ulong popped = 0;
+
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || o.chk != 2) continue;
+            sum += o.gameObject.position;
+            o.chk = 0;
+            BubbleUpOrb(ga, r, c, false, false, null);
+            gs.score += level;
+            popped += level;
+            removed++;
+        }
+
+        ClearMarks(ga);
+        HoldFrom(ga, ga.gridCenters);
+        HoldFrom(ga, ga.gridRocks);
+        HoldFrom(ga, ga.gridFoams);
+        HoldFrom(ga, ga.gridAlgae);
+
+        var released = new List<Orb>();
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || o.chk == 2) continue;
+            int k = o.kind;
+            if (k == ORB_BLANK || k == ORB_PAD || k == ORB_ROCK || k == ORB_FOAM || k == ORB_ALGAE) continue;
+            sum += o.gameObject.position;
+            // An orb nothing holds leaves whole: peeling a layer would leave it hanging unheld.
+            o.kind2 = 0;
+            BubbleUpOrb(ga, r, c, false, false, released);
+            gs.score += level;
+            removed++;
+        }
+
+        foreach (var s in released) ScatterSplitOrb(ga, s);
+
+        if (removed == 0) return;
+        var at = sum / removed;
+        if (popped > 0) NumberRiseFrom(at, popped.ToString());
+        var o2 = Options.options();
+        if (o2.bubbleSfx == 1) PlayBubblesSound(at);
+        if (o2.highscore < gs.score && o2.kidMode == 0)
+        {
+            o2.highscore = gs.score;
+            o2.needsSave = true;
+        }
+        UpdateGameDecorations();
+    }
+
+    private void HoldFrom(GridAxis ga, List<Orb> holders)
+    {
+        for (int i = 0; i < holders.Count; i++)
+            CheckHitAtRc(null, holders[i].r, holders[i].c, true, false);
+    }
+
+    /// <summary>A small orb out of a fallen exploder flies into a random blank cell near the others.</summary>
+    private void ScatterSplitOrb(GridAxis ga, Orb s)
+    {
+        for (int tries = 0; tries < SCATTER_TRIES; tries++)
+        {
+            int r = Platform.random.Range(0, GRID_H);
+            int c = Platform.random.Range(0, GRID_W);
+            var cell = ga.grid[r, c];
+            if (cell == null || cell.kind != ORB_BLANK || cell.radius >= SCATTER_RADIUS) continue;
+            if (CheckAroundAtRc(r, c) <= 0 || IsNextToCenterOrPad(r, c) || IsNextToX(r, c)) continue;
+            if ((cell.powerUp & Orb.POWERUP_X) != 0) continue;
+
+            Platform.log.Info("Target RC " + r + " " + c);
+            s.chk = 0;
+            s.flyInX = s.x; s.flyInY = s.y;
+            float dx = cell.x - s.x, dy = cell.y - s.y;
+            s.flyInDist = MathF.Max(0.001f, MathF.Sqrt(dx * dx + dy * dy));
+            s.flyInDistStartScale = s.gameObject.localScale;
+            s.flyInDistEndScale = s.gameObject.localScale * 2f;
+            s.x = cell.x; s.y = cell.y;
+            s.r = cell.r; s.c = cell.c;
+            s.gridAngle = cell.gridAngle; s.angle = cell.angle; s.radius = cell.radius;
+            s.GotoRCAnglesXY(r, c);
+            s.gameObject.name = "split";
+            ga.grid[r, c] = s;
+            Platform.scene.Destroy(cell.gameObject);
+            return;
+        }
+        Platform.scene.Destroy(s.gameObject);
+    }
+
+    /// <summary>Game over: every removable orb floats away together; nothing scores.</summary>
+    public void BlowAll()
+    {
+        var ga = gridAxis;
+        if (ga == null) return;
+        int removed = 0;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || !o.isBubbleable()) continue;
+            o.kind2 = 0;
+            BubbleUpOrb(ga, r, c, false, true, null);
+            removed++;
+        }
+        if (removed > 0 && Options.options().bubbleSfx == 1) PlayBubblesSound(ga.gameObject.position);
+    }
+
+    /// <summary>
+    /// Takes the orb out of cell (r, c), or only its outer layer when it has two. An exploder's
+    /// small orbs are handed out through orbsToRecover when it is given.
+    /// </summary>
+    public void BubbleUpOrb(GridAxis ga, int r, int c, bool makeNull, bool bulk, List<Orb>? orbsToRecover)
+    {
+        var o = ga.grid[r, c];
+        if (o == null) return;
+        if (orbsToRecover != null && o.kind == ORB_EXPLODER) ReleaseSubOrbs(o, orbsToRecover);
+
+        if (o.kind2 == 0)
+        {
+            Unlist(ga, o);
+            if (makeNull)
+            {
+                ga.grid[r, c] = null;
+            }
+            else
+            {
+                var blank = AllocEmptyOrb(ga.gameObject);
+                blank.x = o.x; blank.y = o.y;
+                blank.angle = o.angle; blank.gridAngle = o.gridAngle; blank.radius = o.radius;
+                blank.r = r; blank.c = c;
+                if (o.kind == ORB_BLANK_X) blank.powerUp = Orb.POWERUP_X;
+                blank.gameObject.localPosition = new Vector3(o.x, o.y, 0);
+                ga.grid[r, c] = blank;
+            }
+            BubbleUpOrb(o, ga, bulk);
+            return;
+        }
+
+        if (o.kind == ORB_ALGAE || o.kind == ORB_FOAM)
+        {
+            // The covering floats away as an orb of its own; the orb inside stays.
+            var cover = o.kind == ORB_ALGAE ? AllocAlgaeOrb(ga.gameObject, false) : AllocFoamOrb(ga.gameObject, false);
+            cover.x = o.x; cover.y = o.y; cover.z = o.z;
+            cover.gameObject.localPosition = o.gameObject.localPosition;
+            BubbleUpOrb(cover, ga, bulk);
+            Unlist(ga, o);
+        }
+        var outer = o.orbSprite;
+        var inner = o.orbSprite2 ?? AllocOrbSprite(o.kind2, ga.gameObject, 0, o.gameObject);
+        if (outer != null)
+        {
+            o.targetSpriteScale = outer.localScale;
+            var ip = inner.localPosition;
+            inner.localPosition = new Vector3(ip.X, ip.Y, outer.localPosition.Z);
+            Platform.scene.Destroy(outer);
+        }
+        o.orbSprite = inner;
+        o.orbSprite2 = null;
+        o.kind = o.kind2;
+        o.kind2 = 0;
+    }
+
+    /// <summary>An exploder's small orbs stay where they are shown, now children of the grid.</summary>
+    private static void ReleaseSubOrbs(Orb exploder, List<Orb> orbsToRecover)
+    {
+        var eg = exploder.gameObject;
+        foreach (var s in exploder.subOrbs)
+        {
+            var sg = s.gameObject;
+            var p = eg.localPosition + Vector3.Transform(sg.localPosition * eg.localScale, eg.localRotation);
+            sg.SetParent(eg.parent);
+            sg.localPosition = p;
+            sg.localScale = eg.localScale * 0.5f;
+            s.x = p.X; s.y = p.Y; s.z = p.Z;
+            orbsToRecover.Add(s);
+        }
+        exploder.subOrbs = Array.Empty<Orb>();
+    }
+
+    // Lists hold only orbs still standing in their cells as what the list says: a covering
+    // that is stripped or an orb that leaves drops out, so nothing stale holds or is popped.
+    private static void Unlist(GridAxis ga, Orb o)
+    {
+        switch (o.kind)
+        {
+            case ORB_FOAM: ga.gridFoams.Remove(o); break;
+            case ORB_ALGAE: ga.gridAlgae.Remove(o); break;
+            case ORB_ROCK: ga.gridRocks.Remove(o); break;
+            default: if (o.isCenterOrb()) ga.gridCenters.Remove(o); break;
+        }
+    }
+
+    /// <summary>Hands a removed orb to the decoratives, floating up; single orbs overlap in random depth.</summary>
+    public void BubbleUpOrb(Orb oldOrb, GridAxis? ga, bool bulk)
+    {
+        if (oldOrb.orbSprite == null || bulk)
+        {
+            oldOrb.decorativeBubbleUpBulk = bulk;
+        }
+        else
+        {
+            var p = oldOrb.orbSprite.localPosition;
+            oldOrb.orbSprite.localPosition = new Vector3(p.X, p.Y, -0.00001f - Platform.random.Range(0f, 1f));
+            oldOrb.decorativeBubbleUpBulk = false;
+        }
+        oldOrb.decorativeBubbleUp = true;
+        if (oldOrb.orbSprite2 != null)
+        {
+            Platform.scene.Destroy(oldOrb.orbSprite2);
+            oldOrb.orbSprite2 = null;
+        }
+        DetachToRoot(oldOrb);
+        decoratives.Add(oldOrb);
+    }
+
+    /// <summary>Moves an orb to the scene root where it is shown, so its animation runs in world units.</summary>
+    private static void DetachToRoot(Orb o)
+    {
+        var go = o.gameObject;
+        if (go.parent == null) return;
+        var world = go.WorldMatrix;
+        var pos = world.Translation;
+        bool whole = Matrix4x4.Decompose(world, out var scale, out var rot, out _);
+        go.SetParent(null);
+        go.localPosition = pos;
+        if (whole)
+        {
+            go.localRotation = rot;
+            go.localScale = scale;
+        }
+        o.x = pos.X; o.y = pos.Y; o.z = pos.Z;
+    }
+
+    /// <summary>An isolated centre drops to the floor and lets its animal out.</summary>
+    public void PopCenter(int r, int c)
+    {
+        CheckPhysicsThread("PopCenter");
+        var ga = gridAxis;
+        var o = ga?.grid[r, c];
+        if (ga == null || o == null) return;
+        PutBlank(ga, r, c);
+        ga.gridCenters.Remove(o);
+        o.decorativeFallDown = true;
+        DetachToRoot(o);
+        decoratives.Add(o);
+        PlayAnimalSound(shot != null ? shot.gameObject.position : o.gameObject.position);
+    }
+
+    public void PopRock(int r, int c) => PopSpecial(r, c, gridAxis?.gridRocks);
+    public void PopFoam(int r, int c) => PopSpecial(r, c, gridAxis?.gridFoams);
+    public void PopAlgae(int r, int c) => PopSpecial(r, c, gridAxis?.gridAlgae);
+
+    private void PopSpecial(int r, int c, List<Orb>? list)
+    {
+        var ga = gridAxis;
+        var o = ga?.grid[r, c];
+        if (ga == null || o == null) return;
+        PutBlank(ga, r, c);
+        list?.Remove(o);
+        Platform.scene.Destroy(o.gameObject);
+    }
+
+    private void PutBlank(GridAxis ga, int r, int c)
+    {
+        var blank = AllocEmptyOrb(ga.gameObject);
+        blank.gridAngle = ga.angle;
+        blank.GotoRC(r, c);
+        ga.grid[r, c] = blank;
+    }
+
+    /// <summary>Neighbours that keep a cell in play: play colours, centres, rocks, coverings, exploders.</summary>
+    public int CheckAroundAtRc(int r, int c) => CountAround(r, c, withRocks: true);
+
+    public int CheckAroundAtRcExceptRock(int r, int c) => CountAround(r, c, withRocks: false);
+
+    private int CountAround(int r, int c, bool withRocks)
+    {
+        var ga = gridAxis;
+        if (ga == null) return 0;
+        int n = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return 0;
+            var o = ga.grid[nr, nc];
+            if (o == null) continue;
+            if (withRocks ? o.isAnyPlayOrCenterOrb() : o.isAnyPlayOrCenterOrbExceptRock()) n++;
+        }
+        return n;
+    }
+
+    public bool IsNextToCenterOrPad(int r, int c)
+    {
+        var ga = gridAxis;
+        if (ga == null) return false;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return false;
+            var o = ga.grid[nr, nc];
+            if (o != null && (o.isCenterOrb() || o.kind == ORB_PAD)) return true;
+        }
+        return false;
+    }
+
+    public bool IsNextToX(int r, int c)
+    {
+        var ga = gridAxis;
+        if (ga == null) return false;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return false;
+            var o = ga.grid[nr, nc];
+            if (o != null && (o.powerUp & Orb.POWERUP_X) != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A settled shot strips the foam and algae around it; an orb inside stays in place.</summary>
+    public void UnmaskAroundAtRc(int r, int c)
+    {
+        var ga = gridAxis;
+        if (ga == null) return;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return;
+            var o = ga.grid[nr, nc];
+            if (o != null && (o.kind == ORB_FOAM || o.kind == ORB_ALGAE)) BubbleUpOrb(ga, nr, nc, false, false, null);
+        }
+    }
+
+    /// <summary>Play-colour orbs left on the grid; none left wins the level.</summary>
+    public int NumTotal()
+    {
+        var ga = gridAxis;
+        if (ga == null) return 0;
+        int n = 0;
+        foreach (var o in ga.grid)
+            if (o != null && o.kind >= ORB_BALL1 && o.kind <= ORB_BALL10) n++;
+        return n;
+    }
+
+    // The bubbles sound goes through the sound pool, heard at the camera.
+    private void PlayBubblesSound(Vector3 at) => Platform.audio.Play(bubblesAudioClipId, 0.5f);
+
+    // The freed animal's voice is chosen by the sound set's rules, which are not in yet.
+    private void PlayAnimalSound(Vector3 at) { }
+}

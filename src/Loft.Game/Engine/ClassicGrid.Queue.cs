@@ -1,0 +1,78 @@
+using Loft.Game.Host;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.Engine;
+
+// The shot queue: the row of waiting orbs, its layout, and readying the next shot. Only a shot
+// that pops a group earns a new orb, so misses use the queue up; an empty queue brings seven
+// fresh orbs and, in play, a wave of incoming orbs.
+public sealed partial class ClassicGrid
+{
+    public const int QUEUE_REFILL = 7;
+    public const float QUEUE_SPACING = 0.7f;
+    public const float QUEUE_ENTRY_X = 8f;
+
+    private float QueueRowY => gs.mode == GameState.ATTACK ? SHOTS_QUEUE_Y_ATTACK : SHOTS_QUEUE_Y;
+    private float QueueBaseX => gs.mode == GameState.ATTACK ? 1.4f : 0f;
+
+    /// <summary>Appends a new orb that glides in from the right; none while losing or after a win.</summary>
+    public void AddShotToQueue()
+    {
+        if (dead || levelWon) return;
+        var o = AllocOrb(GetOrbColor(), gridAxis?.gameObject);
+        float x = QUEUE_ENTRY_X;
+        if (shotsQueue.Count > 0) x = MathF.Max(QUEUE_ENTRY_X, shotsQueue[shotsQueue.Count - 1].x);
+        o.GotoXY(x, QueueRowY, -888f);
+        shotsQueue.Add(o);
+        OrderShotQueue();
+    }
+
+    /// <summary>Every waiting orb glides to its slot on the queue row.</summary>
+    public void OrderShotQueue()
+    {
+        float y = QueueRowY, x0 = QueueBaseX;
+        for (int i = 0; i < shotsQueue.Count; i++)
+        {
+            var o = shotsQueue[i];
+            o.y = y;
+            o.GotoTargetXY(x0 + QUEUE_SPACING * i, y, 0);
+        }
+    }
+
+    /// <summary>
+    /// Refills an empty queue (bringing a wave when ai is set) and makes the first waiting orb
+    /// the shot, unless the player is losing, the level is won or a shot is already in place.
+    /// </summary>
+    public void NewShotAllowIncomings(bool ai)
+    {
+        if (dead) return;
+        if (shotsQueue.Count == 0)
+        {
+            for (int i = 0; i < QUEUE_REFILL; i++) AddShotToQueue();
+            if (ai) AddIncomings();
+        }
+        if (levelWon || shotsQueue.Count == 0 || shot != null) return;
+
+        var s = shotsQueue[0];
+        shotsQueue.RemoveAt(0);
+        shot = s;
+        s.gameObject.name = "0Ready Shot";
+
+        if (gs.mode == GameState.ATTACK && sideSprites[0] != null)
+            foreach (var w in sideSprites) w?.SetActive(true);
+
+        if (indicatorOrb != null)
+        {
+            Platform.scene.Destroy(indicatorOrb.gameObject);
+            indicatorOrb = null;
+        }
+
+        s.speed = 0;
+        s.GotoXY(s.x, s.y, 0.05f);
+        if (gs.mode == GameState.ATTACK) s.GotoTargetXY(centerX, centerY + SHOT_FIRE_Y_ATTACK, s.z);
+        else s.GotoXY(centerX, centerY + SHOT_FIRE_Y, s.z);
+        OrderShotQueue();
+        s.r = -1;
+        s.c = -1;
+    }
+}

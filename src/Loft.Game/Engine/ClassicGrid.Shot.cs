@@ -1,0 +1,178 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.Engine;
+
+// The shot's flight: firing, the flight step with its touch search, and the aim indicator,
+// which runs the same flight at once and shows where the shot would settle.
+public sealed partial class ClassicGrid
+{
+    public const float NO_ANGLE = 888f;
+    public const int SHOT_SUBSTEPS = 5;
+    public const int SEARCH_WINDOW = 2;
+    public const int INDICATOR_MAX_STEPS = 1000;
+
+    /// <summary>Launches the shot at rest along the aim; indicating counts nothing and stays silent.</summary>
+    public void FireShot(bool indicate)
+    {
+        if (state != STATE_GAME || levelWon)
+        {
+            fireAngle = NO_ANGLE;
+            if (!indicate) futureFireAngle = NO_ANGLE;
+            return;
+        }
+        fireAngle = futureFireAngle;
+        shotShouldMiss = false;
+        if (!indicate) gs.numFires++;
+
+        var s = shot;
+        if (s != null && s.speed < 0.001f)
+        {
+            s.bounce = 0;
+            s.bounceCount = 0;
+            s.GotoXY(s.x, s.y, 0);
+            s.directionAngle = fireAngle;
+            s.speed = SHOT_SPEED;
+            fireAngle = NO_ANGLE;
+            if (!indicate)
+            {
+                if (Options.options().shotSfx == 1) PlayFireSound(s.gameObject.position);
+                futureFireAngle = NO_ANGLE;
+            }
+        }
+        else if (!indicate)
+        {
+            futureFireAngle = NO_ANGLE;
+        }
+    }
+
+    /// <summary>One flight step; true when the flight is over (settled, absorbed or gone).</summary>
+    public bool FixedUpdateShot(Orb? shot, bool indicate)
+    {
+        if (shot == null) return false;
+        shot.MoveShot();
+        if (gs.mode == GameState.ATTACK && shot.powerUp != Orb.POWERUP_RECOLOR && sideSprites[0] != null)
+        {
+            int wall = shot.SideBounceShot();
+            if (!indicate && wall != Orb.BOUNCE_NONE) FlashWalls(wall);
+        }
+
+        if (shot.IsOffScreenY() || (gs.mode != GameState.ATTACK && shot.IsOffScreenX()))
+        {
+            if (!indicate)
+            {
+                if ((shot.powerUp & Orb.POWERUP_RECOLOR) == 0) gs.skipPenalty++;
+                Platform.scene.Destroy(shot.gameObject);
+            }
+            else
+            {
+                HideIndicator();
+            }
+            return true;
+        }
+
+        var ga = gridAxis;
+        if (shot.speed <= 0f || ga == null || ga.grid[0, 0] == null) return false;
+
+        int r0 = 0, r1 = GRID_H - 1, c0 = 0, c1 = GRID_W - 1;
+        if (shot.r > 0 || shot.c > 0)
+        {
+            r0 = Math.Max(0, shot.r - SEARCH_WINDOW); r1 = Math.Min(GRID_H - 1, shot.r + SEARCH_WINDOW);
+            c0 = Math.Max(0, shot.c - SEARCH_WINDOW); c1 = Math.Min(GRID_W - 1, shot.c + SEARCH_WINDOW);
+        }
+        bool blast = !indicate && shot.powerUp == Orb.POWERUP_RECOLOR;
+        for (int r = r0; r <= r1; r++)
+        for (int c = c0; c <= c1; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || !shot.IsTouching(o)) continue;
+            shot.r = r; shot.c = c;
+            if (o.kind == ORB_BLANK || o.kind == ORB_PAD) continue;
+            if (!blast)
+            {
+                StopShot(shot, o, indicate);
+                return true;
+            }
+            // The colour blast repaints what it crosses and is spent at a centre.
+            if (o.kind >= ORB_BALL0 && o.kind <= ORB_BALL10)
+            {
+                int c2 = o.kind2 >= ORB_BALL0 && o.kind2 <= ORB_BALL10 ? shot.kind : 0;
+                ReAllocOrb(o, shot.kind, c2);
+            }
+            if (o.isCenterOrb())
+            {
+                BubbleUpOrb(shot, ga, false);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The fixed step's flight: five moves; a flight that ends clears the shot, and the next
+    /// one is readied once after the moves. A shot that ends in the first move moves no more.
+    /// </summary>
+    public void FixedUpdateShots()
+    {
+        bool landed = false;
+        for (int i = 0; i < SHOT_SUBSTEPS; i++)
+        {
+            if (shot == null) continue;
+            if (FixedUpdateShot(shot, false)) { shot = null; landed = true; }
+            else landed = false;
+        }
+        if (landed) NewShotAllowIncomings(true);
+    }
+
+    /// <summary>
+    /// The frame step's aim indicator: while aiming with a shot at rest, the whole flight is
+    /// simulated and the landing marker shows the cell it would take; otherwise the marker hides.
+    /// </summary>
+    public void UpdateAimIndicator()
+    {
+        if (!indicatorOn) return;
+        var s = shot;
+        if (aiming && gridAxis != null && s != null && s.speed < 0.001f) SimulateAim(s);
+        else HideIndicator();
+    }
+
+    private void SimulateAim(Orb s)
+    {
+        var savedPos = s.gameObject.localPosition;
+        float x = s.x, y = s.y, z = s.z, tx = s.targetX, ty = s.targetY;
+        FireShot(true);
+        bool ended = false;
+        for (int i = 0; i < INDICATOR_MAX_STEPS && !ended; i++)
+        {
+            // A shot that did not leave the shooter has nothing more to show.
+            if (s.speed < 0.001f) break;
+            ended = FixedUpdateShot(s, indicatorOn);
+        }
+        // A flight that neither lands nor leaves within the cap has no place to mark.
+        if (!ended) HideIndicator();
+        s.gameObject.localPosition = savedPos;
+        s.x = x; s.y = y; s.z = z;
+        s.targetX = tx; s.targetY = ty;
+        s.speed = 0;
+    }
+
+    private void HideIndicator()
+    {
+        if (indicatorOrb != null) indicatorOrb.gameObject.SetActive(false);
+    }
+
+    /// <summary>Both halves of the wall the shot bounced off.</summary>
+    private void FlashWalls(int wall)
+    {
+        int i = wall switch { Orb.BOUNCE_LEFT => 0, Orb.BOUNCE_RIGHT => 1, _ => 2 };
+        FlashWall(sideSprites[i]);
+        FlashWall(sideSprites[i + 3]);
+    }
+
+    private static void FlashWall(Host.Scene.GameObject? wall) => wall?.GetComponent<Present.SideSprite>()?.Flash();
+
+    // The fire sound goes through the sound pool, heard at the camera.
+    private void PlayFireSound(Vector3 at) => Platform.audio.Play(fireAudioClipId, 0.5f);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+
+namespace Loft.Game.Playfield;
+
+// Straight-line flight of shots and incoming orbs: one move, the attack-mode wall bounce, the
+// visible band, and the touch test that decides when a flying orb meets a grid orb.
+public sealed partial class Orb
+{
+    public const float MOVE_FACTOR = 0.5f;
+    /// <summary>Side walls at -w and w, bottom wall at -w; attack mode only.</summary>
+    public const float WALL_W = (TWE - 0.65f) / 2f;
+    public const float OFF_SCREEN_A = TWE * 0.5f * 1.3f;
+    /// <summary>Squared distance below which two orbs touch (0.45 apart).</summary>
+    public const float TOUCH_D2 = 0.2025f;
+    public const float PI_BOUNCE = 3.1415925f;
+
+    public const int BOUNCE_NONE = 0, BOUNCE_LEFT = -1, BOUNCE_RIGHT = 1, BOUNCE_BOTTOM = -2;
+
+    /// <summary>Advances half the speed along the direction; an orb at rest stays put.</summary>
+    public void MoveShot()
+    {
+        if (speed <= 0.001f) return;
+        float step = MOVE_FACTOR * speed * ClassicGrid.timeAlpha;
+        x += step * MathF.Cos(directionAngle);
+        y += step * MathF.Sin(directionAngle);
+        gameObject.localPosition = new Vector3(x, y, z);
+    }
+
+    /// <summary>
+    /// Reflects the direction at a wall the orb has crossed. The wall of the last bounce is
+    /// skipped so that an orb still beyond it after reflecting is not turned back again.
+    /// </summary>
+    public int SideBounceShot()
+    {
+        int hit;
+        if (x < -WALL_W && bounce != BOUNCE_LEFT) { directionAngle = PI_BOUNCE - directionAngle; hit = BOUNCE_LEFT; }
+        else if (x > WALL_W && bounce != BOUNCE_RIGHT) { directionAngle = PI_BOUNCE - directionAngle; hit = BOUNCE_RIGHT; }
+        else if (y < -WALL_W && bounce != BOUNCE_BOTTOM) { directionAngle = -directionAngle; hit = BOUNCE_BOTTOM; }
+        else return BOUNCE_NONE;
+        bounce = hit;
+        bounceCount++;
+        return hit;
+    }
+
+    // The band is 1.3 times the visible half-extent on each axis. The long axis of the screen
+    // gets the screen's aspect factor: height over width for y in portrait, width over height for
+    // x in landscape, so that a landscape band is never narrower than what the player sees.
+    public bool IsOffScreenX()
+    {
+        float a = OFF_SCREEN_A;
+        var cg = classicGrid;
+        if (cg != null && cg.landscape) a *= Platform.screenWidth / (float)Platform.screenHeight;
+        float d = x - (cg?.displayX ?? 0f);
+        return d < -a || d > a;
+    }
+
+    public bool IsOffScreenY()
+    {
+        float a = OFF_SCREEN_A;
+        var cg = classicGrid;
+        if (cg == null || !cg.landscape) a *= Platform.screenHeight / (float)Platform.screenWidth;
+        float d = y - (cg?.displayY ?? 0f);
+        return d < -a || d > a;
+    }
+
+    public bool IsTouching(Orb orb)
+    {
+        float dx = x - orb.x, dy = y - orb.y;
+        return dx * dx + dy * dy < TOUCH_D2;
+    }
+}
