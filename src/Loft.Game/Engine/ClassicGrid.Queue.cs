@@ -12,6 +12,10 @@ public sealed partial class ClassicGrid
     public const float QUEUE_SPACING = 0.7f;
     public const float QUEUE_ENTRY_X = 8f;
 
+    // One emptied queue brings one wave. A won level gets no refill, so without this the settle
+    // and the fixed step after it would each launch a wave for the same empty queue.
+    private bool _waveForEmptyQueue;
+
     private float QueueRowY => gs.mode == GameState.ATTACK ? SHOTS_QUEUE_Y_ATTACK : SHOTS_QUEUE_Y;
     private float QueueBaseX => gs.mode == GameState.ATTACK ? 1.4f : 0f;
 
@@ -24,6 +28,7 @@ public sealed partial class ClassicGrid
         if (shotsQueue.Count > 0) x = MathF.Max(QUEUE_ENTRY_X, shotsQueue[shotsQueue.Count - 1].x);
         o.GotoXY(x, QueueRowY, -888f);
         shotsQueue.Add(o);
+        _waveForEmptyQueue = false;
         OrderShotQueue();
     }
 
@@ -49,7 +54,11 @@ public sealed partial class ClassicGrid
         if (shotsQueue.Count == 0)
         {
             for (int i = 0; i < QUEUE_REFILL; i++) AddShotToQueue();
-            if (ai) AddIncomings();
+            if (ai && !_waveForEmptyQueue)
+            {
+                AddIncomings();
+                _waveForEmptyQueue = shotsQueue.Count == 0;
+            }
         }
         if (levelWon || shotsQueue.Count == 0 || shot != null) return;
 

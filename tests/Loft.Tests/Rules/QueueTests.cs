@@ -78,6 +78,28 @@ public class QueueTests
     }
 
     [Fact]
+    public void TheWinningShotBringsOneWaveForItsEmptyQueue()
+    {
+        // The last colour goes with the last waiting orb: the settle and the fixed step after it
+        // both ask for the next shot, but the empty queue is worth one wave.
+        // Foam keeps the centre company, so the grid still has a centre for a wave to aim at.
+        using var b = new Board(cells: new[] { (17, 17, 100), (17, 18, C1), (17, 19, C1), (17, 16, OrbKinds.ORB_FOAM) });
+        var p = Board.At(17, 20);
+        b.Flying(C1, p.X - 0.3f, p.Y, 0f);
+        b.game.host.FixedSteps(1);
+        Assert.True(b.cg.levelWon);
+        Assert.Null(b.cg.shot);
+        int wave = b.cg.incomingOrbs.Count;
+        Assert.True(wave > 0);
+        b.cg.NewShotAllowIncomings(true);
+        Assert.Equal(wave, b.cg.incomingOrbs.Count);
+        // The next level's refill makes the queue worth a wave again.
+        b.cg.levelWon = false;
+        b.cg.NewShotAllowIncomings(false);
+        Assert.Equal(6, b.cg.shotsQueue.Count);
+    }
+
+    [Fact]
     public void ALosingPlayerGetsNothing()
     {
         using var b = new Board(cells: (17, 17, 100));
