@@ -100,6 +100,85 @@ public sealed partial class ClassicGrid
         RekindOrbsIfNeeded();
     }
 
+    /// <summary>
+    /// Fixed step: moves the wave and lands what touched the grid, then (defend mode) squeezes
+    /// orbs off the cells outside the playfield.
+    /// </summary>
+    public void MoveIncomings()
+    {
+        var ga = gridAxis;
+        if (dead)
+        {
+            // While the player is losing nothing lands; the wave just flies on.
+            for (int i = 0; i < incomingOrbs.Count; i++) incomingOrbs[i].MoveShot();
+            return;
+        }
+        // A won level cannot be lost any more, and nothing could clear a loss: no shot is readied
+        // until the next level. The wave waits in the air and flies on at the next level.
+        if (ga == null || levelWon) return;
+
+        bool defend = gs.mode == GameState.DEFEND;
+        for (int i = 0; i < incomingOrbs.Count; i++)
+        {
+            var orb = incomingOrbs[i];
+            if (!MoveIncomingOrb(orb)) continue;
+            incomingOrbs.RemoveAt(i--);
+            // Only an orb that really took a cell can lose: one an X cell swallowed, or one
+            // that found no cell at all, is gone.
+            bool settled = orb.r >= 0 && orb.c >= 0 && ga.grid[orb.r, orb.c] == orb;
+            if (defend && state == STATE_GAME && settled && orb.radius < DEFEND_DEATH_RADIUS)
+            {
+                Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name);
+                Platform.log.Info("GCOC3");
+                // A landed orb is no longer in flight, so it has left the list; the loss is
+                // confirmed when the next shot makes no group.
+                dead = true;
+                return;
+            }
+            // Settling can mark the loss by itself (too close to the centre): then nothing more lands.
+            if (dead) return;
+        }
+
+        if (!defend) return;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            if (!ga.gridOuts[r, c]) continue;
+            var o = ga.grid[r, c];
+            if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
+            Platform.log.Info("try to push");
+            if (!pushInAtRcNewWay(r, c, 0, true)) continue;
+            if (state != STATE_GAME) continue;
+            int around = CheckAroundAtRc(CENTRE_R, CENTRE_C);
+            if (around <= 0) continue;
+            dead = true;
+            Platform.log.Info("GCOC8 " + around);
+            GameOverOrChance();
+            // One loss per step: further pushes now would settle it a second time.
+            return;
+        }
+    }
+
+    /// <summary>One step of one incoming orb; true when it touched an occupied cell and was landed.</summary>
+    public bool MoveIncomingOrb(Orb shot)
+    {
+        shot.MoveShot();
+        shot.r = -1; shot.c = -1;
+        var ga = gridAxis;
+        if (ga == null) return false;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || !shot.IsTouching(o)) continue;
+            shot.r = r; shot.c = c;
+            if (o.kind == ORB_BLANK || o.kind == ORB_BLANK_X || o.kind == ORB_PAD) continue;
+            LandOrb(shot, false, false);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Cells a push may not start from: the centre and its six neighbours.</summary>
     public static bool IsCentreOrNextToIt(int r, int c) =>
         (r == 17 && c == 17) || (r == 16 && (c == 17 || c == 18)) || (r == 17 && (c == 16 || c == 18)) || (r == 18 && (c == 17 || c == 18));

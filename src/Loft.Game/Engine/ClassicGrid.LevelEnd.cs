@@ -37,6 +37,42 @@ public sealed partial class ClassicGrid
         }
     }
 
+    /// <summary>The next level: same grid, the next level file, one more colour now and then.</summary>
+    public void LevelDone()
+    {
+        Platform.log.Info("MsgDone2 ");
+        gs.level++;
+        gs.has2ndChance = true;
+        indicatorOn = false;
+        var o = Options.options();
+        o.SaveIfNeeded();
+        ShowLevel();
+
+        if (gridAxis != null)
+        {
+            gridAxis.level = null;
+            CreateGrid(gridAxis, false, gs.mode, gs.level, gridAxis.diff123, null);
+        }
+        RekindNonFireShotOrbs();
+        NewShotAllowIncomings(false);
+        Msg("Level", "LEVEL: " + gs.level, "x" + gs.level + " POINTS");
+
+        if (o.highlevel < gs.level && o.kidMode == 0)
+        {
+            o.highlevel = gs.level;
+            try
+            {
+                o.Save();
+            }
+            catch (Exception e)
+            {
+                // Progress is kept for the next save rather than lost with the frame.
+                o.needsSave = true;
+                Platform.log.Error("Options save error " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+    }
+
     /// <summary>A loss: the second chance when it is still there, otherwise the end.</summary>
     public void GameOverOrChance()
     {
@@ -119,5 +155,76 @@ public sealed partial class ClassicGrid
         int t = (int)(remaining * 10);
         string s = t / 10 + "." + t % 10;
         return s + CHANCE_GAP + s;
+    }
+
+    /// <summary>Frame step: a continue the video asked for, then the second-chance countdown.</summary>
+    public void UpdateSecondChance()
+    {
+        if (_wantContGameAfterAd)
+        {
+            _wantContGameAfterAd = false;
+            ContGameAfterAd();
+        }
+        if (state != STATE_CHANCE) return;
+        float remaining = secondChanceEndTime - Now;
+        if (remaining <= 0)
+        {
+            SetState(STATE_OVER);
+            BlowAll();
+            Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
+            if (contSquare != null) DestroyChanceBox();
+            return;
+        }
+        var line = contText3?.GetComponent<TextRenderer>();
+        if (line != null) line.text = CountdownText(remaining);
+    }
+
+    /// <summary>The second life: clear what was added since the level began and spin the grid.</summary>
+    public void ContGameAfterAd()
+    {
+        // Only a loss being settled can be resumed; a late or repeated video event must not
+        // restart a game on the menu or spin a game that already goes on.
+        if (state != STATE_CHANCE && state != STATE_OVER)
+        {
+            Platform.log.Info("ContGameAfterAd ignored, state=" + StateName(state));
+            return;
+        }
+        Platform.log.Info("ContGameAfterAd");
+        dead = false;
+        for (int i = 0; i < messages.Count; i++)
+        {
+            var m = messages[i];
+            if (!m.key.StartsWith("GameOver", StringComparison.Ordinal)) continue;
+            RemoveMessage(m);
+            i--;
+        }
+        if (state == STATE_CHANCE) DestroyChanceBox();
+        aiming = false;
+        dragging = false;
+        mouseDownPos = Vector3.Zero;
+        DoSpin();
+        SetState(STATE_GAME);
+        NewShotAllowIncomings(false);
+    }
+
+    /// <summary>Every orb that the level did not place goes, with what it leaves unheld; the grid spins.</summary>
+    public void DoSpin()
+    {
+        var ga = gridAxis;
+        if (ga == null) return;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o != null) o.chk = 0;
+        }
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o != null && o.kind != ORB_BLANK && !ga.grid0[r, c]) o.chk = 2;
+        }
+        BlowHitAndDisconnected();
+        ga.speed = Platform.random.Range(20f, 30f);
     }
 }

@@ -51,8 +51,15 @@ public sealed partial class ClassicGrid
             OnBackMenu();
             return;
         }
+        if (state == STATE_GAME && levelWon && levelWonDone)
+        {
+            LevelDone();
+            levelWon = false;
+            levelWonDone = false;
+        }
         if (Update_i() || Services.Ads.isAwayInAd) return;
         UpdateAimIndicator();
+        UpdateSecondChance();
     }
 
     /// <summary>After-frame step: a held escape key leaves the app.</summary>
@@ -89,6 +96,7 @@ public sealed partial class ClassicGrid
         if (gridAxis == null) return;
         gridAxis.Rotate();
         FixedUpdateShots();
+        MoveIncomings();
         CheckAllDistance();
     }
 

@@ -40,4 +40,22 @@ public class Ads
     {
         rewardLoadFailed = false;
     }
+
+    protected virtual void ShowLoadedVideo() { }
+
+    /// <summary>The player accepted a second life: show a video, or let play go on without one.</summary>
+    public void ShowRewardedVideo(ClassicGrid mainGrid)
+    {
+        this.mainGrid = mainGrid;
+        bool loaded = IsVideoLoaded;
+        Platform.log.Info("Reward based video loaded " + loaded);
+        if (loaded)
+        {
+            ShowLoadedVideo();
+            return;
+        }
+        Platform.log.Info("Reward based video ad is not ready yet");
+        if (rewardLoadFailed) RequestRewardedVideo();
+        mainGrid.ContGameAfterAd();
+    }
 }

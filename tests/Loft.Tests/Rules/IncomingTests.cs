@@ -90,6 +90,102 @@ public class IncomingTests
         Assert.Equal(3, cg.gs.skipPenalty);
     }
 
+    [Fact]
+    public void OrbLandingAtTheCentreMarksTheLossWithoutEndingTheGame()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        var o = Incoming(cg, -6, 0);
+        StepUntilLanded(game);
+
+        Assert.True(cg.dead);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.True(game.host.log.Contains("GCOC3"));
+        Assert.Same(o, ga.grid[o.r, o.c]);
+        Assert.True(o.radius < 1);
+        // It has landed, so it is no longer part of the wave.
+        Assert.Empty(cg.incomingOrbs);
+    }
+
+    [Fact]
+    public void OrbLandingFarOutSticksWithoutHarm()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "ooooC....");
+        var o = Incoming(cg, -8, 0);
+        StepUntilLanded(game);
+
+        Assert.False(cg.dead);
+        Assert.Empty(cg.incomingOrbs);
+        Assert.Same(o, ga.grid[o.r, o.c]);
+        Assert.True(o.radius > 3);
+    }
+
+    [Fact]
+    public void XCellSwallowsTheOrbKeepsItsMarkAndAddsAPenalty()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "XoC..");
+        var x = ga.grid[17, 15]!;
+        Assert.Equal(Orb.POWERUP_X, x.powerUp);
+        var o = Incoming(cg, -6, 0);
+        StepUntilLanded(game);
+
+        Assert.Empty(cg.incomingOrbs);
+        Assert.False(cg.dead);
+        Assert.Equal(1, cg.gs.skipPenalty);
+        var cell = ga.grid[17, 15]!;
+        Assert.Equal(OrbKinds.ORB_BLANK, cell.kind);
+        Assert.Equal(Orb.POWERUP_X, cell.powerUp);
+        Assert.True(o.decorativeBubbleUp);
+        Assert.Contains(o, cg.decoratives);
+    }
+
+    [Fact]
+    public void WhileLosingTheWaveFliesOnAndNothingLands()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        var o = Incoming(cg, -6, 0);
+        cg.dead = true;
+        game.host.FixedSteps(40);
+        Assert.Contains(o, cg.incomingOrbs);
+        Assert.Equal(-6 + 40 * 0.25f, o.x, 3);
+        Assert.DoesNotContain(o, ga.grid.Cast<Orb>());
+    }
+
+    [Fact]
+    public void AWonLevelHoldsTheWaveSoItCannotBeLost()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "C");
+        var o = Incoming(cg, -3, 0);
+        cg.levelWon = true;
+        game.host.FixedSteps(30);
+        Assert.False(cg.dead);
+        Assert.Equal(-3f, o.x);
+        Assert.Contains(o, cg.incomingOrbs);
+    }
+
+    [Fact]
+    public void FlightAllocatesNothingOnceWarm()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "C");
+        for (int i = 0; i < 20; i++) Incoming(cg, -30 - i, 40 + i, -30 - i, 100);
+        for (int i = 0; i < 5; i++) cg.MoveIncomings();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) cg.MoveIncomings();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(20, cg.incomingOrbs.Count);
+    }
+
     // ---- the inward push of defend mode ----
 
     [Fact]
@@ -176,5 +272,27 @@ public class IncomingTests
             if (ok) moved++;
         }
         Assert.True(moved > 0);
+    }
+
+    [Fact]
+    public void SqueezeIntoACrowdedCentreLosesOnceEvenWhenTwoCellsPush()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        // Two out cells at the ends of a row whose inner cells still have room, and a centre
+        // that already has a neighbour.
+        var ga = Field(game, GameState.DEFEND, "-.....oC.....-");
+        Put(cg, 17, 10);
+        var second = Put(cg, 17, 23);
+        game.host.FixedSteps(1);
+
+        Assert.True(cg.dead);
+        Assert.True(game.host.log.Contains("GCOC8 1"));
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        // The one loss made the offer; a second call would have withdrawn it at once.
+        Assert.NotNull(cg.contSquare);
+        Assert.True(cg.secondChanceEndTime > (float)game.host.clock.realtimeSinceStartup);
+        Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 11]!.kind);
+        Assert.Same(second, ga.grid[17, 23]);
     }
 }

@@ -30,4 +30,187 @@ public class LevelEndTests
         string expected = figure == " " ? " " : figure + Gap + figure;
         Assert.Equal(expected, ClassicGrid.CountdownText(remaining));
     }
+
+    [Fact]
+    public void OfferCountsDownFrameByFrameThenTheGameIsOver()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "ooC..");
+        cg.dead = true;
+        cg.GameOverOrChance();
+
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.False(cg.gs.has2ndChance);
+        Assert.Contains(cg.messages, m => m.key == "Collision");
+        var box = new[] { cg.contSquare, cg.contText2N, cg.contText, cg.contText2, cg.contText3 };
+        Assert.All(box, Assert.NotNull);
+        Assert.Equal(new string(' ', 30), Countdown(cg));
+        Assert.Equal("CONTINUE", cg.contText!.GetComponent<TextRenderer>()!.text);
+
+        var seen = new List<string>();
+        while (cg.state == ClassicGrid.STATE_CHANCE && seen.Count < 1000)
+        {
+            game.host.Frames(1);
+            var t = Countdown(cg);
+            if (t != null && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
+        }
+        var expected = Enumerable.Range(0, 50).Select(i => (49 - i) / 10 + "." + (49 - i) % 10).Select(s => s + Gap + s);
+        Assert.Equal(expected, seen);
+
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        Assert.All(box, go => Assert.True(go!.destroyed));
+        Assert.Null(cg.contSquare);
+        Assert.Contains(cg.messages, m => m.key == "GameOver" && m.text0!.text == "GAME OVER");
+        // Everything floats away: no play orb is left in the grid.
+        Assert.DoesNotContain(cg.gridAxis!.grid.Cast<Orb>(), o => o.isPlayOrb());
+    }
+
+    [Fact]
+    public void CountdownIsBlankWhileTheVideoTimeRuns()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "ooC..");
+        cg.GameOverOrChance();
+        cg.secondChanceEndTime = (float)game.host.clock.realtimeSinceStartup + 25;
+        game.host.Frames(1);
+        Assert.Equal(" ", Countdown(cg));
+        cg.secondChanceEndTime = (float)game.host.clock.realtimeSinceStartup + 4.37f;
+        game.host.Frames(1);
+        Assert.Equal("4.3" + Gap + "4.3", Countdown(cg));
+    }
+
+    [Theory]
+    [InlineData(false, 0, false)]   // the chance of this level was used
+    [InlineData(true, 2, false)]    // kid mode never offers it
+    [InlineData(true, 0, true)]     // the last video failed to load
+    public void WithoutAnOfferTheGameIsOverAndGameOverReturnsToTheMenu(bool hasChance, int kidMode, bool loadFailed)
+    {
+        using var game = new TestGame(options: o => o.kidMode = kidMode);
+        var cg = game.grid;
+        Field(game, GameState.DEFEND, "ooC..");
+        cg.gs.has2ndChance = hasChance;
+        cg.ads!.rewardLoadFailed = loadFailed;
+        cg.dead = true;
+        cg.GameOverOrChance();
+
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.Null(cg.contSquare);
+        Assert.True(game.host.log.Contains("WantContGameAfterAdFail1, state=5"));
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        var over = Assert.Single(cg.messages, m => m.key == "GameOver");
+
+        // The message floats up; once it has left the screen the menu comes back.
+        FramesWhile(game, () => cg.state == ClassicGrid.STATE_OVER);
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        Assert.DoesNotContain(over, cg.messages);
+        Assert.True(over.go0.destroyed);
+    }
+
+    [Fact]
+    public void AcceptingWithoutAVideoGoesOnAtOnceWithoutTheAddedOrbs()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "ooC..");
+        // Orbs that shots and waves added since the level began.
+        var added = new[] { Put(cg, 17, 18, OrbKinds.ORB_BALL1 + 1), Put(cg, 17, 19, OrbKinds.ORB_BALL1 + 2) };
+        ulong score = cg.gs.score;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        var box = cg.contSquare!;
+
+        cg.ads!.ShowRewardedVideo(cg);
+
+        Assert.True(game.host.log.Contains("Reward based video ad is not ready yet"));
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.False(cg.dead);
+        Assert.True(box.destroyed);
+        Assert.Null(cg.contSquare);
+        foreach (var o in added) Assert.NotSame(o, ga.grid[o.r, o.c]);
+        Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 15]!.kind);
+        Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 16]!.kind);
+        Assert.InRange(ga.speed, 20f, 30f);
+        Assert.Equal(score + 2 * cg.gs.level, cg.gs.score);
+
+        // The chance of this level is spent: the next loss ends the game.
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Null(cg.contSquare);
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+    }
+
+    [Theory]
+    [InlineData(ClassicGrid.STATE_MAIN)]
+    [InlineData(ClassicGrid.STATE_GAME)]
+    public void ALateOrRepeatedContinueOutsideALossIsIgnored(int state)
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "ooC..");
+        var added = Put(cg, 17, 18);
+        cg.SetState(state);
+        cg._wantContGameAfterAd = true;
+        game.host.Frames(1);
+
+        Assert.False(cg._wantContGameAfterAd);
+        Assert.Equal(state, cg.state);
+        Assert.Same(added, ga.grid[17, 18]);
+        Assert.True(game.host.log.Contains("ContGameAfterAd ignored"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ClearingTheLastOrbLeadsToTheNextLevel(int kidMode)
+    {
+        using var game = new TestGame(options: o => o.kidMode = kidMode);
+        var cg = game.grid;
+        // The foam keeps the centre company, so both stay when the last coloured orbs go.
+        var ga = Field(game, GameState.DEFEND, "ooCF.");
+        cg.gs.has2ndChance = false;
+        // A shot of the same colour flies in from the left and completes the group of three.
+        var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
+        s.r = s.c = -1;
+        s.GotoXY(-3.5f, 0, 0);
+        s.directionAngle = 0;
+        s.speed = cg.SHOT_SPEED;
+        cg.shot = s;
+        for (int i = 0; i < 200 && !cg.levelWon; i++) game.host.FixedSteps(1);
+
+        Assert.True(cg.levelWon);
+        var done = Assert.Single(cg.messages, m => m.key == "LevelDone");
+        Assert.Equal("LEVEL COMPLETED", done.text0!.text);
+        Assert.Equal(OrbKinds.ORB_FOAM, ga.grid[17, 18]!.kind);
+        // A wave orb on its way to the bare centre: landing there while the message shows would
+        // mark a loss that nothing could clear, and the next level would never come.
+        var late = Incoming(cg, -12, 0);
+
+        // The message's end sets the flag in a fixed step; the frame after it builds the level.
+        FramesWhile(game, () => cg.levelWon);
+        Assert.True(game.host.log.Contains("levelWonDone was True"));
+        Assert.True(game.host.log.Contains("MsgDone2"));
+        Assert.False(cg.levelWon);
+        Assert.False(cg.levelWonDone);
+        Assert.Equal(2u, cg.gs.level);
+        Assert.True(cg.gs.has2ndChance);
+        Assert.False(ClassicGrid.indicatorOn);
+        Assert.Same(ga, cg.gridAxis);
+        Assert.Equal(2u, ga.level!.mapNum);
+        Assert.True(cg.NumTotal() > 0);
+        Assert.NotNull(cg.shot);
+        Assert.False(cg.dead);
+        Assert.Contains(late, cg.incomingOrbs);
+        var level = Assert.Single(cg.messages, m => m.key == "Level");
+        Assert.Equal(("LEVEL: 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
+        Assert.Equal("2", cg.levelText!.text);
+
+        uint expectedHigh = kidMode == 0 ? 2u : 0u;
+        Assert.Equal(expectedHigh, Options.options().highlevel);
+        Options.ResetForTests();
+        Assert.Equal(expectedHigh, Options.options().highlevel);
+    }
 }

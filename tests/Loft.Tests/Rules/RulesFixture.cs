@@ -9,7 +9,7 @@ internal static class RulesFixture
     /// <summary>
     /// Starts the controller, builds a still grid from rows drawn top row first ('.' empty, 'o' an
     /// orb of colour 11, 'b' colour 12, 'C' a centre with an animal, 'c' a centre without one,
-    /// 'R' rock, 'X' X cell, '-' out cell) and enters the game state. The middle of the picture
+    /// 'R' rock, 'F' foam, 'X' X cell, '-' out cell) and enters the game state. The middle of the picture
     /// lands on the centre cell.
     /// </summary>
     public static GridAxis Field(TestGame game, int mode, params string[] rows)
@@ -31,6 +31,7 @@ internal static class RulesFixture
                 'C' => OrbKinds.ORB_CENTER0 + 1,
                 'c' => OrbKinds.ORB_CENTER_AUTO_BLANK,
                 'R' => OrbKinds.ORB_ROCK,
+                'F' => OrbKinds.ORB_FOAM,
                 'X' => OrbKinds.ORB_BLANK_X,
                 _ => 0,
             };
