@@ -271,4 +271,49 @@ public class LandingTests
         Assert.Same(s, b.cg.shot);
         Assert.All(b.cg.shotsQueue, o => Assert.Equal(C2, o.kind));
     }
+
+    [Theory]
+    [InlineData(1, 1u)]
+    [InlineData(7, 5u)]
+    public void ASeededGamePlaysFrameByFrameWithTheGridAndItsListsInStep(int seed, uint level)
+    {
+        using var game = new TestGame(seed: seed, options: o => o.highlevel = level);
+        var cg = game.grid;
+        game.host.Frames(1);
+        cg.SetState(ClassicGrid.STATE_GAME);
+        cg.NewGame();
+        var aim = new Random(seed);
+        ulong score = cg.gs.score;
+        int shots = 0;
+        for (int frame = 0; frame < 6000 && shots < 40 && cg.state == ClassicGrid.STATE_GAME && !cg.levelWon; frame++)
+        {
+            var s = cg.shot;
+            if (s != null && s.speed < 0.001f && !s.HasGlideTarget)
+            {
+                cg.futureFireAngle = (float)(Math.PI / 2 + (aim.NextDouble() - 0.5) * 1.6);
+                cg.FireShot(false);
+                shots++;
+            }
+            game.host.Frames(1);
+            Assert.True(cg.gs.score >= score);
+            score = cg.gs.score;
+            Assert.InRange(cg.shotsQueue.Count, 0, 7);
+        }
+        Assert.True(shots >= 10, "only " + shots + " shots were fired");
+        Assert.Equal(shots, cg.gs.numFires);
+
+        var ga = cg.gridAxis!;
+        for (int r = 0; r < 35; r++)
+        for (int c = 0; c < 35; c++)
+        {
+            var o = ga.grid[r, c];
+            Assert.NotNull(o);
+            Assert.Equal((r, c), (o!.r, o.c));
+            Assert.False(o.gameObject.destroyed);
+        }
+        Assert.All(ga.gridCenters, o => Assert.True(o.isCenterOrb() && ga.grid[o.r, o.c] == o));
+        Assert.All(ga.gridRocks, o => Assert.True(o.kind == OrbKinds.ORB_ROCK && ga.grid[o.r, o.c] == o));
+        Assert.All(ga.gridFoams, o => Assert.True(o.kind == OrbKinds.ORB_FOAM && ga.grid[o.r, o.c] == o));
+        Assert.All(ga.gridAlgae, o => Assert.True(o.kind == OrbKinds.ORB_ALGAE && ga.grid[o.r, o.c] == o));
+    }
 }

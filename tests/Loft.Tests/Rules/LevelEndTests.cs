@@ -47,6 +47,11 @@ public class LevelEndTests
         Assert.All(box, Assert.NotNull);
         Assert.Equal(new string(' ', 30), Countdown(cg));
         Assert.Equal("CONTINUE", cg.contText!.GetComponent<TextRenderer>()!.text);
+        // A second loss report while the offer stands leaves it standing.
+        float end = cg.secondChanceEndTime;
+        cg.GameOverOrChance();
+        Assert.Equal(end, cg.secondChanceEndTime);
+        Assert.Single(cg.messages, m => m.key == "Collision");
 
         var seen = new List<string>();
         while (cg.state == ClassicGrid.STATE_CHANCE && seen.Count < 1000)
