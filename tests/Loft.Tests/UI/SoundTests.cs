@@ -1,0 +1,92 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Persist;
+
+namespace Loft.Tests.UI;
+
+public class SoundTests
+{
+    private static List<string> AnimalClips(TestGame game) =>
+        game.host.audio.clips.Select(c => c.name).ToList();
+
+    [Fact]
+    public void WithOnlyOneSlotAllowedItPlaysEveryTime()
+    {
+        using var game = new TestGame(options: o => o.shotCats = 1);
+        game.host.Frames(1);
+        for (int i = 0; i < 3; i++) game.grid.SoundCatAt(Vector3.Zero);
+        Assert.Equal(new[] { "Sounds/1", "Sounds/1", "Sounds/1" }, AnimalClips(game));
+        Assert.All(game.host.audio.clips, c => Assert.Equal(0.5f, c.volume));
+    }
+
+    [Theory]
+    [InlineData("com.loft.purrloft", 1)]
+    [InlineData("com.loft.woofloft.dogs", 7)]
+    public void TheSameAnimalIsNeverHeardTwiceInARowAndOnlyAllowedOnesPlay(string app, int seed)
+    {
+        using var game = new TestGame(seed: seed, appId: app);
+        game.host.Frames(1);
+        int mask = Options.options().shotCats;
+        int last = -1;
+        for (int i = 0; i < 200; i++)
+        {
+            game.grid.SoundCatAt(Vector3.Zero);
+            int slot = game.grid.lastCatSoundIdx;
+            Assert.NotEqual(last, slot);
+            Assert.True(ClassicGrid.IsCatSoundAllowed(mask, slot), "slot " + slot + " is switched off");
+            last = slot;
+        }
+        Assert.Equal(200, AnimalClips(game).Count);
+    }
+
+    [Fact]
+    public void AnEmptyMaskIsSilentAndForgetsNothing()
+    {
+        using var game = new TestGame();
+        game.host.Frames(1);
+        game.grid.SoundCatAt(Vector3.Zero);
+        int last = game.grid.lastCatSoundIdx;
+        Options.options().shotCats = 0;
+        game.grid.SoundCatAt(Vector3.Zero);
+        Assert.Single(AnimalClips(game));
+        Assert.Equal(last, game.grid.lastCatSoundIdx);
+    }
+
+    [Theory]
+    [InlineData(GameState.GAME_CATS, 0, "Sounds/1")]
+    [InlineData(GameState.GAME_CATS, 19, "Sounds/20")]
+    [InlineData(GameState.GAME_DOGS, 3, "Sounds/104")]
+    public void AnimalSlotsNameTheirEditionsClips(int edition, int slot, string name)
+    {
+        Assert.Equal(name, ClassicGrid.AnimalSoundName(slot, edition));
+    }
+
+    [Fact]
+    public void APreviewPlaysTheSlotWhateverTheMask()
+    {
+        using var game = new TestGame(appId: "com.loft.woofloft.dogs", options: o => o.shotCats = 0);
+        game.host.Frames(1);
+        game.grid.SoundCatAt(Vector3.Zero, 3);
+        Assert.Equal(new[] { "Sounds/104" }, AnimalClips(game));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 0, 1)]
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 0, 0)]
+    public void FireAndBubbleSoundsFollowTheirSwitches(int shotSfx, int bubbleSfx, int expectedPlays)
+    {
+        using var game = new TestGame(options: o => { o.shotSfx = shotSfx; o.bubbleSfx = bubbleSfx; });
+        game.host.Frames(1);
+        var cg = game.grid;
+        Assert.True(cg.fireAudioClipId >= 0 && cg.bubblesAudioClipId >= 0, "sounds not loaded");
+        game.host.audio.played.Clear();
+        cg.SoundFireAt(Vector3.Zero);
+        cg.SoundBubblesAt(Vector3.Zero);
+        Assert.Equal(expectedPlays, game.host.audio.played.Count);
+        var ids = game.host.audio.played.Select(p => p.id).ToList();
+        Assert.Equal(shotSfx == 1, ids.Contains(cg.fireAudioClipId));
+        Assert.Equal(bubbleSfx == 1, ids.Contains(cg.bubblesAudioClipId));
+    }
+}
