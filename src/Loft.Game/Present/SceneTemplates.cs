@@ -44,6 +44,12 @@ public static class SceneTemplates
             scene.RegisterTemplate("aTitleCats" + i, AnimalFigure("cat" + i, CAT_FIGURE_SCALE));
             scene.RegisterTemplate("aTitleDogs" + i, AnimalFigure("dog" + i, DOG_FIGURE_SCALE));
         }
+        scene.RegisterTemplate("aTextTitle", TitleText());
+        scene.RegisterTemplate("aTextSmallTitle", SmallTitleText());
+        scene.RegisterTemplate("aTitleCatPad", TitlePad());
+        var endGame = new GameObject("EndGameCanvas");
+        endGame.AddComponent<UI.EndGameCanvas>();
+        scene.RegisterTemplate("aEndGameCanvas", endGame);
     }
 
     /// <summary>
@@ -111,9 +117,10 @@ public static class SceneTemplates
     private static GameObject ArrowSprite()
     {
         var root = new GameObject("Arrow");
-        // The picture points up; the code turns the root so that 0 degrees points down the aim.
-        var pic = new GameObject("Picture") { localScale = new Vector3(0.5f, 0.5f, 1), localPosition = new Vector3(0, -1.3f, 0) };
-        pic.localEulerZ = 180;
+        // The picture points up. At rest it lies to the left pointing left, so that the aim's
+        // turn plus half a turn, which the code gives the root, lays it along the aim.
+        var pic = new GameObject("Picture") { localScale = new Vector3(0.5f, 0.5f, 1), localPosition = new Vector3(-1.3f, 0, 0) };
+        pic.localEulerZ = 90;
         var sr = pic.AddComponent<SpriteRenderer>();
         sr.sprite = WholeSprite("Textures/arrow", 0.5f, 0.5f);
         sr.sortingOrder = 15;
@@ -138,6 +145,49 @@ public static class SceneTemplates
         sr.sortingOrder = 0;
         pic.SetParentRaw(root);
         pic.AddComponent<AnimalFigure>().animal = animal;
+        return root;
+    }
+
+    /// <summary>
+    /// The menu's title: large type on a small scale, so that the shadow copies, which step
+    /// 0.2 of the title's own units apart, sit a few pixels from each other.
+    /// </summary>
+    private static GameObject TitleText()
+    {
+        var go = new GameObject("TextTitle") { localScale = new Vector3(0.125f, 0.125f, 0.125f) };
+        var t = go.AddComponent<TextRenderer>();
+        t.fontSize = 64;
+        t.characterSize = 0.94f;
+        t.color = new Color(1f, 0.62f, 0.22f, 1f);
+        t.sortingOrder = 30;
+        return go;
+    }
+
+    private static GameObject SmallTitleText()
+    {
+        var go = new GameObject("TextSmallTitle") { localScale = new Vector3(0.36f, 0.36f, 0.36f) };
+        var t = go.AddComponent<TextRenderer>();
+        t.fontSize = 50;
+        t.characterSize = 0.1f;
+        t.color = new Color(0.86f, 0.88f, 1f, 1f);
+        t.sortingOrder = 30;
+        return go;
+    }
+
+    /// <summary>A soft pool of light under a menu animal's feet, fading out to its rim.</summary>
+    private static GameObject TitlePad()
+    {
+        var root = new GameObject("TitlePad");
+        var glow = new GameObject("Glow") { localPosition = new Vector3(0, -0.62f, 0), localScale = new Vector3(2.3f, 0.55f, 1) };
+        var mr = glow.AddComponent<MeshRenderer>();
+        var disc = Mesh.Disc(40);
+        disc.colors = new Color[disc.vertices.Length];
+        disc.colors[0] = Color.White;
+        for (int i = 1; i < disc.colors.Length; i++) disc.colors[i] = Color.White.WithAlpha(0f);
+        mr.mesh = disc;
+        mr.material = new Material { color = new Color(0.62f, 0.68f, 1f, 0.42f), shader = "Unlit/Color" };
+        mr.sortingOrder = 0;
+        glow.SetParentRaw(root);
         return root;
     }
 }

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+using Loft.Game.UI;
+
+namespace Loft.Game.Engine;
+
+// The three settings screens behind the main menu's bottom row. Their objects live in
+// settingTexts and settingButtons until the back control rebuilds the main menu.
+public sealed partial class ClassicGrid
+{
+    public const string ORB_STYLE_PREFIX = "orb style ";
+    public const string SHOT_SOUND_CAT_PREFIX = "shot sound cat ";
+    public const int NUM_STYLES = 6;
+    public const int NUM_ANIMAL_BUTTONS = 18;
+    /// <summary>A tap picks a style sample when it lands within this distance of the sample's centre.</summary>
+    public const float STYLE_PICK_RADIUS = 1.2f;
+
+    public const string CAT_FACE_A = "___/|\n\\o.O |\n(___)\n  U\n";
+    public const string CAT_FACE_B = "|\\---/|\n| o_o |\n\\_ ^ _ /\n";
+    public const string DOG_FACE = "/)---(\\\n(/ . . \\)\n\\(*)/\n";
+    /// <summary>Animal buttons of the cats edition that show the first face; all others show the second.</summary>
+    private static readonly int[] CatFaceASlots = { 1, 2, 3, 6, 8 };
+
+    private void OpenSettingsScreen(int newState)
+    {
+        SetBackLabel(true, "< BACK");
+        Options.options();
+        SetState(newState);
+        settingTexts.Clear();
+        settingButtons.Clear();
+    }
+
+    private TextRenderer SettingsLabel(string text, float scale, TextAnchor anchor, float x, float y)
+    {
+        var t = AllocText(text, scale * TS, anchor, new Vector3(x, y, 0));
+        settingTexts.Add(t.gameObject);
+        return t;
+    }
+
+    /// <summary>A button of an exclusive group, or, with no group given, a toggle (a group of its own that stays empty).</summary>
+    private Button SettingsButton(string name, string text, float scale, float x, float y, Vector2 hit, List<Button>? group)
+    {
+        var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS, TextAnchor.MiddleCenter, new Vector3(x, y, 0), hit);
+        b.SetGroup(group ?? new List<Button>());
+        group?.Add(b);
+        settingButtons.Add(b.gameObject);
+        return b;
+    }
+
+    // ---------------------------------------------------------------- GRAPHICS
+
+    public void OpenGraphics()
+    {
+        OpenSettingsScreen(STATE_GRAPHICS);
+        SettingsLabel("BUBBLE STYLE", 2.75f, TextAnchor.LowerCenter, 0, 2);
+        FlushSpriteCache();
+        int s = 1;
+        for (int r = 0; r <= 1; r++)
+        for (int c = -1; c <= 1; c++, s++)
+        {
+            Platform.log.Info("ORB STYLE " + s);
+            var sample = AllocOrb(ORB_BALL1, null, s);
+            sample.gameObject.name = ORB_STYLE_PREFIX + s;
+            settingTexts.Add(sample.gameObject);
+            sample.gameObject.SetParent(gameObject);
+            sample.gameObject.localPosition = new Vector3(3 * c, -3 * r, -1);
+            // Six orbs of the other colours around it; the seventh comes round onto the first.
+            for (int kind = ORB_BALL1 + 1; kind <= ORB_BALL1 + 7; kind++)
+            {
+                var petal = AllocOrb(kind, null, s);
+                float a = (kind - ORB_BALL1) * 60f * MathF.PI / 180f;
+                petal.gameObject.SetParent(sample.gameObject);
+                petal.gameObject.localPosition = new Vector3(0.625f * MathF.Cos(a), 0.625f * MathF.Sin(a), -1);
+            }
+            // The cache holds one sprite per colour, so every sample needs a fresh one.
+            FlushSpriteCache();
+        }
+    }
+
+    private void GraphicsPointer(Vector3 mp)
+    {
+        var o = Options.options();
+        foreach (var go in settingTexts)
+        {
+            if (!go.name.StartsWith(ORB_STYLE_PREFIX, StringComparison.Ordinal)) continue;
+            if (!short.TryParse(go.name.AsSpan(ORB_STYLE_PREFIX.Length), out short style)) continue;
+            var p = go.position;
+            float dx = mp.X - p.X, dy = mp.Y - p.Y;
+            if (dx * dx + dy * dy < STYLE_PICK_RADIUS * STYLE_PICK_RADIUS)
+            {
+                o.style = style;
+                o.needsSave = true;
+                FlushSpriteCache();
+            }
+            go.localScale = Vector3.One;
+        }
+    }
+
+    /// <summary>The chosen style's sample breathes.</summary>
+    private void AnimateGraphics()
+    {
+        string chosen = ORB_STYLE_PREFIX + Options.options().style;
+        float s = 1f + 0.1f * MathF.Sin(counter / 10f);
+        foreach (var go in settingTexts)
+            if (go.name == chosen) go.localScale = new Vector3(s, s, s);
+    }
+
+    // ---------------------------------------------------------------- SOUNDS
+
+    public void OpenSounds()
+    {
+        OpenSettingsScreen(STATE_SOUNDS);
+        var o = Options.options();
+        bool dogs = Options.game == GameState.GAME_DOGS;
+
+        SettingsLabel("ATTACK SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, 3.825f);
+        var firing = new List<Button>();
+        var woosh = SettingsButton("shot sound standard", "Woosh", 2.5f, -0.2f * WW, 2.675f, new Vector2(2, 1), firing);
+        var fireNone = SettingsButton("shot sound none", "None", 2.5f, 0.2f * WW, 2.675f, new Vector2(2, 1), firing);
+        (o.shotSfx == 1 ? woosh : fireNone).SetSelected(true, null, null);
+
+        SettingsLabel(dogs ? "DOG SOUNDS" : "CAT SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, 1.225f);
+        for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
+        {
+            int i = n % 9;
+            float y = n < 9 ? 0.075f : -1.225f;
+            var face = dogs ? DOG_FACE : Array.IndexOf(CatFaceASlots, n) >= 0 ? CAT_FACE_A : CAT_FACE_B;
+            // Centred on the screen so that the row fits landscape windows too.
+            var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, face, 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 1), null);
+            var label = b.text!;
+            label.gameObject.localScale *= ANIMAL_FACE_SCALE;
+            label.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
+            // Centred between the selection bars, which sit above and below the button's origin.
+            label.gameObject.localPosition = new Vector3(0, ANIMAL_FACE_RAISE, 0);
+            if (IsCatSoundAllowed(o.shotCats, n)) b.SetSelected(true, null, null);
+        }
+
+        SettingsLabel("BUBBLE SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, -2.675f);
+        var bubbles = new List<Button>();
+        var bubble = SettingsButton("bubble sound bubble", "Bubble", 2.5f, -0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
+        var bubbleNone = SettingsButton("bubble sound none", "None", 2.5f, 0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
+        (o.bubbleSfx == 1 ? bubble : bubbleNone).SetSelected(true, null, null);
+    }
+
+    /// <summary>
+    /// Size and line pitch of the text-art faces. With our font, half the line height runs the
+    /// lines of a face into each other and a sixth of the button's size is too small to read.
+    /// </summary>
+    public const float ANIMAL_FACE_SCALE = 0.17f, ANIMAL_FACE_LINE_SPACING = 0.8f, ANIMAL_FACE_RAISE = 0.15f;
+
+    // ---------------------------------------------------------------- EXTRAS
+
+    public void OpenExtras()
+    {
+        OpenSettingsScreen(STATE_EXTRAS);
+        var o = Options.options();
+        bool dogs = Options.game == GameState.GAME_DOGS;
+        SettingsLabel("APP INFORMATION", 2.75f, TextAnchor.MiddleCenter, 0, 2.175f);
+        SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, 1.025f);
+        SettingsLabel("KID MODE", 2.75f, TextAnchor.MiddleCenter, 0, -0.425f);
+        var kid = new List<Button>();
+        var off = SettingsButton("kid mode off", "OFF", 2.5f, -0.4f * WW, -1.575f, new Vector2(2, 1), kid);
+        var two = SettingsButton("kid mode 2", "2 Color", 2.5f, 0, -1.575f, new Vector2(2, 1), kid);
+        var three = SettingsButton("kid mode 3", "3 Color", 2.5f, 0.4f * WW, -1.575f, new Vector2(2, 1), kid);
+        SpreadApart(off, two, three);
+        (o.kidMode == 2 ? two : o.kidMode == 3 ? three : off).SetSelected(true, null, null);
+        string[] lines =
+        {
+            "Kid Mode makes game easier, removes ads and popup dialogs,",
+            "turns off progress tracking, and just makes things simpler",
+            "for small kids that want to see the " + (dogs ? "puppies" : "kitties") + ".",
+        };
+        var labels = lines.Select((l, i) => SettingsLabel(l, 1.75f, TextAnchor.MiddleCenter, 0, -3.025f - 0.3f * i)).ToArray();
+        FitParagraph(labels, -3.025f);
+    }
+
+    /// <summary>
+    /// Lines of a paragraph share one size that fits the window's width, and step down by at
+    /// least their own height, so long lines neither leave the screen nor run into each other.
+    /// </summary>
+    private void FitParagraph(TextRenderer[] labels, float firstY)
+    {
+        float widest = labels.Max(t => t.Width * t.gameObject.localScale.X);
+        float room = 2f * WW - 0.6f;
+        float k = widest > room ? room / widest : 1f;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var go = labels[i].gameObject;
+            go.localScale *= k;
+            float pitch = MathF.Max(0.3f, labels[i].LineHeight * go.localScale.Y * 1.05f);
+            var p = go.position;
+            go.position = new Vector3(p.X, firstY - pitch * i, p.Z);
+        }
+    }
+
+    /// <summary>Side buttons move out until each label keeps a clear gap from the middle one.</summary>
+    private void SpreadApart(Button left, Button middle, Button right)
+    {
+        const float gap = 0.7f;
+        float half(Button b) => b.text == null ? 0 : b.text.Width * b.text.gameObject.localScale.X / 2f;
+        float x = MathF.Max(0.4f * WW, half(middle) + gap + MathF.Max(half(left), half(right)));
+        x = MathF.Min(x, WW - 0.2f - MathF.Max(half(left), half(right)));
+        var y = middle.gameObject.localPosition.Y;
+        left.gameObject.localPosition = new Vector3(-x, y, 0);
+        right.gameObject.localPosition = new Vector3(x, y, 0);
+    }
+
+    // ---------------------------------------------------------------- shared
+
+    /// <summary>Press and release on a settings screen; n is 1 for a press, 2 for a release.</summary>
+    private void SettingsPointer(Vector3 mp, int n)
+    {
+        if (state == STATE_GRAPHICS) GraphicsPointer(mp);
+        foreach (var go in settingButtons.ToArray())
+        {
+            var b = go.GetComponent<Button>();
+            if (b == null) continue;
+            b.HandleMP(mp, n);
+            if (b.inButton == 3) OnSettingButton(b);
+        }
+    }
+
+    private void OnSettingButton(Button b)
+    {
+        var o = Options.options();
+        string name = b.gameObject.name;
+        var at = b.gameObject.position;
+        switch (name)
+        {
+            case "kid mode off": o.kidMode = 0; o.needsSave = true; return;
+            case "kid mode 2": o.kidMode = 2; o.needsSave = true; return;
+            case "kid mode 3": o.kidMode = 3; o.needsSave = true; return;
+            case "shot sound standard": o.shotSfx = 1; SaveOptionsNow(o); SoundFireAt(at); return;
+            case "shot sound none": o.shotSfx = 0; SaveOptionsNow(o); return;
+            case "bubble sound bubble": o.bubbleSfx = 1; SaveOptionsNow(o); SoundBubblesAt(at); return;
+            case "bubble sound none": o.bubbleSfx = 0; SaveOptionsNow(o); return;
+        }
+        if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))
+        {
+            int bit = 1 << (n % 32);
+            o.shotCats = b.IsSelected() ? o.shotCats | bit : o.shotCats & ~bit;
+            Platform.log.Info("CS " + o.shotCats);
+            o.needsSave = true;
+            SoundCatAt(at, n);
+        }
+    }
+
+    /// <summary>Written at once; a failed write is logged and left for the next save to retry.</summary>
+    private static void SaveOptionsNow(Options o)
+    {
+        o.needsSave = true;
+        o.SaveIfNeeded();
+    }
+
+    private void DestroySettingObjects()
+    {
+        foreach (var go in settingTexts) Platform.scene.Destroy(go);
+        foreach (var go in settingButtons) Platform.scene.Destroy(go);
+        settingTexts.Clear();
+        settingButtons.Clear();
+    }
+}

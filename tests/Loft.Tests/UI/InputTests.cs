@@ -1,0 +1,126 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+
+namespace Loft.Tests.UI;
+
+public class InputTests
+{
+    private static Vector3 ShotAt(ClassicGrid cg) => cg.shot!.gameObject.position;
+
+    [Fact]
+    public void DragAimsTheArrowAndReleaseFiresAlongIt()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        var shot = cg.shot!;
+        var s = ShotAt(cg);
+        var target = s + new Vector3(-2f, 4f, 0);
+
+        Pointer.Press(game, s + new Vector3(0, 2f, 0));
+        Pointer.MoveTo(game, target, frames: 3);
+        Assert.True(cg.aiming);
+        float expected = MathF.Atan2(target.Y - s.Y, target.X - s.X);
+        Assert.Equal(expected, cg.futureFireAngle, 4);
+        var arrow = cg.arrowGameObject!;
+        Assert.True(arrow.activeSelf);
+        // The arrow's picture lies along the aim, in front of the shot.
+        var pic = arrow.Children[0].position - arrow.position;
+        Assert.Equal(expected, MathF.Atan2(pic.Y, pic.X), 3);
+
+        Pointer.Release(game, target);
+        Assert.False(cg.aiming);
+        Assert.False(arrow.activeSelf);
+        Assert.True(shot.speed > 0.001f, "the shot did not leave");
+    }
+
+    [Fact]
+    public void APressInTheBackCornerNeverAims()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        game.grid.hasExit = false;
+        var cg = game.grid;
+        Options().kidMode = 2; // leave without a dialog, so the release is seen to go back
+        var shot = cg.shot!;
+
+        Pointer.Press(game, Pointer.BackCorner(cg));
+        Pointer.MoveTo(game, ShotAt(cg) + new Vector3(0, 3, 0), frames: 5);
+        Assert.False(cg.aiming);
+        Assert.False(cg.dragging);
+        Pointer.Release(game, ShotAt(cg) + new Vector3(0, 3, 0));
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.True(shot.speed <= 0.001f);
+
+        Pointer.Tap(game, Pointer.BackCorner(cg));
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        Assert.True(shot.speed <= 0.001f);
+    }
+
+    private static Loft.Game.Persist.Options Options() => Loft.Game.Persist.Options.options();
+
+    [Fact]
+    public void AShotStillGlidingToTheShooterIsNotAimedUntilItArrives()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        var shot = cg.shot!;
+        shot.targetX = shot.x + 50f;
+        Pointer.Press(game, ShotAt(cg) + new Vector3(1, 3, 0));
+        game.host.Frames(2);
+        Assert.False(cg.aiming);
+        shot.targetX = 888;
+        game.host.Frames(1);
+        Assert.True(cg.aiming);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1.0f)]                 // other modes aim anywhere
+    [InlineData(2.5f, 2.5f)]
+    public void OnlyAttackModeLimitsTheAim(float angle, float expected) =>
+        Assert.Equal(expected, ClassicGrid.ClampAim(angle, GameState.DEFEND));
+
+    [Theory]
+    [InlineData(2.5f, -2.6915925f)]          // up and to the left: the left edge of the fan
+    [InlineData(1.0f, -0.4f)]                // up and to the right: the right edge
+    [InlineData(-3.0f, -2.6915925f)]         // below the fan on the left
+    [InlineData(-0.2f, -0.4f)]
+    [InlineData(-1.5707964f, -1.5707964f)]   // straight down is free
+    [InlineData(-2.7f, -2.7f)]
+    public void AttackModeAimsOnlyIntoTheDownwardFan(float angle, float expected) =>
+        Assert.Equal(expected, ClassicGrid.ClampAim(angle, GameState.ATTACK), 5);
+
+    [Theory]
+    [InlineData(-1f, -2.6915925f)]
+    [InlineData(1f, -0.4f)]
+    public void InAttackModeAFingerAboveTheShooterAimsAlongAFanEdge(float side, float expected)
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        cg.gs.mode = GameState.ATTACK;
+        Pointer.Press(game, ShotAt(cg) + new Vector3(side * 2, 1.5f, 0));
+        game.host.Frames(1);
+        Assert.True(cg.aiming);
+        Assert.Equal(expected, cg.futureFireAngle, 5);
+    }
+
+    [Theory]
+    [InlineData(0.5, false, false)]   // outside during the first second: ignored
+    [InlineData(1.5, false, true)]    // outside later: declined
+    [InlineData(-20, true, true)]     // on the box while the video runs: given up
+    public void SecondChanceBoxTaps(double secondsIn, bool onBox, bool declined)
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        cg.SetState(ClassicGrid.STATE_CHANCE);
+        cg.contSquare = Platform.scene.Create("offer box");
+        float end = (float)(Platform.clock.realtimeSinceStartup + 5 - secondsIn);
+        cg.secondChanceEndTime = end;
+        Pointer.Tap(game, onBox ? new Vector3(3f, -1f, 0) : new Vector3(0, 4f, 0));
+        Assert.Equal(declined ? 0f : end, cg.secondChanceEndTime);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Tests.UI;
+
+public class MenuTests
+{
+    private static string Label(GridAxis ga) => ga.textGameObject!.GetComponent<TextRenderer>()!.text;
+
+    [Theory]
+    [InlineData(0u, "Intro", "Level 1")]
+    [InlineData(5u, "Level 5", "Level 6")]
+    public void PreviewsShowTheLevelsAroundTheHighestReached(uint high, string current, string next)
+    {
+        using var game = new TestGame(options: o => o.highlevel = high);
+        game.host.Frames(1);
+        var cg = game.grid;
+        Assert.Equal(current, Label(cg.currentGridAxis!));
+        Assert.Equal(next, Label(cg.nextGridAxis!));
+        var prev = cg.prevGridAxis!;
+        bool prevInSight = prev.gameObject.position.Y < cg.WH;
+        Assert.Equal(high > 0, prevInSight);
+        if (high > 0) Assert.Equal("Level " + (high - 1), Label(prev));
+        Assert.Equal("Purrloft", cg.titleText!.text);
+        Assert.Equal(6, cg.titleText.gameObject.Children.Count); // the stepped shadow
+    }
+
+    [Fact]
+    public void PressOnPAndReleaseOnYStartsTheGameOnTheCurrentPreview()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 5);
+        game.host.Frames(1);
+        var cg = game.grid;
+        var current = cg.currentGridAxis!;
+        var letters = new[] { cg.play1Button!, cg.play4Button! };
+        float half = cg.play1Button!.hitArea.X / 2;
+        Pointer.Tap(game, Pointer.Play(cg, -half * 0.9f), Pointer.Play(cg, half * 0.9f));
+
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.Same(current, cg.gridAxis);
+        Assert.Equal(5u, cg.gs.level);
+        Assert.Null(cg.prevGridAxis);
+        Assert.Null(cg.currentGridAxis);
+        Assert.Null(cg.titleText);
+        Assert.All(letters, b => Assert.True(b.gameObject.destroyed));
+        Assert.Equal("< BACK", cg.backText!.text);
+        Assert.True(cg.backText.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("current", true)]
+    [InlineData("previous", false)]
+    [InlineData("next", false)]
+    public void ATapOnlyOnTheCurrentPreviewStartsTheGame(string which, bool starts)
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        game.host.Frames(1);
+        var cg = game.grid;
+        var target = which switch { "current" => cg.currentGridAxis!, "previous" => cg.prevGridAxis!, _ => cg.nextGridAxis! };
+        var at = target.gameObject.position + new Vector3(0.5f, -1f, 0);
+        Pointer.Tap(game, at);
+        Assert.Equal(starts ? ClassicGrid.STATE_GAME : ClassicGrid.STATE_MAIN, cg.state);
+        Assert.Equal(starts, cg.gridAxis == target);
+    }
+
+    [Fact]
+    public void ASettingsButtonReleasedElsewhereLeavesTheMenuAlone()
+    {
+        using var game = new TestGame();
+        game.host.Frames(1);
+        var cg = game.grid;
+        var graphics = cg.graphicsButton!;
+        Pointer.Tap(game, graphics.gameObject.position + new Vector3(0, 0.3f, 0), new Vector3(0, 0, 0));
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        Assert.False(graphics.gameObject.destroyed);
+
+        Pointer.Tap(game, graphics.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
+    }
+
+    [Fact]
+    public void TheSettingsRowFitsInsideTheWindowWithoutOverlaps()
+    {
+        foreach (var (w, h) in new[] { (1080, 1920), (1920, 1080), (900, 1000) })
+        {
+            using var game = new TestGame(width: w, height: h);
+            game.host.Frames(1);
+            var cg = game.grid;
+            var row = new[] { cg.graphicsButton!, cg.soundsButton!, cg.extrasButton! };
+            var spans = row.Select(b => (b.gameObject.position.X - b.hitArea.X / 2, b.gameObject.position.X + b.hitArea.X / 2)).ToArray();
+            Assert.True(spans[0].Item1 > -cg.WW && spans[2].Item2 < cg.WW, $"{w}x{h}: row leaves the window");
+            Assert.True(spans[0].Item2 < spans[1].Item1 && spans[1].Item2 < spans[2].Item1, $"{w}x{h}: labels touch");
+        }
+    }
+
+    public static IEnumerable<object[]> States() => new[]
+    {
+        new object[] { ClassicGrid.STATE_GRAPHICS }, new object[] { ClassicGrid.STATE_SOUNDS }, new object[] { ClassicGrid.STATE_EXTRAS },
+        new object[] { ClassicGrid.STATE_GAME }, new object[] { ClassicGrid.STATE_CHANCE }, new object[] { ClassicGrid.STATE_OVER },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void BackFromEveryScreenRebuildsTheMenu(int from)
+    {
+        using var game = new TestGame();
+        game.host.Frames(1);
+        var cg = game.grid;
+        var oldLetter = cg.play1Button!;
+        switch (from)
+        {
+            case ClassicGrid.STATE_GRAPHICS: Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0)); break;
+            case ClassicGrid.STATE_SOUNDS: Pointer.Tap(game, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0)); break;
+            case ClassicGrid.STATE_EXTRAS: Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0)); break;
+            default:
+                Pointer.StartGame(game);
+                if (from == ClassicGrid.STATE_CHANCE) cg.contSquare = Platform.scene.Create("offer box");
+                cg.SetState(from);
+                break;
+        }
+        Assert.Equal(from, cg.state);
+        var screenObjects = cg.settingTexts.Concat(cg.settingButtons).ToList();
+        var box = cg.contSquare;
+        var playfield = cg.gridAxis;
+
+        cg.OnBackMenu();
+
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        Assert.NotSame(oldLetter, cg.play1Button);
+        Assert.NotNull(cg.currentGridAxis);
+        Assert.Empty(cg.settingTexts);
+        Assert.Empty(cg.settingButtons);
+        Assert.All(screenObjects, go => Assert.True(go.destroyed));
+        Assert.Equal("< EXIT", cg.backText!.text);
+        if (box != null) Assert.True(box.destroyed);
+        if (playfield != null) Assert.Equal(0f, playfield.scale); // shrinking away
+        Assert.False(game.host.app.quitRequested);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BackOnTheMainMenuQuitsOnlyWhenTheAppHasAnExit(bool hasExit)
+    {
+        using var game = new TestGame();
+        game.grid.hasExit = hasExit;
+        game.host.Frames(1);
+        var letter = game.grid.play1Button;
+        Pointer.Tap(game, Pointer.BackCorner(game.grid));
+        Assert.Equal(hasExit, game.host.app.quitRequested);
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+        Assert.Same(letter, game.grid.play1Button);
+        Assert.Equal(hasExit, game.grid.backText!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TitleStateOnlyLeavesForTheMenu()
+    {
+        using var game = new TestGame();
+        Assert.Equal(ClassicGrid.STATE_TITLE, game.grid.state);
+        game.grid.OnBackMenu();
+        Assert.Equal(ClassicGrid.STATE_TITLE, game.grid.state);
+        Assert.Null(game.grid.currentGridAxis);
+    }
+
+    [Fact]
+    public void PlayLettersPulseInAWave()
+    {
+        using var game = new TestGame();
+        game.host.Frames(40);
+        var cg = game.grid;
+        float s1 = cg.play1Button!.gameObject.localScale.X, s4 = cg.play4Button!.gameObject.localScale.X;
+        Assert.Equal(1.3f + 0.25f * MathF.Cos(cg.counter / 50f), s1, 4);
+        Assert.NotEqual(s1, s4, 3);
+    }
+}
