@@ -202,7 +202,7 @@ public sealed partial class ClassicGrid
         var at = sum / removed;
         if (popped > 0) NumberRiseFrom(at, popped.ToString());
         var o2 = Options.options();
-        if (o2.bubbleSfx == 1) PlayBubblesSound(at);
+        SoundBubblesAt(at);
         if (o2.highscore < gs.score && o2.kidMode == 0)
         {
             o2.highscore = gs.score;
@@ -263,7 +263,7 @@ public sealed partial class ClassicGrid
             BubbleUpOrb(ga, r, c, false, true, null);
             removed++;
         }
-        if (removed > 0 && Options.options().bubbleSfx == 1) PlayBubblesSound(ga.gameObject.position);
+        if (removed > 0) SoundBubblesAt(ga.gameObject.position);
     }
 
     /// <summary>
@@ -404,7 +404,7 @@ public sealed partial class ClassicGrid
         o.decorativeFallDown = true;
         DetachToRoot(o);
         decoratives.Add(o);
-        PlayAnimalSound(shot != null ? shot.gameObject.position : o.gameObject.position);
+        SoundCatAt(shot != null ? shot.gameObject.position : o.gameObject.position);
     }
 
     public void PopRock(int r, int c) => PopSpecial(r, c, gridAxis?.gridRocks);
@@ -498,10 +498,4 @@ public sealed partial class ClassicGrid
             if (o != null && o.kind >= ORB_BALL1 && o.kind <= ORB_BALL10) n++;
         return n;
     }
-
-    // The bubbles sound goes through the sound pool, heard at the camera.
-    private void PlayBubblesSound(Vector3 at) => Platform.audio.Play(bubblesAudioClipId, 0.5f);
-
-    // The freed animal's voice is chosen by the sound set's rules, which are not in yet.
-    private void PlayAnimalSound(Vector3 at) { }
 }

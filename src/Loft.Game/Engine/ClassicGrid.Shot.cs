@@ -1,6 +1,5 @@
 using System.Numerics;
 using Loft.Game.Host;
-using Loft.Game.Persist;
 using Loft.Game.Playfield;
 
 namespace Loft.Game.Engine;
@@ -38,7 +37,7 @@ public sealed partial class ClassicGrid
             fireAngle = NO_ANGLE;
             if (!indicate)
             {
-                if (Options.options().shotSfx == 1) PlayFireSound(s.gameObject.position);
+                SoundFireAt(s.gameObject.position);
                 futureFireAngle = NO_ANGLE;
             }
         }
@@ -172,7 +171,4 @@ public sealed partial class ClassicGrid
     }
 
     private static void FlashWall(Host.Scene.GameObject? wall) => wall?.GetComponent<Present.SideSprite>()?.Flash();
-
-    // The fire sound goes through the sound pool, heard at the camera.
-    private void PlayFireSound(Vector3 at) => Platform.audio.Play(fireAudioClipId, 0.5f);
 }

@@ -189,10 +189,16 @@ public class LandingTests
     public void ClearingTheLastColourWinsWhileRocksRemain()
     {
         using var b = new Board(GameState.DEFEND, cells: new[] { (17, 17, 100), (17, 18, C1), (17, 19, C1), (16, 17, OrbKinds.ORB_ROCK), (16, 16, OrbKinds.ORB_ROCK) });
+        var centre = b[17, 17];
         var p = Board.At(17, 20);
         var s = b.Shot(C1, p.X + 0.05f, p.Y);
         b.cg.StopShot(s, b[17, 19], false);
         Assert.True(b.cg.levelWon);
+        // The centre had only rocks left beside it: it drops and its animal calls.
+        Assert.True(centre.decorativeFallDown);
+        Assert.Contains(centre, b.cg.decoratives);
+        Assert.Empty(b.ga.gridCenters);
+        Assert.Single(b.game.host.audio.clips);
         Assert.Contains(b.cg.messages, m => m.key == "LevelDone");
         Assert.Equal(OrbKinds.ORB_ROCK, b[16, 17].kind);
     }

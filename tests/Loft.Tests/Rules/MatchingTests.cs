@@ -239,6 +239,7 @@ public class MatchingTests
         Assert.Equal(record ? 149ul : 10ul, Options.options().highscore);
         Assert.Equal(record, Options.options().needsSave);
         Assert.Equal("149", b.cg.scoreText!.text);
+        Assert.Contains((b.cg.bubblesAudioClipId, 0.5f), b.game.host.audio.played);
         Assert.Equal(record ? "149" : "10", b.cg.highscoreText!.text);
         AssertRisingNumber(b, "21");
     }

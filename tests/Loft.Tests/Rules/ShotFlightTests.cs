@@ -19,6 +19,7 @@ public class ShotFlightTests
         b.cg.FireShot(false);
         Assert.Equal(1, b.cg.gs.numFires);
         Assert.Equal(ClassicGrid.NO_ANGLE, b.cg.futureFireAngle);
+        Assert.Contains((b.cg.fireAudioClipId, 0.5f), b.game.host.audio.played);
 
         int steps = 0;
         while (b.cg.shot == s && steps++ < 200) b.game.host.FixedSteps(1);
