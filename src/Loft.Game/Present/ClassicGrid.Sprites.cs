@@ -107,7 +107,7 @@ public sealed partial class ClassicGrid
         fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         fig.localScale = template.localScale * (dogs ? 1.53f : 0.03f);
         fig.localPosition = dogs ? new Vector3(0.1f, -0.15f, 0) : new Vector3(0, -0.2f, 0);
-        fig.GetComponentInChildren<AnimalFigure>()?.SetJustIdle();
+        fig.GetComponent<TitleCat>()?.JustIdle();
         orb.animalGameObject = fig;
     }
 }

@@ -39,7 +39,7 @@ public static class OrbDecorative
             return false;
         }
 
-        var animal = go.GetComponentInChildren<AnimalFigure>();
+        var animal = go.GetComponentInChildren<TitleCat>();
         if (animal == null) return true;
         if (o.orbSprite != null)
         {

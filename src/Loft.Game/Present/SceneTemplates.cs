@@ -14,7 +14,10 @@ namespace Loft.Game.Present;
 public static class SceneTemplates
 {
     public const float F21 = 0.23809525f;
-    /// <summary>Sizes the animal figures so that they fill about two thirds of a centre globe.</summary>
+    /// <summary>
+    /// Picture size of the animal figures, so that they fill about two thirds of a centre globe
+    /// at the globe's figure scale of 0.03 (cats) or 1.53 (dogs).
+    /// </summary>
     public const float CAT_FIGURE_SCALE = 0.2f / 0.03f, DOG_FIGURE_SCALE = 0.2f / 1.53f;
 
     public static void Register(SceneGraph scene)
@@ -128,25 +131,8 @@ public static class SceneTemplates
         return root;
     }
 
-    /// <summary>
-    /// An animal figure. The code turns the root a quarter turn about the vertical axis, as it
-    /// would a modelled figure; the picture inside turns back so that it faces the camera.
-    /// </summary>
-    private static GameObject AnimalFigure(string animal, float scale)
-    {
-        var root = new GameObject("Animal " + animal) { localScale = new Vector3(scale) };
-        var pic = new GameObject("Figure")
-        {
-            localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2),
-            localPosition = new Vector3(0, 0.25f, 0),
-        };
-        var sr = pic.AddComponent<SpriteRenderer>();
-        sr.sprite = WholeSprite("Textures/animals/" + animal);
-        sr.sortingOrder = 0;
-        pic.SetParentRaw(root);
-        pic.AddComponent<AnimalFigure>().animal = animal;
-        return root;
-    }
+    /// <summary>An animal figure built from its parts; see <see cref="AnimalParts.BuildFigure"/>.</summary>
+    private static GameObject AnimalFigure(string animal, float pictureScale) => AnimalParts.BuildFigure(animal, pictureScale);
 
     /// <summary>
     /// The menu's title: large type on a small scale, so that the shadow copies, which step

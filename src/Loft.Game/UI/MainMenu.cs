@@ -179,14 +179,9 @@ public sealed partial class ClassicGrid
         fig.name = side < 0 ? "Play animal left" : "Play animal right";
         fig.localScale = template.localScale * k;
         fig.position = new Vector3(side * PLAY_ANIMAL_X * WW, -0.5f * WH, 0);
-        // The template's picture is turned back by a quarter; a quarter forward faces us, three quarters mirrors.
+        // A yaw of 90 heads right and 270 left on the flat picture, so the pair looks inwards.
         fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (side < 0 ? 90f : 270f) * MathF.PI / 180f);
-        var figure = fig.GetComponentInChildren<AnimalFigure>();
-        if (figure != null)
-        {
-            figure.JustIdle = false;
-            figure.FancyIdle = true;
-        }
+        fig.GetComponent<TitleCat>()?.FancyIdle();
 
         var padTemplate = Platform.scene.Template("aTitleCatPad");
         var pad = Platform.scene.Instantiate(padTemplate, fig);

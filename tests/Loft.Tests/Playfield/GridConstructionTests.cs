@@ -106,9 +106,9 @@ public class GridConstructionTests
     {
         using var game = new TestGame(appId: appId);
         var o = game.grid.AllocCenterOrb(game.grid.CreateGridAxis().gameObject, kind);
-        var fig = o.animalGameObject!.GetComponentInChildren<AnimalFigure>()!;
+        var fig = o.animalGameObject!.GetComponent<TitleCat>()!;
         Assert.Equal(animal, fig.animal);
-        Assert.True(fig.JustIdle);
+        Assert.Equal(TitleCat.MODE_JUST_IDLE, fig.mode);
     }
 
     [Theory]

@@ -215,6 +215,27 @@ public class TitleCatTests
     }
 
     [Fact]
+    public void TemplatesAreRiggedFromThePartPicturesAndTheirPivots()
+    {
+        using var game = new TestGame(appId: "com.loft.woofloft.dogs");
+        var fig = game.host.scene.Template("aTitleDogs0");
+        Assert.NotNull(fig.GetComponent<TitleCat>());
+        Assert.NotNull(fig.GetComponent<Animator>()!.controller);
+        var head = Animator.FindPart(fig, "Figure/Rig/Head")!;
+        var ear = Animator.FindPart(fig, "Figure/Rig/Head/EarL")!;
+        var body = Animator.FindPart(fig, "Figure/Rig/Body")!;
+        // dog0: body 128 244, head 128 154, left ear 82 58, all in pixels from the top left.
+        Assert.Equal(new Vector3(0, 0.9f, 0), head.localPosition with { Z = 0 }, new Vec3Near(1e-4f));
+        Assert.Equal(new Vector3(-0.46f, 0.96f, 0), ear.localPosition with { Z = 0 }, new Vec3Near(1e-4f));
+        var bodySprite = body.GetComponent<SpriteRenderer>()!.sprite!;
+        Assert.Equal("Textures/animals/dog0_body", bodySprite.texture.name);
+        Assert.Equal(1f - 244f / 256f, bodySprite.pivotY, 5);
+        // Stacked back to front: body, tail, ears, head.
+        float Depth(string p) => Animator.FindPart(fig, p)!.WorldMatrix.M43;
+        Assert.True(Depth("Body") > Depth("Tail") && Depth("Tail") > Depth("EarL") && Depth("EarR") > Depth("Head"));
+    }
+
+    [Fact]
     public void PivotLinesThatDoNotFitAreNamedAndSkipped()
     {
         var problems = new List<string>();
@@ -222,5 +243,11 @@ public class TitleCatTests
         Assert.Equal(new[] { "cat0_body", "cat0_ear_l" }, p.Keys.OrderBy(k => k));
         Assert.Equal(new Vector2(89, 72), p["cat0_ear_l"]);
         Assert.Equal(new[] { "line 4: cat0_tail 176", "line 5: cat0_head 128.5 x" }, problems);
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 }

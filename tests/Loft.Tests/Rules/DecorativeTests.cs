@@ -152,10 +152,10 @@ public class DecorativeTests
             Assert.True(o.gameObject.destroyed);
             return;
         }
-        var animal = o.gameObject.GetComponentInChildren<AnimalFigure>()!;
+        var animal = o.gameObject.GetComponentInChildren<TitleCat>()!;
         Assert.Null(o.orbSprite);
         Assert.True(globe!.destroyed);
-        Assert.True(animal.GrowAndDance);
+        Assert.Equal(TitleCat.MODE_DANCE, animal.mode);
         Assert.False(animal.IsRunning());
 
         // The animal grows frame by frame; the orb stays where it lies until it runs.
