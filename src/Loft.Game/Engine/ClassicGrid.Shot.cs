@@ -82,11 +82,13 @@ public sealed partial class ClassicGrid
             c0 = Math.Max(0, shot.c - SEARCH_WINDOW); c1 = Math.Min(GRID_W - 1, shot.c + SEARCH_WINDOW);
         }
         bool blast = !indicate && shot.powerUp == Orb.POWERUP_RECOLOR;
+        bool touchedAny = false;
         for (int r = r0; r <= r1; r++)
         for (int c = c0; c <= c1; c++)
         {
             var o = ga.grid[r, c];
             if (o == null || !shot.IsTouching(o)) continue;
+            touchedAny = true;
             shot.r = r; shot.c = c;
             if (o.kind == ORB_BLANK || o.kind == ORB_PAD) continue;
             if (!blast)
@@ -106,6 +108,9 @@ public sealed partial class ClassicGrid
                 return true;
             }
         }
+        // A fast-turning grid can carry the last touched cell out of reach; the shot then
+        // searches the whole grid again rather than flying through the orbs unseen.
+        if (!touchedAny) { shot.r = -1; shot.c = -1; }
         return false;
     }
 

@@ -21,7 +21,7 @@ public sealed partial class Orb : Component, Decoratable
     /// <summary>Visible height of the playfield in grid units, fixed when the class is first used.</summary>
     public static float visY => _visY ??= Host.Platform.screenHeight / (float)Host.Platform.screenWidth * 15.3333f * 1.3f;
     private static float? _visY;
-    internal static void ResetVisibleBox() => _visY = null;
+    public static void ResetVisibleBox() => _visY = null;
 
     public ClassicGrid? classicGrid;
     public int kind;

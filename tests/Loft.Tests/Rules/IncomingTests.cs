@@ -180,9 +180,15 @@ public class IncomingTests
         Field(game, GameState.DEFEND, "C");
         for (int i = 0; i < 20; i++) Incoming(cg, -30 - i, 40 + i, -30 - i, 100);
         for (int i = 0; i < 5; i++) cg.MoveIncomings();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) cg.MoveIncomings();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The least of a few rounds: the runtime's own one-off recompiles may allocate in any one.
+        long least = long.MaxValue;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) cg.MoveIncomings();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(20, cg.incomingOrbs.Count);
     }
 

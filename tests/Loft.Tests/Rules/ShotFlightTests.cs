@@ -233,4 +233,24 @@ public class ShotFlightTests
         Assert.Same(s, b.cg.shot);
         Assert.True(s.r > 0);
     }
+
+    [Fact]
+    public void AShotFiredWhileTheGridSpinsFastStillLands()
+    {
+        // A new grid turns up to 0.625 per sub-step: the cell the shot last touched is carried
+        // far away, and the shot must find the grid again instead of flying through it.
+        var ring = new List<(int, int, int)> { (17, 17, OrbKinds.ORB_CENTER0 + 1) };
+        for (int i = 0; i < 6; i++)
+        {
+            Orb.Neighbour(17, 17, i, out int r, out int c);
+            ring.Add((r, c, OrbKinds.ORB_BALL1));
+        }
+        using var b = new Board(cells: ring.ToArray());
+        b.ga.speed = 20;
+        int before = b.Count(o => o.kind != 0);
+        b.Flying(OrbKinds.ORB_BALL1 + 1, 0, -7.35f, MathF.PI / 2);
+        for (int i = 0; i < 200 && b.cg.shot != null && b.cg.shot.speed > 0.001f; i++) b.cg.FixedUpdate();
+        Assert.Equal(0, b.cg.gs.skipPenalty);
+        Assert.Equal(before + 1, b.Count(o => o.kind != 0));
+    }
 }

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Loft.Game.Engine;
+
+namespace Loft.AutoPlayer;
+
+/// <summary>What the autoplayer plays: mode, number of games, seed and the range of first levels.</summary>
+public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20, int seed = 1, uint firstLevel = 1, uint lastLevel = 10)
+{
+    /// <summary>Shots after which a game that neither wins nor loses is called off.</summary>
+    public int maxShotsPerGame { get; init; } = 300;
+    /// <summary>Frames after which a game is called off whatever happens.</summary>
+    public int maxFramesPerGame { get; init; } = 60_000;
+
+    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B]";
+
+    public static AutoPlayOptions? Parse(string[] args, out string problem)
+    {
+        var o = new AutoPlayOptions();
+        problem = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? v = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--mode" when v is "defend" or "attack":
+                    o = o with { mode = v == "attack" ? GameState.ATTACK : GameState.DEFEND }; i++; break;
+                case "--games" when int.TryParse(v, out int g) && g > 0:
+                    o = o with { games = g }; i++; break;
+                case "--seed" when int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s):
+                    o = o with { seed = s }; i++; break;
+                case "--levels" when TryRange(v, out uint a, out uint b):
+                    o = o with { firstLevel = a, lastLevel = b }; i++; break;
+                default:
+                    problem = "bad argument " + args[i] + (v != null ? " " + v : "") + "\n" + Usage;
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryRange(string? text, out uint a, out uint b)
+    {
+        a = b = 0;
+        var parts = text?.Split('-');
+        return parts is { Length: 2 } && uint.TryParse(parts[0], out a) && uint.TryParse(parts[1], out b) && a <= b;
+    }
+}
