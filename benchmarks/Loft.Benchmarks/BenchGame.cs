@@ -13,9 +13,7 @@ public sealed class BenchGame : IDisposable
 
     public BenchGame(uint level = 8)
     {
-        Options.ResetForTests();
-        ClassicGrid.classicGrid = null;
-        ClassicGrid.physicsThread = null;
+        GameStatics.Reset();
         host = new HeadlessHost(seed: 7);
         grid = GameEntry.Start().controller!;
         host.Frames(1);

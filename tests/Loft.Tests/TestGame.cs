@@ -26,16 +26,7 @@ public sealed class TestGame : IDisposable
         grid = boot.controller!;
     }
 
-    public static void ResetStatics()
-    {
-        Options.ResetForTests();
-        Options.game = Options.GAME_CATS;
-        ClassicGrid.classicGrid = null;
-        ClassicGrid.physicsThread = null;
-        ClassicGrid.indicatorOn = true;
-        GameState.mode_s = GameState.DEFEND;
-        Orb.ResetVisibleBox();
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public void Dispose() => host.Dispose();
 }

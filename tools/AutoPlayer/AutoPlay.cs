@@ -42,7 +42,7 @@ public static class AutoPlay
 
     private static void PlayGame(AutoPlayOptions options, int seed, uint firstLevel, AutoPlayResult result)
     {
-        ResetStatics();
+        GameStatics.Reset();
         using var host = new HeadlessHost(seed);
         var rng = new Random(seed);
         var policy = new AimPolicy();
@@ -114,14 +114,4 @@ public static class AutoPlay
         return s.targetX >= 887f || s.targetX == s.x;
     }
 
-    private static void ResetStatics()
-    {
-        Options.ResetForTests();
-        Options.game = Options.GAME_CATS;
-        ClassicGrid.classicGrid = null;
-        ClassicGrid.physicsThread = null;
-        ClassicGrid.indicatorOn = true;
-        GameState.mode_s = GameState.DEFEND;
-        Orb.ResetVisibleBox();
-    }
 }

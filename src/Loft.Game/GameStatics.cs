@@ -1,0 +1,23 @@
+using Loft.Game.Engine;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Game;
+
+/// <summary>
+/// The process-wide singletons a launch sets up. A host that runs several games in one process
+/// (tests, the autoplayer, benchmarks) clears them before each so no game sees another's state.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        Options.ResetForTests();
+        Options.game = Options.GAME_CATS;
+        ClassicGrid.classicGrid = null;
+        ClassicGrid.physicsThread = null;
+        ClassicGrid.indicatorOn = true;
+        GameState.mode_s = GameState.DEFEND;
+        Orb.ResetVisibleBox();
+    }
+}
