@@ -64,7 +64,7 @@ public static class DesktopHost
             try
             {
                 if (config.startUp != null) config.startUp();
-                else GameEntry.Start();
+                else GameEntry.Launch();
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 

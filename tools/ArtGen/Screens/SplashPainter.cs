@@ -6,156 +6,193 @@ using SkiaSharp;
 
 namespace ArtGen.Screens;
 
-/// <summary>Waiting screen for an edition: big friendly title over the edition's four animals in their globes.</summary>
+/// <summary>
+/// Waiting pictures of an edition: a strip 1080 x 128 holding two cards, one at the left edge
+/// and one at the right edge. The game cuts one of them out (x = 0 or the second card's x,
+/// measured from the bottom like every sprite) and may show it mirrored, so the cards carry no
+/// lettering: a dozing animal and one in its globe by the orbs, and one sitting by a pile of
+/// orbs with another floating past in its globe.
+/// </summary>
 public static class SplashPainter
 {
-    public sealed record Edition(string Title, IReadOnlyList<IAnimalFigure> Animals, SKColor SkyTop, SKColor SkyMiddle, SKColor SkyBottom,
-        SKColor TitleTop, SKColor TitleBottom, SKColor TitleInk, int Seed);
+    public const int Width = 1080, Height = 128;
 
-    public static Edition Cats => new("Purrloft", AnimalLooks.Cats.Select(l => (IAnimalFigure)new CatFigure(l)).ToList(),
-        Colour.Hex(0x2B2160), Colour.Hex(0x5E3F8E), Colour.Hex(0xD9857A),
-        Colour.Hex(0xFFE7A0), Colour.Hex(0xFF9550), Colour.Hex(0x3A1846), 9101);
+    public sealed record Edition(IReadOnlyList<IAnimalFigure> Animals, int CardWidth, int SecondX, SKColor SkyTop, SKColor SkyBottom,
+        SKColor Glow, SKColor Floor, SKColor Rim, int Seed);
 
-    public static Edition Dogs => new("Woofloft", AnimalLooks.Dogs.Select(l => (IAnimalFigure)new DogFigure(l)).ToList(),
-        Colour.Hex(0x17306A), Colour.Hex(0x3769A8), Colour.Hex(0xE0A070),
-        Colour.Hex(0xFFF6B0), Colour.Hex(0xFFB53C), Colour.Hex(0x1E2450), 9202);
+    public static Edition Cats => new(AnimalLooks.Cats.Select(l => (IAnimalFigure)new CatFigure(l)).ToList(), 340, 739,
+        Colour.Hex(0x2B2160), Colour.Hex(0x7A4F9E), Colour.Hex(0xFFB46B), Colour.Hex(0x3A2438), Colour.Hex(0xFFD9A0), 9101);
 
-    const int W = BackdropPainter.Width, H = BackdropPainter.Height;
+    public static Edition Dogs => new(AnimalLooks.Dogs.Select(l => (IAnimalFigure)new DogFigure(l)).ToList(), 300, 779,
+        Colour.Hex(0x17306A), Colour.Hex(0x4A7FC0), Colour.Hex(0xFFD37A), Colour.Hex(0x2A2A44), Colour.Hex(0xFFF0B0), 9202);
 
-    public static SKBitmap Paint(Edition e) => Png.Draw(W, H, c =>
+    const float FloorY = 110;
+
+    public static SKBitmap Paint(Edition e) => Png.Draw(Width, Height, c =>
     {
-        BackdropPainter.PaintInto(c, e.SkyTop, e.SkyMiddle, e.SkyBottom, e.Seed);
-        DecorOrbs(c, e.Seed);
-        Title(c, e);
-
         using var globe = CellPainter.Globe();
-        var spots = new[] { new SKPoint(540, 930), new SKPoint(312, 1285), new SKPoint(768, 1285), new SKPoint(540, 1640) };
-        const float diameter = 410;
-        for (var i = 0; i < spots.Length; i++)
-            AnimalInGlobe(c, e.Animals[i], globe, spots[i], diameter);
+        c.Save();
+        DozingCard(c, e, globe);
+        c.Restore();
+        c.Save();
+        c.Translate(e.SecondX, 0);
+        PlayingCard(c, e, globe);
+        c.Restore();
     });
 
-    static void AnimalInGlobe(SKCanvas c, IAnimalFigure animal, SKBitmap globe, SKPoint at, float diameter)
+    /// <summary>Night in the loft: an animal dozing under the lights, another in its globe, three orbs piled up.</summary>
+    static void DozingCard(SKCanvas c, Edition e, SKBitmap globe)
     {
-        var r = diameter / 2;
-        using (var shadow = Paints.Fill(SKColors.Black.A(80)).Blur(18))
-            c.DrawOval(new SKRect(at.X - r * 0.8f, at.Y + r * 0.82f, at.X + r * 0.8f, at.Y + r * 1.05f), shadow);
-        using (var inside = Paints.Radial(new SKPoint(at.X, at.Y + r * 0.2f), r, new[] { Colour.Hex(0xFFF4E0).A(90), Colour.Hex(0xFFF4E0).A(20) }))
-            c.DrawCircle(at, r * 0.93f, inside);
+        float w = e.CardWidth;
+        Card(c, e, w, e.Seed, () =>
+        {
+            Moon(c, new SKPoint(w - 34, 30), 12, e.Rim);
+            Lights(c, new SKPoint(14, 12), new SKPoint(w - 64, 16), 12, e.Seed);
+            Animal(c, e.Animals[0], new SKPoint(62, FloorY), 108, eyesShut: true);
+            InGlobe(c, e.Animals[1], globe, new SKPoint(w * 0.52f, FloorY - 36), 70);
+            var orb = 27f;
+            Orbs(c, new[] { (w - 76, FloorY - orb / 2 + 1, 0), (w - 49, FloorY - orb / 2 + 1, 2), (w - 62.5f, FloorY - orb * 1.36f, 3) }, orb);
+        });
+    }
 
+    /// <summary>Play time: a pile of orbs, an animal sitting by it, another floating past in its globe.</summary>
+    static void PlayingCard(SKCanvas c, Edition e, SKBitmap globe)
+    {
+        float w = e.CardWidth;
+        Card(c, e, w, e.Seed + 1, () =>
+        {
+            using (var lamp = Paints.Radial(new SKPoint(w * 0.45f, 20), w * 0.55f, new[] { e.Glow.A(70), e.Glow.A(0) }))
+                c.DrawRect(0, 0, w, Height, lamp);
+            var orb = 25f;
+            var pile = new List<(float, float, int)>();
+            int colour = 1;
+            for (int row = 0; row < 3; row++)
+                for (int k = 0; k < 3 - row; k++)
+                    pile.Add((22 + k * orb + row * orb / 2, FloorY - orb / 2 + 1 - row * orb * 0.86f, colour++ % Palette.Count));
+            Orbs(c, pile.ToArray(), orb);
+            Animal(c, e.Animals[2], new SKPoint(w * 0.5f + 4, FloorY), 108, eyesShut: false);
+            InGlobe(c, e.Animals[3], globe, new SKPoint(w - 52, 50), 64);
+            Sparkle(c, new SKPoint(w - 96, 28), 6);
+            Sparkle(c, new SKPoint(w - 18, 88), 4.5f);
+            for (int i = 0; i < 3; i++)
+                Paw(c, new SKPoint(w - 92 + i * 26, FloorY + 7 - (i % 2) * 3), 6f, e.Rim.A(90), 80);
+        });
+    }
+
+    /// <summary>A rounded card with the edition's sky, stars and a plank floor; the scene is painted clipped to it.</summary>
+    static void Card(SKCanvas c, Edition e, float w, int seed, Action scene)
+    {
+        var rect = new SKRect(2, 2, w - 2, Height - 2);
+        using var shape = Shapes.Build(b => b.AddRoundRect(rect, 20, 20, SKPathDirection.Clockwise));
+        c.Save();
+        c.ClipPath(shape, SKClipOperation.Intersect, true);
+        using (var sky = Paints.Linear(new SKPoint(0, 0), new SKPoint(0, Height), new[] { e.SkyTop, e.SkyBottom }))
+            c.DrawRect(rect, sky);
+        var rng = new Random(seed);
+        for (int i = 0; i < 26; i++)
+        {
+            using var star = Paints.Fill(SKColors.White.A(rng.Next(70, 190)));
+            c.DrawCircle((float)rng.NextDouble() * w, (float)rng.NextDouble() * 80, 0.6f + (float)rng.NextDouble() * 1.1f, star);
+        }
+        using (var floor = Paints.Linear(new SKPoint(0, FloorY), new SKPoint(0, Height), new[] { e.Floor.Lighten(0.12f), e.Floor.Darken(0.3f) }))
+            c.DrawRect(0, FloorY, w, Height - FloorY, floor);
+        using (var edge = Paints.Stroke(e.Rim.A(80), 1.5f))
+            c.DrawLine(0, FloorY + 0.5f, w, FloorY + 0.5f, edge);
+        using (var seam = Paints.Stroke(SKColors.Black.A(60), 1))
+            for (float x = 30 + rng.Next(20); x < w; x += 58)
+                c.DrawLine(x, FloorY + 4, x - 6, Height, seam);
+        scene();
+        c.Restore();
+        using (var rim = Paints.Stroke(e.Rim.A(200), 3))
+            c.DrawPath(shape, rim);
+        using (var inner = Paints.Stroke(SKColors.Black.A(70), 1.5f))
+        {
+            using var inside = Shapes.Build(b => b.AddRoundRect(SKRect.Inflate(rect, -2.5f, -2.5f), 17.5f, 17.5f, SKPathDirection.Clockwise));
+            c.DrawPath(inside, inner);
+        }
+    }
+
+    /// <summary>An animal standing on <paramref name="feet"/>, its 256 px frame drawn <paramref name="size"/> px tall.</summary>
+    static void Animal(SKCanvas c, IAnimalFigure animal, SKPoint feet, float size, bool eyesShut)
+    {
         using var figure = Png.Draw(AnimalExporter.Size, AnimalExporter.Size, fc =>
         {
             foreach (var (suffix, paint, _) in AnimalExporter.Parts(animal))
-                if (suffix != "blink") paint(fc);
+                if (suffix == (eyesShut ? "blink" : "head") || (suffix != "head" && suffix != "blink")) paint(fc);
         });
-        var s = diameter * 0.78f;
-        Png.DrawBitmap(c, figure, new SKRect(at.X - s / 2, at.Y - s / 2 + r * 0.06f, at.X + s / 2, at.Y + s / 2 + r * 0.06f));
+        float k = size / AnimalExporter.Size;
+        var pivot = animal.BodyPivot;
+        using (var shadow = Paints.Fill(SKColors.Black.A(70)).Blur(3))
+            c.DrawOval(new SKRect(feet.X - 34, feet.Y - 4, feet.X + 34, feet.Y + 4), shadow);
+        Png.DrawBitmap(c, figure, new SKRect(feet.X - pivot.X * k, feet.Y - pivot.Y * k, feet.X + (AnimalExporter.Size - pivot.X) * k, feet.Y + (AnimalExporter.Size - pivot.Y) * k));
+    }
 
-        // The globe image is drawn at 240 of its 256 px; scale so its glass matches the requested diameter.
+    static void InGlobe(SKCanvas c, IAnimalFigure animal, SKBitmap globe, SKPoint at, float diameter)
+    {
+        var r = diameter / 2;
+        using (var shadow = Paints.Fill(SKColors.Black.A(60)).Blur(3))
+            c.DrawOval(new SKRect(at.X - r * 0.7f, FloorY - 3, at.X + r * 0.7f, FloorY + 3), shadow);
+        using (var inside = Paints.Radial(new SKPoint(at.X, at.Y + r * 0.2f), r, new[] { Colour.Hex(0xFFF4E0).A(80), Colour.Hex(0xFFF4E0).A(15) }))
+            c.DrawCircle(at, r * 0.93f, inside);
+        Animal(c, animal, new SKPoint(at.X, at.Y + r * 0.62f), diameter * 0.82f, eyesShut: false);
+        // The globe picture's glass is 240 of its 256 px across.
         var g = diameter * 256f / (2 * Orb.Radius);
         Png.DrawBitmap(c, globe, new SKRect(at.X - g / 2, at.Y - g / 2, at.X + g / 2, at.Y + g / 2));
     }
 
-    static void DecorOrbs(SKCanvas c, int seed)
+    static void Orbs(SKCanvas c, (float x, float y, int colour)[] orbs, float size)
     {
-        var rng = new Random(seed);
         var style = new GlassStyle();
-        var places = new[]
-        {
-            (90f, 700f, 70f), (990f, 640f, 84f), (130f, 1010f, 50f), (960f, 1020f, 58f), (80f, 1620f, 76f),
-            (1000f, 1600f, 66f), (250f, 1830f, 46f), (830f, 1850f, 52f), (170f, 130f, 44f), (910f, 150f, 50f),
-        };
-        foreach (var (x, y, size) in places)
+        foreach (var (x, y, colour) in orbs)
         {
             c.Save();
             c.Translate(x, y);
             c.Scale(size / (2 * Orb.Radius));
-            c.RotateDegrees(rng.Next(-20, 20));
-            style.Paint(c, rng.Next(Palette.Count));
+            style.Paint(c, colour);
             c.Restore();
         }
     }
 
-    static void Title(SKCanvas c, Edition e)
+    static void Moon(SKCanvas c, SKPoint at, float r, SKColor colour)
     {
-        using var typeface = SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
-        using var font = new SKFont(typeface, 200) { Edging = SKFontEdging.Antialias };
-        using var raw = font.GetTextPath(e.Title, new SKPoint(0, 0));
-        var bounds = raw.TightBounds;
-        var scale = 920 / bounds.Width;
-        var m = SKMatrix.CreateScaleTranslation(scale, scale, 540 - bounds.MidX * scale, 430 - bounds.MidY * scale);
-        using var text = Shapes.Transform(raw, m);
-        var tb = text.Bounds;
-
-        // Gentle arch: letters higher in the middle, like a sign over the door.
-        using var arched = Arch(text, tb, 40);
-        var ab = arched.Bounds;
-
-        using (var glow = Paints.Fill(e.TitleTop.A(120)).Blur(30))
-            c.DrawPath(arched, glow);
-        using (var shadow = Paints.Stroke(SKColors.Black.A(120), 40).Blur(8))
-        {
-            c.Save();
-            c.Translate(0, 16);
-            c.DrawPath(arched, shadow);
-            c.Restore();
-        }
-        using (var ink = Paints.Stroke(e.TitleInk, 34))
-            c.DrawPath(arched, ink);
-        using (var depth = Paints.Fill(e.TitleBottom.Darken(0.35f)))
-        {
-            c.Save();
-            c.Translate(0, 10);
-            c.DrawPath(arched, depth);
-            c.Restore();
-        }
-        using (var face = Paints.Linear(new SKPoint(0, ab.Top), new SKPoint(0, ab.Bottom), new[] { e.TitleTop, e.TitleTop, e.TitleBottom }, new[] { 0f, 0.35f, 1f }))
-            c.DrawPath(arched, face);
-        c.Save();
-        c.ClipPath(arched, SKClipOperation.Intersect, true);
-        using (var shine = Paints.Fill(SKColors.White.A(110)))
-            c.DrawRect(new SKRect(ab.Left, ab.Top - 20, ab.Right, ab.Top + ab.Height * 0.3f), shine);
-        c.Restore();
-
-        PawTrail(c, new SKPoint(ab.Left + 60, ab.Bottom + 90), e.TitleTop);
+        using (var halo = Paints.Fill(colour.A(50)).Blur(8))
+            c.DrawCircle(at, r * 1.6f, halo);
+        using var disc = Shapes.Circle(at.X, at.Y, r);
+        using var bite = Shapes.Circle(at.X + r * 0.55f, at.Y - r * 0.3f, r * 0.9f);
+        using var crescent = Shapes.Difference(disc, bite);
+        using var fill = Paints.Fill(colour);
+        c.DrawPath(crescent, fill);
     }
 
-    /// <summary>Bends a path along a shallow arc by lifting each point according to its x.</summary>
-    static SKPath Arch(SKPath path, SKRect bounds, float lift)
+    /// <summary>A sagging string of party lights between two points.</summary>
+    static void Lights(SKCanvas c, SKPoint from, SKPoint to, float sag, int seed)
     {
-        using var iter = path.CreateRawIterator();
-        var pts = new SKPoint[4];
-        SKPoint Bend(SKPoint p)
+        SKPoint At(float t) => new(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t + sag * 4 * t * (1 - t));
+        using (var wire = Paints.Stroke(Colour.Hex(0x1A1424), 1.5f))
+        using (var path = Shapes.Build(b =>
+               {
+                   b.MoveTo(At(0));
+                   for (int i = 1; i <= 24; i++) b.LineTo(At(i / 24f));
+               }))
+            c.DrawPath(path, wire);
+        var colours = new[] { Colour.Hex(0xFFD36B), Colour.Hex(0xFF7FA8), Colour.Hex(0x8FE0FF), Colour.Hex(0xA8FF9A), Colour.Hex(0xFFB067) };
+        var rng = new Random(seed);
+        for (int i = 0; i < 7; i++)
         {
-            var t = (p.X - bounds.MidX) / (bounds.Width / 2);
-            return new SKPoint(p.X, p.Y - lift * (1 - t * t));
+            var p = At((i + 0.5f) / 7);
+            var col = colours[(i + rng.Next(2)) % colours.Length];
+            using (var glow = Paints.Fill(col.A(90)).Blur(4))
+                c.DrawCircle(p.X, p.Y + 4, 5, glow);
+            using var bulb = Paints.Fill(col);
+            c.DrawOval(new SKRect(p.X - 2.2f, p.Y + 1, p.X + 2.2f, p.Y + 7), bulb);
         }
-        return Shapes.Build(b =>
-        {
-            SKPathVerb verb;
-            while ((verb = iter.Next(pts)) != SKPathVerb.Done)
-            {
-                switch (verb)
-                {
-                    case SKPathVerb.Move: b.MoveTo(Bend(pts[0])); break;
-                    case SKPathVerb.Line: b.LineTo(Bend(pts[1])); break;
-                    case SKPathVerb.Quad: b.QuadTo(Bend(pts[1]), Bend(pts[2])); break;
-                    case SKPathVerb.Conic: b.ConicTo(Bend(pts[1]), Bend(pts[2]), iter.ConicWeight()); break;
-                    case SKPathVerb.Cubic: b.CubicTo(Bend(pts[1]), Bend(pts[2]), Bend(pts[3])); break;
-                    case SKPathVerb.Close: b.Close(); break;
-                }
-            }
-        });
     }
 
-    static void PawTrail(SKCanvas c, SKPoint start, SKColor colour)
+    static void Sparkle(SKCanvas c, SKPoint at, float size)
     {
-        for (var i = 0; i < 5; i++)
-        {
-            var x = start.X + i * 190;
-            var y = start.Y + (i % 2 == 0 ? 0 : -34);
-            Paw(c, new SKPoint(x, y), 26, colour.A(150), -10 + i * 5);
-        }
+        using var star = Shapes.Star(4, size, size * 0.22f, -90, 0, at.X, at.Y);
+        using var paint = Paints.Fill(SKColors.White.A(220));
+        c.DrawPath(star, paint);
     }
 
     static void Paw(SKCanvas c, SKPoint at, float size, SKColor colour, float tilt)
