@@ -160,11 +160,11 @@ public static class SceneTemplates
         return go;
     }
 
-    /// <summary>A soft pool of light under a menu animal's feet, fading out to its rim.</summary>
+    /// <summary>A soft pool of light under a menu animal's feet (the figure's root), fading out to its rim.</summary>
     private static GameObject TitlePad()
     {
         var root = new GameObject("TitlePad");
-        var glow = new GameObject("Glow") { localPosition = new Vector3(0, -0.62f, 0), localScale = new Vector3(2.3f, 0.55f, 1) };
+        var glow = new GameObject("Glow") { localPosition = new Vector3(0, 0.02f, 0), localScale = new Vector3(1.9f, 0.45f, 1) };
         var mr = glow.AddComponent<MeshRenderer>();
         var disc = Mesh.Disc(40);
         disc.colors = new Color[disc.vertices.Length];

@@ -160,11 +160,14 @@ public sealed partial class ClassicGrid
         PulsePlayLetters();
     }
 
-    /// <summary>
-    /// The edition's animals either side of PLAY, each on its pad. The pictures face the viewer,
-    /// so instead of turning them in depth (which would only squash them) the right one is
-    /// mirrored and the pair looks inwards.
-    /// </summary>
+    /// <summary>Half the height of PLAY's capitals at the middle of their pulse.</summary>
+    private float PlayCapHalfHeight()
+    {
+        var t = play1Button?.text;
+        return t == null ? 0f : t.LineHeight * t.gameObject.localScale.Y * PLAY_CAP_HEIGHT * 1.3f / 2f;
+    }
+
+    /// <summary>The edition's animals either side of PLAY, each standing on its pad.</summary>
     private void CreatePlayAnimals(GameObject gui, bool dogs)
     {
         var template = Platform.scene.Template(dogs ? "aTitleDogs3" : "aTitleCats3");
@@ -178,9 +181,11 @@ public sealed partial class ClassicGrid
         var fig = Platform.scene.Instantiate(template, gui);
         fig.name = side < 0 ? "Play animal left" : "Play animal right";
         fig.localScale = template.localScale * k;
-        fig.position = new Vector3(side * PLAY_ANIMAL_X * WW, -0.5f * WH, 0);
-        // A yaw of 90 heads right and 270 left on the flat picture, so the pair looks inwards.
-        fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (side < 0 ? 90f : 270f) * MathF.PI / 180f);
+        // The figure stands on its root: its feet go on the line the letters of PLAY stand on.
+        float feetY = -0.5f * WH - PlayCapHalfHeight();
+        fig.position = new Vector3(side * PLAY_ANIMAL_X * WW, feetY, 0);
+        // Turned towards the middle: the left one heads right, the right one left.
+        fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (side < 0 ? 140f : 220f) * MathF.PI / 180f);
         fig.GetComponent<TitleCat>()?.FancyIdle();
 
         var padTemplate = Platform.scene.Template("aTitleCatPad");
@@ -188,7 +193,7 @@ public sealed partial class ClassicGrid
         // Placed in the world and kept there under the figure.
         pad.localRotation = Quaternion.Inverse(fig.localRotation);
         pad.localScale = padTemplate.localScale / fig.localScale.X;
-        pad.position = new Vector3(side * PLAY_ANIMAL_X * WW, -0.5f * WH + 0.02f, 2f);
+        pad.position = new Vector3(side * PLAY_ANIMAL_X * WW, feetY + 0.02f, 2f);
         return fig;
     }
 
