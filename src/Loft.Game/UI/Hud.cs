@@ -15,6 +15,10 @@ public sealed partial class ClassicGrid
     public TextRenderer? scoreText, scoreLabelText;
     public TextRenderer? levelText, levelLabelText;
 
+    public const float HUD_VALUE_SCALE = 3f;
+    /// <summary>Readable at a glance over the introduction level in our font.</summary>
+    public const float HINT_SCALE = 1.3f;
+
     public const string HINT_SHOOT = "Shoot 3 or more bubbles of same color.";
     public const string HINT_WIN = "You win once all bubbles are gone.";
 
@@ -25,17 +29,25 @@ public sealed partial class ClassicGrid
         var low = guiLowGameObject ?? gameObject;
         float u = deviceIsTall ? 0.2f : 0.1f;
         float xL = u - WW * whPct, xR = WW * whPct - u;
-        float y0 = -WH - 0.4f * TS;
+        // The corner block is stacked from our font's own line heights, value over caption,
+        // so nothing overlaps and the lowest value stays inside the bottom edge.
+        float y0 = -WH + 0.25f;
+        float vh = LabelLineHeight(HUD_VALUE_SCALE * TS), ch = LabelLineHeight(1.5f * TS);
+        float hsCap = y0 + vh * 1.0f, sc = hsCap + ch * 1.3f, scCap = sc + vh * 1.0f, lv = scCap + ch * 1.3f, lvCap = lv + vh * 1.0f;
 
         backText = HudLabel(backText, gui, 2.5f * TS, new Vector3(xL, WH - 0.1f + Platform.camera.position.Y, -6), TextAnchor.UpperLeft, "< BACK");
         kidLabelText = HudLabel(kidLabelText, low, 2.5f * TS, new Vector3(xL, y0, -6), TextAnchor.LowerLeft, "KIDS MODE IS ON!");
-        highscoreText = HudLabel(highscoreText, low, 3.5f * TS, new Vector3(xR, y0, -6), TextAnchor.LowerRight, "---");
-        highscoreLabelText = HudLabel(highscoreLabelText, low, 1.5f * TS, new Vector3(xR, y0 + 1.2f * TS, -6), TextAnchor.LowerRight, "HIGHSCORE");
-        scoreText = HudLabel(scoreText, low, 3.5f * TS, new Vector3(xR, y0 + 1.3f * TS, -6), TextAnchor.LowerRight, "---");
-        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS, new Vector3(xR, y0 + 2.5f * TS, -6), TextAnchor.LowerRight, "SCORE");
-        levelText = HudLabel(levelText, low, 3.5f * TS, new Vector3(xR, y0 + 2.6f * TS, -6), TextAnchor.LowerRight, "---");
-        levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS, new Vector3(xR, y0 + 3.8f * TS, -6), TextAnchor.LowerRight, "LEVEL");
+        highscoreText = HudLabel(highscoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, y0, -6), TextAnchor.LowerRight, "---");
+        highscoreLabelText = HudLabel(highscoreLabelText, low, 1.5f * TS, new Vector3(xR, hsCap, -6), TextAnchor.LowerRight, "HIGHSCORE");
+        scoreText = HudLabel(scoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, sc, -6), TextAnchor.LowerRight, "---");
+        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS, new Vector3(xR, scCap, -6), TextAnchor.LowerRight, "SCORE");
+        levelText = HudLabel(levelText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, lv, -6), TextAnchor.LowerRight, "---");
+        levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
     }
+
+    /// <summary>Height in world units of one line of the label template at a scale.</summary>
+    private static float LabelLineHeight(float scale) =>
+        Present.SceneTemplates.LABEL_FONT_SIZE * 0.1f / 10f * Present.SceneTemplates.LABEL_SCALE * scale;
 
     private TextRenderer HudLabel(TextRenderer? old, Host.Scene.GameObject parent, float scale, Vector3 pos, TextAnchor anchor, string text)
     {
@@ -84,8 +96,8 @@ public sealed partial class ClassicGrid
     public void AddIntroHints(GridAxis ga)
     {
         var go = ga.gameObject;
-        var a = NewLabel(go, HINT_SHOOT, 0.6f * TS, TextAnchor.MiddleCenter, new Vector3(0, 4, 0));
-        var b = NewLabel(go, HINT_WIN, 0.6f * TS, TextAnchor.MiddleCenter, new Vector3(0, 3.5f, 0));
+        var a = NewLabel(go, HINT_SHOOT, HINT_SCALE * TS, TextAnchor.MiddleCenter, new Vector3(0, 4, 0));
+        var b = NewLabel(go, HINT_WIN, HINT_SCALE * TS, TextAnchor.MiddleCenter, new Vector3(0, 3.5f, 0));
         ga.helpGameObjects.Add(a.gameObject);
         ga.helpGameObjects.Add(b.gameObject);
     }
