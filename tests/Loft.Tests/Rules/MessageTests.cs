@@ -152,39 +152,55 @@ public class MessageTests
     }
 
     [Theory]
-    // label, on the left, height above the lowest line in TS (NaN: the back label at the top), scale in TS, anchor, text
-    [InlineData("back", true, float.NaN, 2.5f, TextAnchor.UpperLeft, "< BACK")]
-    [InlineData("kid", true, 0f, 2.5f, TextAnchor.LowerLeft, "KIDS MODE IS ON!")]
-    [InlineData("highscore", false, 0f, 3.5f, TextAnchor.LowerRight, "---")]
-    [InlineData("highscoreLabel", false, 1.2f, 1.5f, TextAnchor.LowerRight, "HIGHSCORE")]
-    [InlineData("score", false, 1.3f, 3.5f, TextAnchor.LowerRight, "---")]
-    [InlineData("scoreLabel", false, 2.5f, 1.5f, TextAnchor.LowerRight, "SCORE")]
-    [InlineData("level", false, 2.6f, 3.5f, TextAnchor.LowerRight, "---")]
-    [InlineData("levelLabel", false, 3.8f, 1.5f, TextAnchor.LowerRight, "LEVEL")]
-    public void HudLabelsAreCreatedHiddenInTheirCorners(string name, bool left, float ts, float scale, TextAnchor anchor, string text)
+    [InlineData("back", true, 2.5f, TextAnchor.UpperLeft, "< BACK")]
+    [InlineData("kid", true, 2.5f, TextAnchor.LowerLeft, "KIDS MODE IS ON!")]
+    [InlineData("highscore", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("highscoreLabel", false, 1.5f, TextAnchor.LowerRight, "HIGHSCORE")]
+    [InlineData("score", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("scoreLabel", false, 1.5f, TextAnchor.LowerRight, "SCORE")]
+    [InlineData("level", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("levelLabel", false, 1.5f, TextAnchor.LowerRight, "LEVEL")]
+    public void HudLabelsAreCreatedHiddenInTheirCorners(string name, bool left, float scale, TextAnchor anchor, string text)
     {
         using var game = Started();
         var cg = game.grid;
-        var t = name switch
-        {
-            "back" => cg.backText,
-            "kid" => cg.kidLabelText,
-            "highscore" => cg.highscoreText,
-            "highscoreLabel" => cg.highscoreLabelText,
-            "score" => cg.scoreText,
-            "scoreLabel" => cg.scoreLabelText,
-            "level" => cg.levelText,
-            _ => cg.levelLabelText,
-        };
-        Assert.NotNull(t);
-        var go = t!.gameObject;
+        var t = Label(cg, name);
+        var go = t.gameObject;
         Assert.False(go.activeSelf);
-        Assert.Same(float.IsNaN(ts) ? cg.guiGameObject : cg.guiLowGameObject, go.parent);
+        Assert.Same(name == "back" ? cg.guiGameObject : cg.guiLowGameObject, go.parent);
         float u = cg.deviceIsTall ? 0.2f : 0.1f;
-        float x = left ? u - cg.WW * cg.whPct : cg.WW * cg.whPct - u;
-        float y = float.IsNaN(ts) ? cg.WH - 0.1f + Platform.camera.position.Y : -cg.WH - 0.4f * ClassicGrid.TS + ts * ClassicGrid.TS;
-        Assert.Equal(new Vector3(x, y, -6), go.localPosition);
+        Assert.Equal(left ? u - cg.WW * cg.whPct : cg.WW * cg.whPct - u, go.localPosition.X);
+        if (name == "back") Assert.Equal(cg.WH - 0.1f + Platform.camera.position.Y, go.localPosition.Y);
+        else Assert.InRange(go.localPosition.Y, -cg.WH, 0);
         Assert.Equal(Platform.scene.Template("aTextBW").localScale * (scale * ClassicGrid.TS), go.localScale);
         Assert.Equal((anchor, text), (t.anchor, t.text));
     }
+
+    [Fact]
+    public void HudCornerStacksValueUnderCaptionWithoutOverlap()
+    {
+        using var game = Started();
+        var cg = game.grid;
+        string[] bottomUp = { "highscore", "highscoreLabel", "score", "scoreLabel", "level", "levelLabel" };
+        for (int i = 1; i < bottomUp.Length; i++)
+        {
+            var below = Label(cg, bottomUp[i - 1]);
+            var above = Label(cg, bottomUp[i]);
+            float belowHeight = below.LineHeight * below.gameObject.localScale.Y;
+            Assert.True(above.gameObject.localPosition.Y >= below.gameObject.localPosition.Y + belowHeight,
+                $"{bottomUp[i]} overlaps {bottomUp[i - 1]}");
+        }
+    }
+
+    private static TextRenderer Label(ClassicGrid cg, string name) => (name switch
+    {
+        "back" => cg.backText,
+        "kid" => cg.kidLabelText,
+        "highscore" => cg.highscoreText,
+        "highscoreLabel" => cg.highscoreLabelText,
+        "score" => cg.scoreText,
+        "scoreLabel" => cg.scoreLabelText,
+        "level" => cg.levelText,
+        _ => cg.levelLabelText,
+    })!;
 }
