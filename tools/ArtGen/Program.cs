@@ -2,7 +2,7 @@ using ArtGen.Animals;
 using ArtGen.Core;
 using ArtGen.Orbs;
 using ArtGen.Screens;
-using ArtGen.Specials;
+using ArtGen.Props;
 using SkiaSharp;
 
 // Regenerates every texture from code. All randomness is seeded, so a rerun gives identical files.

@@ -1,7 +1,7 @@
 using ArtGen.Animals;
 using ArtGen.Core;
 using ArtGen.Orbs;
-using ArtGen.Specials;
+using ArtGen.Props;
 using SkiaSharp;
 
 namespace ArtGen.Screens;

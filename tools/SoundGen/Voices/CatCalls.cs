@@ -24,7 +24,7 @@ public static class CatCalls
     public static double[] Meow(ulong seed, double seconds, double f0, double lift = 1.4, double end = 0.8,
         double peakAt = 0.35, double size = 1, double vibrato = 0, double breath = 0.05, double open = 0.5)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -41,7 +41,7 @@ public static class CatCalls
     /// <summary>A meow that ends going up, as if asking.</summary>
     public static double[] AskingMeow(ulong seed, double seconds, double f0, double size = 1)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -57,7 +57,7 @@ public static class CatCalls
     public static double[] Mew(ulong seed, double seconds, double f0, double rise = 1.3, double size = 1.15, double fallAway = 0.93)
     {
         var tail = new Vowel(0.8 * Ee.F1 + 0.2 * Ah.F1, 0.8 * Ee.F2 + 0.2 * Ah.F2, 0.8 * Ee.F3 + 0.2 * Ah.F3);
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -74,7 +74,7 @@ public static class CatCalls
     public static double[] PurrChirp(ulong seed, double seconds, double f0, double rise = 1.5, double flutterHz = 27, double size = 1)
     {
         var closed = new Vowel(0.5 * (Mm.F1 + Oo.F1), 0.5 * (Mm.F2 + Oo.F2), 0.5 * (Mm.F3 + Oo.F3));
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -91,7 +91,7 @@ public static class CatCalls
     /// <summary>A rolled "rrrr" greeting that climbs the whole way.</summary>
     public static double[] Trill(ulong seed, double seconds, double f0, double rise = 1.6, double flutterHz = 24, double size = 1, double warble = 0)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -110,7 +110,7 @@ public static class CatCalls
     /// <summary>"Mrrr-ow": a short flutter in the throat before the mouth opens.</summary>
     public static double[] RolledMeow(ulong seed, double seconds, double f0, double size = 1)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -131,7 +131,7 @@ public static class CatCalls
         var mix = Mixer.Silence(seconds);
         for (int i = 0; i < clicks; i++)
         {
-            var ek = SourceFilterVoice.Render(new VoiceSpec
+            var ek = SourceFilterVoice.Render(new VoiceRecipe
             {
                 Seed = seed + (ulong)i,
                 Seconds = 0.06,

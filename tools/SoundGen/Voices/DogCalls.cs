@@ -25,7 +25,7 @@ public static class DogCalls
     /// An <paramref name="end"/> above 1 turns it into a questioning "ruff?".</summary>
     public static double[] Bark(ulong seed, double seconds, double f0, double size = 1, double noise = 0.35, double buzz = 0.3, double end = 0.7)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -46,7 +46,7 @@ public static class DogCalls
     /// <summary>"Woof": low and breathy, rounded lips at both ends, the first formant carrying it.</summary>
     public static double[] Woof(ulong seed, double seconds, double f0, double size = 0.9, double rumble = 0)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -67,7 +67,7 @@ public static class DogCalls
     /// <summary>"Yip": a puppy's high, sharp little cry; fast up, slower down.</summary>
     public static double[] Yip(ulong seed, double seconds, double f0, double peak = 1.3, double size = 1.1, double whine = 0)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -90,7 +90,7 @@ public static class DogCalls
     /// <summary>"Arf": a voiced bark that ends on a breathy "f".</summary>
     public static double[] Arf(ulong seed, double seconds, double f0, double size = 1)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,
@@ -112,7 +112,7 @@ public static class DogCalls
     /// <summary>"A-woo": a small howl, sliding up into an "oo" and warbling as it holds.</summary>
     public static double[] Howl(ulong seed, double seconds, double f0, double size = 1, double vibrato = 35)
     {
-        return SourceFilterVoice.Render(new VoiceSpec
+        return SourceFilterVoice.Render(new VoiceRecipe
         {
             Seed = seed,
             Seconds = seconds,

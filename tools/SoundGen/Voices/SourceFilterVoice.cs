@@ -3,13 +3,13 @@ using SoundGen.Dsp;
 
 namespace SoundGen.Voices;
 
-/// <summary>Renders a <see cref="VoiceSpec"/>: source, flutter, parallel formants, mouth, envelope.</summary>
+/// <summary>Renders a <see cref="VoiceRecipe"/>: source, flutter, parallel formants, mouth, envelope.</summary>
 public static class SourceFilterVoice
 {
     /// <summary>Breath noise is scaled up so that a Breath of 1 sits near the voice's own level.</summary>
     private const double NoiseLevel = 2.5;
 
-    public static double[] Render(VoiceSpec s)
+    public static double[] Render(VoiceRecipe s)
     {
         var rng = new Rng(s.Seed);
         var source = new GlottalPulse(new Rng(s.Seed ^ 0xA5A5)) { Rise = s.Rise, Fall = s.Fall, Jitter = s.Jitter, Shimmer = s.Shimmer, Buzz = s.Buzz };

@@ -2,7 +2,7 @@ using ArtGen.Core;
 using ArtGen.Orbs;
 using SkiaSharp;
 
-namespace ArtGen.Specials;
+namespace ArtGen.Props;
 
 /// <summary>Grey stone blocker: lumpy silhouette, mottled surface, cracks. Deliberately colourless.</summary>
 public static class RockPainter

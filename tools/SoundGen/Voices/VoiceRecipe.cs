@@ -7,7 +7,7 @@ namespace SoundGen.Voices;
 /// moving formants, a mouth that opens and closes, and an amplitude contour. All curves run over
 /// the syllable's own time 0..1.
 /// </summary>
-public sealed class VoiceSpec
+public sealed class VoiceRecipe
 {
     public double Seconds { get; init; } = 0.5;
     public ulong Seed { get; init; } = 1;

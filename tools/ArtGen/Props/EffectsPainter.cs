@@ -2,7 +2,7 @@ using ArtGen.Core;
 using ArtGen.Orbs;
 using SkiaSharp;
 
-namespace ArtGen.Specials;
+namespace ArtGen.Props;
 
 /// <summary>Rainbow wildcard textures, the bonus star, the aim arrow and the wall bar.</summary>
 public static class EffectsPainter

@@ -2,7 +2,7 @@ using ArtGen.Core;
 using ArtGen.Orbs;
 using SkiaSharp;
 
-namespace ArtGen.Specials;
+namespace ArtGen.Props;
 
 /// <summary>Things that sit in or mark a grid cell: floor pad, glass globe, landing marker.</summary>
 public static class CellPainter

@@ -2,7 +2,7 @@ using ArtGen.Core;
 using ArtGen.Orbs;
 using SkiaSharp;
 
-namespace ArtGen.Specials;
+namespace ArtGen.Props;
 
 /// <summary>Overlays drawn on top of a colour orb: foam and algae. Both leave the middle see-through.</summary>
 public static class CoveringPainter
