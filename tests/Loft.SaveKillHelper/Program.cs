@@ -1,24 +1,52 @@
+using Loft.Game;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Persist;
 
-// Saves the options over and over into the folder given until it is killed; the tests kill it
-// at unplanned moments and then check that what it left behind loads cleanly.
-if (args.Length != 1)
+// Saves over and over into the folder given until it is killed; the tests kill it at unplanned
+// moments and then check that what it left behind loads cleanly. With "game" it saves a game
+// in progress (after saving the options once), otherwise the options.
+bool game = args.Length == 2 && args[1] == "game";
+if (args.Length != 1 && !game)
 {
-    Console.Error.WriteLine("usage: Loft.SaveKillHelper <data folder>");
+    Console.Error.WriteLine("usage: Loft.SaveKillHelper <data folder> [game]");
     return 2;
 }
 using var host = new HeadlessHost(seed: 1, dataFolder: args[0]);
 // The headless log keeps every line in memory; this loop runs until killed, so keep none.
 Platform.log = new TextLog(console: false);
-for (uint i = 1; ; i++)
+
+if (!game)
 {
-    new Options { highlevel = i }.Save();
-    // From the second save on, the older copy comes from this run as well.
-    if (i == 2)
+    for (uint i = 1; ; i++)
     {
-        Console.WriteLine("ready");
-        Console.Out.Flush();
+        new Options { highlevel = i }.Save();
+        // From the second save on, the older copy comes from this run as well.
+        if (i == 2) Ready();
     }
+}
+
+host.device.applicationIdentifier = "com.loft.purrloft";
+var o = Options.options();
+o.highscore = 4242;
+o.Save();
+var cg = GameEntry.Start().controller!;
+host.FixedSteps(1);
+cg.gs.level = 3;
+cg.gridAxis = cg.CreateGridAxis();
+cg.CreateGrid(cg.gridAxis, false, cg.gs.mode, 3, 1, null);
+cg.SetState(ClassicGrid.STATE_GAME);
+for (ulong i = 1; ; i++)
+{
+    cg.gs.score = i;
+    cg.Save();
+    // Once one save has landed there is always a whole saved game to find.
+    if (i == 2) Ready();
+}
+
+static void Ready()
+{
+    Console.WriteLine("ready");
+    Console.Out.Flush();
 }

@@ -18,7 +18,7 @@ public sealed partial class ClassicGrid
         Platform.app.vSync = false;
         Platform.app.targetFrameRate = 60;
         Options.options();
-        isLoadedGame = false;
+        isLoadedGame = Load();
         classicGrid = this;
         ads ??= new Services.Ads();
     }
@@ -112,6 +112,7 @@ public sealed partial class ClassicGrid
         if (paused)
         {
             Options.options().SaveIfNeeded();
+            if (state == STATE_GAME) Save();
         }
         else
         {
@@ -125,6 +126,7 @@ public sealed partial class ClassicGrid
     {
         Platform.log.Info("Quit hook");
         Options.options().SaveIfNeeded();
+        if (state == STATE_GAME) Save();
     }
 
     /// <summary>

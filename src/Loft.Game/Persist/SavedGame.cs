@@ -1,0 +1,385 @@
+using Loft.Game.Host;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+
+namespace Loft.Game.Engine;
+
+// The game in progress, kept across a pause or a quit in one sealed file: the head with the
+// game record, every cell of the grid, then the grid's state, the level's goals, the shot, the
+// incoming orbs, the queue and the messages on screen. The file is moved aside before it is
+// read, so a file that breaks the loader is read once and never again.
+public sealed partial class ClassicGrid
+{
+    public const string SAVE_FILE = "save1.dat";
+    public const string SAVE_FILE_PREV = "save1-prev.dat";
+    public const string SAVE_FILE_TMP = "save1-tmp.dat";
+    public const short SAVE_VERSION = 1;
+    public const short SAVE_END_MARKER = 999;
+    /// <summary>Offset of the first cell record: the head is fixed in size.</summary>
+    public const int SAVE_GRID_OFFSET = 91;
+    /// <summary>Shortest message entry: a leading byte that is not 1 carries nothing else.</summary>
+    private const int MSG_ENTRY_MIN_BYTES = 1;
+
+    /// <summary>
+    /// Writes the game to "save1.dat" unless the game is lost, the controller is not in a game, or
+    /// there is no grid. The file is written whole under a temporary name and then moved into
+    /// place, so a save cut short leaves the previous saved game as it was.
+    /// </summary>
+    public void Save()
+    {
+        if (dead || state != STATE_GAME || gridAxis == null) return;
+        Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
+        try
+        {
+            var oss = new OutputStream(SAVE_FILE_TMP);
+            WriteGame(oss);
+            oss.Close();
+            Platform.files.Move(SAVE_FILE_TMP, SAVE_FILE, true);
+        }
+        catch (Exception e)
+        {
+            // Runs in the pause and quit hooks, where an escaping error would take the app down.
+            Platform.log.Error("Game save error " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The whole saved game in write order; reserved positions hold what old files hold.</summary>
+    public void WriteGame(OutputStream oss)
+    {
+        var ga = gridAxis ?? throw new InvalidOperationException("No grid to save");
+        oss.WriteInt16(SAVE_VERSION);
+        oss.WriteByteBool(dead);
+        oss.WriteByte((byte)((levelWon ? 2 : 0) | (levelWonDone ? 4 : 0)));
+        oss.WriteByteBool(shotShouldMiss);
+        oss.WriteByteBool(false);
+        oss.WriteByteBool(indicatorOn);
+        oss.WriteByteBool(false);
+        oss.WriteByteBool(false);
+        oss.WriteInt32(gs.mode);
+        oss.WriteUInt32(gs.level);
+        oss.WriteInt32(gs.numBalls);
+        oss.WriteUInt64(gs.score);
+        oss.WriteInt32(gs.skipPenalty);
+        oss.WriteInt32(gs.numFires);
+        oss.WriteByteBool(gs.has2ndChance);
+        oss.WriteByteBool(false);
+        for (int i = 0; i < 5; i++) oss.WriteInt32(0);
+        for (int i = 0; i < 5; i++) oss.WriteSingle(0f);
+        oss.WriteUInt32(0);
+        oss.WriteInt32(GRID_W);
+        oss.WriteInt32(GRID_H);
+
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            OrbWrite(oss, ga.grid[r, c]);
+            oss.WriteByteBool(ga.grid0[r, c]);
+            oss.WriteByteBool(ga.gridOuts[r, c]);
+        }
+
+        oss.WriteSingle(ga.speed);
+        oss.WriteSingle(ga.angle);
+        oss.WriteInt32(ga.diff123);
+        oss.WriteSingle(ga.animatingScale);
+        oss.WriteSingle(ga.scale);
+        var lv = ga.level;
+        oss.WriteInt32(lv?.numLevelsNeeded ?? 0);
+        oss.WriteInt32(lv?.numPointsNeeded ?? 0);
+        oss.WriteInt32(lv?.numRocksNeeded ?? 0);
+        oss.WriteInt32(lv?.numFoamNeeded ?? 0);
+        oss.WriteInt32(lv?.numAlgaeNeeded ?? 0);
+        oss.WriteInt32(lv?.numExplodersNeeded ?? 0);
+        oss.WriteInt32(lv?.numStarsNeeded ?? 0);
+        oss.WriteInt32(lv?.numGemsNeeded ?? 0);
+        for (int i = 0; i < 5; i++) oss.WriteInt32(0);
+        oss.WriteInt16(1);
+
+        OrbWrite(oss, shot);
+        WriteOrbList(oss, incomingOrbs);
+        WriteOrbList(oss, shotsQueue);
+        oss.WriteInt16(0);
+        oss.WriteInt16(0);
+
+        int m = Math.Min(messages.Count, short.MaxValue);
+        oss.WriteInt16((short)m);
+        for (int i = 0; i < m; i++)
+        {
+            var msg = messages[i];
+            string second = msg.text1?.text ?? "";
+            bool hasSecond = second.Length > 0;
+            oss.WriteByte(1);
+            oss.WriteString(msg.key);
+            oss.WriteSingle(msg.go0.localPosition.Y);
+            oss.WriteString(msg.text0?.text ?? "");
+            oss.WriteSingle(hasSecond ? msg.go1.localPosition.Y : 0f);
+            oss.WriteString(hasSecond ? second : "");
+            oss.WriteSingle(0f);
+            oss.WriteString("");
+        }
+
+        for (int i = 0; i < 9; i++) oss.WriteInt16(0);
+        oss.WriteInt16(SAVE_END_MARKER);
+    }
+
+    private void WriteOrbList(OutputStream oss, List<Orb> list)
+    {
+        int n = Math.Min(list.Count, short.MaxValue);
+        oss.WriteInt16((short)n);
+        for (int i = 0; i < n; i++) OrbWrite(oss, list[i]);
+    }
+
+    /// <summary>
+    /// Restores a saved game at the controller's creation; true when one was restored. A file
+    /// that cannot be opened or read to its end counts as no saved game: it is logged, the moved
+    /// copy is deleted, and whatever was half restored is taken down again.
+    /// </summary>
+    public bool Load()
+    {
+        var files = Platform.files;
+        string path = Options.FullPath(SAVE_FILE);
+        try
+        {
+            // A save that was cut short leaves only its temporary file: it was never a saved game.
+            if (files.Exists(SAVE_FILE_TMP))
+            {
+                files.Delete(SAVE_FILE_TMP);
+                Platform.log.Warning("Removed unfinished save " + Options.FullPath(SAVE_FILE_TMP));
+            }
+            if (!files.Exists(SAVE_FILE)) return false;
+            Platform.log.Info("Load game from " + path);
+            files.Delete(SAVE_FILE_PREV);
+            files.Move(SAVE_FILE, SAVE_FILE_PREV, true);
+            if (files.Exists(SAVE_FILE)) Platform.log.Error("tmpPath still exists");
+            else Platform.log.Info("Removed " + path);
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Saved game could not be moved aside for reading: " + e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+
+        var before = new LoadRollback(this);
+        // Fields the file does not carry start from their defaults, as in a new game.
+        gs = new GameState { DEBUG = before.debug };
+        try
+        {
+            var iss = new InputStream(SAVE_FILE_PREV);
+            if (!ReadGame(iss))
+            {
+                before.Restore(this);
+                return false;
+            }
+            iss.Close();
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
+            before.Restore(this);
+            DeleteMovedSave();
+            return false;
+        }
+        DeleteMovedSave();
+        return true;
+    }
+
+    private static void DeleteMovedSave()
+    {
+        try
+        {
+            Platform.files.Delete(SAVE_FILE_PREV);
+            if (Platform.files.Exists(SAVE_FILE_PREV)) Platform.log.Error("Still Exists");
+        }
+        catch (Exception e)
+        {
+            // The main file is already gone, so a copy left here is never read again.
+            Platform.log.Error("Still Exists: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Reads a whole saved game into the controller. False on a version this build cannot read;
+    /// damage raises <see cref="DamagedDataException"/> (or the stream's own errors).
+    /// </summary>
+    private bool ReadGame(InputStream iss)
+    {
+        short version = iss.ReadInt16();
+        if (version >= 2)
+        {
+            // Written by a newer build: the moved copy stays for it.
+            Platform.log.Warning("Version mismatch");
+            return false;
+        }
+        if (version < 1) throw new DamagedDataException("Saved game version " + version);
+
+        dead = iss.ReadByteBool();
+        byte flags = iss.ReadByte();
+        levelWon = (flags & 2) != 0;
+        levelWonDone = (flags & 4) != 0;
+        shotShouldMiss = iss.ReadByteBool();
+        iss.ReadByteBool();
+        indicatorOn = iss.ReadByteBool();
+        iss.ReadByteBool();
+        iss.ReadByteBool();
+        gs.mode = iss.ReadInt32();
+        if (gs.mode != GameState.ATTACK && gs.mode != GameState.DEFEND && gs.mode != GameState.EXPANSE)
+            throw new DamagedDataException("Saved game mode " + gs.mode);
+        gs.level = iss.ReadUInt32();
+        gs.numBalls = iss.ReadInt32();
+        gs.score = iss.ReadUInt64();
+        gs.skipPenalty = iss.ReadInt32();
+        gs.numFires = iss.ReadInt32();
+        gs.has2ndChance = iss.ReadByteBool();
+        iss.ReadByteBool();
+        for (int i = 0; i < 5; i++) iss.ReadInt32();
+        for (int i = 0; i < 5; i++) iss.ReadSingle();
+        iss.ReadUInt32();
+        int w = iss.ReadInt32(), h = iss.ReadInt32();
+        // The cells follow row by row in this shape; any other shape is not a file of ours.
+        if (w != GRID_W || h != GRID_H) throw new DamagedDataException("Saved grid of " + w + " x " + h);
+
+        // The factories put new orbs into the grid in play, so it must be in place first.
+        var ga = CreateGridAxis();
+        gridAxis = ga;
+        ga.level = LevelReader.Read(gs.mode, gs.level, false);
+        ga.gridCenters = new(); ga.gridPads = new(); ga.gridAlgae = new(); ga.gridFoams = new(); ga.gridRocks = new();
+
+        // Every cell holds a whole orb record and its two flags, so nothing is built for a grid
+        // that the data cannot hold.
+        iss.CheckCount(GRID_W * GRID_H, ORB_RECORD_FIXED_BYTES + 2);
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var orb = ReadOrb(iss, r, c, out _);
+            if (orb == null)
+            {
+                Platform.log.Error("Damaged file, skipping r=" + r + " c=" + c);
+                throw new DamagedDataException("No orb in cell " + r + "," + c);
+            }
+            ga.grid[r, c] = orb;
+            ga.grid0[r, c] = iss.ReadByteBool();
+            ga.gridOuts[r, c] = iss.ReadByteBool();
+        }
+
+        ga.speed = iss.ReadSingle();
+        ga.angle = iss.ReadSingle();
+        ga.diff123 = iss.ReadInt32();
+        gs.diff123 = ga.diff123;
+        ga.animatingScale = iss.ReadSingle();
+        ga.scale = iss.ReadSingle();
+        if (landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);
+        var lv = ga.level;
+        lv.UpdateDiff(ga.diff123, true);
+        lv.numLevelsNeeded = iss.ReadInt32();
+        lv.numPointsNeeded = iss.ReadInt32();
+        lv.numRocksNeeded = iss.ReadInt32();
+        lv.numFoamNeeded = iss.ReadInt32();
+        lv.numAlgaeNeeded = iss.ReadInt32();
+        lv.numExplodersNeeded = iss.ReadInt32();
+        lv.numStarsNeeded = iss.ReadInt32();
+        lv.numGemsNeeded = iss.ReadInt32();
+        for (int i = 0; i < 5; i++) iss.ReadInt32();
+        iss.ReadInt16();
+
+        shot = ReadOrb(iss, -1, -1, out bool shotPresent);
+        if (shotPresent && shot == null) throw new DamagedDataException("Unreadable shot");
+        Platform.log.Info("shot orb " + Describe(shot));
+        ReadOrbList(iss, incomingOrbs, "incomingOrbs orb ");
+        ReadOrbList(iss, shotsQueue, null);
+
+        iss.ReadInt16();
+        int reserved = iss.CheckCount(iss.ReadInt16(), 1);
+        iss.Skip(reserved);
+
+        int m = iss.CheckCount(iss.ReadInt16(), MSG_ENTRY_MIN_BYTES);
+        Platform.log.Info("#msg " + m);
+        for (int i = 0; i < m; i++)
+        {
+            byte k = iss.ReadByte();
+            Platform.log.Info("k " + k);
+            if (k != 1) continue;
+            string key = iss.ReadString() ?? "";
+            float y1 = iss.ReadSingle();
+            string text1 = iss.ReadString() ?? "";
+            float y2 = iss.ReadSingle();
+            string? text2 = iss.ReadString();
+            iss.ReadSingle();
+            iss.ReadString();
+            Msg(y1, y2, key, text1, string.IsNullOrEmpty(text2) ? null : text2);
+        }
+
+        for (int i = 0; i < 9; i++) iss.ReadInt16();
+        short end = iss.ReadInt16();
+        Platform.log.Info("end99 " + end);
+        // The only check the format carries that everything before lined up.
+        if (end != SAVE_END_MARKER) throw new DamagedDataException("End marker " + end + " instead of " + SAVE_END_MARKER);
+        return true;
+    }
+
+    private void ReadOrbList(InputStream iss, List<Orb> list, string? logPrefix)
+    {
+        int n = iss.CheckCount(iss.ReadInt16(), ORB_RECORD_FIXED_BYTES);
+        for (int i = 0; i < n; i++)
+        {
+            // Lists are written without gaps, so a missing or unreadable entry means damage.
+            var orb = ReadOrb(iss, -1, -1, out _) ?? throw new DamagedDataException("Unreadable orb " + i + " of " + n);
+            if (logPrefix != null) Platform.log.Info(logPrefix + Describe(orb));
+            list.Add(orb);
+        }
+    }
+
+    private static string Describe(Orb? o) => o == null ? "none" : o.gameObject.name + " kind=" + o.kind + " r=" + o.r + " c=" + o.c;
+
+    /// <summary>
+    /// What the controller held before a load began, so that a load that fails half-way leaves
+    /// no half-restored game behind: the orbs it made go, the game record and flags come back.
+    /// </summary>
+    private sealed class LoadRollback
+    {
+        private readonly GameState _gs;
+        public bool debug => _gs.DEBUG;
+        private readonly GridAxis? _grid;
+        private readonly Orb? _shot;
+        private readonly int _incoming, _queue, _messages;
+        private readonly bool _dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn;
+
+        public LoadRollback(ClassicGrid cg)
+        {
+            _gs = cg.gs;
+            _grid = cg.gridAxis;
+            _shot = cg.shot;
+            _incoming = cg.incomingOrbs.Count;
+            _queue = cg.shotsQueue.Count;
+            _messages = cg.messages.Count;
+            (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn) =
+                (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn);
+        }
+
+        public void Restore(ClassicGrid cg)
+        {
+            var scene = Platform.scene;
+            if (cg.shot != _shot && cg.shot != null) scene.Destroy(cg.shot.gameObject);
+            cg.shot = _shot;
+            Trim(cg.incomingOrbs, _incoming);
+            Trim(cg.shotsQueue, _queue);
+            while (cg.messages.Count > _messages)
+            {
+                scene.Destroy(cg.messages[^1].go0);
+                cg.messages.RemoveAt(cg.messages.Count - 1);
+            }
+            if (cg.gridAxis != _grid && cg.gridAxis != null) scene.Destroy(cg.gridAxis.gameObject);
+            cg.gridAxis = _grid;
+            cg.gs = _gs;
+            (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn) =
+                (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn);
+        }
+
+        private static void Trim(List<Orb> list, int count)
+        {
+            while (list.Count > count)
+            {
+                Platform.scene.Destroy(list[^1].gameObject);
+                list.RemoveAt(list.Count - 1);
+            }
+        }
+    }
+}
