@@ -100,11 +100,11 @@ public sealed class SavedGameTests : IDisposable
     // Only kinds that come back exactly: nothing the load draws afresh.
     private static readonly string[] Plain =
     {
-        "..oobg..",
-        ".gbRobdo",
-        "ooXCcobg",
-        ".obgPoo.",
-        "..gbbo..",
+        "..ogog..",
+        ".goRogdo",
+        "ogXCcogo",
+        ".ogbPbo.",
+        "..bbbb..",
     };
 
     /// <summary>The progress that was saved before any saved game: it must survive every fault.</summary>
@@ -153,11 +153,10 @@ public sealed class SavedGameTests : IDisposable
         shot.gameObject.name = "0Ready Shot";
         shot.GotoXY(0.3f, -5f, 0.05f);
         shot.r = 9; shot.c = 20;
-        shot.directionAngle = 1.2f;
+        shot.directionAngle = 1.4f;
         shot.speed = cg.SHOT_SPEED;
         shot.bounce = -1;
         shot.bounceCount = 1;
-        shot.powerUp = Orb.POWERUP_RECOLOR;
         cg.shot = shot;
         for (int i = 0; i < 3; i++)
         {
@@ -485,8 +484,9 @@ public sealed class SavedGameTests : IDisposable
     public void ARestoredGameAndItsOriginalStepAlike()
     {
         const int seed = 31337, steps = 500;
+        const ulong score = 1000;
         var a = Start();
-        var ga = Play(a, Plain);
+        var ga = Play(a, Plain, score);
         InFlight(a, withMessages: false);
         a.cg.Save();
         Platform.random.Reseed(seed);
@@ -514,7 +514,13 @@ public sealed class SavedGameTests : IDisposable
         Assert.Equal((ca.shot?.x, ca.shot?.y, ca.shot?.kind), (cb.shot?.x, cb.shot?.y, cb.shot?.kind));
         Assert.Equal(ca.gs.score, cb.gs.score);
         Assert.Equal(ca.dead, cb.dead);
+        Assert.Equal(ca.decoratives.Select(Where), cb.decoratives.Select(Where));
+        // The run was not idle: the shot popped a group and the wave came down.
+        Assert.True(ca.gs.score > score);
+        Assert.Empty(ca.incomingOrbs);
     }
+
+    private static Vector3 Where(Loft.Game.Present.Decoratable d) => d.getGameObject().localPosition;
 
     // ---- when it saves ------------------------------------------------------------------------
 
