@@ -22,41 +22,9 @@ fail() {
 # --- inside the X server -------------------------------------------------------------------
 if [[ ${1:-} == --inside ]]; then
   data=$2
-  log="$data/$app_id/log.txt"
-  dll="apps/$title/bin/Release/net10.0/$title.dll"
-
-  XDG_DATA_HOME="$data" dotnet "$dll" --seconds 100 --size "$size" > "$out/console.log" 2>&1 < /dev/null &
-  pid=$!
-  trap 'kill "$pid" 2> /dev/null || true' EXIT
-
-  window=$(timeout 30 xdotool search --sync --name "^$title\$" | head -n 1) || fail "no window named $title appeared"
-  eval "$(xdotool getwindowgeometry --shell "$window")"
-  echo "e2e: window $window, ${WIDTH}x${HEIGHT} at $X,$Y"
-
-  # Waits up to $2 seconds for a log line containing $1 after line $3 (default 0).
-  wait_log() {
-    local text=$1 seconds=$2 after=${3:-0}
-    for _ in $(seq 1 $((seconds * 10))); do
-      if [[ -f $log ]] && tail -n +"$((after + 1))" "$log" | grep -qF -- "$text"; then return 0; fi
-      kill -0 "$pid" 2> /dev/null || fail "the game ended while waiting for '$text'"
-      sleep 0.1
-    done
-    fail "the log never said '$text' within $seconds s"
-  }
-  lines() { wc -l < "$log"; }
-  # Window pixel of a point given as fractions of the canvas, left to right and top to bottom.
-  at() { python3 -c "print(int($X + $WIDTH * $1), int($Y + $HEIGHT * $2))"; }
-  press() { xdotool mousemove $(at "$1" "$2"); sleep 0.1; xdotool mousedown 1; sleep 0.15; }
-  release() { xdotool mouseup 1; sleep 0.15; }
-  click() { press "$1" "$2"; release; }
-  shot() {
-    local file="$out/$1.png"
-    import -window "$window" "$file" 2> /dev/null || fail "could not take the screenshot $file"
-    local colours
-    colours=$(identify -format '%k' "$file" 2> /dev/null || echo 0)
-    [[ $colours -gt 1 ]] || fail "the screenshot $file is blank"
-    echo "e2e: screenshot $file"
-  }
+  tag=e2e
+  source .ci/lib/window.sh
+  start_game "$data"
 
   wait_log "Controller state main" 30
   sleep 1.5
@@ -96,45 +64,7 @@ if [[ ${1:-} == --inside ]]; then
   sleep 1.5
   shot 6-menu-again
 
-  # Closing the window the way a window manager would.
-  mark=$(lines)
-  python3 - "$window" << 'PY' || fail "could not ask the window to close"
-import ctypes, sys
-x = ctypes.cdll.LoadLibrary("libX11.so.6")
-x.XOpenDisplay.restype = ctypes.c_void_p
-x.XInternAtom.restype = ctypes.c_ulong
-x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
-x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
-x.XFlush.argtypes = [ctypes.c_void_p]
-class Data(ctypes.Union):
-    _fields_ = [("b", ctypes.c_char * 20), ("s", ctypes.c_short * 10), ("l", ctypes.c_long * 5)]
-class ClientMessage(ctypes.Structure):
-    _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int),
-                ("display", ctypes.c_void_p), ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong),
-                ("format", ctypes.c_int), ("data", Data)]
-class Event(ctypes.Union):
-    _fields_ = [("xclient", ClientMessage), ("pad", ctypes.c_long * 24)]
-d = x.XOpenDisplay(None)
-if not d:
-    sys.exit(1)
-ev = Event()
-ev.xclient.type = 33  # ClientMessage
-ev.xclient.window = int(sys.argv[1])
-ev.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
-ev.xclient.format = 32
-ev.xclient.data.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
-ok = x.XSendEvent(d, int(sys.argv[1]), 0, 0, ctypes.byref(ev))
-x.XFlush(d)
-sys.exit(0 if ok else 1)
-PY
-  rc=0
-  for _ in $(seq 1 150); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
-  kill -0 "$pid" 2> /dev/null && fail "the game did not end within 15 s of closing its window"
-  wait "$pid" || rc=$?
-  trap - EXIT
-  [[ $rc -eq 0 ]] || fail "the game ended with code $rc"
-  tail -n +"$((mark + 1))" "$log" | grep -qF "Window closed" || fail "the log never says 'Window closed'"
-  tail -n +"$((mark + 1))" "$log" | grep -qF "Quit hook" || fail "the log never says 'Quit hook'"
+  close_game
   cp "$log" "$out/log.txt"
   exit 0
 fi

@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Steps shared by the real-window tests; they expect $log, $pid, $out, $window and the window's
+# geometry ($X, $Y, $WIDTH, $HEIGHT) to be set, and a fail function.
+# Waits up to $2 seconds for a log line containing $1 after line $3 (default 0).
+wait_log() {
+  local text=$1 seconds=$2 after=${3:-0}
+  for _ in $(seq 1 $((seconds * 10))); do
+    if [[ -f $log ]] && tail -n +"$((after + 1))" "$log" | grep -qF -- "$text"; then return 0; fi
+    kill -0 "$pid" 2> /dev/null || fail "the game ended while waiting for '$text'"
+    sleep 0.1
+  done
+  fail "the log never said '$text' within $seconds s"
+}
+lines() { wc -l < "$log"; }
+# Window pixel of a point given as fractions of the canvas, left to right and top to bottom.
+at() { python3 -c "print(int($X + $WIDTH * $1), int($Y + $HEIGHT * $2))"; }
+press() { xdotool mousemove $(at "$1" "$2"); sleep 0.1; xdotool mousedown 1; sleep 0.15; }
+release() { xdotool mouseup 1; sleep 0.15; }
+click() { press "$1" "$2"; release; }
+shot() {
+  local file="$out/$1.png"
+  import -window "$window" "$file" 2> /dev/null || fail "could not take the screenshot $file"
+  local colours
+  colours=$(identify -format '%k' "$file" 2> /dev/null || echo 0)
+  [[ $colours -gt 1 ]] || fail "the screenshot $file is blank"
+  echo "${tag:-test}: screenshot $file"
+}
+
+
+# Starts the edition's built program with its own profile folder and waits for its window.
+start_game() {
+  local data=$1
+  log="$data/$app_id/log.txt"
+  XDG_DATA_HOME="$data" dotnet "apps/$title/bin/Release/net10.0/$title.dll" --seconds 100 --size "$size" \
+    >> "$out/console.log" 2>&1 < /dev/null &
+  pid=$!
+  trap 'kill "$pid" 2> /dev/null || true' EXIT
+  window=$(timeout 30 xdotool search --sync --name "^$title\$" | head -n 1) || fail "no window named $title appeared"
+  eval "$(xdotool getwindowgeometry --shell "$window")"
+  echo "${tag:-test}: window $window, ${WIDTH}x${HEIGHT} at $X,$Y"
+}
+
+# Closes the window as a window manager would and checks that the game quit cleanly through its hooks.
+close_game() {
+  local mark rc=0
+  mark=$(lines)
+  python3 .ci/lib/close_window.py "$window" || fail "could not ask the window to close"
+  for _ in $(seq 1 150); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
+  kill -0 "$pid" 2> /dev/null && fail "the game did not end within 15 s of closing its window"
+  wait "$pid" || rc=$?
+  trap - EXIT
+  [[ $rc -eq 0 ]] || fail "the game ended with code $rc"
+  tail -n +"$((mark + 1))" "$log" | grep -qF "Window closed" || fail "the log never says 'Window closed'"
+  tail -n +"$((mark + 1))" "$log" | grep -qF "Quit hook" || fail "the log never says 'Quit hook'"
+}

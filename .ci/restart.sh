@@ -1,0 +1,72 @@
+#!/usr/bin/env bash
+# Progress across a real restart: starts the cats edition, plays a little, closes the window
+# with the close button's request, starts it again on the same profile and checks that the
+# game in progress and the stored progress came back. Screenshots: artifacts/restart/.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=artifacts/restart
+title=Purrloft
+app_id=com.loft.purrloft
+size=540x960
+tag=restart
+
+fail() {
+  echo "restart: FAILED: $*" >&2
+  if [[ -n ${log:-} && -f $log ]]; then
+    echo "  last lines of the game's log:" >&2
+    tail -n 25 "$log" | sed 's/^/    /' >&2
+  fi
+  exit 1
+}
+
+if [[ ${1:-} == --inside ]]; then
+  data=$2
+  source .ci/lib/window.sh
+
+  # First run: start a game and fire two shots.
+  start_game "$data"
+  wait_log "Controller state main" 30
+  sleep 1
+  click 0.5 0.75
+  wait_log "Controller state game" 10
+  sleep 2.5
+  for aim in 0.40 0.60; do
+    mark=$(lines)
+    press 0.5 0.72
+    for f in 0.62 0.52 0.42; do xdotool mousemove $(at "$aim" "$f"); sleep 0.06; done
+    release
+    wait_log "Shot fired" 5 "$mark"
+    sleep 2.5
+  done
+  shot 1-before-quit
+  close_game
+  cp "$log" "$out/first-log.txt"
+  [[ -s $data/$app_id/save1.dat ]] || fail "no saved game after quitting in a game"
+  [[ -s $data/$app_id/options.dat ]] || fail "no options file after quitting"
+
+  # Second run: the game comes back by itself, without PLAY.
+  start_game "$data"
+  wait_log "Load game from" 20
+  wait_log "Controller state game" 20
+  grep -q "Controller state main" "$log" && fail "the restored game went through the main menu"
+  grep -qE "Damaged saved game|Options load error" "$log" && fail "the files written at quit did not load"
+  loads=$(grep -oE "loadCount=[0-9]+" "$log" | tail -n 1 | cut -d= -f2)
+  [[ ${loads:-0} -ge 2 ]] || fail "the options did not come back (loadCount=${loads:-none})"
+  sleep 2
+  shot 2-after-restart
+  close_game
+  cp "$log" "$out/second-log.txt"
+  exit 0
+fi
+
+for tool in xvfb-run xdotool import identify python3; do
+  command -v "$tool" > /dev/null || fail "$tool is not installed (bash .ci/setup installs it)"
+done
+rm -rf "$out"
+mkdir -p "$out"
+dotnet build "apps/$title" -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; fail "the build failed"; }
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+start=$SECONDS
+timeout 150 xvfb-run -a -s "-screen 0 1280x1200x24" bash "$0" --inside "$data" || fail "a step failed (see above)"
+echo "restart: passed in $((SECONDS - start)) s; screenshots and logs in $out/"
