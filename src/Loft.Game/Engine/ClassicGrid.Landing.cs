@@ -174,7 +174,8 @@ public sealed partial class ClassicGrid
         }
         if (shot.flyInDist > 0.001f) return null;
 
-        CheckLandingDistance(p);
+        // An incoming orb that an X cell swallows never comes to rest, so it cannot lose the game.
+        if (isShot || p.powerUp != Orb.POWERUP_X) CheckLandingDistance(p);
         shot.GotoOrb(p, true);
         int r = p.r, c = p.c;
         ga.grid[r, c] = shot;

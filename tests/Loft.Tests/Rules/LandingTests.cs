@@ -322,4 +322,18 @@ public class LandingTests
         Assert.All(ga.gridFoams, o => Assert.True(o.kind == OrbKinds.ORB_FOAM && ga.grid[o.r, o.c] == o));
         Assert.All(ga.gridAlgae, o => Assert.True(o.kind == OrbKinds.ORB_ALGAE && ga.grid[o.r, o.c] == o));
     }
+
+    [Fact]
+    public void AnIncomingOrbSwallowedNextToTheCentreDoesNotLose()
+    {
+        using var b = new Board(cells: new[] { (17, 17, OrbKinds.ORB_CENTER0 + 1), (17, 18, OrbKinds.ORB_BLANK_X) });
+        var at = Board.At(17, 18);
+        var incoming = b.cg.AllocOrb(C1, b.ga.gameObject);
+        incoming.GotoXY(at.X, at.Y, 0);
+        b.cg.LandOrb(incoming, false, false);
+        Assert.False(b.cg.dead);
+        Assert.Equal(OrbKinds.ORB_BLANK, b[17, 18].kind);
+        Assert.Equal(Orb.POWERUP_X, b[17, 18].powerUp);
+        Assert.Equal(1, b.cg.gs.skipPenalty);
+    }
 }
