@@ -145,8 +145,10 @@ public sealed partial class ClassicGrid
         if (!aiming) return;
         aiming = false;
         if (state != STATE_GAME || dead || !IsShotReady()) return;
+        // Firing uses up the aim, so the angle is read for the log first.
+        float angle = futureFireAngle;
         FireShot(false);
-        Platform.log.Info("Shot fired at " + futureFireAngle.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
+        Platform.log.Info("Shot fired at " + angle.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>
