@@ -9,6 +9,8 @@ out=artifacts/e2e
 title=Purrloft
 app_id=com.loft.purrloft
 size=540x960
+tag=e2e
+source .ci/lib/window.sh
 
 fail() {
   echo "e2e: FAILED: $*" >&2
@@ -22,8 +24,6 @@ fail() {
 # --- inside the X server -------------------------------------------------------------------
 if [[ ${1:-} == --inside ]]; then
   data=$2
-  tag=e2e
-  source .ci/lib/window.sh
   start_game "$data"
 
   wait_log "Controller state main" 30
@@ -70,17 +70,4 @@ if [[ ${1:-} == --inside ]]; then
 fi
 
 # --- outside: build, then run the steps above in a fresh X server -------------------------------
-for tool in xvfb-run xdotool import identify python3; do
-  command -v "$tool" > /dev/null || fail "$tool is not installed (bash .ci/setup installs it)"
-done
-rm -rf "$out"
-mkdir -p "$out"
-echo "e2e: building $title"
-dotnet build "apps/$title" -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; fail "the build failed"; }
-
-# A profile of its own, so the run never touches a real one.
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-start=$SECONDS
-timeout 110 xvfb-run -a -s "-screen 0 1280x1200x24" bash "$0" --inside "$data" || fail "a step failed (see above)"
-echo "e2e: passed in $((SECONDS - start)) s; screenshots and log in $out/"
+run_in_xvfb "$0" 110

@@ -9,6 +9,7 @@ title=Purrloft
 app_id=com.loft.purrloft
 size=540x960
 tag=restart
+source .ci/lib/window.sh
 
 fail() {
   echo "restart: FAILED: $*" >&2
@@ -21,7 +22,6 @@ fail() {
 
 if [[ ${1:-} == --inside ]]; then
   data=$2
-  source .ci/lib/window.sh
 
   # First run: start a game and fire two shots.
   start_game "$data"
@@ -59,14 +59,4 @@ if [[ ${1:-} == --inside ]]; then
   exit 0
 fi
 
-for tool in xvfb-run xdotool import identify python3; do
-  command -v "$tool" > /dev/null || fail "$tool is not installed (bash .ci/setup installs it)"
-done
-rm -rf "$out"
-mkdir -p "$out"
-dotnet build "apps/$title" -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; fail "the build failed"; }
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-start=$SECONDS
-timeout 150 xvfb-run -a -s "-screen 0 1280x1200x24" bash "$0" --inside "$data" || fail "a step failed (see above)"
-echo "restart: passed in $((SECONDS - start)) s; screenshots and logs in $out/"
+run_in_xvfb "$0" 150

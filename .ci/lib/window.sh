@@ -53,3 +53,21 @@ close_game() {
   tail -n +"$((mark + 1))" "$log" | grep -qF "Window closed" || fail "the log never says 'Window closed'"
   tail -n +"$((mark + 1))" "$log" | grep -qF "Quit hook" || fail "the log never says 'Quit hook'"
 }
+
+# Outside the X server: checks the tools, builds the edition, then runs this script again with
+# --inside in a fresh Xvfb and a profile folder of its own, so a run never touches a real one.
+run_in_xvfb() {
+  local script=$1 seconds=$2 data start
+  for tool in xvfb-run xdotool import identify python3; do
+    command -v "$tool" > /dev/null || fail "$tool is not installed (bash .ci/setup installs it)"
+  done
+  rm -rf "$out"
+  mkdir -p "$out"
+  echo "${tag:-test}: building $title"
+  dotnet build "apps/$title" -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; fail "the build failed"; }
+  data=$(mktemp -d)
+  trap "rm -rf '$data'" EXIT
+  start=$SECONDS
+  timeout "$seconds" xvfb-run -a -s "-screen 0 1280x1200x24" bash "$script" --inside "$data" || fail "a step failed (see above)"
+  echo "${tag:-test}: passed in $((SECONDS - start)) s; screenshots and logs in $out/"
+}
