@@ -51,6 +51,7 @@ public sealed partial class ClassicGrid
             OnBackMenu();
             return;
         }
+        if (DesktopBack()) return;
         if (state == STATE_GAME && levelWon && levelWonDone)
         {
             LevelDone();
@@ -62,10 +63,25 @@ public sealed partial class ClassicGrid
         UpdateSecondChance();
     }
 
-    /// <summary>After-frame step: a held escape key leaves the app.</summary>
+    /// <summary>After-frame step: on a phone, holding the back key leaves the app.</summary>
     public override void LateUpdate()
     {
-        if (Platform.input.GetKey(Key.Escape)) Platform.app.Quit();
+        if (Platform.device.platform == "Android" && Platform.input.GetKey(Key.Escape)) Platform.app.Quit();
+    }
+
+    /// <summary>
+    /// On the desktop Escape (or Backspace) is the back key, as players expect there: it closes
+    /// the end-game question, asks before leaving a game, and goes back from the other screens.
+    /// It never quits: that is the window's close button or the menu's "&lt; EXIT".
+    /// </summary>
+    private bool DesktopBack()
+    {
+        if (Platform.device.platform != "Desktop") return false;
+        if (!Platform.input.GetKeyUp(Key.Escape) && !Platform.input.GetKeyUp(Key.Back)) return false;
+        if (IsEndGameCanvasOpen) CloseEndGameCanvas();
+        else if (state == STATE_GAME) OnBackMenuWithVerification();
+        else if (state != STATE_MAIN) OnBackMenu();
+        return true;
     }
 
     public override void FixedUpdate()

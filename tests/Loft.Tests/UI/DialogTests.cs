@@ -121,4 +121,24 @@ public class DialogTests
         float half = EndGameCanvas.PANEL_W * canvas.gameObject.localScale.X / 2;
         Assert.True(half < cg.WW && EndGameCanvas.PANEL_H * canvas.gameObject.localScale.Y / 2 < cg.WH);
     }
+
+    [Fact]
+    public void OnTheDesktopEscapeGoesBackAndAsksInAGameButNeverQuits()
+    {
+        using var game = new TestGame();
+        game.host.device.platform = "Desktop";
+        void Escape() { game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Escape); game.host.Frames(1); }
+        Pointer.StartGame(game);
+        Escape();
+        Assert.True(game.grid.IsEndGameCanvasOpen);
+        Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
+        Escape();
+        Assert.False(game.grid.IsEndGameCanvasOpen);
+        Assert.False(game.grid.canvasOn);
+        Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
+        game.grid.OnBackMenu();
+        Escape();
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+        Assert.False(game.host.app.quitRequested);
+    }
 }

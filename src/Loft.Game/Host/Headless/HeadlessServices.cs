@@ -83,7 +83,7 @@ public sealed class HeadlessDevice : IDeviceInfo
     public string version { get; set; } = "1.0.0";
     public string deviceModel => "headless";
     public string operatingSystem => Environment.OSVersion.ToString();
-    public string platform => "Headless";
+    public string platform { get; set; } = "Headless";
     public int screenWidth { get; set; } = 1080;
     public int screenHeight { get; set; } = 1920;
     public float dpi { get; set; } = 96;
