@@ -19,7 +19,10 @@ public sealed partial class ClassicGrid
     public float UL_HIT_H = 1f;
     public float TOP_H = 1f;
     public float POWER_BUTTON_H = 1.5f;
-    /// <summary>Shooter height above the centre outside attack mode: near the bottom edge.</summary>
+    /// <summary>
+    /// Shooter height above the centre outside attack mode: as far below the centre as the
+    /// attack-mode shooter is above it, so the short-screen shrink keeps both on screen.
+    /// </summary>
     public float SHOT_FIRE_Y = -TWE_O * 0.75f;
     public float SHOT_FIRE_Y_ATTACK = TWE_O * 0.5f * 1.5f;
     public float SCALE75 = 1f;
@@ -70,8 +73,6 @@ public sealed partial class ClassicGrid
         q = MathF.Min(q, WH - WH_SAFE_TOP - TOP_H - POWER_BUTTON_H - 1f);
         SHOTS_QUEUE_Y = MathF.Max(q0, q);
 
-        // The shooter stays on screen however short the window is.
-        SHOT_FIRE_Y = -MathF.Min(TWE_O * 0.75f, WH - 1.25f);
 
         deviceIsIphoneX = false;
         deviceIsTall = whPct >= 1f;

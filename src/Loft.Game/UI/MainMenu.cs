@@ -332,7 +332,9 @@ public sealed partial class ClassicGrid
         ga.gameObject.position = new Vector3(centerX, centerY, p.Z);
         if (ga.level != null && ga.level.mapNum == 0) AddIntroHints(ga);
         ga.gameObject.localScale *= 3f;
-        ga.AnimatedScaleTo(1f);
+        // A short screen shrinks the playfield as it does a restored game, so that the queue row
+        // and the shooter, which live in the playfield's frame, stay inside the window.
+        ga.AnimatedScaleTo(SCALE75);
         Platform.scene.Destroy(ga.textGameObject);
         ga.textGameObject = null;
         NewGame();

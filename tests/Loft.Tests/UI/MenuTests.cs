@@ -177,4 +177,23 @@ public class MenuTests
         Assert.Equal(1.3f + 0.25f * MathF.Cos(cg.counter / 50f), s1, 4);
         Assert.NotEqual(s1, s4, 3);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1536, 2048)]
+    public void TheQueueAndTheShooterFitTheWindowOfANewGame(int w, int h)
+    {
+        using var game = new TestGame(width: w, height: h);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Assert.Equal(cg.SCALE75, cg.gridAxis!.scale);
+        Assert.NotEmpty(cg.shotsQueue);
+        foreach (var o in cg.shotsQueue.Append(cg.shot!))
+        {
+            var p = o.gameObject.position;
+            Assert.InRange(p.Y, -cg.WH + 0.3f, cg.WH - 0.3f);
+            Assert.InRange(p.X, -cg.WW, cg.WW);
+        }
+    }
 }
