@@ -6,20 +6,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/e2e
-title=Purrloft
-app_id=com.loft.purrloft
-size=540x960
 tag=e2e
 source .ci/lib/window.sh
-
-fail() {
-  echo "e2e: FAILED: $*" >&2
-  if [[ -n ${log:-} && -f $log ]]; then
-    echo "  last lines of the game's log:" >&2
-    tail -n 25 "$log" | sed 's/^/    /' >&2
-  fi
-  exit 1
-}
 
 # --- inside the X server -------------------------------------------------------------------
 if [[ ${1:-} == --inside ]]; then

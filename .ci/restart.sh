@@ -5,20 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/restart
-title=Purrloft
-app_id=com.loft.purrloft
-size=540x960
 tag=restart
 source .ci/lib/window.sh
-
-fail() {
-  echo "restart: FAILED: $*" >&2
-  if [[ -n ${log:-} && -f $log ]]; then
-    echo "  last lines of the game's log:" >&2
-    tail -n 25 "$log" | sed 's/^/    /' >&2
-  fi
-  exit 1
-}
 
 if [[ ${1:-} == --inside ]]; then
   data=$2

@@ -1,6 +1,21 @@
 #!/usr/bin/env bash
-# Steps shared by the real-window tests; they expect $log, $pid, $out, $window and the window's
-# geometry ($X, $Y, $WIDTH, $HEIGHT) to be set, and a fail function.
+# Steps shared by the real-window tests. A test sets $out and $tag, may change the edition and
+# window size below, and sources this file; the steps keep $log, $pid, $window and the window's
+# geometry ($X, $Y, $WIDTH, $HEIGHT) up to date.
+title=${title:-Purrloft}
+app_id=${app_id:-com.loft.purrloft}
+size=${size:-540x960}
+
+# Ends the test with the reason and the end of the game's log.
+fail() {
+  echo "${tag:-test}: FAILED: $*" >&2
+  if [[ -n ${log:-} && -f $log ]]; then
+    echo "  last lines of the game's log:" >&2
+    tail -n 25 "$log" | sed 's/^/    /' >&2
+  fi
+  exit 1
+}
+
 # Waits up to $2 seconds for a log line containing $1 after line $3 (default 0).
 wait_log() {
   local text=$1 seconds=$2 after=${3:-0}
