@@ -24,8 +24,6 @@ public sealed class InputStream
 {
     public int pos;
     public readonly byte[] buf;
-    public readonly bool li = BitConverter.IsLittleEndian;
-    public readonly byte[] b4 = new byte[4];
 
     /// <summary>Reads and opens the sealed file <paramref name="path"/> of the private data folder.</summary>
     public InputStream(string path) : this(Platform.files.ReadAllBytes(path), true) { }
@@ -127,16 +125,7 @@ public sealed class InputStream
     public float ReadSingle()
     {
         Need(4);
-        float v;
-        if (li)
-        {
-            for (int i = 0; i < 4; i++) b4[i] = buf[pos + 3 - i];
-            v = BitConverter.ToSingle(b4, 0);
-        }
-        else
-        {
-            v = BitConverter.ToSingle(buf, pos);
-        }
+        float v = BinaryPrimitives.ReadSingleBigEndian(buf.AsSpan(pos));
         pos += 4;
         return v;
     }

@@ -18,7 +18,6 @@ public sealed class OutputStream
     public readonly string? path;
     public int pos;
     public byte[] buf = new byte[INITIAL_SIZE];
-    public readonly bool li = BitConverter.IsLittleEndian;
     private bool _closed;
 
     public OutputStream(string path) { this.path = path; }
@@ -81,9 +80,7 @@ public sealed class OutputStream
     public void WriteSingle(float v)
     {
         Assure(4);
-        var b = BitConverter.GetBytes(v);
-        if (li) Array.Reverse(b);
-        Buffer.BlockCopy(b, 0, buf, pos, 4);
+        BinaryPrimitives.WriteSingleBigEndian(buf.AsSpan(pos), v);
         pos += 4;
     }
 
