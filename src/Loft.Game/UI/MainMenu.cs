@@ -364,12 +364,13 @@ public sealed partial class ClassicGrid
     /// <summary>Letter k breathes a little behind letter k - 1, so a wave runs through PLAY.</summary>
     private void PulsePlayLetters()
     {
-        var letters = new[] { play1Button, play2Button, play3Button, play4Button };
+        // Runs every frame, so the letters are visited without building an array.
         for (int k = 0; k < 4; k++)
         {
-            if (letters[k] == null) continue;
+            var letter = k switch { 0 => play1Button, 1 => play2Button, 2 => play3Button, _ => play4Button };
+            if (letter == null) continue;
             float s = 1.3f + 0.25f * MathF.Cos(counter / 50f + 0.5f * k);
-            letters[k]!.gameObject.localScale = new Vector3(s, s, s);
+            letter.gameObject.localScale = new Vector3(s, s, s);
         }
     }
 
