@@ -23,7 +23,7 @@ public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[1024];
     private int _count;
-    private static readonly IComparer<DrawItem> ByOrder = Comparer<DrawItem>.Create(Compare);
+    private static readonly Comparison<DrawItem> ByOrder = Compare;
 
     public int Count => _count;
     public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
@@ -33,7 +33,7 @@ public sealed class DrawList
         _count = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity);
-        Array.Sort(_items, 0, _count, ByOrder);
+        _items.AsSpan(0, _count).Sort(ByOrder);
     }
 
     private void Walk(GameObject go, Matrix4x4 parentWorld)
