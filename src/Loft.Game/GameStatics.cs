@@ -13,6 +13,7 @@ public static class GameStatics
     public static void Reset()
     {
         Options.ResetForTests();
+        DesktopPreferences.ResetForTests();
         Options.game = Options.GAME_CATS;
         ClassicGrid.classicGrid = null;
         ClassicGrid.physicsThread = null;

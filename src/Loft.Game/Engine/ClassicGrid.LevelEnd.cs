@@ -43,7 +43,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info("MsgDone2 ");
         gs.level++;
         gs.has2ndChance = true;
-        indicatorOn = false;
+        indicatorOn = DesktopPreferences.current.aimGuide;
         var o = Options.options();
         o.SaveIfNeeded();
         ShowLevel();

@@ -128,6 +128,7 @@ public sealed partial class ClassicGrid
         if (paused)
         {
             Options.options().SaveIfNeeded();
+            DesktopPreferences.current.SaveIfNeeded();
             if (state == STATE_GAME) Save();
         }
         else
@@ -142,6 +143,7 @@ public sealed partial class ClassicGrid
     {
         Platform.log.Info("Quit hook");
         Options.options().SaveIfNeeded();
+        DesktopPreferences.current.SaveIfNeeded();
         if (state == STATE_GAME) Save();
     }
 

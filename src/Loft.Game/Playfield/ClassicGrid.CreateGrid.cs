@@ -151,7 +151,8 @@ public sealed partial class ClassicGrid
     public void NewGame()
     {
         dead = false;
-        indicatorOn = false;
+        // The aim guide is the player's choice; without it the game starts with the line off.
+        indicatorOn = DesktopPreferences.current.aimGuide;
         var o = Options.options();
         gs.level = o.highlevel;
         gs.score = o.highscore;

@@ -1,0 +1,113 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Loft.Game.Host;
+
+namespace Loft.Game.Persist;
+
+/// <summary>
+/// Settings of the desktop game that the options record has no room for: the window, the
+/// volumes, the aim guide and whether the player has been told how a game is lost. A small
+/// versioned JSON file of the private data folder, written whole under a temporary name and
+/// moved into place; a missing or damaged file gives the defaults (a damaged one is logged).
+/// One instance per process, reached through current; a change either calls Save or sets
+/// needsSave for the next SaveIfNeeded (the pause and quit hooks run it).
+/// </summary>
+public sealed class DesktopPreferences
+{
+    public const string FILE_MAIN = "preferences.json";
+    public const string FILE_TMP = "preferences-tmp.json";
+    /// <summary>The layout this build writes; a file of a newer layout is read for the fields it shares.</summary>
+    public const int CURRENT_VERSION = 1;
+
+    private static DesktopPreferences? _current;
+
+    private static readonly JsonSerializerOptions json = new()
+    {
+        WriteIndented = true,
+        // Hand-edited files survive a stray comma or comment at the end of a line.
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public int version { get; set; } = CURRENT_VERSION;
+    /// <summary>Window client size in pixels; 0 leaves the size to the host.</summary>
+    public int windowWidth { get; set; }
+    public int windowHeight { get; set; }
+    /// <summary>Window position on the desktop; absent leaves it to the window system.</summary>
+    public int? windowX { get; set; }
+    public int? windowY { get; set; }
+    public bool fullscreen { get; set; }
+    /// <summary>Volumes from 0 (silent) to 1 (full).</summary>
+    public float masterVolume { get; set; } = 1f;
+    public float effectsVolume { get; set; } = 1f;
+    public bool muted { get; set; }
+    /// <summary>Show the bouncing aim line and the landing marker while aiming.</summary>
+    public bool aimGuide { get; set; }
+    /// <summary>The player has been shown once why a game was lost.</summary>
+    public bool lossExplained { get; set; }
+
+    [JsonIgnore] public bool needsSave;
+
+    /// <summary>The process's preferences, read from the data folder on first use.</summary>
+    public static DesktopPreferences current => _current ??= Load();
+
+    /// <summary>Drops the instance so the next use reads the file again (tests, tools, a new launch).</summary>
+    public static void ResetForTests() => _current = null;
+
+    /// <summary>Reads the file; anything missing, unreadable or out of range falls back to its default.</summary>
+    public static DesktopPreferences Load()
+    {
+        var files = Platform.files;
+        if (files == null || !files.Exists(FILE_MAIN)) return new DesktopPreferences();
+        try
+        {
+            var read = JsonSerializer.Deserialize<DesktopPreferences>(files.ReadAllBytes(FILE_MAIN), json);
+            if (read == null) throw new JsonException("empty document");
+            if (read.version > CURRENT_VERSION)
+                Platform.log.Warning("Preferences version " + read.version + " is newer than " + CURRENT_VERSION + ", reading the fields we know");
+            read.Sanitize();
+            return read;
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Preferences read error, using defaults: " + e.GetType().Name + ": " + e.Message);
+            return new DesktopPreferences();
+        }
+    }
+
+    /// <summary>Keeps every value in the range the game can use, so a hand-edited file cannot break the window or the mixer.</summary>
+    private void Sanitize()
+    {
+        if (windowWidth < 0 || windowHeight < 0 || windowWidth == 0 != (windowHeight == 0))
+            windowWidth = windowHeight = 0;
+        masterVolume = Volume(masterVolume);
+        effectsVolume = Volume(effectsVolume);
+        version = CURRENT_VERSION;
+    }
+
+    private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
+    /// <summary>Writes the whole file: a temporary copy first, then one atomic move over the old file.</summary>
+    public void Save()
+    {
+        var files = Platform.files;
+        files.WriteAllBytes(FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, json));
+        files.Move(FILE_TMP, FILE_MAIN, true);
+        needsSave = false;
+    }
+
+    /// <summary>Saves when dirty; a failed save is logged and stays pending for the next call.</summary>
+    public void SaveIfNeeded()
+    {
+        if (!needsSave) return;
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Preferences save error " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+}
