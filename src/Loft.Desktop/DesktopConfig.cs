@@ -19,6 +19,9 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     /// <summary>When to take the picture; by default a second before the run time ends, else after 3 s.</summary>
     public double? screenshotAfterSeconds { get; init; }
 
+    /// <summary>The status service of this run, in place of the deployment's address.</summary>
+    public string? statusBase { get; init; }
+
     public double ScreenshotTime =>
         screenshotAfterSeconds ?? (maxSeconds is double max ? Math.Max(0.5, max - 1.0) : 3.0);
 }

@@ -37,6 +37,7 @@ public static class DesktopHost
         RaylibTextures? textures = null;
         RaylibFonts? fonts = null;
         RaylibAudio? audio = null;
+        Loft.Game.Host.Net.HttpClientPort? http = null;
         try
         {
             var assets = new DiskFileStore(AssetsFolder.Find(), create: false);
@@ -45,14 +46,19 @@ public static class DesktopHost
             fonts = new RaylibFonts(log);
             audio = new RaylibAudio(assets, log);
             var input = new RaylibInput();
+            var textInput = new RaylibTextInput();
+            http = new Loft.Game.Host.Net.HttpClientPort();
             var renderer = new RaylibRenderer(textures, fonts, log);
 
             Platform.clock = new RealClock();
             Platform.files = files;
             Platform.assets = assets;
             Platform.input = input;
+            Platform.textInput = textInput;
+            Platform.http = http;
             Platform.audio = audio;
             Platform.device = new DesktopDevice(config.applicationIdentifier, config.version, canvasW, canvasH, DesktopDevice.MonitorDpi());
+            if (config.statusBase != null) Loft.Game.Services.DeploySettings.current.UseStatusBase(config.statusBase);
             Platform.textures = textures;
             Platform.fonts = fonts;
             Platform.app = new DesktopApp();
@@ -83,6 +89,7 @@ public static class DesktopHost
         finally
         {
             audio?.Dispose();
+            http?.Dispose();
             fonts?.Dispose();
             textures?.Dispose();
             Raylib.CloseWindow();

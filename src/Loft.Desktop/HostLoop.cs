@@ -51,6 +51,7 @@ public sealed class HostLoop
             UpdatePause();
             var letterbox = Letterbox.Fit(_canvasWidth, _canvasHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _input.Poll(letterbox);
+            (Platform.textInput as RaylibTextInput)?.Poll();
 
             long now = watch.ElapsedTicks;
             double elapsed = (now - last) / (double)Stopwatch.Frequency;

@@ -5,7 +5,8 @@ namespace Loft.Desktop;
 
 /// <summary>
 /// The host's test hooks from a launcher's command line:
-/// --seconds N, --screenshot PATH, --screenshot-after N, --size WxH.
+/// --seconds N, --screenshot PATH, --screenshot-after N, --size WxH, and --status-base URL,
+/// which points the run at another status service (a local one, or a test's).
 /// Anything unknown or malformed is logged and ignored, so a bad flag never stops the game.
 /// </summary>
 public static class LaunchArgs
@@ -41,6 +42,11 @@ public static class LaunchArgs
                 case "--size":
                     if (TryParseSize(value, out var size)) config = config with { canvasSize = size };
                     else log.Warning($"Ignoring --size '{value}': expected WIDTHxHEIGHT between {MinCanvasSide} and {MaxCanvasSide}");
+                    i++;
+                    break;
+                case "--status-base":
+                    if (value != null && Loft.Game.Services.DeploySettings.IsServiceAddress(value)) config = config with { statusBase = value.TrimEnd('/') };
+                    else log.Warning($"Ignoring --status-base '{value}': expected an http or https address");
                     i++;
                     break;
                 default:

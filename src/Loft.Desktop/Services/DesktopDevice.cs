@@ -11,7 +11,7 @@ public sealed class DesktopDevice : IDeviceInfo
 
     public string applicationIdentifier { get; }
     public string version { get; }
-    public string deviceModel { get; } = Environment.MachineName;
+    public string deviceModel { get; } = DeviceModel.Read();
     public string operatingSystem { get; } = RuntimeInformation.OSDescription;
     public string platform => "Desktop";
     public int screenWidth { get; }

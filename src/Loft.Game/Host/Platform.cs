@@ -17,6 +17,8 @@ public static class Platform
     public static IFileStore files = null!;
     public static IFileStore assets = null!;
     public static IInput input = null!;
+    public static ITextInput textInput = new Headless.ScriptedTextInput();
+    public static IHttp http = new Net.OfflineHttp();
     public static IAudio audio = null!;
     public static IDeviceInfo device = null!;
     public static ITextureSource textures = null!;

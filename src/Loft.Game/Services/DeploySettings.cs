@@ -120,6 +120,19 @@ public sealed class DeploySettings
         }
     }
 
+    /// <summary>Points this run at another status service (a local one, a test's); false when it is no http(s) address.</summary>
+    public bool UseStatusBase(string url)
+    {
+        if (!IsServiceAddress(url))
+        {
+            Platform.log.Warning("Status service address '" + url + "' is not an http or https address, keeping " + statusBase);
+            return false;
+        }
+        statusBase = url.TrimEnd('/');
+        Platform.log.Info("Status service for this run: " + statusBase);
+        return true;
+    }
+
     private static bool SetId(ref string field, string key, string value, int lineNo)
     {
         if (value.Length == 0) return Reject(key, lineNo, "empty");
@@ -134,7 +147,7 @@ public sealed class DeploySettings
         return false;
     }
 
-    private static bool IsServiceAddress(string value) =>
+    public static bool IsServiceAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
 
     /// <summary>

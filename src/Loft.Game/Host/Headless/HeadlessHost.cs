@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public readonly VirtualClock clock = new();
     public readonly ScriptedInput input = new();
+    public readonly ScriptedTextInput textInput = new();
     public readonly RecordingRenderer renderer = new();
     public readonly RecordingAudio audio = new();
     public readonly HeadlessDevice device = new();
@@ -34,6 +35,8 @@ public sealed class HeadlessHost : IDisposable
         Platform.files = new DiskFileStore(this.dataFolder);
         Platform.assets = new DiskFileStore(assetsFolder ?? AssetsFolder.Find(), create: false);
         Platform.input = input;
+        Platform.textInput = textInput;
+        Platform.http = new Net.OfflineHttp();
         Platform.audio = audio;
         Platform.device = device;
         Platform.textures = new HeaderTextureSource();
@@ -55,6 +58,7 @@ public sealed class HeadlessHost : IDisposable
             clock.Advance(dt);
             loop.Frame(dt);
             input.EndFrame();
+            textInput.EndFrame();
         }
     }
 
