@@ -1,0 +1,151 @@
+using System.Security.Claims;
+using Loft.Status.Hosting;
+using Loft.Status.Store;
+using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.DataProtection.Repositories;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.Extensions.Options;
+
+namespace Loft.Status.Console;
+
+/// <summary>
+/// The operator's pages under /console: reports newest first, installations per edition, who
+/// asks for configuration, and each product's token line, editable. A login with the operator
+/// password gives an HttpOnly, SameSite=Strict session cookie; every form carries an
+/// anti-forgery token. Without an operator password in the settings none of it is mapped.
+/// </summary>
+public static class OperatorConsole
+{
+    public const string COOKIE = "loft_console";
+    public const string ANTIFORGERY_COOKIE = "loft_console_af";
+    public const string ANTIFORGERY_FIELD = "__af";
+    private const string OPERATOR = "operator";
+
+    public static void AddServices(IServiceCollection services)
+    {
+        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
+        {
+            o.Cookie.Name = COOKIE;
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Strict;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.Cookie.Path = "/console";
+            o.LoginPath = "/console/login";
+            o.LogoutPath = "/console/logout";
+            o.ExpireTimeSpan = TimeSpan.FromHours(8);
+            o.SlidingExpiration = true;
+        });
+        services.AddAuthorization();
+        services.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = ANTIFORGERY_COOKIE;
+            o.Cookie.HttpOnly = true;
+            o.Cookie.SameSite = SameSiteMode.Strict;
+            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            o.Cookie.Path = "/console";
+            o.FormFieldName = ANTIFORGERY_FIELD;
+        });
+        // Session cookies stay valid across restarts: the keys live in the data folder, not in memory.
+        services.AddDataProtection().SetApplicationName("loft-status");
+        services.AddOptions<KeyManagementOptions>().Configure<IOptions<StatusSettings>, ILoggerFactory>((o, settings, logs) =>
+        {
+            var dir = new DirectoryInfo(Path.Combine(settings.Value.ResolveDataFolder(), "console-keys"));
+            o.XmlRepository = new FileSystemXmlRepository(dir, logs);
+        });
+    }
+
+    public static void UsePipeline(WebApplication app)
+    {
+        app.Use(async (ctx, next) =>
+        {
+            if (ctx.Request.Path.StartsWithSegments("/console"))
+            {
+                var h = ctx.Response.Headers;
+                h.ContentSecurityPolicy = "default-src 'none'; style-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+                h.XContentTypeOptions = "nosniff";
+                h["Referrer-Policy"] = "no-referrer";
+                h.CacheControl = "no-store";
+            }
+            await next();
+        });
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.UseAntiforgery();
+    }
+
+    public static void Map(WebApplication app)
+    {
+        var settings = app.Services.GetRequiredService<IOptions<StatusSettings>>().Value;
+        if (!settings.ConsoleEnabled) return;
+        var console = app.MapGroup("/console");
+
+        console.MapGet("/style.css", () => Results.Text(Html.STYLE, "text/css"));
+        console.MapGet("/login", (HttpContext ctx, IAntiforgery af) => Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), null)));
+        console.MapPost("/login", LoginAsync).RequireRateLimiting(RateLimits.LOGIN_POLICY);
+        console.MapPost("/logout", async (HttpContext ctx) =>
+        {
+            await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+            return Results.Redirect("/console/login");
+        }).RequireAuthorization();
+
+        console.MapGet("/", HomeAsync).RequireAuthorization();
+        console.MapPost("/tokens", SaveTokensAsync).RequireAuthorization();
+        console.MapGet("/reports.json", ReportsJsonAsync);
+    }
+
+    private static async Task<IResult> LoginAsync(HttpContext ctx, [FromForm] string? password, IOptions<StatusSettings> settings,
+        IAntiforgery af, ILogger<StatusSettings> log)
+    {
+        if (!OperatorPassword.Matches(password, settings.Value.OperatorPassword))
+        {
+            log.LogWarning("Console login refused for {Address}", ctx.Connection.RemoteIpAddress);
+            return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Wrong password."), StatusCodes.Status401Unauthorized);
+        }
+        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, OPERATOR)], CookieAuthenticationDefaults.AuthenticationScheme);
+        await ctx.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(identity));
+        log.LogInformation("Console login from {Address}", ctx.Connection.RemoteIpAddress);
+        return Results.Redirect("/console/");
+    }
+
+    private static async Task<IResult> HomeAsync(HttpContext ctx, IStatusStore store, IAntiforgery af, long? before, string? saved, string? error)
+    {
+        var ct = ctx.RequestAborted;
+        var model = new ConsolePages.HomeModel(
+            await store.ListReportsAsync(ConsolePages.PAGE_SIZE, before, ct),
+            await store.CountReportsAsync(ct),
+            await store.CountInstallationsPerEditionAsync(ct),
+            await store.ListProductsAsync(ct),
+            await store.ListRequestCountsAsync(50, ct),
+            af.GetAndStoreTokens(ctx), saved, error);
+        return Page(ConsolePages.Home(model));
+    }
+
+    private static async Task<IResult> SaveTokensAsync(HttpContext ctx, [FromForm] string product, [FromForm] string? tokens,
+        IStatusStore store, TimeProvider clock, ILogger<StatusSettings> log)
+    {
+        if (!TokenLine.TryNormalise(tokens, out var line, out var why))
+            return Results.Redirect("/console/?error=" + Uri.EscapeDataString(why!));
+        if (!await store.SetTokensAsync(product, line, clock.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted))
+            return Results.Redirect("/console/?error=" + Uri.EscapeDataString("Unknown product."));
+        log.LogInformation("Tokens of {Product} set to \"{Tokens}\"", product, line);
+        return Results.Redirect("/console/?saved=" + Uri.EscapeDataString(product));
+    }
+
+    /// <summary>The reports for scripts: the console's session cookie, or the operator password as a bearer token.</summary>
+    private static async Task<IResult> ReportsJsonAsync(HttpContext ctx, IStatusStore store, IOptions<StatusSettings> settings, int? limit, long? before)
+    {
+        bool allowed = ctx.User.Identity?.IsAuthenticated == true
+            || OperatorPassword.Matches(OperatorPassword.FromBearer(ctx.Request), settings.Value.OperatorPassword);
+        if (!allowed) return Results.Unauthorized();
+        int n = Math.Clamp(limit ?? 100, 1, 1000);
+        var reports = await store.ListReportsAsync(n, before, ctx.RequestAborted);
+        return Results.Json(reports.Select(ReportJson.From));
+    }
+
+    private static IResult Page(string html, int status = StatusCodes.Status200OK) =>
+        Results.Content(html, "text/html; charset=utf-8", statusCode: status);
+}

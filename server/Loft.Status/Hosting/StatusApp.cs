@@ -1,0 +1,53 @@
+using Loft.Status.Console;
+using Loft.Status.Protocol;
+using Loft.Status.Store;
+using Microsoft.Extensions.Options;
+
+namespace Loft.Status.Hosting;
+
+/// <summary>Builds the whole service: settings, store, limits, the game's endpoints, health and the console.</summary>
+public static class StatusApp
+{
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        SettingsSources.Add(builder, args);
+        Addresses.Configure(builder);
+
+        var services = builder.Services;
+        services.Configure<StatusSettings>(builder.Configuration.GetSection(StatusSettings.SECTION));
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<IStatusStore>(sp => StoreFactory.Create(
+            sp.GetRequiredService<IOptions<StatusSettings>>().Value,
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger("Loft.Status.Store")));
+        services.AddHostedService<StorePreparation>();
+        RateLimits.Add(services);
+        OperatorConsole.AddServices(services);
+
+        var app = builder.Build();
+        app.UseRateLimiter();
+        OperatorConsole.UsePipeline(app);
+        app.MapStatus();
+        app.MapMessages();
+        app.MapGet("/healthz", HealthAsync);
+        OperatorConsole.Map(app);
+        return app;
+    }
+
+    private static async Task<IResult> HealthAsync(IStatusStore store, ILoggerFactory logs, CancellationToken ct)
+    {
+        try
+        {
+            if (await store.PingAsync(ct)) return Results.Text("ok", "text/plain");
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logs.CreateLogger("Loft.Status").LogWarning("Health check: store unreachable ({Error})", e.GetType().Name);
+        }
+        return Results.Text("store unreachable", "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Loft.Game.Persist;
+using Loft.Status.Store;
+
+namespace Loft.Status.Protocol;
+
+/// <summary>Why a body was refused; the reason goes to the log, never the body itself.</summary>
+public sealed class BadMessageException(string reason) : Exception(reason);
+
+public sealed record IdRequest(string? Device);
+
+public sealed record ProblemReport(long PubId, int Flags, string? Body, string? Device);
+
+/// <summary>
+/// The game's message bodies and our replies, in the game's own big-endian stream format.
+/// Bodies arrive sealed with the messaging password; replies go back plain.
+/// </summary>
+public static class MessageCodec
+{
+    public const int MAX_SEALED_BYTES = 64 * 1024;
+    public const int MAX_TEXT_BYTES = OutputStream.MAX_STRING_BYTES;
+    public const byte VERSION = 1;
+
+    /// <summary>Opens a sealed body; a wrong password, a cut envelope or garbage is a bad message.</summary>
+    public static byte[] Open(byte[] sealedBody, string password)
+    {
+        if (sealedBody.Length > MAX_SEALED_BYTES) throw new BadMessageException("sealed body of " + sealedBody.Length + " bytes is over the limit");
+        try
+        {
+            if (!DESEncryption.TryDecrypt(sealedBody, password, out var plain) || plain == null)
+                throw new BadMessageException("the messaging password is not usable");
+            return plain;
+        }
+        catch (CryptographicException)
+        {
+            throw new BadMessageException("the body does not open with the messaging password");
+        }
+    }
+
+    public static IdRequest ReadIdRequest(byte[] plain)
+    {
+        return Parse(plain, s =>
+        {
+            ReadVersion(s);
+            return new IdRequest(ReadText(s));
+        });
+    }
+
+    public static ProblemReport ReadProblemReport(byte[] plain)
+    {
+        return Parse(plain, s =>
+        {
+            ReadVersion(s);
+            long pubId = s.ReadInt64();
+            int flags = s.ReadInt32();
+            var body = ReadText(s);
+            var device = ReadText(s);
+            return new ProblemReport(pubId, flags, body, device);
+        });
+    }
+
+    /// <summary>The reply to "pp": the command, status 1, then the installation's identity.</summary>
+    public static byte[] RegistrationReply(Registration reg)
+    {
+        var o = new OutputStream();
+        o.WriteString("pp");
+        o.WriteByte(1);
+        o.WriteInt64(reg.PubId);
+        o.WriteInt64(reg.PriId);
+        o.WriteString(reg.Code);
+        o.WriteString(reg.Country);
+        return Bytes(o);
+    }
+
+    /// <summary>A reply of just the command and a status: "ms" with 1, an unknown command with 0.</summary>
+    public static byte[] StatusReply(string cmd, byte status)
+    {
+        var o = new OutputStream();
+        o.WriteString(cmd);
+        o.WriteByte(status);
+        return Bytes(o);
+    }
+
+    private static T Parse<T>(byte[] plain, Func<InputStream, T> read)
+    {
+        var s = new InputStream(plain, false);
+        T value;
+        try
+        {
+            value = read(s);
+        }
+        catch (DamagedDataException e)
+        {
+            throw new BadMessageException("the body ends early: " + e.Message);
+        }
+        // An opened envelope ends in zero bytes only; anything else after the fields is not our format.
+        for (int i = s.pos; i < plain.Length; i++)
+            if (plain[i] != 0) throw new BadMessageException("unexpected data after the fields at byte " + i);
+        return value;
+    }
+
+    private static void ReadVersion(InputStream s)
+    {
+        byte v = s.ReadByte();
+        if (v != VERSION) throw new BadMessageException("message version " + v + " is not " + VERSION);
+    }
+
+    /// <summary>A string no longer than the game ever writes; the count is checked before anything is decoded.</summary>
+    private static string? ReadText(InputStream s)
+    {
+        s.Need(1);
+        if (s.buf[s.pos] != 0)
+        {
+            s.Need(5);
+            int n = BinaryPrimitives.ReadInt32BigEndian(s.buf.AsSpan(s.pos + 1));
+            if (n > MAX_TEXT_BYTES) throw new BadMessageException("a text of " + n + " bytes is over the limit of " + MAX_TEXT_BYTES);
+        }
+        return s.ReadString();
+    }
+
+    private static byte[] Bytes(OutputStream o)
+    {
+        var buf = o.getBytes(out int len);
+        return buf.AsSpan(0, len).ToArray();
+    }
+}

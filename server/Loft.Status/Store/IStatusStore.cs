@@ -1,0 +1,42 @@
+namespace Loft.Status.Store;
+
+/// <summary>Everything the service keeps: installations, reports, configuration tokens and request counts.</summary>
+public interface IStatusStore
+{
+    /// <summary>Brings the schema up to the newest version; safe to run from several instances at once.</summary>
+    Task MigrateAsync(CancellationToken ct = default);
+
+    /// <summary>The schema version now in the store.</summary>
+    Task<int> SchemaVersionAsync(CancellationToken ct = default);
+
+    /// <summary>True while the store answers a trivial query.</summary>
+    Task<bool> PingAsync(CancellationToken ct = default);
+
+    /// <summary>The token line of a product, or null for a product the table does not hold.</summary>
+    Task<string?> GetTokensAsync(string product, CancellationToken ct = default);
+
+    Task<IReadOnlyList<ProductTokens>> ListProductsAsync(CancellationToken ct = default);
+
+    /// <summary>Replaces a known product's token line; false when the product is not in the table.</summary>
+    Task<bool> SetTokensAsync(string product, string tokens, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Adds one to the count of a product, app version and operating system.</summary>
+    Task CountRequestAsync(string product, string appVersion, string os, long nowMs, CancellationToken ct = default);
+
+    Task<IReadOnlyList<RequestCount>> ListRequestCountsAsync(int limit, CancellationToken ct = default);
+
+    /// <summary>A new installation with an id never handed out before, a random private id and a unique code.</summary>
+    Task<Registration> RegisterAsync(int edition, string? device, string country, long nowMs, CancellationToken ct = default);
+
+    Task<long> CountInstallationsAsync(CancellationToken ct = default);
+
+    Task<IReadOnlyList<EditionCount>> CountInstallationsPerEditionAsync(CancellationToken ct = default);
+
+    /// <summary>Stores a report and returns its id.</summary>
+    Task<long> AddReportAsync(NewReport report, CancellationToken ct = default);
+
+    Task<long> CountReportsAsync(CancellationToken ct = default);
+
+    /// <summary>Reports newest first; <paramref name="beforeId"/> pages back from a given id.</summary>
+    Task<IReadOnlyList<StoredReport>> ListReportsAsync(int limit, long? beforeId = null, CancellationToken ct = default);
+}

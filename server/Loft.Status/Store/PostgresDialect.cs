@@ -1,0 +1,40 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Loft.Status.Store;
+
+/// <summary>PostgreSQL through one pooled data source, for a deployment that outgrows one machine.</summary>
+public sealed class PostgresDialect : SqlDialect
+{
+    // Any fixed number: every instance of the service takes the same advisory lock to migrate.
+    private const long MIGRATION_LOCK = 0x4C6F667453746174;
+    private readonly NpgsqlDataSource _source;
+
+    public PostgresDialect(string connectionString)
+    {
+        _source = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public override string Name => "PostgreSQL";
+
+    public override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+
+    public override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
+
+    public override async Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct)
+    {
+        await using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT pg_advisory_xact_lock(@key)";
+        var p = cmd.CreateParameter();
+        p.ParameterName = "key";
+        p.Value = MIGRATION_LOCK;
+        cmd.Parameters.Add(p);
+        await cmd.ExecuteScalarAsync(ct);
+    }
+
+    public override bool IsUniqueViolation(Exception e) =>
+        e is PostgresException pe && pe.SqlState == PostgresErrorCodes.UniqueViolation;
+
+    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+}

@@ -1,0 +1,29 @@
+using System.Data.Common;
+
+namespace Loft.Status.Store;
+
+/// <summary>What differs between the databases we run on; the SQL itself is shared.</summary>
+public abstract class SqlDialect : IAsyncDisposable
+{
+    /// <summary>Short name for the log ("SQLite", "PostgreSQL"); never the connection string.</summary>
+    public abstract string Name { get; }
+
+    /// <summary>Column definition of a table's own growing id, which never reuses a value.</summary>
+    public abstract string IdentityColumn { get; }
+
+    public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Whatever the database needs once before the schema is looked at.</summary>
+    public virtual Task PrepareAsync(CancellationToken ct) => Task.CompletedTask;
+
+    /// <summary>Takes the store-wide lock that keeps two instances from migrating at once, inside <paramref name="tx"/>.</summary>
+    public abstract Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct);
+
+    /// <summary>True when the failure is a unique-key clash (a code drawn twice).</summary>
+    public abstract bool IsUniqueViolation(Exception e);
+
+    /// <summary>Writers wait here; a database that takes one writer at a time queues them in process instead of in retries.</summary>
+    public virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}

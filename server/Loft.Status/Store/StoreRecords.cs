@@ -1,0 +1,18 @@
+namespace Loft.Status.Store;
+
+/// <summary>What a registration hands back to the game.</summary>
+public sealed record Registration(long PubId, long PriId, string Code, string Country);
+
+/// <summary>A problem report as it arrives, before it has an id.</summary>
+public sealed record NewReport(long PubId, int Edition, int Flags, string? Body, string? Device, long CreatedMs);
+
+/// <summary>A stored report with what we know of the installation that sent it (absent when its pubId is unknown).</summary>
+public sealed record StoredReport(long Id, long PubId, int Edition, int Flags, string? Body, string? Device, long CreatedMs,
+    string? Code, string? Country);
+
+public sealed record EditionCount(int Edition, long Installations);
+
+public sealed record ProductTokens(string Product, string Tokens, long UpdatedMs);
+
+/// <summary>How often one product, app version and operating system asked for its configuration.</summary>
+public sealed record RequestCount(string Product, string AppVersion, string Os, long Hits, long LastMs);

@@ -1,0 +1,83 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Loft.Status.Hosting;
+using Loft.Status.Store;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
+
+namespace Loft.Status.Tests;
+
+/// <summary>
+/// The service in process on a fresh SQLite folder. The test header X-Test-Client stands in for
+/// the client's address, so a test can be several clients at once.
+/// </summary>
+public class StatusFactory : WebApplicationFactory<Program>
+{
+    public const string CLIENT_HEADER = "X-Test-Client";
+    public readonly string DataFolder = Directory.CreateTempSubdirectory("loft-status-test-").FullName;
+    private readonly Dictionary<string, string?> _settings = new();
+
+    public StatusFactory(string? operatorPassword = "console-pass-1", int permitsPerMinute = 10_000)
+    {
+        _settings["Status:DataFolder"] = DataFolder;
+        _settings["Status:OperatorPassword"] = operatorPassword ?? "";
+        _settings["Status:PermitsPerMinute"] = permitsPerMinute.ToString();
+    }
+
+    public IStatusStore Store => Services.GetRequiredService<IStatusStore>();
+
+    public string MessagePassword => Services.GetRequiredService<IOptions<StatusSettings>>().Value.MessagePassword!;
+
+    protected override void ConfigureWebHost(IWebHostBuilder builder)
+    {
+        builder.ConfigureAppConfiguration((_, config) => config.AddInMemoryCollection(_settings));
+        builder.ConfigureServices(s => s.AddSingleton<IStartupFilter, TestClientAddress>());
+    }
+
+    /// <summary>A client that stays on the given address and does not follow redirects.</summary>
+    public HttpClient Client(string address = "10.0.0.1")
+    {
+        var c = CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false });
+        c.DefaultRequestHeaders.Add(CLIENT_HEADER, address);
+        return c;
+    }
+
+    public async Task<HttpResponseMessage> PutAsync(HttpClient c, string path, byte[] body, string? acceptLanguage = null)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Put, path) { Content = new ByteArrayContent(body) };
+        req.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+        if (acceptLanguage != null) req.Headers.TryAddWithoutValidation("Accept-Language", acceptLanguage);
+        return await c.SendAsync(req);
+    }
+
+    public async Task<Wire.Reply> SendAsync(HttpClient c, string path, byte[] plain, string? acceptLanguage = null)
+    {
+        using var resp = await PutAsync(c, path, Wire.Seal(plain, MessagePassword), acceptLanguage);
+        Assert.Equal(HttpStatusCode.OK, resp.StatusCode);
+        Assert.Equal("application/octet-stream", resp.Content.Headers.ContentType?.MediaType);
+        return Wire.Read(await resp.Content.ReadAsByteArrayAsync());
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+    }
+
+    private sealed class TestClientAddress : IStartupFilter
+    {
+        public Action<Microsoft.AspNetCore.Builder.IApplicationBuilder> Configure(Action<Microsoft.AspNetCore.Builder.IApplicationBuilder> next) => app =>
+        {
+            app.Use(nxt => ctx =>
+            {
+                if (IPAddress.TryParse(ctx.Request.Headers[CLIENT_HEADER], out var ip)) ctx.Connection.RemoteIpAddress = ip;
+                return nxt(ctx);
+            });
+            next(app);
+        };
+    }
+}
