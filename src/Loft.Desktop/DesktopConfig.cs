@@ -18,6 +18,8 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     public string? screenshotPath { get; init; }
     /// <summary>When to take the picture; by default a second before the run time ends, else after 3 s.</summary>
     public double? screenshotAfterSeconds { get; init; }
+    /// <summary>Take the picture after this many drawn frames instead (repeatable runs).</summary>
+    public long? screenshotAfterFrames { get; init; }
 
     /// <summary>The status service of this run, in place of the deployment's address.</summary>
     public string? statusBase { get; init; }

@@ -34,7 +34,7 @@ public sealed class HostLoop
         _renderer = renderer;
         _log = log;
         _errors = new FrameErrors(log);
-        _screenshot = new ScreenshotHook(config.screenshotPath, config.ScreenshotTime, log);
+        _screenshot = new ScreenshotHook(config.screenshotPath, config.ScreenshotTime, log, config.screenshotAfterFrames);
     }
 
     public void Run()

@@ -1,3 +1,4 @@
+using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Raylib_cs;
 
@@ -8,11 +9,13 @@ public sealed class ScreenshotHook
 {
     private readonly string? _path;
     private readonly double _at;
+    private readonly long? _atFrame;
     private readonly ILog _log;
     public bool done { get; private set; }
 
-    public ScreenshotHook(string? path, double atSeconds, ILog log)
+    public ScreenshotHook(string? path, double atSeconds, ILog log, long? atFrame = null)
     {
+        _atFrame = atFrame;
         _path = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
         _at = atSeconds;
         _log = log;
@@ -22,7 +25,8 @@ public sealed class ScreenshotHook
     /// <summary>Call right after EndDrawing, when the finished frame can be read back.</summary>
     public void AfterFrame(double runSeconds)
     {
-        if (done || runSeconds < _at) return;
+        if (done) return;
+        if (_atFrame is long frame ? Platform.loop.frameCount < frame : runSeconds < _at) return;
         done = true;
         try
         {

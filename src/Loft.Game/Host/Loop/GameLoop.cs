@@ -26,6 +26,8 @@ public sealed class GameLoop
     public long fixedStepCount { get; private set; }
     public bool paused { get; private set; }
     public IRenderer? renderer;
+    /// <summary>When set, every frame advances the game by exactly this much, whatever time passed: for repeatable runs.</summary>
+    public double? fixedFrameTime;
 
     public GameLoop(SceneGraph scene) { _scene = scene; }
 
@@ -44,6 +46,7 @@ public sealed class GameLoop
     public void Frame(double elapsed)
     {
         if (paused) return;
+        if (fixedFrameTime is double fixedTime) elapsed = fixedTime;
         if (elapsed < 0) elapsed = 0;
         if (elapsed > MaxFrameTime) elapsed = MaxFrameTime;
         _time += elapsed;
