@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Loft.Desktop;
 
 /// <summary>
-/// Opens the resizable, multisampled window in a portrait shape that fits the monitor, and
-/// fixes the game's canvas size from it (or from the asked size). Escape does not close it.
+/// Opens the resizable window in a portrait shape that fits the monitor, and fixes the game's
+/// canvas size from it (or from the asked size). Escape does not close it. No multisampling:
+/// every picture is an alpha-blended texture whose edges are already soft, and a software
+/// rasteriser pays for it on every pixel.
 /// </summary>
 public static class WindowSetup
 {
@@ -15,7 +17,7 @@ public static class WindowSetup
     public static (int canvasWidth, int canvasHeight) Open(DesktopConfig config, ILog log)
     {
         // Hidden until sized: the monitor can only be asked once a window exists.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(360, 640, config.title);
         Raylib.SetExitKey(KeyboardKey.Null);
 

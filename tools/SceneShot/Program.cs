@@ -8,7 +8,8 @@ using SceneShot;
 // Pictures of the menu or of a game started with PLAY through the real window, the same on every
 // run: a seeded generator, a fresh profile starting at the asked level and every frame advancing
 // the game by exactly 1/60 s. Two builds' pictures can then be compared pixel by pixel.
-// With --seconds the game runs on the real clock instead, for measuring frames.
+// With --seconds the game runs on the real clock instead, for measuring frames (--uncapped: as
+// many frames as the machine can draw).
 var request = ShotRequest.Parse(args, out var problem);
 if (request == null)
 {
@@ -29,6 +30,7 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
         if (request.seconds == null) Platform.loop.fixedFrameTime = 1.0 / 60.0;
         GameEntry.Launch();
         if (request.seconds == null) Platform.loop.StartRoutine(QuitAfter(request.frames + 2));
+        else if (request.uncapped) Platform.loop.StartRoutine(Uncapped());
     },
     screenshotPath = request.seconds == null ? request.output : null,
     screenshotAfterFrames = request.frames,
@@ -43,6 +45,16 @@ if (code == 0 && request.seconds == null && !File.Exists(request.output))
     return 1;
 }
 return code;
+
+// The game asks for 60 frames a second when it lays out; measuring a frame's full cost wants no cap.
+static System.Collections.IEnumerator Uncapped()
+{
+    while (true)
+    {
+        if (Platform.app.targetFrameRate != 10000) Platform.app.targetFrameRate = 10000;
+        yield return null;
+    }
+}
 
 static System.Collections.IEnumerator QuitAfter(long frames)
 {

@@ -8,7 +8,8 @@ namespace Loft.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame's draw list in its order into the letterboxed picture: bars first, then the
-/// camera's background, then every sprite, mesh and label, clipped to the picture.
+/// camera's background (unless a backdrop hides it), then every sprite, mesh and label,
+/// clipped to the picture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -50,13 +51,53 @@ public sealed class RaylibRenderer : IRenderer
         {
             // Mirrored objects wind their triangles the other way; a 2-D picture has no back faces.
             Rlgl.DisableBackfaceCulling();
-            Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
-            foreach (ref readonly var item in list.Items) Draw(item, view);
+            var items = list.Items;
+            int first = CoveringItem(items, view, x, y, w, h);
+            if (first < 0)
+            {
+                Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
+                first = 0;
+            }
+            for (int i = first; i < items.Length; i++)
+            {
+                ref readonly var item = ref items[i];
+                SetBlending(!(item.renderer is SpriteRenderer sr && _sprites.IsOpaque(sr, item)));
+                Draw(item, view);
+            }
         }
         finally
         {
+            SetBlending(true);
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>How many of the first items are searched for a backdrop that hides the picture.</summary>
+    public const int CoverSearch = 16;
+
+    /// <summary>
+    /// The last of the first few items that hides the whole picture (an opaque, unturned sprite
+    /// covering it), or -1. Neither the camera's background nor anything drawn before that item
+    /// can show, so the frame starts there: a full-window fill costs a software rasteriser
+    /// milliseconds.
+    /// </summary>
+    private int CoveringItem(ReadOnlySpan<DrawItem> items, in ViewTransform view, int x, int y, int w, int h)
+    {
+        int found = -1;
+        for (int i = 0; i < items.Length && i < CoverSearch; i++)
+            if (items[i].renderer is SpriteRenderer sr && _sprites.Covers(sr, items[i], view, x, y, w, h)) found = i;
+        return found;
+    }
+
+    private bool _blending = true;
+
+    /// <summary>Opaque pictures are drawn without blending, which saves reading back every pixel they cover.</summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        Rlgl.DrawRenderBatchActive(); // what is queued was meant for the other state
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        _blending = on;
     }
 
     private void Draw(in DrawItem item, in ViewTransform view)

@@ -5,16 +5,32 @@ using Texture = Loft.Game.Host.Render.Texture;
 namespace Loft.Desktop.Services;
 
 /// <summary>
-/// "Textures/tiles1" -> assets/Textures/tiles1.png on the GPU, mipmapped with bilinear filtering
-/// and repeating, so scrolled texture coordinates wrap. Each name is loaded once; a missing or
-/// unreadable file is logged once and stays null.
+/// "Textures/tiles1" -> assets/Textures/tiles1.png on the GPU. A sprite is drawn from a copy of
+/// its texture made at the size it is drawn (halved as often as the drawing allows), so a
+/// 256-pixel orb cell drawn at 28 pixels reads a 32-pixel one: bilinear filtering of a picture
+/// near its own size looks right and costs a software rasteriser far less than a mipmapped or a
+/// far-too-big texture. Copies are made on first use, so sizes never drawn take no memory.
+/// The full size repeats, so scrolled mesh coordinates wrap. Each name is loaded once; a missing
+/// or unreadable file is logged once and stays null.
 /// </summary>
 public sealed class RaylibTextures : ITextureSource, IDisposable
 {
+    /// <summary>The smallest copy keeps at least this many pixels on its shorter side.</summary>
+    public const int SmallestSide = 4;
+
     private readonly IFileStore _assets;
     private readonly ILog _log;
     private readonly Dictionary<string, Texture?> _byName = new();
-    private readonly Dictionary<int, Texture2D> _byHandle = new();
+    private readonly Dictionary<int, Loaded> _byHandle = new();
+    private int _nextHandle = 1;
+
+    private sealed class Loaded
+    {
+        public required string name, path;
+        public required int width, height;
+        public required bool opaque;
+        public required Texture2D?[] sizes; // [k]: the picture halved k times
+    }
 
     public RaylibTextures(IFileStore assets, ILog log) { _assets = assets; _log = log; }
 
@@ -26,7 +42,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         try
         {
             if (!_assets.Exists(file)) _log.Warning("Texture missing: " + name + " (" + Path.Combine(_assets.root, file) + ")");
-            else result = Upload(name, Path.Combine(_assets.root, file));
+            else result = Register(name, Path.Combine(_assets.root, file));
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -36,27 +52,103 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         return result;
     }
 
-    private Texture? Upload(string name, string path)
+    /// <summary>Reads the picture once for its size and whether it has any see-through pixel.</summary>
+    private Texture? Register(string name, string path)
     {
-        var tex = Raylib.LoadTexture(path);
-        if (!Raylib.IsTextureValid(tex))
+        var image = Raylib.LoadImage(path);
+        try
         {
-            _log.Warning("Texture " + name + " could not be decoded: " + path);
-            return null;
+            if (!Raylib.IsImageValid(image))
+            {
+                _log.Warning("Texture " + name + " could not be decoded: " + path);
+                return null;
+            }
+            int levels = 1;
+            while (Math.Min(image.Width, image.Height) >> levels >= SmallestSide) levels++;
+            var loaded = new Loaded
+            {
+                name = name, path = path, width = image.Width, height = image.Height,
+                opaque = IsOpaque(ref image), sizes = new Texture2D?[levels],
+            };
+            int handle = _nextHandle++;
+            _byHandle[handle] = loaded;
+            return new Texture(name, image.Width, image.Height, handle);
         }
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-        _byHandle[(int)tex.Id] = tex;
-        return new Texture(name, tex.Width, tex.Height, (int)tex.Id);
+        finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>The raylib texture behind a handle this source made.</summary>
-    public bool TryGet(Texture texture, out Texture2D native) => _byHandle.TryGetValue(texture.handle, out native);
+    private static unsafe bool IsOpaque(ref Image image)
+    {
+        if (image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5) return true;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 3; i < bytes.Length; i += 4) if (bytes[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>The full-size raylib texture behind a handle this source made.</summary>
+    public bool TryGet(Texture texture, out Texture2D native)
+    {
+        native = default;
+        return _byHandle.TryGetValue(texture.handle, out var loaded) && TryGetSize(loaded, 0, out native);
+    }
+
+    /// <summary>
+    /// The copy to draw when the texture's pixels are shrunk by this factor on screen: the
+    /// smallest one still at least as big as the drawing. scale maps full-size pixels to its pixels.
+    /// </summary>
+    public bool TryGetForShrink(Texture texture, float shrink, out Texture2D native, out float scaleX, out float scaleY)
+    {
+        native = default;
+        scaleX = scaleY = 1f;
+        if (!_byHandle.TryGetValue(texture.handle, out var loaded)) return false;
+        int k = 0;
+        while (k + 1 < loaded.sizes.Length && shrink >= 2f) { shrink *= 0.5f; k++; }
+        if (!TryGetSize(loaded, k, out native) && (k == 0 || !TryGetSize(loaded, 0, out native))) return false;
+        scaleX = native.Width / (float)loaded.width;
+        scaleY = native.Height / (float)loaded.height;
+        return true;
+    }
+
+    /// <summary>No pixel of the picture lets anything show through.</summary>
+    public bool IsOpaque(Texture texture) => _byHandle.TryGetValue(texture.handle, out var loaded) && loaded.opaque;
+
+    private bool TryGetSize(Loaded loaded, int k, out Texture2D native)
+    {
+        if (loaded.sizes[k] is Texture2D made) { native = made; return made.Id != 0; }
+        native = default;
+        var image = Raylib.LoadImage(loaded.path);
+        try
+        {
+            if (!Raylib.IsImageValid(image) || image.Width != loaded.width || image.Height != loaded.height)
+            {
+                _log.Warning("Texture " + loaded.name + " changed or could not be read again: " + loaded.path);
+                loaded.sizes[k] = default(Texture2D); // not tried again
+                return false;
+            }
+            if (k > 0) Raylib.ImageResize(ref image, Math.Max(1, loaded.width >> k), Math.Max(1, loaded.height >> k));
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (!Raylib.IsTextureValid(tex))
+            {
+                _log.Warning("Texture " + loaded.name + " could not be uploaded at 1/" + (1 << k) + " size");
+                loaded.sizes[k] = default(Texture2D);
+                return false;
+            }
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Only the full size is ever used by meshes, whose scrolled coordinates wrap.
+            Raylib.SetTextureWrap(tex, k == 0 ? TextureWrap.Repeat : TextureWrap.Clamp);
+            loaded.sizes[k] = tex;
+            native = tex;
+            return true;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 
     public void Dispose()
     {
-        foreach (var t in _byHandle.Values) Raylib.UnloadTexture(t);
+        foreach (var loaded in _byHandle.Values)
+            foreach (var t in loaded.sizes)
+                if (t is Texture2D tex && tex.Id != 0) Raylib.UnloadTexture(tex);
         _byHandle.Clear();
         _byName.Clear();
     }
