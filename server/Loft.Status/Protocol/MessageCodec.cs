@@ -22,15 +22,19 @@ public static class MessageCodec
     public const int MAX_TEXT_BYTES = OutputStream.MAX_STRING_BYTES;
     public const byte VERSION = 1;
 
-    /// <summary>Opens a sealed body; a wrong password, a cut envelope or garbage is a bad message.</summary>
+    /// <summary>
+    /// Opens a sealed body to exactly its plaintext; a wrong password, a cut envelope or garbage
+    /// is a bad message.
+    /// </summary>
     public static byte[] Open(byte[] sealedBody, string password)
     {
         if (sealedBody.Length > MAX_SEALED_BYTES) throw new BadMessageException("sealed body of " + sealedBody.Length + " bytes is over the limit");
         try
         {
-            if (!DESEncryption.TryDecrypt(sealedBody, password, out var plain) || plain == null)
+            if (!DESEncryption.TryDecrypt(sealedBody, password, out var plain, out int length) || plain == null)
                 throw new BadMessageException("the messaging password is not usable");
-            return plain;
+            // Without the zero fill, a message cut short runs out of bytes instead of reading zeros as fields.
+            return plain.AsSpan(0, length).ToArray();
         }
         catch (CryptographicException)
         {
@@ -94,9 +98,8 @@ public static class MessageCodec
         {
             throw new BadMessageException("the body ends early: " + e.Message);
         }
-        // An opened envelope ends in zero bytes only; anything else after the fields is not our format.
-        for (int i = s.pos; i < plain.Length; i++)
-            if (plain[i] != 0) throw new BadMessageException("unexpected data after the fields at byte " + i);
+        if (s.pos != plain.Length)
+            throw new BadMessageException((plain.Length - s.pos) + " bytes of unexpected data after the fields");
         return value;
     }
 

@@ -40,9 +40,17 @@ public static class DESEncryption
     /// plaintext followed by zero bytes (at least nine), and the result is true. Damage or a wrong
     /// password raise <see cref="CryptographicException"/>.
     /// </summary>
-    public static bool TryDecrypt(byte[]? cipherBytes, string? password, out byte[]? res)
+    public static bool TryDecrypt(byte[]? cipherBytes, string? password, out byte[]? res) =>
+        TryDecrypt(cipherBytes, password, out res, out _);
+
+    /// <summary>
+    /// As above, and also gives the plaintext's own length: a reader that must tell a message cut
+    /// short from one that ends in zero bytes needs it, since the buffer is zero-filled past it.
+    /// </summary>
+    public static bool TryDecrypt(byte[]? cipherBytes, string? password, out byte[]? res, out int length)
     {
         res = null;
+        length = 0;
         if (cipherBytes == null || !HasKey(password)) return false;
         // At least the vector and one block, and whole blocks only: anything else was cut or padded.
         if (cipherBytes.Length < 2 * BLOCK || cipherBytes.Length % BLOCK != 0)
@@ -54,6 +62,7 @@ public static class DESEncryption
         int n = des.DecryptCbc(cipherBytes.AsSpan(BLOCK), cipherBytes.AsSpan(0, BLOCK), buf, PaddingMode.PKCS7);
         buf.AsSpan(n).Clear();
         res = buf;
+        length = n;
         return true;
     }
 
