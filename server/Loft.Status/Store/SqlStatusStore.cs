@@ -20,6 +20,8 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
 
     public string DatabaseName => _db.Name;
 
+    internal SqlDialect Dialect => _db;
+
     public async Task MigrateAsync(CancellationToken ct = default)
     {
         await _db.PrepareAsync(ct);
