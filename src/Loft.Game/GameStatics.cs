@@ -20,5 +20,6 @@ public static class GameStatics
         ClassicGrid.indicatorOn = true;
         GameState.mode_s = GameState.DEFEND;
         Orb.ResetVisibleBox();
+        StorageHealth.Reset();
     }
 }

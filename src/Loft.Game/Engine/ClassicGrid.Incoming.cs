@@ -214,6 +214,9 @@ public sealed partial class ClassicGrid
         if (_pushFailedStamp[r, c] == _pushStamp) return false;
         var self = ga.grid[r, c];
         if (self == null) return false;
+        // A cell on the current path is never entered again: radii shrink inward, so a path
+        // that comes back (equal or unordered radii) could only go round for ever.
+        _pushFailedStamp[r, c] = _pushStamp;
 
         // Up to six inward neighbours, free ones and movable ones, each kept nearest first.
         Span<int> free = stackalloc int[6];
@@ -253,11 +256,7 @@ public sealed partial class ClassicGrid
                 if (pushInAtRcNewWay(cell / GRID_W, cell % GRID_W, levels + 1, safety)) target = cell;
             }
         }
-        if (target < 0)
-        {
-            _pushFailedStamp[r, c] = _pushStamp;
-            return false;
-        }
+        if (target < 0) return false;
 
         int tr = target / GRID_W, tc = target % GRID_W;
         var other = ga.grid[tr, tc]!;

@@ -170,6 +170,7 @@ public sealed partial class ClassicGrid
         if (remaining <= 0)
         {
             SetState(STATE_OVER);
+            DropSavedGame();
             BlowAll();
             Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
             if (contSquare != null) DestroyChanceBox();

@@ -29,6 +29,7 @@ public sealed partial class ClassicGrid
         LayoutScreen();
         classicGrid = this;
         CreateHud();
+        CreateStorageNotice();
         CreateSideWalls();
         CreateAimArrow();
         if (isLoadedGame)
@@ -43,9 +44,16 @@ public sealed partial class ClassicGrid
         bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");
     }
 
-    /// <summary>The frame step.</summary>
+    /// <summary>The frame step; a freshly restored game runs it under watch.</summary>
     public override void Update()
     {
+        if (restoreGuardSteps > 0) GuardRestored(FrameStep, false);
+        else FrameStep();
+    }
+
+    private void FrameStep()
+    {
+        UpdateStorageNotice();
         if (Platform.device.platform == "Android" && Platform.input.GetKeyUp(Key.Back))
         {
             OnBackMenu();
@@ -84,7 +92,14 @@ public sealed partial class ClassicGrid
         return true;
     }
 
+    /// <summary>The fixed step; the first ones of a restored game run under watch.</summary>
     public override void FixedUpdate()
+    {
+        if (restoreGuardSteps > 0) GuardRestored(FixedStep, true);
+        else FixedStep();
+    }
+
+    private void FixedStep()
     {
         if (Services.Ads.isAwayInAd)
         {

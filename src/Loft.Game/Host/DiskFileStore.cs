@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Loft.Game.Host.Ports;
 
 namespace Loft.Game.Host;
@@ -24,16 +25,56 @@ public sealed class DiskFileStore : IFileStore
     public bool Exists(string name) => File.Exists(PathOf(name));
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
 
+    /// <summary>Written and flushed to the device before returning; a file cut short by a full disk is removed.</summary>
     public void WriteAllBytes(string name, byte[] bytes)
     {
         var p = PathOf(name);
         Directory.CreateDirectory(Path.GetDirectoryName(p)!);
-        File.WriteAllBytes(p, bytes);
+        try
+        {
+            using var fs = new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            // A partial file helps nobody and takes the space a later save needs.
+            try { File.Delete(p); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public void Copy(string from, string to, bool overwrite) => File.Copy(PathOf(from), PathOf(to), overwrite);
     public void Move(string from, string to, bool overwrite) => File.Move(PathOf(from), PathOf(to), overwrite);
     public void Delete(string name) { var p = PathOf(name); if (File.Exists(p)) File.Delete(p); }
+
+    public void SyncFolder()
+    {
+        // Windows makes renames durable on its own and has no handle on a folder to flush.
+        if (OperatingSystem.IsWindows()) return;
+        int fd = open(root, O_RDONLY);
+        if (fd < 0) throw new IOException("Cannot open folder " + root + " to sync it (errno " + Marshal.GetLastPInvokeError() + ")");
+        try
+        {
+            if (fsync(fd) != 0) throw new IOException("Folder " + root + " did not sync (errno " + Marshal.GetLastPInvokeError() + ")");
+        }
+        finally
+        {
+            close(fd);
+        }
+    }
+
+    // A folder opens read-only like a file, and its descriptor can be flushed like one.
+    private const int O_RDONLY = 0;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 
     /// <summary>The private data folder of an edition: XDG data home, then ~/.local/share.</summary>
     public static string DataFolderFor(string applicationIdentifier)

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Loft.Game.Host;
 
 namespace Loft.Game.Persist;
@@ -14,26 +15,26 @@ public sealed partial class Options
     /// <summary>Where a file of the private data folder lives, for the log.</summary>
     public static string FullPath(string name) => Platform.files.root + "/" + name;
 
+    /// <summary>Reserved int32 at offset 68 holds the record's CRC-32, the one after it its length.</summary>
+    public const int CRC_OFFSET = 68, LENGTH_OFFSET = 72;
+    /// <summary>The fixed part before the texts; no record is shorter.</summary>
+    public const int FIXED_PART = 140;
+
     /// <summary>
-    /// Writes the whole record and clears needsSave. Every file changes only by an atomic
-    /// move of a complete temporary file, so a save cut short at any point leaves the previous
-    /// state in "options.dat" (or, between the moves, in "options-older.dat").
+    /// Writes the whole record and clears needsSave. Every file changes only by an atomic,
+    /// flushed move of a complete temporary file, so a save cut short at any point leaves the
+    /// previous state in "options.dat" (or, between the moves, in "options-older.dat").
     /// </summary>
     public void Save()
     {
         Platform.log.Info("Save to " + FullPath(FILE_TMP));
-        var oss = new OutputStream(FILE_TMP);
+        var oss = new OutputStream(FILE_MAIN, FILE_TMP);
         WriteRecord(oss);
 
         var files = Platform.files;
-        if (files.Exists(FILE_MAIN))
-        {
-            // The previous save becomes the older copy, never half-copied.
-            files.Copy(FILE_MAIN, FILE_TMP, true);
-            files.Move(FILE_TMP, FILE_OLDER, true);
-        }
+        // The previous save becomes the older copy, never half-copied.
+        if (files.Exists(FILE_MAIN)) AtomicFile.Write(FILE_OLDER, FILE_TMP, files.ReadAllBytes(FILE_MAIN));
         oss.Close();
-        files.Move(FILE_TMP, FILE_MAIN, true);
         needsSave = false;
     }
 
@@ -107,6 +108,7 @@ public sealed partial class Options
             oss.WriteInt16(orbSaturations[i]);
             oss.WriteInt16(orbValues[i]);
         }
+        RecordChecksum.Stamp(oss.buf, oss.pos, CRC_OFFSET, LENGTH_OFFSET);
     }
 
     /// <summary>
@@ -123,6 +125,15 @@ public sealed partial class Options
             try
             {
                 var iss = new InputStream(names[attempt]);
+                // A damaged record must not leave half its values behind: it is read and
+                // checked on a scratch record first, and only a sound one is read into ours.
+                bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, names[attempt]);
+                var scratch = new Options();
+                var probe = new InputStream(iss.buf, false);
+                scratch.ReadRecord(probe);
+                if (checkedSum && probe.pos != BinaryPrimitives.ReadInt32BigEndian(iss.buf.AsSpan(LENGTH_OFFSET)))
+                    throw new DamagedDataException("Options record ends at " + probe.pos + ", not where its length says");
+                scratch.CheckRanges();
                 ReadRecord(iss);
                 iss.Close();
                 break;
@@ -142,6 +153,22 @@ public sealed partial class Options
         needsSave = true;
         loadCount++;
         Platform.log.Info("loadCount=" + loadCount);
+    }
+
+    /// <summary>
+    /// Fails on any value the game never stores: a mode with no game controller, a style with no
+    /// orb pictures, an unknown kid mode or sound choice, a level beyond play.
+    /// </summary>
+    public void CheckRanges()
+    {
+        ValueChecks.InRange(ver, 1, short.MaxValue, "Options version");
+        ValueChecks.InSet(mode, "Options mode", Engine.GameState.ATTACK, Engine.GameState.DEFEND);
+        ValueChecks.InRange(style, 1, 6, "Orb style");
+        ValueChecks.InSet(kidMode, "Kid mode", 0, 2, 3);
+        ValueChecks.InSet(shotSfx, "Firing sound", 0, 1);
+        ValueChecks.InSet(bubbleSfx, "Bubble sound", 0, 1);
+        ValueChecks.InRange(shotCats, 0, (1 << 18) - 1, "Animal sounds");
+        if (highlevel > ValueChecks.MAX_LEVEL) throw new DamagedDataException("High level " + highlevel + " above " + ValueChecks.MAX_LEVEL);
     }
 
     /// <summary>Reads the record in write order, storing each value as soon as it is read.</summary>

@@ -16,11 +16,20 @@ public sealed class OutputStream
 
     /// <summary>Name in the private data folder written on Close; null for an in-memory stream.</summary>
     public readonly string? path;
+    /// <summary>When set, Close writes here first and moves the file into place (see <see cref="AtomicFile"/>).</summary>
+    public readonly string? tmpPath;
     public int pos;
     public byte[] buf = new byte[INITIAL_SIZE];
     private bool _closed;
 
     public OutputStream(string path) { this.path = path; }
+
+    /// <summary>A file stream whose Close replaces <paramref name="path"/> atomically through <paramref name="tmpPath"/>.</summary>
+    public OutputStream(string path, string tmpPath)
+    {
+        this.path = path;
+        this.tmpPath = tmpPath;
+    }
 
     public OutputStream() { }
 
@@ -128,7 +137,8 @@ public sealed class OutputStream
         var env = DESEncryption.Encrypt(buf, DeploySettings.current.filePassword)
             ?? throw new InvalidOperationException("The file password is not usable; " + path + " not written");
         buf = env;
-        Platform.files.WriteAllBytes(path, env);
+        if (tmpPath != null) AtomicFile.Write(path, tmpPath, env);
+        else Platform.files.WriteAllBytes(path, env);
         _closed = true;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class ClassicGrid
 
     // Bits of the decorative flags word, lowest first.
     public const int DECO_BUBBLE_UP = 1, DECO_FALL_DOWN = 2, DECO_STANDARD = 4, DECO_EXTRA_RISE_FADE = 8,
-        DECO_FLY_TO_TARGET = 16, DECO_FALL_DOWN_NOP = 32, DECO_BUBBLE_UP_BULK = 64;
+        DECO_FLY_TO_TARGET = 16, DECO_FALL_DOWN_NOP = 32, DECO_BUBBLE_UP_BULK = 64, DECO_ALL = 127;
 
     public void OrbWrite(OutputStream oss, Orb? orb)
     {
@@ -88,6 +88,12 @@ public sealed partial class ClassicGrid
         int r = iss.ReadInt32();
         int c = iss.ReadInt32();
         bool inCell = cellR >= 0;
+        // Orbs outside the grid carry the last cell they touched, or -1 for none.
+        if (!inCell)
+        {
+            ValueChecks.InRange(r, -1, GRID_H - 1, "Orb row");
+            ValueChecks.InRange(c, -1, GRID_W - 1, "Orb column");
+        }
         if (inCell && (r != cellR || c != cellC))
         {
             // A cell's orb always stands in that cell; the cell wins over a stale record.
@@ -101,42 +107,49 @@ public sealed partial class ClassicGrid
         orb.r = r;
         orb.c = c;
 
-        SetDecorativeFlags(orb, iss.ReadInt32());
-        orb.decorativeCounter = iss.ReadInt32();
-        orb.powerUp = iss.ReadInt32();
-        orb.animThreeOrbsCounter = iss.ReadInt32();
-        orb.animThreeOrbsScale = ReadVector(iss);
-        orb.speed = iss.ReadSingle();
-        orb.directionAngle = iss.ReadSingle();
-        orb.gridAngle = iss.ReadSingle();
-        orb.targetX = iss.ReadSingle();
-        orb.targetY = iss.ReadSingle();
-        orb.x = iss.ReadSingle();
-        orb.y = iss.ReadSingle();
-        orb.angle = iss.ReadSingle();
-        orb.radius = iss.ReadSingle();
-        orb.nudgeDist = iss.ReadSingle();
-        orb.nudgeAngle = iss.ReadSingle();
-        orb.chk = iss.ReadInt32();
-        orb.bounce = iss.ReadInt32();
-        orb.bounceCount = iss.ReadInt32();
-        orb.flyInX = iss.ReadSingle();
-        orb.flyInY = iss.ReadSingle();
-        orb.flyInDist = iss.ReadSingle();
-        orb.flyInDistStartScale = ReadVector(iss);
-        orb.flyInDistEndScale = ReadVector(iss);
-        orb.jitter = iss.ReadSingle();
-        orb.targetSpriteScale = ReadVector(iss);
+        // Every value is checked before play sees it: a NaN radius sends the inward push round
+        // in circles, a NaN angle freezes the grid, a stray cell index reads off the grid.
+        int flags = iss.ReadInt32();
+        if ((flags & ~DECO_ALL) != 0) throw new DamagedDataException("Decorative flags " + flags);
+        SetDecorativeFlags(orb, flags);
+        orb.decorativeCounter = ValueChecks.Counter(iss.ReadInt32(), "Decorative counter");
+        int powerUp = iss.ReadInt32();
+        if ((powerUp & ~(Orb.POWERUP_RECOLOR | Orb.POWERUP_X)) != 0) throw new DamagedDataException("Power-up marks " + powerUp);
+        orb.powerUp = powerUp;
+        orb.animThreeOrbsCounter = ValueChecks.Counter(iss.ReadInt32(), "Three-orb counter");
+        orb.animThreeOrbsScale = ReadVector(iss, "Three-orb scale");
+        orb.speed = ValueChecks.Position(iss.ReadSingle(), "Speed");
+        orb.directionAngle = ValueChecks.Angle(iss.ReadSingle(), "Direction");
+        orb.gridAngle = ValueChecks.Angle(iss.ReadSingle(), "Grid angle");
+        orb.targetX = ValueChecks.Position(iss.ReadSingle(), "Target x");
+        orb.targetY = ValueChecks.Position(iss.ReadSingle(), "Target y");
+        orb.x = ValueChecks.Position(iss.ReadSingle(), "x");
+        orb.y = ValueChecks.Position(iss.ReadSingle(), "y");
+        orb.angle = ValueChecks.Angle(iss.ReadSingle(), "Angle");
+        orb.radius = ValueChecks.Position(iss.ReadSingle(), "Radius");
+        if (orb.radius < 0) throw new DamagedDataException("Radius " + orb.radius);
+        orb.nudgeDist = ValueChecks.Position(iss.ReadSingle(), "Nudge distance");
+        orb.nudgeAngle = ValueChecks.Angle(iss.ReadSingle(), "Nudge angle");
+        orb.chk = ValueChecks.Counter(iss.ReadInt32(), "Check mark");
+        orb.bounce = ValueChecks.Counter(iss.ReadInt32(), "Bounce");
+        orb.bounceCount = ValueChecks.Counter(iss.ReadInt32(), "Bounce count");
+        orb.flyInX = ValueChecks.Position(iss.ReadSingle(), "Fly-in x");
+        orb.flyInY = ValueChecks.Position(iss.ReadSingle(), "Fly-in y");
+        orb.flyInDist = ValueChecks.Position(iss.ReadSingle(), "Fly-in distance");
+        orb.flyInDistStartScale = ReadVector(iss, "Fly-in start scale");
+        orb.flyInDistEndScale = ReadVector(iss, "Fly-in end scale");
+        orb.jitter = ValueChecks.Position(iss.ReadSingle(), "Jitter");
+        orb.targetSpriteScale = ReadVector(iss, "Sprite scale");
         iss.ReadInt32();
         iss.ReadSingle();
 
         var go = orb.gameObject;
-        go.localPosition = ReadVector(iss);
-        float qx = iss.ReadSingle(), qy = iss.ReadSingle(), qz = iss.ReadSingle(), qw = iss.ReadSingle();
+        go.localPosition = ReadVector(iss, "Position");
+        float qx = Unit(iss), qy = Unit(iss), qz = Unit(iss), qw = Unit(iss);
         go.localRotation = new Quaternion(qx, qy, qz, qw);
-        go.localScale = ReadVector(iss);
+        go.localScale = ReadVector(iss, "Scale");
         go.name = iss.ReadString() ?? go.name;
-        go.layer = iss.ReadInt32();
+        go.layer = ValueChecks.InRange(iss.ReadInt32(), 0, 31, "Layer");
         // The depth is not a field of the record: the object stands at it.
         orb.z = go.localPosition.Z;
         // The object is already where the grid's turn put it, so the next turn need not force it.
@@ -226,5 +239,9 @@ public sealed partial class ClassicGrid
         oss.WriteSingle(v.Z);
     }
 
-    private static Vector3 ReadVector(InputStream iss) => new(iss.ReadSingle(), iss.ReadSingle(), iss.ReadSingle());
+    private static Vector3 ReadVector(InputStream iss, string what) =>
+        new(ValueChecks.Position(iss.ReadSingle(), what), ValueChecks.Position(iss.ReadSingle(), what), ValueChecks.Position(iss.ReadSingle(), what));
+
+    /// <summary>A rotation component: a unit quaternion's parts lie within -1..1 (a little slack for rounding).</summary>
+    private static float Unit(InputStream iss) => ValueChecks.Finite(iss.ReadSingle(), 1.01f, "Rotation");
 }

@@ -7,12 +7,22 @@ namespace Loft.Game.Engine;
 // The game in progress, kept across a pause or a quit in one sealed file: the head with the
 // game record, every cell of the grid, then the grid's state, the level's goals, the shot, the
 // incoming orbs, the queue and the messages on screen. The file is moved aside before it is
-// read, so a file that breaks the loader is read once and never again.
+// read, so a file that breaks the loader is not read at every start; the moved copy stays on
+// disk until a newer save replaces it or the game it holds ends, so a start that dies while
+// restoring it (a kill, a power cut) finds it again and tries it once more.
 public sealed partial class ClassicGrid
 {
     public const string SAVE_FILE = "save1.dat";
     public const string SAVE_FILE_PREV = "save1-prev.dat";
     public const string SAVE_FILE_TMP = "save1-tmp.dat";
+    /// <summary>The moved copy when the start that read it died before the game ran: its last try.</summary>
+    public const string SAVE_FILE_RETRY = "save1-retry.dat";
+    /// <summary>A file of a newer build, kept for it and never read by this one.</summary>
+    public const string SAVE_FILE_NEWER = "save1-newer.dat";
+    /// <summary>Reserved fields of the head that hold the record's length and CRC-32.</summary>
+    public const int SAVE_LENGTH_OFFSET = 39, SAVE_CRC_OFFSET = 79;
+    /// <summary>Fixed steps a restored game runs under watch; anything thrown there is damage.</summary>
+    public const int RESTORE_GUARD_STEPS = 25;
     public const short SAVE_VERSION = 1;
     public const short SAVE_END_MARKER = 999;
     /// <summary>Offset of the first cell record: the head is fixed in size.</summary>
@@ -20,10 +30,16 @@ public sealed partial class ClassicGrid
     /// <summary>Shortest message entry: a leading byte that is not 1 carries nothing else.</summary>
     private const int MSG_ENTRY_MIN_BYTES = 1;
 
+    /// <summary>The file a restored game came from while it has not yet been replaced or ended.</summary>
+    private string? _restoredFrom;
+    /// <summary>Fixed steps left before a restored game counts as sound.</summary>
+    public int restoreGuardSteps;
+
     /// <summary>
     /// Writes the game to "save1.dat" unless the game is lost, the controller is not in a game, or
-    /// there is no grid. The file is written whole under a temporary name and then moved into
-    /// place, so a save cut short leaves the previous saved game as it was.
+    /// there is no grid. The file is written whole under a temporary name, flushed and then moved
+    /// into place, so a save cut short leaves the previous saved game as it was. Once the new file
+    /// stands, the copy this game was restored from is superseded and goes.
     /// </summary>
     public void Save()
     {
@@ -31,15 +47,48 @@ public sealed partial class ClassicGrid
         Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
         try
         {
-            var oss = new OutputStream(SAVE_FILE_TMP);
+            var oss = new OutputStream(SAVE_FILE, SAVE_FILE_TMP);
             WriteGame(oss);
             oss.Close();
-            Platform.files.Move(SAVE_FILE_TMP, SAVE_FILE, true);
+            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY);
+            _restoredFrom = null;
         }
         catch (Exception e)
         {
             // Runs in the pause and quit hooks, where an escaping error would take the app down.
             Platform.log.Error("Game save error " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The game has ended (lost, or left for the menu): no copy of it may come back at the next
+    /// start, so every saved copy goes.
+    /// </summary>
+    public void DropSavedGame()
+    {
+        _restoredFrom = null;
+        restoreGuardSteps = 0;
+        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY);
+    }
+
+    private static void DeleteSaveCopies(params string[] names)
+    {
+        var files = Platform.files;
+        try
+        {
+            bool any = false;
+            foreach (var n in names)
+            {
+                if (!files.Exists(n)) continue;
+                files.Delete(n);
+                any = true;
+                if (files.Exists(n)) Platform.log.Error("Still Exists " + Options.FullPath(n));
+            }
+            if (any) files.SyncFolder();
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Saved copy not removed: " + e.GetType().Name + ": " + e.Message);
         }
     }
 
@@ -119,6 +168,7 @@ public sealed partial class ClassicGrid
 
         for (int i = 0; i < 9; i++) oss.WriteInt16(0);
         oss.WriteInt16(SAVE_END_MARKER);
+        RecordChecksum.Stamp(oss.buf, oss.pos, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET);
     }
 
     private void WriteOrbList(OutputStream oss, List<Orb> list)
@@ -130,70 +180,198 @@ public sealed partial class ClassicGrid
 
     /// <summary>
     /// Restores a saved game at the controller's creation; true when one was restored. A file
-    /// that cannot be opened or read to its end counts as no saved game: it is logged, the moved
-    /// copy is deleted, and whatever was half restored is taken down again.
+    /// that cannot be opened, fails its checksum or holds a value the game never writes counts
+    /// as no saved game: it is logged and deleted, and whatever was half restored is taken down
+    /// again. A restored file stays on disk (moved aside) until a newer save or the game's end.
     /// </summary>
     public bool Load()
     {
-        var files = Platform.files;
-        string path = Options.FullPath(SAVE_FILE);
-        try
-        {
-            // A save that was cut short leaves only its temporary file: it was never a saved game.
-            if (files.Exists(SAVE_FILE_TMP))
-            {
-                files.Delete(SAVE_FILE_TMP);
-                Platform.log.Warning("Removed unfinished save " + Options.FullPath(SAVE_FILE_TMP));
-            }
-            if (!files.Exists(SAVE_FILE)) return false;
-            Platform.log.Info("Load game from " + path);
-            files.Delete(SAVE_FILE_PREV);
-            files.Move(SAVE_FILE, SAVE_FILE_PREV, true);
-            if (files.Exists(SAVE_FILE)) Platform.log.Error("tmpPath still exists");
-            else Platform.log.Info("Removed " + path);
-        }
-        catch (Exception e)
-        {
-            Platform.log.Error("Saved game could not be moved aside for reading: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
+        string? from = PickSavedCopy();
+        if (from == null) return false;
 
         var before = new LoadRollback(this);
         // Fields the file does not carry start from their defaults, as in a new game.
         gs = new GameState { DEBUG = before.debug };
         try
         {
-            var iss = new InputStream(SAVE_FILE_PREV);
+            var iss = new InputStream(from);
+            bool checkedSum = RecordChecksum.Verify(iss.buf, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET, SAVE_GRID_OFFSET, from);
             if (!ReadGame(iss))
             {
                 before.Restore(this);
+                KeepForNewerBuild(from);
                 return false;
             }
+            if (checkedSum && iss.pos != System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(iss.buf.AsSpan(SAVE_LENGTH_OFFSET)))
+                throw new DamagedDataException("Saved game ends at " + iss.pos + ", not where its length says");
             iss.Close();
         }
         catch (Exception e)
         {
             Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
             before.Restore(this);
-            DeleteMovedSave();
+            DeleteMovedSave(from);
             return false;
         }
-        DeleteMovedSave();
+        _restoredFrom = from;
+        restoreGuardSteps = RESTORE_GUARD_STEPS;
+        Platform.log.Info("Restored game from " + Options.FullPath(from));
         return true;
     }
 
-    private static void DeleteMovedSave()
+    /// <summary>
+    /// Which copy to read, moved aside first: "save1.dat" when there is one (it is always the
+    /// newest); else the copy a start that died while restoring it left behind, once more under
+    /// its last-try name; a last-try copy found again broke two starts in a row and goes. In a
+    /// folder that cannot be written the file is read where it stands.
+    /// </summary>
+    private string? PickSavedCopy()
     {
+        var files = Platform.files;
+        string path = Options.FullPath(SAVE_FILE);
         try
         {
-            Platform.files.Delete(SAVE_FILE_PREV);
-            if (Platform.files.Exists(SAVE_FILE_PREV)) Platform.log.Error("Still Exists");
+            // A save that was cut short leaves only its temporary file: it was never a saved game.
+            if (files.Exists(SAVE_FILE_TMP) && !StorageHealth.readOnly)
+            {
+                files.Delete(SAVE_FILE_TMP);
+                Platform.log.Warning("Removed unfinished save " + Options.FullPath(SAVE_FILE_TMP));
+            }
+            if (files.Exists(SAVE_FILE))
+            {
+                Platform.log.Info("Load game from " + path);
+                if (StorageHealth.readOnly)
+                {
+                    Platform.log.Warning("Data folder cannot be written: reading the saved game where it stands");
+                    return SAVE_FILE;
+                }
+                // Copies older than the newest save have nothing more to give.
+                files.Delete(SAVE_FILE_PREV);
+                files.Delete(SAVE_FILE_RETRY);
+                AtomicFile.Move(SAVE_FILE, SAVE_FILE_PREV);
+                if (files.Exists(SAVE_FILE)) Platform.log.Error("tmpPath still exists");
+                else Platform.log.Info("Removed " + path);
+                return SAVE_FILE_PREV;
+            }
+            if (StorageHealth.readOnly) return null;
+            if (files.Exists(SAVE_FILE_PREV))
+            {
+                Platform.log.Warning("The last start ended while restoring " + Options.FullPath(SAVE_FILE_PREV) + "; trying it once more");
+                AtomicFile.Move(SAVE_FILE_PREV, SAVE_FILE_RETRY);
+                return SAVE_FILE_RETRY;
+            }
+            if (files.Exists(SAVE_FILE_RETRY))
+            {
+                Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY) + " ended two starts in a row");
+                DeleteMovedSave(SAVE_FILE_RETRY);
+            }
+            return null;
         }
         catch (Exception e)
         {
-            // The main file is already gone, so a copy left here is never read again.
+            Platform.log.Error("Saved game could not be moved aside for reading: " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private static void KeepForNewerBuild(string from)
+    {
+        if (from == SAVE_FILE) return;
+        try { AtomicFile.Move(from, SAVE_FILE_NEWER); }
+        catch (Exception e) { Platform.log.Error("Newer saved game not set aside: " + e.GetType().Name + ": " + e.Message); }
+    }
+
+    private static void DeleteMovedSave(string name)
+    {
+        if (StorageHealth.readOnly) return;
+        try
+        {
+            Platform.files.Delete(name);
+            if (Platform.files.Exists(name)) Platform.log.Error("Still Exists");
+        }
+        catch (Exception e)
+        {
             Platform.log.Error("Still Exists: " + e.GetType().Name + ": " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// The first steps of a restored game ran without fault: its file has proved itself and goes
+    /// back under the main name, where the next start finds it if this run dies before saving.
+    /// </summary>
+    private void RestoredGameHolds()
+    {
+        string? from = _restoredFrom;
+        if (from == null || from == SAVE_FILE) return;
+        try
+        {
+            if (Platform.files.Exists(from) && !Platform.files.Exists(SAVE_FILE))
+            {
+                AtomicFile.Move(from, SAVE_FILE);
+                _restoredFrom = SAVE_FILE;
+                Platform.log.Info("Restored game runs; kept as " + Options.FullPath(SAVE_FILE));
+            }
+        }
+        catch (Exception e)
+        {
+            // The copy stays where it is and is tried again at the next start.
+            Platform.log.Error("Restored game not put back: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A restored game threw in its first steps: the file held something the reader let through
+    /// but play cannot handle. The game is taken down, the file goes, and the menu comes up.
+    /// </summary>
+    private void AbandonRestoredGame(Exception e)
+    {
+        Platform.log.Error("Damaged saved game, starting without it: the restored game failed: " + e);
+        string? from = _restoredFrom;
+        restoreGuardSteps = 0;
+        _restoredFrom = null;
+        if (from != null) DeleteMovedSave(from);
+        try
+        {
+            var scene = Platform.scene;
+            if (shot != null) scene.Destroy(shot.gameObject);
+            shot = null;
+            foreach (var o in incomingOrbs) scene.Destroy(o.gameObject);
+            incomingOrbs.Clear();
+            foreach (var o in shotsQueue) scene.Destroy(o.gameObject);
+            shotsQueue.Clear();
+            foreach (var m in messages) scene.Destroy(m.go0);
+            messages.Clear();
+            if (gridAxis != null) scene.Destroy(gridAxis.gameObject);
+            gridAxis = null;
+            gs = new GameState();
+            dead = levelWon = levelWonDone = false;
+            isLoadedGame = false;
+            HideGameDecorations();
+            foreach (var s in sideSprites) s?.SetActive(false);
+            if (arrowGameObject != null) arrowGameObject.SetActive(false);
+        }
+        catch (Exception again)
+        {
+            Platform.log.Error("Taking down the damaged game: " + again.GetType().Name + ": " + again.Message);
+        }
+        // The next frame step builds the main menu, as at any start without a saved game.
+        SetState(STATE_TITLE);
+    }
+
+    /// <summary>One step of a restored game under watch; false when it was abandoned.</summary>
+    internal bool GuardRestored(Action step, bool countsAsFixedStep)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            AbandonRestoredGame(e);
+            return false;
+        }
+        if (countsAsFixedStep && --restoreGuardSteps == 0) RestoredGameHolds();
+        return true;
     }
 
     /// <summary>
@@ -224,10 +402,12 @@ public sealed partial class ClassicGrid
         if (gs.mode != GameState.ATTACK && gs.mode != GameState.DEFEND && gs.mode != GameState.EXPANSE)
             throw new DamagedDataException("Saved game mode " + gs.mode);
         gs.level = iss.ReadUInt32();
+        if (gs.level > ValueChecks.MAX_LEVEL) throw new DamagedDataException("Saved level " + gs.level);
         gs.numBalls = iss.ReadInt32();
         gs.score = iss.ReadUInt64();
-        gs.skipPenalty = iss.ReadInt32();
-        gs.numFires = iss.ReadInt32();
+        // The penalty grows the next wave; a huge one would make it endless.
+        gs.skipPenalty = ValueChecks.InRange(iss.ReadInt32(), 0, 10000, "Skip penalty");
+        gs.numFires = ValueChecks.InRange(iss.ReadInt32(), 0, int.MaxValue, "Shots fired");
         gs.has2ndChance = iss.ReadByteBool();
         iss.ReadByteBool();
         for (int i = 0; i < 5; i++) iss.ReadInt32();
@@ -260,12 +440,13 @@ public sealed partial class ClassicGrid
             ga.gridOuts[r, c] = iss.ReadByteBool();
         }
 
-        ga.speed = iss.ReadSingle();
-        ga.angle = iss.ReadSingle();
-        ga.diff123 = iss.ReadInt32();
+        // A grid turning by NaN never lands a shot again, so every float must be a real number.
+        ga.speed = ValueChecks.Angle(iss.ReadSingle(), "Grid speed");
+        ga.angle = ValueChecks.Angle(iss.ReadSingle(), "Grid angle");
+        ga.diff123 = ValueChecks.InRange(iss.ReadInt32(), 0, 4, "Difficulty");
         gs.diff123 = ga.diff123;
-        ga.animatingScale = iss.ReadSingle();
-        ga.scale = iss.ReadSingle();
+        ga.animatingScale = ValueChecks.Finite(iss.ReadSingle(), 100f, "Grid animating scale");
+        ga.scale = ValueChecks.Finite(iss.ReadSingle(), 100f, "Grid scale");
         if (landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);
         var lv = ga.level;
         lv.UpdateDiff(ga.diff123, true);
@@ -298,9 +479,9 @@ public sealed partial class ClassicGrid
             Platform.log.Info("k " + k);
             if (k != 1) continue;
             string key = iss.ReadString() ?? "";
-            float y1 = iss.ReadSingle();
+            float y1 = ValueChecks.Position(iss.ReadSingle(), "Message height");
             string text1 = iss.ReadString() ?? "";
-            float y2 = iss.ReadSingle();
+            float y2 = ValueChecks.Position(iss.ReadSingle(), "Message second height");
             string? text2 = iss.ReadString();
             iss.ReadSingle();
             iss.ReadString();

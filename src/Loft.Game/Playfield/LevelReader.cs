@@ -98,6 +98,11 @@ public static class LevelReader
             return null;
         }
         Level? level = Parse(bytes, name, mode, mapNum, out string problem);
+        if (level != null && PlayProblem(level, name) is string unplayable)
+        {
+            level = null;
+            problem = unplayable;
+        }
         if (level == null) Platform.log.Error(problem);
         return level;
     }
@@ -185,13 +190,14 @@ public static class LevelReader
         level.numStarsNeeded0 = Cell(bytes, cols + 15);
         level.numGemsNeeded0 = Cell(bytes, cols + 16);
 
-        level.pctNeg = Cell(bytes, cols + 25);
-        level.pctStar = Cell(bytes, cols + 26);
-        level.pctGem = Cell(bytes, cols + 27);
-        level.pctDuo = Cell(bytes, cols + 28);
-        level.pctAlgae = Cell(bytes, cols + 29);
-        level.pctFoam = Cell(bytes, cols + 30);
-        level.pctExploder = Cell(bytes, cols + 31);
+        // Percentages above 100 are damage; read as 100 they cannot make more than every orb special.
+        level.pctNeg = Percent(bytes, cols + 25);
+        level.pctStar = Percent(bytes, cols + 26);
+        level.pctGem = Percent(bytes, cols + 27);
+        level.pctDuo = Percent(bytes, cols + 28);
+        level.pctAlgae = Percent(bytes, cols + 29);
+        level.pctFoam = Percent(bytes, cols + 30);
+        level.pctExploder = Percent(bytes, cols + 31);
 
         level.numAim = U16(bytes, NUM_AIM_OFFSET);
         level.numSpinner = U16(bytes, NUM_SPINNER_OFFSET);
@@ -212,6 +218,18 @@ public static class LevelReader
     {
         int o = pixelStart + 3 * index;
         return 0xFF000000u | (uint)bytes[o] << 16 | (uint)bytes[o + 1] << 8 | bytes[o + 2];
+    }
+
+    /// <summary>
+    /// Why a decoded level cannot be played, or null. Without a centre orb nothing holds the
+    /// grid: every orb floats off at the first shot and the level is won for nothing.
+    /// </summary>
+    public static string? PlayProblem(Level level, string fileName)
+    {
+        foreach (var row in level.kinds)
+            foreach (int k in row)
+                if (k >= ORB_CENTER0 && k <= ORB_CENTER10) return null;
+        return "Level file " + fileName + " has no centre orb";
     }
 
     private static void ReadPixels(byte[] bytes, int pixelStart, Level level)
@@ -254,5 +272,6 @@ public static class LevelReader
     private static int CellOffset(int cell) => PREAMBLE_SIZE + 2 * cell;
     private static int CellEnd(int cell) => CellOffset(cell) + 2;
     private static int Cell(byte[] bytes, int cell) => U16(bytes, CellOffset(cell));
+    private static int Percent(byte[] bytes, int cell) => Math.Min(Cell(bytes, cell), 100);
     private static int U16(byte[] bytes, int offset) => bytes[offset] << 8 | bytes[offset + 1];
 }

@@ -39,6 +39,8 @@ public sealed partial class ClassicGrid
     public Sprite? SpriteFor(int c, int style)
     {
         if (style == 0) style = Options.options().style;
+        // Only styles 1 to 6 have pictures; anything else draws as the first.
+        if (style < 1 || style > 6) style = 1;
         if (c == ORB_BALL0) return _markerSprite ??= SceneTemplates.WholeSprite("Textures/marker");
         if (c < 0 || c >= spriteCache.Length) return null;
         if (spriteCache[c] != null) return spriteCache[c];

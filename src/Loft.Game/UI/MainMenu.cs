@@ -401,6 +401,8 @@ public sealed partial class ClassicGrid
             case STATE_GAME:
             case STATE_OVER:
             case STATE_CHANCE:
+                // The game is over: no copy of it may come back at the next start.
+                DropSavedGame();
                 // A confirmation still open must not outlive the game it asks about.
                 CloseEndGameCanvas();
                 if (state == STATE_CHANCE) DestroyChanceBox();

@@ -24,7 +24,8 @@ public class OptionsFileTests : PersistTest
             .Append(Zeros(8)).Append(Zeros(4))        // highscore, loadCount
             .Append("00").Append("00").Append("00")   // colorGlow, batterySaver, reserved
             .Append("01")                             // network preference 1
-            .Append("003C").Append("003C").Append("0001").Append(Zeros(2)).Append(Zeros(12))
+            .Append("003C").Append("003C").Append("0001").Append(Zeros(2))
+            .Append("CRC-32__").Append("0000014C").Append(Zeros(4)) // checksum and length in reserved int32s
             .Append(Zeros(8)).Append(Zeros(8)).Append(Zeros(8)) // firstTime, lastTime, reserved
             .Append(Zeros(16)).Append(Zeros(20))      // ladder ids, five floats
             .Append(Str("ANONYMOUS")).Append(Str("US")).Append(Str(""))
@@ -36,7 +37,10 @@ public class OptionsFileTests : PersistTest
 
         var record = Record(o);
         Assert.Equal(332, record.Length);
-        Assert.Equal(expected.ToString(), Hex(record));
+        var unstamped = record.ToArray();
+        unstamped.AsSpan(Options.CRC_OFFSET, 4).Clear();
+        string crc = System.IO.Hashing.Crc32.HashToUInt32(unstamped).ToString("X8");
+        Assert.Equal(expected.ToString().Replace("CRC-32__", crc), Hex(record));
     }
 
     /// <summary>Every persisted field away from its default.</summary>
@@ -44,7 +48,7 @@ public class OptionsFileTests : PersistTest
     {
         var o = new Options
         {
-            nextAdNetwork1 = false, nextAdNetwork2 = true, highlevel = 4000000000, highscore = 0x8000000000000001,
+            nextAdNetwork1 = false, nextAdNetwork2 = true, highlevel = 9000, highscore = 0x8000000000000001,
             firstVer = 3, style = 4, mode = 1, music = true, shotSfx = 0, shotCats = 0x12345, bubbleSfx = 0,
             colorGlow = true, batterySaver = true, drop = false, kidMode = 3,
             numMultiColor = 11, numAim = 12, numSpinner = 13, numRecolor = -14,
@@ -124,9 +128,8 @@ public class OptionsFileTests : PersistTest
     [InlineData(59, "02", "nextAdNetwork1", "False")]
     [InlineData(59, "03", "nextAdNetwork2", "False")]
     [InlineData(4, "02", "music", "False")]
-    [InlineData(9, "C8", "kidMode", "200")]
     [InlineData(0, "0002", "ver", "1")]                 // a record of another version still loads
-    [InlineData(0, "0002", "highlevel", "4000000000")]
+    [InlineData(0, "0002", "highlevel", "9000")]
     [InlineData(64, "FFFF", "firstVer", "1")]
     [InlineData(80, "0000000000000000", "firstTime", "1796126400000")]
     [InlineData(234, "9C40", "numEarnedSpecials", "-25536")]
@@ -139,7 +142,8 @@ public class OptionsFileTests : PersistTest
         changed.code = "";
         var plain = Buffer1024(Record(changed));
         Convert.FromHexString(patchHex).CopyTo(plain, offset);
-        WriteSealed("options.dat", plain);
+        // Written as a file from before the checksum: the patched bytes are read as they stand.
+        WriteSealed("options.dat", Unchecked(plain));
         var o = Restart();
         Assert.False(h.log.Contains("Options read error"));
         Assert.Equal(expected, Show(typeof(Options).GetField(field)!.GetValue(o)));
@@ -192,7 +196,7 @@ public class OptionsFileTests : PersistTest
         var record = Record(main);
         var plain = Buffer1024(record);
         Convert.FromHexString(Be16(count)).CopyTo(plain, record.Length - 62);
-        WriteSealed("options.dat", plain);
+        WriteSealed("options.dat", Unchecked(plain));
 
         var o = Restart();
         var defaults = new Options();
@@ -269,7 +273,7 @@ public class OptionsFileTests : PersistTest
     [InlineData(141)]
     [InlineData(160)]
     [InlineData(300)]
-    public void BothCopiesDamagedKeepsWhatWasReadAndNeverANullText(int cut)
+    public void BothCopiesDamagedKeepTheDefaultsAndNeverANullText(int cut)
     {
         new Options().Save();
         new Options().Save();
@@ -283,8 +287,9 @@ public class OptionsFileTests : PersistTest
         Assert.Equal(1, o.ver);
         Assert.True(o.adWait >= 60);
         Assert.True(h.log.Contains("Options read error 1"));
-        // What lay before the cut was read and kept.
-        Assert.Equal(cut >= 36 ? 4000000000u : 0u, o.highlevel);
+        // Nothing of a damaged record is kept: no mixture of its values and the defaults.
+        Assert.Equal(0u, o.highlevel);
+        Assert.Equal(new Options().style, o.style);
     }
 
     [Fact]

@@ -45,6 +45,15 @@ public abstract class PersistTest : IDisposable
         return b;
     }
 
+    /// <summary>A record as files from before the checksum hold it: length and CRC fields zero.</summary>
+    protected static byte[] Unchecked(byte[] plain)
+    {
+        var b = plain.ToArray();
+        b.AsSpan(Options.CRC_OFFSET, 4).Clear();
+        b.AsSpan(Options.LENGTH_OFFSET, 4).Clear();
+        return b;
+    }
+
     protected static void WriteSealed(string name, byte[] plain, string? password = null, byte[]? iv = null)
     {
         var env = iv == null

@@ -52,6 +52,8 @@ public sealed class FaultyStore : Loft.Game.Host.Ports.IFileStore
         if (Dies()) throw new SimulatedKill();
         _inner.Delete(name);
     }
+
+    public void SyncFolder() => _inner.SyncFolder();
 }
 
 public class SaveKillTests : PersistTest

@@ -230,8 +230,21 @@ public sealed class SavedGameTests : IDisposable
         return plain!;
     }
 
-    private static void Seal(string name, byte[] plain, string? password = null) =>
+    /// <summary>
+    /// Seals a plaintext as the game does. A whole record that a test changed on purpose gets
+    /// its checksum again, so the change reaches the reader's own checks; a cut record keeps the
+    /// stale one.
+    /// </summary>
+    private static void Seal(string name, byte[] plain, string? password = null)
+    {
+        int length = plain.Length < ClassicGrid.SAVE_GRID_OFFSET ? 0 : BinaryPrimitives.ReadInt32BigEndian(plain.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET));
+        if (length > 0 && length <= plain.Length)
+        {
+            plain = plain.ToArray();
+            RecordChecksum.Stamp(plain, length, ClassicGrid.SAVE_CRC_OFFSET, ClassicGrid.SAVE_LENGTH_OFFSET);
+        }
         Platform.files.WriteAllBytes(name, DESEncryption.Encrypt(plain, password ?? DeploySettings.current.filePassword, FixedIv)!);
+    }
 
     private static int RecordLength(byte[] p, int at) =>
         p[at] == 0 ? 1 : ClassicGrid.ORB_RECORD_FIXED_BYTES + BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(at + 202));
@@ -370,7 +383,14 @@ public sealed class SavedGameTests : IDisposable
         Assert.Equal(2, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(29)));
         Assert.Equal(17, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(33)));
         Assert.Equal(0, p[37]);
-        Assert.All(p[38..83], b => Assert.Equal(0, b));
+        // Reserved, but for the record's length (offset 39) and its CRC-32 (offset 79).
+        Assert.Equal(0, p[38]);
+        int recordEnd = TailOffsets(p).end;
+        Assert.Equal(recordEnd, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET)));
+        Assert.All(p[43..79], b => Assert.Equal(0, b));
+        var unstamped = p[..recordEnd];
+        unstamped.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
+        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(unstamped), BinaryPrimitives.ReadUInt32BigEndian(p.AsSpan(ClassicGrid.SAVE_CRC_OFFSET)));
         Assert.Equal("00000023" + "00000023", Convert.ToHexString(p, 83, 8));
 
         // A blank cell is a full record of kind 0; each record is followed by grid0 and gridOuts.
@@ -425,8 +445,9 @@ public sealed class SavedGameTests : IDisposable
         var b = Start(a.folder, seed: 99);
         var cb = b.cg;
         Assert.True(cb.isLoadedGame);
+        // Moved aside while it is read, and kept there until the restored game has run a little.
         Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
+        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
         Assert.True(b.host.log.Contains("Removed " + b.folder + "/save1.dat"));
         Assert.True(b.host.log.Contains("end99 999"));
 
@@ -654,9 +675,6 @@ public sealed class SavedGameTests : IDisposable
             case "missing":
                 Platform.files.Delete(ClassicGrid.SAVE_FILE);
                 return "";
-            case "prev-only":
-                Platform.files.Move(ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, true);
-                return "";
         }
         throw new ArgumentException(fault);
     }
@@ -693,7 +711,6 @@ public sealed class SavedGameTests : IDisposable
     [InlineData("count:key")]
     [InlineData("grid-size")]
     [InlineData("missing")]
-    [InlineData("prev-only")]
     public void ADamagedSavedGameIsNoSavedGameAndIsNeverReadAgain(string fault)
     {
         var a = Start();
@@ -717,8 +734,10 @@ public sealed class SavedGameTests : IDisposable
         Assert.Empty(b.host.scene.FindAll<Orb>());
         Assert.Equal((0ul, 1u, false), (cb.gs.score, cb.gs.level, cb.dead));
         Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE));
-        // A newer build's file is kept for it; anything else read is gone.
-        Assert.Equal(fault is "version2" or "prev-only", Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
+        // A newer build's file is kept for it, under a name this build never reads; anything else read is gone.
+        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
+        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_RETRY));
+        Assert.Equal(fault == "version2", Platform.files.Exists(ClassicGrid.SAVE_FILE_NEWER));
         Assert.Equal(hadFile, b.host.log.Contains("Load game from"));
 
         b.host.Frames(1);

@@ -176,6 +176,24 @@ public class LevelReaderTests
     }
 
     [Theory]
+    [InlineData(101)]
+    [InlineData(250)]
+    [InlineData(65535)]
+    public void Percentages_above_100_read_as_100(int stored)
+    {
+        byte[] file = LevelFile(1, 1, [LevelReader.ORB1_COLOR], header: (b, c) =>
+        {
+            for (int k = 25; k <= 31; k++) Put16(b, CellOffset(c + k), stored);
+        });
+        using var host = new HeadlessHost(seed: 1);
+
+        var level = LevelReader.Parse(file, "fixture.dat", DEFEND, 1, out _)!;
+
+        Assert.Equal(Enumerable.Repeat(100, 7),
+            new[] { level.pctNeg, level.pctStar, level.pctGem, level.pctDuo, level.pctAlgae, level.pctFoam, level.pctExploder });
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(8, 8)]
     [InlineData(9, 1)]
@@ -186,7 +204,7 @@ public class LevelReaderTests
     {
         using var assets = new TempAssets();
         // Each file's width tells which one was read.
-        for (int n = 1; n <= 8; n++) assets.Write(n, LevelFile(n, 1, Fill(n, LevelReader.BLACK_COLOR)));
+        for (int n = 1; n <= 8; n++) assets.Write(n, LevelFile(n, 1, Fill(n, LevelReader.CENTER_COLOR)));
         using var host = new HeadlessHost(seed: 1, assetsFolder: assets.path);
 
         var level = LevelReader.Read(DEFEND, levelNumber, secondary: false);
@@ -207,6 +225,7 @@ public class LevelReaderTests
         { "too wide", LevelFile(36, 1, Fill(36, LevelReader.ORB1_COLOR)), "Level file lanim3.dat is 36 x 1, larger than the 35 x 35 grid" },
         { "too tall", LevelFile(1, 40, Fill(40, LevelReader.ORB1_COLOR)), "is 1 x 40, larger than" },
         { "no columns", LevelFile(0, 5, []), "Level file lanim3.dat has no cells: 0 x 5" },
+        { "no centre", LevelFile(3, 1, Fill(3, LevelReader.ORB1_COLOR)), "Level file lanim3.dat has no centre orb" },
     };
 
     [Theory]

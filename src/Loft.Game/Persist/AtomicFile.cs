@@ -1,0 +1,44 @@
+using Loft.Game.Host;
+
+namespace Loft.Game.Persist;
+
+/// <summary>
+/// The one way our files change on disk: the new content is written whole under a temporary
+/// name and flushed to the device, then moved over the real name, and the folder is flushed
+/// so the move itself survives a power loss. A reader therefore finds the old file or the new
+/// one, never a torn mix. A write that fails (a full disk) leaves no temporary file behind.
+/// </summary>
+public static class AtomicFile
+{
+    public static void Write(string name, string tmpName, byte[] bytes)
+    {
+        var files = Platform.files;
+        try
+        {
+            files.WriteAllBytes(tmpName, bytes);
+            files.SyncFolder();
+            files.Move(tmpName, name, true);
+            files.SyncFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tmpName);
+            StorageHealth.SaveFailed(name, e);
+            throw;
+        }
+        StorageHealth.SaveWorked();
+    }
+
+    /// <summary>Moves a whole file to another name and makes the move durable.</summary>
+    public static void Move(string from, string to)
+    {
+        Platform.files.Move(from, to, true);
+        Platform.files.SyncFolder();
+    }
+
+    private static void TryDelete(string name)
+    {
+        try { Platform.files.Delete(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
