@@ -16,24 +16,34 @@ namespace Loft.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2;
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2, ExitNoAssets = 3;
 
     public static int Run(DesktopConfig config)
     {
         var log = new TextLog();
         Platform.log = log;
+        // The data folder first, so that even a start without a window leaves its reason in a log.
+        var files = DataFolder.Open(config.applicationIdentifier, log);
+        log.Info($"{config.title} {config.version} ({config.applicationIdentifier}) starting; data in {files.root}");
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             log.Error(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
-
-        var files = new DiskFileStore(DiskFileStore.DataFolderFor(config.applicationIdentifier));
-        log.OpenFile(Path.Combine(files.root, "log.txt"));
-        log.Info($"{config.title} {config.version} ({config.applicationIdentifier}) starting; data in {files.root}");
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x) && !DisplayCheck.XServerAnswers())
+        {
+            log.Error(DisplayCheck.CannotConnectMessage(x));
+            return ExitNoDisplay;
+        }
 
         RaylibLogBridge.Install();
         var (canvasW, canvasH) = WindowSetup.Open(config, log);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window: the display " + x + " would not open one (see the raylib lines above)");
+            return ExitNoDisplay;
+        }
         RaylibTextures? textures = null;
         RaylibFonts? fonts = null;
         RaylibAudio? audio = null;
@@ -41,7 +51,11 @@ public static class DesktopHost
         try
         {
             var assets = new DiskFileStore(AssetsFolder.Find(), create: false);
-            if (!Directory.Exists(assets.root)) log.Warning("Assets folder not found: " + assets.root);
+            if (AssetsFolder.Problem(assets) is string missing)
+            {
+                ProblemScreen.Show(new[] { "The game's files are missing.", missing, "Reinstall the game, or start it from its own folder." }, config.maxSeconds, log);
+                return ExitNoAssets;
+            }
             textures = new RaylibTextures(assets, log);
             fonts = new RaylibFonts(log);
             audio = new RaylibAudio(assets, log);

@@ -15,4 +15,12 @@ public static class AssetsFolder
         }
         return beside;
     }
+
+    /// <summary>Why the folder cannot serve the game (missing, or without its levels), or null.</summary>
+    public static string? Problem(Ports.IFileStore assets)
+    {
+        if (!Directory.Exists(assets.root)) return "No assets folder at " + assets.root;
+        if (!assets.Exists("lanim1.dat")) return "No level files in " + assets.root;
+        return null;
+    }
 }

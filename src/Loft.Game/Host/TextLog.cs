@@ -17,6 +17,9 @@ public sealed class TextLog : ILog
 
     public IReadOnlyList<(LogLevel level, string text)> Lines => (IReadOnlyList<(LogLevel, string)>?)_memory ?? Array.Empty<(LogLevel, string)>();
 
+    /// <summary>Lines also go to a file.</summary>
+    public bool hasFile => _file != null;
+
     public void OpenFile(string path)
     {
         try

@@ -28,10 +28,10 @@ public static class StorageHealth
     }
 
     /// <summary>The data folder could not be made or opened: the game runs with nothing kept.</summary>
-    public static void Unavailable(string reason)
+    public static void Unavailable(string folder)
     {
         readOnly = true;
-        Report(reason, null);
+        Report("the data folder cannot be made", null, folder);
     }
 
     /// <summary>
@@ -50,18 +50,18 @@ public static class StorageHealth
         {
             bool full = IsDiskFull(e);
             readOnly = !full;
-            Report(full ? "the disk is full" : "the data folder " + files.root + " cannot be written", e);
+            Report(full ? "the disk is full" : "the data folder cannot be written", e, files.root);
             return;
         }
         long free = FreeBytes(files.root);
         if (free >= 0 && free < MIN_FREE_BYTES)
-            Report("the disk is almost full (" + free / 1024 + " KB free)", null);
+            Report("the disk is almost full (" + free / 1024 + " KB free)", null, files.root);
     }
 
     public static void SaveFailed(string name, Exception e)
     {
         s_fromFailedSave = problem == null || s_fromFailedSave;
-        Report(IsDiskFull(e) ? "the disk is full" : name + " cannot be written", e);
+        Report(IsDiskFull(e) ? "the disk is full" : "the game could not be saved", e, Options.FullPath(name));
     }
 
     /// <summary>A save got through: a notice that only a failed save raised goes away.</summary>
@@ -73,10 +73,11 @@ public static class StorageHealth
         Platform.log.Info("Saving works again");
     }
 
-    private static void Report(string reason, Exception? e)
+    /// <summary>The player sees the short reason; the log also gets where and what the system said.</summary>
+    private static void Report(string reason, Exception? e, string where)
     {
         if (problem != reason)
-            Platform.log.Error("Progress cannot be kept: " + reason + (e == null ? "" : " (" + e.GetType().Name + ": " + e.Message + ")"));
+            Platform.log.Error("Progress cannot be kept: " + reason + " (" + where + (e == null ? "" : ": " + e.GetType().Name + ": " + e.Message) + ")");
         problem = reason;
     }
 

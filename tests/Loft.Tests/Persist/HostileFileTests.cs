@@ -412,7 +412,7 @@ public sealed class HostileFileTests : IDisposable
             Assert.Equal(31ul, cg.gs.score);
             host.Frames(1);
             Assert.True(cg.storageNoticeText!.gameObject.activeSelf);
-            Assert.Contains("cannot be written", cg.storageReasonText!.text);
+            Assert.Equal("the data folder cannot be written", cg.storageReasonText!.text);
             Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
         }
         finally
