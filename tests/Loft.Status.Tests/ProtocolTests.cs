@@ -1,5 +1,7 @@
 using System.Net;
+using Loft.Status.Protocol;
 using Loft.Status.Store;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Loft.Status.Tests;
 
@@ -32,6 +34,7 @@ public sealed class ProtocolTests : IDisposable
         await c.GetAsync("/s?a=PurrloftApp&m=Laptop&s=-&v=Linux+6.1&l=Google&d=1.0");
         await c.GetAsync("/s?a=PurrloftApp&m=PC&s=-&v=Windows+11&l=Google&d=1.1");
         await c.GetAsync("/s?a=NotOurs&m=PC&s=-&v=Linux&l=Google&d=9");
+        await _f.Services.GetRequiredService<RequestCounter>().FlushAsync();
         var counts = await _f.Store.ListRequestCountsAsync(10);
         Assert.Equal(2, counts.Count);
         Assert.Contains(new RequestCount("PurrloftApp", "1.0", "Linux 6.1", 2, counts[0].LastMs), counts);

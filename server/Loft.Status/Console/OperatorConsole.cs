@@ -1,5 +1,6 @@
 using System.Security.Claims;
 using Loft.Status.Hosting;
+using Loft.Status.Protocol;
 using Loft.Status.Store;
 using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
@@ -111,9 +112,12 @@ public static class OperatorConsole
         return Results.Redirect("/console/");
     }
 
-    private static async Task<IResult> HomeAsync(HttpContext ctx, IStatusStore store, IAntiforgery af, long? before, string? saved, string? error)
+    private static async Task<IResult> HomeAsync(HttpContext ctx, IStatusStore store, RequestCounter counter, IAntiforgery af,
+        long? before, string? saved, string? error)
     {
         var ct = ctx.RequestAborted;
+        // The operator sees the counts up to this moment, not up to the last interval.
+        await counter.FlushAsync(ct);
         var model = new ConsolePages.HomeModel(
             await store.ListReportsAsync(ConsolePages.PAGE_SIZE, before, ct),
             await store.CountReportsAsync(ct),

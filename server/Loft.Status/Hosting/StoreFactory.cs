@@ -18,9 +18,17 @@ public static class StoreFactory
             return new SqlStatusStore(new PostgresDialect(settings.Postgres!));
         }
         var folder = settings.ResolveDataFolder();
-        Directory.CreateDirectory(folder);
+        CreatePrivateFolder(folder);
         var file = Path.Combine(folder, SQLITE_FILE);
         log.LogInformation("Status store: SQLite file {File}", file);
         return new SqlStatusStore(new SqliteDialect(file));
+    }
+
+    /// <summary>The store and the console's keys are nobody else's business: a new folder is the owner's alone.</summary>
+    public static void CreatePrivateFolder(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }

@@ -5,7 +5,8 @@ namespace Loft.Status.Protocol;
 /// <summary>
 /// GET /s?a=PRODUCT&amp;m=MODEL&amp;s=-&amp;v=OS&amp;l=STORE&amp;d=VERSION: the product's line of
 /// configuration tokens as plain text, empty for a product we do not know. Each request of a
-/// known product is counted by app version and operating system.
+/// known product is counted by app version and operating system (written in batches, see
+/// <see cref="RequestCounter"/>).
 /// </summary>
 public static class StatusEndpoint
 {
@@ -14,15 +15,15 @@ public static class StatusEndpoint
 
     public static void MapStatus(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/s", async (HttpContext ctx, IStatusStore store, TimeProvider clock) =>
+        app.MapGet("/s", async (HttpContext ctx, IStatusStore store, RequestCounter counter, TimeProvider clock) =>
         {
             string product = ctx.Request.Query["a"].ToString();
             string? tokens = product.Length == 0 ? null : await store.GetTokensAsync(product, ctx.RequestAborted);
             if (tokens != null)
             {
                 // Only known products are counted, so strangers cannot fill the table with names of their own.
-                await store.CountRequestAsync(product, Clip(ctx.Request.Query["d"], MAX_VERSION), Clip(ctx.Request.Query["v"], MAX_OS),
-                    clock.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted);
+                counter.Count(product, Clip(ctx.Request.Query["d"], MAX_VERSION), Clip(ctx.Request.Query["v"], MAX_OS),
+                    clock.GetUtcNow().ToUnixTimeMilliseconds());
             }
             // No line end: the game splits the reply at spaces and compares whole tokens.
             return Results.Text(tokens ?? "", "text/plain; charset=utf-8");

@@ -23,6 +23,9 @@ public interface IStatusStore
     /// <summary>Adds one to the count of a product, app version and operating system.</summary>
     Task CountRequestAsync(string product, string appVersion, string os, long nowMs, CancellationToken ct = default);
 
+    /// <summary>Adds a batch of counts in one transaction.</summary>
+    Task AddRequestCountsAsync(IReadOnlyCollection<RequestCount> counts, CancellationToken ct = default);
+
     Task<IReadOnlyList<RequestCount>> ListRequestCountsAsync(int limit, CancellationToken ct = default);
 
     /// <summary>A new installation with an id never handed out before, a random private id and a unique code.</summary>

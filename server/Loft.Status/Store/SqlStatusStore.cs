@@ -85,19 +85,35 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
         return await cmd.ExecuteNonQueryAsync(ct) == 1;
     }
 
-    public async Task CountRequestAsync(string product, string appVersion, string os, long nowMs, CancellationToken ct = default)
+    public Task CountRequestAsync(string product, string appVersion, string os, long nowMs, CancellationToken ct = default) =>
+        AddRequestCountsAsync([new RequestCount(product, appVersion, os, 1, nowMs)], ct);
+
+    public async Task AddRequestCountsAsync(IReadOnlyCollection<RequestCount> counts, CancellationToken ct = default)
     {
+        if (counts.Count == 0) return;
         using var gate = await _db.EnterWriteAsync(ct);
         await using var conn = await _db.OpenAsync(ct);
-        await using var cmd = Command(conn, null, """
-            INSERT INTO status_requests (product, app_version, os, hits, last_ms) VALUES (@p, @v, @o, 1, @t)
-            ON CONFLICT (product, app_version, os) DO UPDATE SET hits = status_requests.hits + 1, last_ms = @t
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        await using var cmd = Command(conn, tx, """
+            INSERT INTO status_requests (product, app_version, os, hits, last_ms) VALUES (@p, @v, @o, @n, @t)
+            ON CONFLICT (product, app_version, os) DO UPDATE SET hits = status_requests.hits + @n,
+                last_ms = CASE WHEN status_requests.last_ms > @t THEN status_requests.last_ms ELSE @t END
             """);
-        Param(cmd, "p", product);
-        Param(cmd, "v", appVersion);
-        Param(cmd, "o", os);
-        Param(cmd, "t", nowMs);
-        await cmd.ExecuteNonQueryAsync(ct);
+        var p = Param(cmd, "p", "");
+        var v = Param(cmd, "v", "");
+        var o = Param(cmd, "o", "");
+        var n = Param(cmd, "n", 0L);
+        var t = Param(cmd, "t", 0L);
+        foreach (var c in counts)
+        {
+            p.Value = c.Product;
+            v.Value = c.AppVersion;
+            o.Value = c.Os;
+            n.Value = c.Hits;
+            t.Value = c.LastMs;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
     }
 
     public async Task<IReadOnlyList<RequestCount>> ListRequestCountsAsync(int limit, CancellationToken ct = default)
@@ -225,12 +241,13 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
         return cmd;
     }
 
-    private static void Param(DbCommand cmd, string name, object? value)
+    private static DbParameter Param(DbCommand cmd, string name, object? value)
     {
         var p = cmd.CreateParameter();
         p.ParameterName = name;
         p.Value = value ?? DBNull.Value;
         cmd.Parameters.Add(p);
+        return p;
     }
 
     private static async Task ExecAsync(DbConnection conn, DbTransaction? tx, string sql, CancellationToken ct)
