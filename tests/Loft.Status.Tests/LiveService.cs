@@ -24,14 +24,15 @@ public sealed class LiveService : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
-    public static async Task<LiveService> StartAsync(string operatorPassword)
+    public static async Task<LiveService> StartAsync(string operatorPassword, string urls = "http://127.0.0.1:0", params string[] more)
     {
         var folder = Directory.CreateTempSubdirectory("loft-status-live-").FullName;
         var app = StatusApp.Build([
-            "--urls", "http://127.0.0.1:0",
+            "--urls", urls,
             "--Status:DataFolder=" + folder,
             "--Status:OperatorPassword=" + operatorPassword,
             "--Status:Postgres=",
+            .. more,
         ]);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
