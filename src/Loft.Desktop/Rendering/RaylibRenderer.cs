@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly TextDrawer _texts;
     private readonly OnceLog _warn;
     private Letterbox _letterbox;
+    private readonly RaylibFonts _fonts;
 
     public bool drewThisFrame { get; private set; }
     public static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer
         _sprites = new SpriteDrawer(textures, _warn);
         _meshes = new MeshDrawer(textures, _warn);
         _texts = new TextDrawer(fonts);
+        _fonts = fonts;
     }
 
     /// <summary>Called by the host inside BeginDrawing, before the game's frame.</summary>
@@ -35,6 +37,8 @@ public sealed class RaylibRenderer : IRenderer
     {
         _letterbox = letterbox;
         drewThisFrame = false;
+        // Letters met last frame that the atlases lack (typed by the player, say) are added now.
+        _fonts.DefaultFace.LoadWantedGlyphs();
     }
 
     public void Render(Camera camera, DrawList list)

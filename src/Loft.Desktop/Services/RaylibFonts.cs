@@ -34,11 +34,17 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
 
     private readonly string? _file;
     private readonly ILog _log;
-    private readonly Font _metrics;
+    private Font _metrics;
+    /// <summary>Letters beyond the base set that were asked for; loaded with the next atlases.</summary>
+    private readonly List<int> _extra = new();
+    private readonly HashSet<int> _asked = new();
+    private int[] _codepoints = FontCodepoints.All;
+    private bool _wantReload;
+    public const int MaxExtraCodepoints = 1024;
     private readonly bool _builtIn;
     private readonly Dictionary<int, int> _glyphIndex = new();
     private readonly Dictionary<int, Font> _atlases = new();
-    private readonly int _fallbackGlyph;
+    private int _fallbackGlyph;
 
     public override string name { get; }
 
@@ -58,13 +64,39 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
             _metrics = Raylib.GetFontDefault();
             name = "raylib default";
         }
+        IndexGlyphs();
+    }
+
+    private void IndexGlyphs()
+    {
+        _glyphIndex.Clear();
         for (int i = 0; i < _metrics.GlyphCount; i++) _glyphIndex.TryAdd(_metrics.Glyphs[i].Value, i);
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out int q) ? q : 0;
     }
 
-    private bool TryLoad(string file, int size, out Font font)
+    /// <summary>
+    /// Reloads the face with the letters asked for since the last frame, if any: the atlases are
+    /// made again on demand. Called before drawing, never while a frame is being drawn.
+    /// </summary>
+    public void LoadWantedGlyphs()
     {
-        var codepoints = FontCodepoints.All;
+        if (!_wantReload || _file == null) return;
+        _wantReload = false;
+        var codepoints = FontCodepoints.All.Concat(_extra).ToArray();
+        if (!TryLoad(_file, MetricsSize, codepoints, out var font)) return;
+        _codepoints = codepoints;
+        foreach (var f in _atlases.Values.DistinctBy(f => f.Texture.Id)) Raylib.UnloadFont(f);
+        _atlases.Clear();
+        _metrics = font;
+        _atlases[MetricsSize] = font;
+        IndexGlyphs();
+        _log.Info("Font: " + _extra.Count + " more letters loaded");
+    }
+
+    private bool TryLoad(string file, int size, out Font font) => TryLoad(file, size, _codepoints, out font);
+
+    private bool TryLoad(string file, int size, int[] codepoints, out Font font)
+    {
         // Tall accented capitals make raylib warn on every load; our own line below reports real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
@@ -79,7 +111,17 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
         return true;
     }
 
-    public int GlyphIndex(int codepoint) => _glyphIndex.TryGetValue(codepoint, out int i) ? i : _fallbackGlyph;
+    /// <summary>The glyph of a letter; one the atlases lack draws as '?' until the next frame loads it.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_glyphIndex.TryGetValue(codepoint, out int i)) return i;
+        if (!_builtIn && codepoint > 32 && _extra.Count < MaxExtraCodepoints && _asked.Add(codepoint))
+        {
+            _extra.Add(codepoint);
+            _wantReload = true;
+        }
+        return _fallbackGlyph;
+    }
 
     public override float Advance(char ch, int pixelSize)
     {

@@ -86,6 +86,12 @@ public sealed partial class ClassicGrid
     {
         if (Platform.device.platform != "Desktop") return false;
         if (!Platform.input.GetKeyUp(Key.Escape) && !Platform.input.GetKeyUp(Key.Back)) return false;
+        // An open form owns the keyboard: Escape answers it, and Backspace is an editing key there.
+        if (IsModalOpen)
+        {
+            if (Platform.input.GetKeyUp(Key.Escape)) ModalBackKey();
+            return true;
+        }
         if (IsEndGameCanvasOpen) CloseEndGameCanvas();
         else if (state == STATE_GAME) OnBackMenuWithVerification();
         else if (state != STATE_MAIN) OnBackMenu();

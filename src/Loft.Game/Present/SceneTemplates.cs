@@ -53,6 +53,12 @@ public static class SceneTemplates
         var endGame = new GameObject("EndGameCanvas");
         endGame.AddComponent<UI.EndGameCanvas>();
         scene.RegisterTemplate("aEndGameCanvas", endGame);
+        var resetAll = new GameObject("ResetAllCanvas");
+        resetAll.AddComponent<UI.ResetAllCanvas>();
+        scene.RegisterTemplate("aResetAllCanvas", resetAll);
+        var report = new GameObject("ReportCanvas");
+        report.AddComponent<UI.ReportCanvas>();
+        scene.RegisterTemplate("aReportCanvas", report);
     }
 
     /// <summary>

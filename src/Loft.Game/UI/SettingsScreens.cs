@@ -160,7 +160,9 @@ public sealed partial class ClassicGrid
         var o = Options.options();
         bool dogs = Options.game == GameState.GAME_DOGS;
         SettingsLabel("APP INFORMATION", 2.75f, TextAnchor.MiddleCenter, 0, 2.175f);
-        SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, 1.025f);
+        bool registered = o.pubId != 0 && o.code.Length > 0;
+        SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, registered ? 1.3f : 1.025f);
+        CreateExtrasActions(registered);
         SettingsLabel("KID MODE", 2.75f, TextAnchor.MiddleCenter, 0, -0.425f);
         var kid = new List<Button>();
         var off = SettingsButton("kid mode off", "OFF", 2.5f, -0.4f * WW, -1.575f, new Vector2(2, 1), kid);
@@ -231,6 +233,9 @@ public sealed partial class ClassicGrid
         var at = b.gameObject.position;
         switch (name)
         {
+            case ACTION_REPORT: OpenReportCanvas(); return;
+            case ACTION_RESET_ALL: OpenResetAllCanvas(); return;
+            case ACTION_SUPPORT_CODE: ShowSupportCode(); return;
             case "kid mode off": o.kidMode = 0; o.needsSave = true; return;
             case "kid mode 2": o.kidMode = 2; o.needsSave = true; return;
             case "kid mode 3": o.kidMode = 3; o.needsSave = true; return;

@@ -37,7 +37,9 @@ public sealed class StepRoutine
         while (_stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext()) { _stack.Pop(); continue; }
+            bool more = top.MoveNext();
+            if (done) return; // stopped from inside its own step (its owner went away)
+            if (!more) { _stack.Pop(); continue; }
             switch (top.Current)
             {
                 case WaitForSeconds w: _wakeAt = now + w.seconds; return;

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Host.Widgets;
+
+namespace Loft.Game.UI;
+
+/// <summary>
+/// What the forms share: a dimmed screen, a framed panel in front of everything, scaled to the
+/// window (by its height when wide, by its width when tall), and text buttons that click on a
+/// press and release over them. While one is open the controller's own pointer handling rests.
+/// </summary>
+public abstract class ModalPanel : Component
+{
+    public const int DIM_ORDER = 300, PANEL_ORDER = 301, WIDGET_ORDER = 304, TEXT_ORDER = 310;
+    /// <summary>Panels are laid out for a window 11.5 units across its matched side.</summary>
+    public const float REFERENCE_SIDE = 11.5f;
+    public static readonly Color DIM_COLOR = new(0f, 0f, 0.02f, 0.6f);
+    public static readonly Color PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 0.97f);
+    public static readonly Color EDGE_COLOR = new(0.972549f, 0.7254902f, 0.44313726f);
+    public static readonly Color BUTTON_COLOR = new(0.24f, 0.25f, 0.42f);
+    public static readonly Color BUTTON_PRESSED_COLOR = new(0.38f, 0.40f, 0.64f);
+
+    public bool matchHeight;
+    private List<(Button button, MeshRenderer back, Action click)> _buttons = new();
+
+    /// <summary>Each copy of the template keeps its own buttons.</summary>
+    public override Component CloneFor(GameObject owner)
+    {
+        var c = (ModalPanel)base.CloneFor(owner);
+        c._buttons = new();
+        return c;
+    }
+
+    /// <summary>Places the panel over the camera and opens the modal; false without a controller.</summary>
+    protected bool OpenPanel(float panelW, float panelH)
+    {
+        var cg = ClassicGrid.classicGrid;
+        if (cg == null)
+        {
+            Platform.log.Error(GetType().Name + " without a controller");
+            return false;
+        }
+        cg.canvasOn = true;
+        matchHeight = Platform.screenWidth > Platform.screenHeight;
+        float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
+        float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
+        var cam = Platform.camera.position;
+        gameObject.localPosition = new Vector3(cam.X, cam.Y, -9);
+        gameObject.localScale = new Vector3(scale, scale, 1);
+        float dim = 4 * (cg.WW + cg.WH) / scale;
+        WidgetParts.Quad(gameObject, "Dim", Vector3.Zero, new Vector2(dim, dim), DIM_COLOR, DIM_ORDER);
+        WidgetParts.Quad(gameObject, "Panel edge", Vector3.Zero, new Vector2(panelW + 0.12f, panelH + 0.12f), EDGE_COLOR, PANEL_ORDER);
+        WidgetParts.Quad(gameObject, "Panel", new Vector3(0, 0, -0.01f), new Vector2(panelW, panelH), PANEL_COLOR, PANEL_ORDER + 1);
+        return true;
+    }
+
+    protected TextRenderer Text(string text, float lineHeight, Vector3 pos, Color? color = null,
+        TextAnchor anchor = TextAnchor.MiddleCenter, TextAlignment alignment = TextAlignment.Center) =>
+        WidgetParts.Label(gameObject, "Text", text, lineHeight, pos + new Vector3(0, 0, -0.02f), anchor, alignment, color ?? Color.White, TEXT_ORDER);
+
+    protected Button TextButton(string name, string title, Vector3 pos, Vector2 size, Action click)
+    {
+        var go = new GameObject(name) { localPosition = pos + new Vector3(0, 0, -0.02f) };
+        var b = go.AddComponent<Button>();
+        Platform.scene.Add(go, gameObject);
+        b.coreStr = title;
+        b.textAnchor = TextAnchor.MiddleCenter;
+        // The hit rectangle is measured in the world, so it carries the panel's scale.
+        b.hitArea = size * gameObject.localScale.X;
+        b.text = WidgetParts.Label(go, "Label", title, size.Y * 0.5f, Vector3.Zero, TextAnchor.MiddleCenter, TextAlignment.Center, Color.White, TEXT_ORDER);
+        var back = WidgetParts.Quad(go, "Button back", new Vector3(0, 0, 0.01f), size, BUTTON_COLOR, WIDGET_ORDER);
+        _buttons.Add((b, back, click));
+        return b;
+    }
+
+    /// <summary>The panel's buttons: a press on one and the release on the same one is its click.</summary>
+    protected void ButtonsStep()
+    {
+        var input = Platform.input;
+        bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
+        var cg = ClassicGrid.classicGrid;
+        if ((press || release) && cg != null)
+        {
+            var mp = cg.PointerWorld();
+            if (press)
+                foreach (var (b, _, _) in _buttons) { b.inButton = 0; b.HandleMP(mp, 1); }
+            if (release)
+            {
+                foreach (var (b, _, click) in _buttons)
+                {
+                    b.HandleMP(mp, 2);
+                    if (b.inButton == 3) { b.inButton = 0; click(); return; }
+                }
+                foreach (var (b, _, _) in _buttons) b.inButton = 0;
+            }
+        }
+        bool held = input.GetMouseButton(0);
+        foreach (var (b, back, _) in _buttons)
+            back.material.color = held && b.inButton == 1 ? BUTTON_PRESSED_COLOR : b.isEnabled ? BUTTON_COLOR : BUTTON_COLOR.WithAlpha(0.5f);
+    }
+
+    /// <summary>The closing half of the protocol: the pointer goes back to the game, the panel goes.</summary>
+    public void Close()
+    {
+        var cg = ClassicGrid.classicGrid;
+        if (cg != null) cg.canvasOn = false;
+        Platform.scene.Destroy(gameObject);
+    }
+
+    /// <summary>However the panel goes, the pointer goes back to the game with it.</summary>
+    public override void OnDestroy()
+    {
+        var cg = ClassicGrid.classicGrid;
+        if (cg != null && cg.openModal == this)
+        {
+            cg.canvasOn = false;
+            cg.openModal = null;
+        }
+    }
+
+    /// <summary>Escape on the desktop: what "back" means for this panel.</summary>
+    public abstract void OnBackKey();
+}
