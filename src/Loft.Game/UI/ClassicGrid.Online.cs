@@ -38,6 +38,7 @@ public sealed partial class ClassicGrid
         var go = Platform.scene.Create("Dialog");
         var d = go.AddComponent<Dialog>();
         d.Show(SUPPORT_CODE_TITLE, o.code.Length > 0 ? o.code : "not registered yet");
+        Platform.log.Info("Support code shown");
         return d;
     }
 
@@ -107,7 +108,7 @@ public sealed partial class ClassicGrid
             if (fit < 1f) b.text!.gameObject.localScale *= fit;
             b.hitArea = new System.Numerics.Vector2(2f * half(b) + 0.3f, 1f);
         }
-        if (registered) ActionButton(ACTION_SUPPORT_CODE, "Support code", 1.9f, 0, SUPPORT_CODE_Y);
+        if (registered) ActionButton(ACTION_SUPPORT_CODE, "Show my support code", 1.9f, 0, SUPPORT_CODE_Y);
     }
 
     /// <summary>A settings button that acts on a click and never shows itself selected.</summary>

@@ -113,6 +113,7 @@ public abstract class ModalPanel : Component
     /// <summary>However the panel goes, the pointer goes back to the game with it.</summary>
     public override void OnDestroy()
     {
+        Platform.log.Info(GetType().Name + " closed");
         var cg = ClassicGrid.classicGrid;
         if (cg != null && cg.openModal == this)
         {
