@@ -19,7 +19,6 @@ public sealed partial class ClassicGrid
     public const int CHANCE_BOX_ORDER = 11, CHANCE_TEXT_ORDER = 12;
     public static readonly Color CHANCE_BOX_COLOR = new(0.13f, 0.13f, 0.23f, 0.8f);
     public static readonly Color CHANCE_TEXT_COLOR = new(0.972549f, 0.7254902f, 0.44313726f);
-    public static readonly string CHANCE_GAP = new(' ', 44);
 
     private static float Now => (float)Platform.clock.realtimeSinceStartup;
 
@@ -33,7 +32,7 @@ public sealed partial class ClassicGrid
         }
         else if (key.StartsWith("GameOver", StringComparison.Ordinal) && state == STATE_OVER)
         {
-            OnBackMenu();
+            GameOverMessageDone();
         }
     }
 
@@ -82,6 +81,7 @@ public sealed partial class ClassicGrid
             Platform.log.Info("GameOverOrChance again, state=" + StateName(state));
             return;
         }
+        ExplainLossOnce();
         if (!gs.has2ndChance || (ads?.rewardLoadFailed ?? false) || Options.options().kidMode != 0)
         {
             SetState(STATE_CHANCE);
@@ -107,56 +107,6 @@ public sealed partial class ClassicGrid
         secondChanceEndTime = Now + CHANCE_SECONDS;
     }
 
-    private void ShowChanceBox()
-    {
-        DestroyChanceBox();
-        var parent = guiGameObject ?? gameObject;
-        contSquare = Platform.scene.Instantiate("aSquare", parent);
-        contSquare.name = "Chance box";
-        contSquare.localPosition = new Vector3(0, 0, -0.5f);
-        contSquare.localScale = new Vector3(6.5f, 1.75f, 1f);
-        var sr = contSquare.GetComponent<SpriteRenderer>();
-        if (sr != null)
-        {
-            sr.color = CHANCE_BOX_COLOR;
-            sr.sortingOrder = CHANCE_BOX_ORDER;
-        }
-        contText2N = ChanceLine(parent, " ", 0.5f, 0.25f);
-        contText = ChanceLine(parent, "CONTINUE", 0f, 0.5f);
-        contText2 = ChanceLine(parent, "ONE MORE LIFE?", -0.5f, 0.25f);
-        contText3 = ChanceLine(parent, new string(' ', 30), -0.5f, 0.25f);
-    }
-
-    private GameObject ChanceLine(GameObject parent, string text, float y, float sizeFactor)
-    {
-        var t = NewLabel(parent, text, TS * 6.5f * sizeFactor, TextAnchor.MiddleCenter, new Vector3(0, y, -1));
-        t.color = CHANCE_TEXT_COLOR;
-        t.sortingOrder = CHANCE_TEXT_ORDER;
-        return t.gameObject;
-    }
-
-    private void DestroyChanceBox()
-    {
-        Platform.scene.Destroy(contSquare);
-        Platform.scene.Destroy(contText2N);
-        Platform.scene.Destroy(contText);
-        Platform.scene.Destroy(contText2);
-        Platform.scene.Destroy(contText3);
-        contSquare = contText2N = contText = contText2 = contText3 = null;
-    }
-
-    /// <summary>
-    /// The countdown line: blank while the video runs (more than five seconds left), otherwise the
-    /// tenths left on both sides of the box, such as "4.3" and "4.3".
-    /// </summary>
-    public static string CountdownText(float remaining)
-    {
-        if (remaining > CHANCE_SECONDS) return " ";
-        int t = (int)(remaining * 10);
-        string s = t / 10 + "." + t % 10;
-        return s + CHANCE_GAP + s;
-    }
-
     /// <summary>Frame step: a continue the video asked for, then the second-chance countdown.</summary>
     public void UpdateSecondChance()
     {
@@ -165,6 +115,7 @@ public sealed partial class ClassicGrid
             _wantContGameAfterAd = false;
             ContGameAfterAd();
         }
+        if (state == STATE_OVER) UpdateGameOverCard();
         if (state != STATE_CHANCE) return;
         float remaining = secondChanceEndTime - Now;
         if (remaining <= 0)
@@ -174,10 +125,11 @@ public sealed partial class ClassicGrid
             BlowAll();
             Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
             if (contSquare != null) DestroyChanceBox();
+            RemoveIntroHints();
+            ShowGameOverCard();
             return;
         }
-        var line = contText3?.GetComponent<TextRenderer>();
-        if (line != null) line.text = CountdownText(remaining);
+        UpdateChancePanel(remaining);
     }
 
     /// <summary>The second life: clear what was added since the level began and spin the grid.</summary>
@@ -200,6 +152,7 @@ public sealed partial class ClassicGrid
             i--;
         }
         if (state == STATE_CHANCE) DestroyChanceBox();
+        DestroyLossOverlays();
         aiming = false;
         dragging = false;
         mouseDownPos = Vector3.Zero;

@@ -39,6 +39,10 @@ public sealed partial class ClassicGrid
             UpdateGameDecorations();
             backText?.gameObject.SetActive(true);
             gridAxis?.ScaleTo(SCALE75);
+            // A best raised before the game was saved is not this session's new best.
+            gameStartHighscore = Options.options().highscore;
+            // A restored introduction explains itself like a new one.
+            if (gridAxis != null && gs.level == 0 && gridAxis.helpGameObjects.Count == 0) AddIntroHints(gridAxis);
         }
         fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
         bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");

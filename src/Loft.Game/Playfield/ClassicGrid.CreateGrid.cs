@@ -157,6 +157,8 @@ public sealed partial class ClassicGrid
         gs.level = o.highlevel;
         gs.score = o.highscore;
         gs.has2ndChance = true;
+        gameStartHighscore = o.highscore;
+        if (state == STATE_GAME) Msg("Level", "START!", "LEVEL: " + gs.level);
         gridAxis ??= CreateGridAxis();
         CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);
 

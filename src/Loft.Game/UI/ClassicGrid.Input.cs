@@ -43,7 +43,7 @@ public sealed partial class ClassicGrid
     /// <summary>A new press starts every tap count afresh.</summary>
     public void ResetPressCounters()
     {
-        foreach (var b in new[] { play1Button, play2Button, play3Button, play4Button, graphicsButton, soundsButton, extrasButton })
+        foreach (var b in new[] { play1Button, play2Button, play3Button, play4Button, graphicsButton, soundsButton, extrasButton, playAgainButton, menuButton })
             if (b != null) b.inButton = 0;
         foreach (var go in settingButtons)
         {
@@ -71,6 +71,9 @@ public sealed partial class ClassicGrid
                 return false;
             case STATE_CHANCE:
                 return ChancePointer(mp, n);
+            case STATE_OVER:
+                GameOverPointer(mp, n);
+                return false;
             default:
                 return false;
         }

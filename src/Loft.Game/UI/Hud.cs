@@ -21,6 +21,12 @@ public sealed partial class ClassicGrid
 
     public const string HINT_SHOOT = "Shoot 3 or more bubbles of same color.";
     public const string HINT_WIN = "You win once all bubbles are gone.";
+    public const string HINT_LOSE = "You lose if a bubble reaches the animal.";
+    /// <summary>Hints keep this far from the grid's reach and the window's edges.</summary>
+    public const float HINT_MARGIN = 0.3f, HINT_GAP = 0.1f;
+    /// <summary>A free column narrower than this beside the playfield is not used for hints.</summary>
+    public const float HINT_MIN_COLUMN = 3f;
+    public const float HINT_COLUMN_TOP = 1.5f, HINT_BELOW_QUEUE = 0.5f;
 
     /// <summary>Creates every HUD label hidden; the game screen shows them.</summary>
     public void CreateHud()
@@ -92,13 +98,39 @@ public sealed partial class ClassicGrid
         if (levelText != null) levelText.text = gs.level.ToString();
     }
 
-    /// <summary>The introduction level explains itself with two lines that turn and zoom with the grid.</summary>
+    /// <summary>
+    /// The introduction level explains itself in three lines, how to pop, how to win and how to
+    /// lose. They stand where the playfield never reaches, so no orb can ever cover them: the
+    /// band between the grid's widest reach and the queue row in a tall window, the free column
+    /// left of the playfield in a wide one, with long lines broken to fit.
+    /// </summary>
     public void AddIntroHints(GridAxis ga)
     {
-        var go = ga.gameObject;
-        var a = NewLabel(go, HINT_SHOOT, HINT_SCALE * TS, TextAnchor.MiddleCenter, new Vector3(0, 4, 0));
-        var b = NewLabel(go, HINT_WIN, HINT_SCALE * TS, TextAnchor.MiddleCenter, new Vector3(0, 3.5f, 0));
-        ga.helpGameObjects.Add(a.gameObject);
-        ga.helpGameObjects.Add(b.gameObject);
+        var gui = guiGameObject ?? gameObject;
+        float reach = TWE * 0.5f * SCALE75 + HINT_MARGIN;
+        float columnW = WW - reach - HINT_MARGIN;
+        bool column = columnW >= HINT_MIN_COLUMN;
+        float x = column ? -(WW + reach) / 2f : 0f;
+        float width = column ? columnW : 2f * WW - 2f * HINT_MARGIN;
+        float y = column ? HINT_COLUMN_TOP : SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE;
+        foreach (var hint in new[] { HINT_SHOOT, HINT_WIN, HINT_LOSE })
+        {
+            var t = NewLabel(gui, hint, HINT_SCALE * TS, TextAnchor.UpperCenter, new Vector3(x, y, -6));
+            t.gameObject.name = "Intro hint";
+            float scale = t.gameObject.localScale.X;
+            if (t.Width * scale > width) t.text = BreakInTwo(hint);
+            if (t.Width * scale > width) t.gameObject.localScale *= width / (t.Width * scale);
+            y -= t.LineCount * t.LineHeight * t.gameObject.localScale.Y + HINT_GAP;
+            ga.helpGameObjects.Add(t.gameObject);
+        }
+    }
+
+    /// <summary>A line broken at the space nearest its middle.</summary>
+    public static string BreakInTwo(string line)
+    {
+        int mid = line.Length / 2, best = -1;
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best < 0 ? line : line[..best] + "\n" + line[(best + 1)..];
     }
 }

@@ -27,6 +27,12 @@ public sealed partial class ClassicGrid
     /// <summary>The previews are drawn at a third of a playfield scaled to the GUI unit.</summary>
     public const float PREVIEW_SCALE = 0.333f;
     public const float PREVIEW_HALF_WIDTH = 2.25f, PREVIEW_BELOW = 4f, PREVIEW_ABOVE = 3f;
+    /// <summary>Clear space kept between a preview and its neighbours, its label and the tagline.</summary>
+    public const float PREVIEW_GAP = 0.12f;
+    /// <summary>An orb's half width in grid units (cells are 1/1.5 apart), with a little for its outline.</summary>
+    public const float ORB_REACH = 0.36f;
+    /// <summary>The previous preview's scale as built: the menu's growth never takes it further.</summary>
+    public float previewGrowLimit;
     public const float PLAY_PULSE_MAX = 1.55f;
     /// <summary>Capital letters fill about this much of a line; PLAY keeps this gap from the labels above.</summary>
     public const float PLAY_CAP_HEIGHT = 0.75f, PLAY_GAP = 0.15f;
@@ -206,33 +212,69 @@ public sealed partial class ClassicGrid
         float rowY = PreviewRowY(taglineY);
         var o = Options.options();
         uint high = o.highlevel;
+        float slot = 0.333f * TWE;
+        // Before any level is won there is no previous level: the two previews share the row
+        // evenly instead of leaving its left third empty.
+        float shift = high == 0 ? -slot / 2f : 0f;
+        float radius = PreviewRadiusLimit(slot, taglineY, rowY);
 
         uint prevLevel = unchecked(high - 1);
         prevGridAxis = CreatePreview(gui, "Previous preview", prevLevel, GameState.ATTACK, 1,
-            new Vector3(-0.333f * TWE, rowY + (high == 0 ? 100f : 0f), 0));
-        currentGridAxis = CreatePreview(gui, "Current preview", high, GameState.DEFEND, 1, new Vector3(0, rowY, 0));
-        nextGridAxis = CreatePreview(gui, "Next preview", high + 1, GameState.DEFEND, 2, new Vector3(0.333f * TWE, rowY, 0));
+            new Vector3(-slot, rowY + (high == 0 ? 100f : 0f), 0), radius);
+        currentGridAxis = CreatePreview(gui, "Current preview", high, GameState.DEFEND, 1, new Vector3(shift, rowY, 0), radius);
+        nextGridAxis = CreatePreview(gui, "Next preview", high + 1, GameState.DEFEND, 2, new Vector3(slot + shift, rowY, 0), radius);
         nextGridAxis.disabled = true;
         nextGridAxis.dimmeningAlpha = 0.1f;
         MakeHalfTransparent(prevGridAxis);
         MakeHalfTransparent(nextGridAxis);
+        previewGrowLimit = prevGridAxis.gameObject.localScale.X;
     }
 
-    private GridAxis CreatePreview(GameObject gui, string name, uint level, int mode, int diff, Vector3 pos)
+    /// <summary>
+    /// The largest a turning preview may be, in world units from its centre: short of its
+    /// neighbours, above its level label and below the tagline.
+    /// </summary>
+    public static float PreviewRadiusLimit(float slot, float taglineY, float rowY) =>
+        MathF.Min(slot / 2f - PREVIEW_GAP,
+            MathF.Min(PREVIEW_LABEL_DROP - PREVIEW_LABEL_HALF_H - PREVIEW_GAP, taglineY - PREVIEW_LABEL_HALF_H - PREVIEW_GAP - rowY));
+
+    /// <summary>How far the outermost orb of a grid reaches from its centre, in the grid's own units.</summary>
+    public static float GridReach(GridAxis ga)
+    {
+        float best = 0f;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o == null || o.kind == ORB_BLANK) continue;
+            best = MathF.Max(best, Orb.CellCentre(r, c).Length());
+        }
+        return best + ORB_REACH;
+    }
+
+    private GridAxis CreatePreview(GameObject gui, string name, uint level, int mode, int diff, Vector3 pos, float radiusLimit)
     {
         var ga = CreateGridAxis(name);
         ga.gameObject.SetParent(gui);
         ga.gameObject.localPosition = pos;
         ga.ScaleTo(TS);
+        // Colours are drawn for the level shown, so the preview has the colour count the level plays with.
+        uint playing = gs.level;
+        gs.level = level;
         CreateGrid(ga, true, mode, level, diff, null);
-        ga.gameObject.localScale *= PREVIEW_SCALE;
+        gs.level = playing;
+        // A big level is drawn smaller, so that it keeps to its third of the row.
+        float fit = MathF.Min(1f, radiusLimit / (GridReach(ga) * TS * PREVIEW_SCALE));
+        ga.gameObject.localScale *= PREVIEW_SCALE * fit;
 
         var template = Platform.scene.Template("aTextBW");
         var label = Platform.scene.Instantiate(template, ga.gameObject);
         label.name = "Level label";
-        label.localPosition = new Vector3(0, -7.5f, 0);
+        // The same place and size under every preview, however far a big level was shrunk.
+        float k = ga.gameObject.localScale.X / (TS * PREVIEW_SCALE);
+        label.localPosition = new Vector3(0, -7.5f / k, 0);
         // Twice the label size before the preview was shrunk, so it reads like the menu's other labels.
-        label.localScale = template.localScale * 2f / PREVIEW_SCALE;
+        label.localScale = template.localScale * 2f / PREVIEW_SCALE / k;
         var t = label.GetComponent<TextRenderer>()!;
         t.anchor = TextAnchor.MiddleCenter;
         t.alignment = TextAlignment.Center;
@@ -290,10 +332,14 @@ public sealed partial class ClassicGrid
         bool graphics = graphicsButton?.inButton == 3, sounds = soundsButton?.inButton == 3, extras = extrasButton?.inButton == 3;
         if (!playTapped && !graphics && !sounds && !extras) return;
 
+        if (playTapped)
+        {
+            PlayFromMenu();
+            return;
+        }
         SetBackLabel(true, null);
-        DestroyMainMenu(keepCurrent: playTapped);
-        if (playTapped) StartGameFromMenu();
-        else if (graphics) OpenGraphics();
+        DestroyMainMenu(keepCurrent: false);
+        if (graphics) OpenGraphics();
         else if (sounds) OpenSounds();
         else OpenExtras();
     }
@@ -315,6 +361,15 @@ public sealed partial class ClassicGrid
         playAnimalGameObject1 = playAnimalGameObject2 = null;
         prevGridAxis = nextGridAxis = null;
         if (!keepCurrent) currentGridAxis = null;
+    }
+
+    /// <summary>PLAY: the menu goes, all but the current preview, which becomes the playfield of a new game.</summary>
+    public void PlayFromMenu()
+    {
+        if (state != STATE_MAIN || currentGridAxis == null) return;
+        SetBackLabel(true, null);
+        DestroyMainMenu(keepCurrent: true);
+        StartGameFromMenu();
     }
 
     /// <summary>The current preview grows into the playfield and a new game starts on it.</summary>
@@ -352,8 +407,9 @@ public sealed partial class ClassicGrid
             Platform.log.Info("attackGridAxis is null!!");
             return;
         }
+        // The previews grow in to their size, but never past what keeps them in their thirds.
         float sx = prevGridAxis.gameObject.localScale.X;
-        if (sx < 0.25f && sx > 0f)
+        if (sx < 0.25f && sx > 0f && sx < previewGrowLimit)
         {
             float k = MathF.Min(1.025f, 0.25f / sx);
             prevGridAxis.gameObject.localScale *= k;
@@ -406,6 +462,8 @@ public sealed partial class ClassicGrid
                 // A confirmation still open must not outlive the game it asks about.
                 CloseEndGameCanvas();
                 if (state == STATE_CHANCE) DestroyChanceBox();
+                DestroyLossOverlays();
+                RemoveIntroHints();
                 aiming = dragging = false;
                 // A shot still flying into the fading playfield must not settle a loss on the menu.
                 dead = false;

@@ -8,9 +8,13 @@ namespace Loft.Tests.Rules;
 
 public class LevelEndTests
 {
-    private static readonly string Gap = new(' ', 44);
-
-    private static string? Countdown(ClassicGrid cg) => cg.contText3?.GetComponent<TextRenderer>()?.text;
+    /// <summary>The figure shown, after checking that both sides of the button show the same.</summary>
+    private static string? Countdown(ClassicGrid cg)
+    {
+        var left = cg.contText3?.GetComponent<TextRenderer>()?.text;
+        Assert.Equal(left, cg.contTimeRight?.GetComponent<TextRenderer>()?.text);
+        return left;
+    }
 
     /// <summary>Frames until the state is left or max frames have passed.</summary>
     private static void FramesWhile(TestGame game, Func<bool> cond, int max = 2000)
@@ -25,10 +29,9 @@ public class LevelEndTests
     [InlineData(4.37f, "4.3")]
     [InlineData(0.99f, "0.9")]
     [InlineData(0.05f, "0.0")]
-    public void CountdownShowsTheTenthsOnBothSides(float remaining, string figure)
+    public void CountdownShowsTheTenths(float remaining, string figure)
     {
-        string expected = figure == " " ? " " : figure + Gap + figure;
-        Assert.Equal(expected, ClassicGrid.CountdownText(remaining));
+        Assert.Equal(figure, ClassicGrid.CountdownText(remaining));
     }
 
     [Fact]
@@ -43,9 +46,9 @@ public class LevelEndTests
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.False(cg.gs.has2ndChance);
         Assert.Contains(cg.messages, m => m.key == "Collision");
-        var box = new[] { cg.contSquare, cg.contText2N, cg.contText, cg.contText2, cg.contText3 };
+        var box = new[] { cg.contSquare, cg.contText2N, cg.contText, cg.contText2, cg.contText3, cg.contTimeRight, cg.contNoThanks };
         Assert.All(box, Assert.NotNull);
-        Assert.Equal(new string(' ', 30), Countdown(cg));
+        Assert.Equal("5.0", Countdown(cg));
         Assert.Equal("CONTINUE", cg.contText!.GetComponent<TextRenderer>()!.text);
         // A second loss report while the offer stands leaves it standing.
         float end = cg.secondChanceEndTime;
@@ -60,7 +63,7 @@ public class LevelEndTests
             var t = Countdown(cg);
             if (t != null && (seen.Count == 0 || seen[^1] != t)) seen.Add(t);
         }
-        var expected = Enumerable.Range(0, 50).Select(i => (49 - i) / 10 + "." + (49 - i) % 10).Select(s => s + Gap + s);
+        var expected = Enumerable.Range(0, 50).Select(i => (49 - i) / 10 + "." + (49 - i) % 10);
         Assert.Equal(expected, seen);
 
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
@@ -83,7 +86,7 @@ public class LevelEndTests
         Assert.Equal(" ", Countdown(cg));
         cg.secondChanceEndTime = (float)game.host.clock.realtimeSinceStartup + 4.37f;
         game.host.Frames(1);
-        Assert.Equal("4.3" + Gap + "4.3", Countdown(cg));
+        Assert.Equal("4.3", Countdown(cg));
     }
 
     [Theory]

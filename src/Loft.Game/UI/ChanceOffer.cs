@@ -1,0 +1,123 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+
+namespace Loft.Game.Engine;
+
+// The second-chance offer as the player sees it: the playfield dimmed, a solid panel below the
+// "COLLISION" headline with "ONE MORE LIFE?", a CONTINUE button flanked by the seconds left and a
+// bar that runs down, and "NO THANKS" under the panel. The panel is exactly the area a tap
+// takes the offer in; "NO THANKS" lies outside it, where a tap declines (once the offer's first
+// second is over: until then it is drawn faint, since such a tap does not count yet).
+public sealed partial class ClassicGrid
+{
+    /// <summary>The seconds left, one on either side of CONTINUE, and the bar under it.</summary>
+    public GameObject? contTimeRight, contButton, contBar, contNoThanks, contDim;
+
+    public const int CHANCE_DIM_ORDER = 10;
+    public static readonly Color CHANCE_PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 1f);
+    public static readonly Color CHANCE_BUTTON_COLOR = new(0.30f, 0.27f, 0.50f, 1f);
+    public static readonly Color CHANCE_DIM_COLOR = new(0f, 0f, 0.04f, 0.72f);
+    public const float NO_THANKS_FAINT = 0.35f;
+    /// <summary>The panel's top stays this far below the middle, where "COLLISION" starts and rises from.</summary>
+    public const float PANEL_TOP_Y = -0.3f;
+    /// <summary>Room kept above the panel for the line that explains a first loss.</summary>
+    public const float LOSS_LINE_ROOM = 1.25f;
+    public const float CHANCE_BAR_W = 2f * CHANCE_BOX_HALF_W - 0.6f, CHANCE_BAR_H = 0.14f;
+
+    /// <summary>Height of the offer panel's centre, in the GUI layer: low enough to leave the headline and the loss line clear.</summary>
+    public float ChancePanelY() => PANEL_TOP_Y - LOSS_LINE_ROOM - CHANCE_BOX_HALF_H;
+
+    private void ShowChanceBox()
+    {
+        DestroyChanceBox();
+        var parent = guiGameObject ?? gameObject;
+        float y = ChancePanelY();
+        contDim = PanelSquare(parent, "Chance dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), CHANCE_DIM_COLOR, CHANCE_DIM_ORDER);
+        // The panel covers exactly the rectangle in which a tap takes the offer.
+        contSquare = PanelSquare(parent, "Chance box", new Vector3(0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * CHANCE_BOX_HALF_H), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER);
+        contButton = PanelSquare(parent, "Chance button", new Vector3(0, y + 0.05f, -0.6f), new Vector2(4.1f, 1.05f), CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER);
+        contBar = PanelSquare(parent, "Chance bar", new Vector3(0, y - 1.0f, -0.6f), new Vector2(CHANCE_BAR_W, CHANCE_BAR_H), CHANCE_TEXT_COLOR, CHANCE_BOX_ORDER);
+
+        contText2N = ChanceLine(parent, " ", 0, y - 0.72f, 0.2f);
+        contText = ChanceLine(parent, "CONTINUE", 0, y + 0.05f, 0.4f);
+        contText2 = ChanceLine(parent, "ONE MORE LIFE?", 0, y + 1.02f, 0.3f);
+        // The same figure on both sides of the button.
+        string full = CountdownText(CHANCE_SECONDS);
+        contText3 = ChanceLine(parent, full, -2.8f, y + 0.05f, 0.33f);
+        contTimeRight = ChanceLine(parent, full, 2.8f, y + 0.05f, 0.33f);
+
+        var no = NewLabel(parent, "NO THANKS", 2f * TS, TextAnchor.MiddleCenter, new Vector3(0, y - CHANCE_BOX_HALF_H - 0.55f, -1));
+        no.gameObject.name = "Chance no thanks";
+        no.color = Color.White.WithAlpha(NO_THANKS_FAINT);
+        no.sortingOrder = CHANCE_TEXT_ORDER;
+        contNoThanks = no.gameObject;
+    }
+
+    private static GameObject PanelSquare(GameObject parent, string name, Vector3 local, Vector2 size, Color color, int order)
+    {
+        var sq = Platform.scene.Instantiate("aSquare", parent);
+        sq.name = name;
+        sq.localPosition = local;
+        sq.localScale = new Vector3(size.X, size.Y, 1f);
+        var sr = sq.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            sr.color = color;
+            sr.sortingOrder = order;
+        }
+        return sq;
+    }
+
+    private GameObject ChanceLine(GameObject parent, string text, float x, float y, float sizeFactor)
+    {
+        var t = NewLabel(parent, text, TS * 6.5f * sizeFactor, TextAnchor.MiddleCenter, new Vector3(x, y, -1));
+        t.color = CHANCE_TEXT_COLOR;
+        t.sortingOrder = CHANCE_TEXT_ORDER;
+        return t.gameObject;
+    }
+
+    private void DestroyChanceBox()
+    {
+        foreach (var go in new[] { contSquare, contText2N, contText, contText2, contText3, contTimeRight, contButton, contBar, contNoThanks, contDim })
+            Platform.scene.Destroy(go);
+        contSquare = contText2N = contText = contText2 = contText3 = null;
+        contTimeRight = contButton = contBar = contNoThanks = contDim = null;
+    }
+
+    /// <summary>
+    /// The seconds left as the player reads them: tenths, such as "4.3"; blank while the video
+    /// runs (more than five seconds left).
+    /// </summary>
+    public static string CountdownText(float remaining)
+    {
+        if (remaining > CHANCE_SECONDS) return " ";
+        int t = (int)(remaining * 10);
+        return t / 10 + "." + t % 10;
+    }
+
+    /// <summary>The panel follows the countdown: both figures, the bar, and "NO THANKS" once a tap outside counts.</summary>
+    private void UpdateChancePanel(float remaining)
+    {
+        string figure = CountdownText(remaining);
+        SetText(contText3, figure);
+        SetText(contTimeRight, figure);
+        if (contBar != null)
+        {
+            float share = remaining > CHANCE_SECONDS ? 1f : Math.Clamp(remaining / CHANCE_SECONDS, 0f, 1f);
+            var p = contBar.localPosition;
+            contBar.localScale = new Vector3(CHANCE_BAR_W * share, CHANCE_BAR_H, 1f);
+            // The bar shrinks towards its left end.
+            contBar.localPosition = new Vector3(-CHANCE_BAR_W * (1f - share) / 2f, p.Y, p.Z);
+        }
+        var no = contNoThanks?.GetComponent<TextRenderer>();
+        if (no != null) no.color = no.color.WithAlpha(remaining < CHANCE_OUTSIDE_AFTER ? 1f : NO_THANKS_FAINT);
+    }
+
+    private static void SetText(GameObject? go, string text)
+    {
+        var t = go?.GetComponent<TextRenderer>();
+        if (t != null) t.text = text;
+    }
+}
