@@ -9,8 +9,10 @@ public static class OrbDecorative
 {
     public const float FLOOR_ABOVE_BOTTOM = 0.2f;
     public const float RUN_STEP = 0.1f;
-    /// <summary>How far past the right edge a running animal goes before it is gone.</summary>
-    public const float RUN_OFF_BEYOND_EDGE = 4f;
+    /// <summary>How far past the window's edge a running animal goes before it is gone.</summary>
+    public const float RUN_OFF_BEYOND_EDGE = 2f;
+    /// <summary>In kid mode the animal lands on top of the notice in the lower left corner.</summary>
+    public const float KID_LABEL_H = 0.8f;
 
     public static bool Animate(Orb o)
     {
@@ -20,8 +22,9 @@ public static class OrbDecorative
     }
 
     /// <summary>
-    /// A popped centre drops ever faster to the floor just above the lower HUD; there its globe
-    /// goes, the animal grows and dances, then runs off to the right.
+    /// A popped centre drops ever faster to the floor near the bottom edge; there its globe goes,
+    /// the animal grows and dances, then runs off to the left, away from the level and score
+    /// labels in the lower right corner (and above the kid-mode notice when that is shown).
     /// </summary>
     private static bool FallDown(Orb o)
     {
@@ -31,6 +34,7 @@ public static class OrbDecorative
         var cg = o.classicGrid ?? Engine.ClassicGrid.classicGrid;
         float wh = cg?.WH ?? 0f, ww = cg?.WW ?? 0f;
         float floor = FLOOR_ABOVE_BOTTOM - wh + (cg?.guiLowGameObject?.position.Y ?? 0f);
+        if (cg?.kidLabelText != null && cg.kidLabelText.gameObject.activeInHierarchy) floor += KID_LABEL_H;
         if (p.Y > floor + 0.00001f)
         {
             o.x = p.X;
@@ -46,11 +50,12 @@ public static class OrbDecorative
             Platform.scene.Destroy(o.orbSprite);
             o.orbSprite = null;
         }
+        animal.runsLeft = true;
         animal.GrownAndDanceThenRun();
         if (!animal.IsRunning()) return false;
-        o.x = p.X + RUN_STEP;
+        o.x = p.X - RUN_STEP;
         go.localPosition = new System.Numerics.Vector3(o.x, p.Y, p.Z);
-        return o.x > ww * 0.5f + RUN_OFF_BEYOND_EDGE;
+        return o.x < -ww - RUN_OFF_BEYOND_EDGE;
     }
 
     /// <summary>Rises with a lazy sideways sway, fading; above the screen it pops at random.</summary>

@@ -60,11 +60,14 @@ public sealed class TitleCat : Component
         mode = MODE_DANCE;
     }
 
-    /// <summary>Turn to head right and run. Nothing if it already runs.</summary>
+    /// <summary>Which way a freed animal runs off: left keeps it clear of the score corner on the right.</summary>
+    public bool runsLeft;
+
+    /// <summary>Turn to head off (right, or left when runsLeft is set) and run. Nothing if it already runs.</summary>
     public void DoRun()
     {
         if (mode == MODE_RUN) return;
-        SetWorldYaw(90);
+        SetWorldYaw(runsLeft ? 270 : 90);
         animator?.SetBool(FigureMotion.DO_DANCE, false);
         animator?.SetBool(FigureMotion.DO_RUN, true);
         mode = MODE_RUN;

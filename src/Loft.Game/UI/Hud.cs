@@ -26,7 +26,13 @@ public sealed partial class ClassicGrid
     public const float HINT_MARGIN = 0.3f, HINT_GAP = 0.1f;
     /// <summary>A free column narrower than this beside the playfield is not used for hints.</summary>
     public const float HINT_MIN_COLUMN = 3f;
-    public const float HINT_COLUMN_TOP = 1.5f, HINT_BELOW_QUEUE = 0.5f;
+    public const float HINT_COLUMN_TOP = 1.5f, HINT_BELOW_QUEUE = 0.5f, HINT_BELOW_SHOOTER = 0.75f;
+    /// <summary>Width kept free on the right for the level, score and high-score column.</summary>
+    public const float HINT_HUD_COLUMN = 3.2f;
+    /// <summary>Height of the kid-mode notice in the lower left corner, kept free when it shows.</summary>
+    public const float KID_LABEL_ROOM = 0.8f;
+    /// <summary>The strip behind hints that lie over the grid: above the orbs, below the labels.</summary>
+    public const int HINT_STRIP_ORDER = 25;
 
     /// <summary>Creates every HUD label hidden; the game screen shows them.</summary>
     public void CreateHud()
@@ -99,23 +105,43 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>
-    /// The introduction level explains itself in three lines, how to pop, how to win and how to
-    /// lose. They stand where the playfield never reaches, so no orb can ever cover them: the
-    /// band between the grid's widest reach and the queue row in a tall window, the free column
-    /// left of the playfield in a wide one, with long lines broken to fit.
+    /// The introduction level explains itself in three lines: how to pop, how to win and how to
+    /// lose. They stand where the playfield never reaches, so no orb can cover them: beside the
+    /// playfield in a wide window, under the shooter (left of the score corner) in a tall one.
+    /// A window with room for neither (about 4:3) gets them under the queue row on a dark strip,
+    /// drawn over the outermost orbs. Long lines are broken to fit.
     /// </summary>
     public void AddIntroHints(GridAxis ga)
     {
         var gui = guiGameObject ?? gameObject;
+        string[] hints = { HINT_SHOOT, HINT_WIN, HINT_LOSE };
         float reach = TWE * 0.5f * SCALE75 + HINT_MARGIN;
         float columnW = WW - reach - HINT_MARGIN;
-        bool column = columnW >= HINT_MIN_COLUMN;
-        float x = column ? -(WW + reach) / 2f : 0f;
-        float width = column ? columnW : 2f * WW - 2f * HINT_MARGIN;
-        float y = column ? HINT_COLUMN_TOP : SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE;
-        foreach (var hint in new[] { HINT_SHOOT, HINT_WIN, HINT_LOSE })
+        float lineH = LabelLineHeight(HINT_SCALE * TS);
+        float blockH = hints.Length * (lineH + HINT_GAP);
+        float underShooter = SHOT_FIRE_Y * SCALE75 - HINT_BELOW_SHOOTER;
+
+        TextAnchor anchor;
+        float x, y, width;
+        bool strip = false;
+        if (columnW >= HINT_MIN_COLUMN)
         {
-            var t = NewLabel(gui, hint, HINT_SCALE * TS, TextAnchor.UpperCenter, new Vector3(x, y, -6));
+            (anchor, x, y, width) = (TextAnchor.UpperCenter, -(WW + reach) / 2f, HINT_COLUMN_TOP, columnW);
+        }
+        else if (underShooter - blockH >= -WH + HINT_MARGIN + (Options.options().kidMode != 0 ? KID_LABEL_ROOM : 0f))
+        {
+            (anchor, x, y, width) = (TextAnchor.UpperLeft, HINT_MARGIN - WW, underShooter, 2f * WW - HINT_MARGIN - HINT_HUD_COLUMN);
+        }
+        else
+        {
+            (anchor, x, y, width) = (TextAnchor.UpperCenter, 0f, SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE, 2f * WW - 2f * HINT_MARGIN);
+            strip = true;
+        }
+
+        float top = y;
+        foreach (var hint in hints)
+        {
+            var t = NewLabel(gui, hint, HINT_SCALE * TS, anchor, new Vector3(x, y, -6));
             t.gameObject.name = "Intro hint";
             float scale = t.gameObject.localScale.X;
             if (t.Width * scale > width) t.text = BreakInTwo(hint);
@@ -123,6 +149,18 @@ public sealed partial class ClassicGrid
             y -= t.LineCount * t.LineHeight * t.gameObject.localScale.Y + HINT_GAP;
             ga.helpGameObjects.Add(t.gameObject);
         }
+        if (!strip) return;
+        var back = Platform.scene.Instantiate("aSquare", gui);
+        back.name = "Intro hint strip";
+        back.localPosition = new Vector3(0, (top + y) / 2f, -5.9f);
+        back.localScale = new Vector3(2f * WW, top - y + HINT_GAP, 1f);
+        var sr = back.GetComponent<SpriteRenderer>();
+        if (sr != null)
+        {
+            sr.color = CHANCE_PANEL_COLOR.WithAlpha(0.8f);
+            sr.sortingOrder = HINT_STRIP_ORDER;
+        }
+        ga.helpGameObjects.Add(back);
     }
 
     /// <summary>A line broken at the space nearest its middle.</summary>

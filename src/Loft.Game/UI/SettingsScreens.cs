@@ -14,6 +14,8 @@ public sealed partial class ClassicGrid
 {
     public const string ORB_STYLE_PREFIX = "orb style ";
     public const string SHOT_SOUND_CAT_PREFIX = "shot sound cat ";
+    public const string AIM_GUIDE_ON = "aim guide on", AIM_GUIDE_OFF = "aim guide off";
+    public const float AIM_GUIDE_ROW_Y = -5f;
     public const int NUM_STYLES = 6;
     public const int NUM_ANIMAL_BUTTONS = 18;
     /// <summary>A tap picks a style sample when it lands within this distance of the sample's centre.</summary>
@@ -79,6 +81,30 @@ public sealed partial class ClassicGrid
             // The cache holds one sprite per colour, so every sample needs a fresh one.
             FlushSpriteCache();
         }
+        AddAimGuideRow();
+    }
+
+    /// <summary>
+    /// "AIM GUIDE: ON / OFF" under the samples: the bouncing aim line and the landing marker
+    /// while aiming. A desktop preference, kept in the preferences file, not the options.
+    /// </summary>
+    private void AddAimGuideRow()
+    {
+        float y = MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f);
+        SettingsLabel("AIM GUIDE:", 2.5f, TextAnchor.MiddleRight, 0.2f, y);
+        var group = new List<Button>();
+        var on = SettingsButton(AIM_GUIDE_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
+        var off = SettingsButton(AIM_GUIDE_OFF, "OFF", 2.5f, 2.9f, y, new Vector2(1.6f, 1), group);
+        (DesktopPreferences.current.aimGuide ? on : off).SetSelected(true, null, null);
+    }
+
+    private static void SetAimGuide(bool on)
+    {
+        var p = DesktopPreferences.current;
+        p.aimGuide = on;
+        p.needsSave = true;
+        p.SaveIfNeeded();
+        Platform.log.Info("Aim guide " + (on ? "on" : "off"));
     }
 
     private void GraphicsPointer(Vector3 mp)
@@ -243,6 +269,8 @@ public sealed partial class ClassicGrid
             case "shot sound none": o.shotSfx = 0; SaveOptionsNow(o); return;
             case "bubble sound bubble": o.bubbleSfx = 1; SaveOptionsNow(o); SoundBubblesAt(at); return;
             case "bubble sound none": o.bubbleSfx = 0; SaveOptionsNow(o); return;
+            case AIM_GUIDE_ON: SetAimGuide(true); return;
+            case AIM_GUIDE_OFF: SetAimGuide(false); return;
         }
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))

@@ -168,15 +168,17 @@ public class DecorativeTests
         animal.GrownAndDanceThenRun();
         Assert.True(animal.IsRunning());
 
-        float x = o.gameObject.localPosition.X, end = cg.WW * 0.5f + 4;
+        // It runs off to the left, away from the level and score labels in the lower right
+        // corner, and is gone only once it is out of the window.
+        float x = o.gameObject.localPosition.X, end = -cg.WW - 2;
         while (!o.gameObject.destroyed)
         {
-            Assert.True(x <= end);
+            Assert.True(x >= end);
             cg.HandleDecoratables();
-            x += 0.1f;
+            x -= 0.1f;
             if (!o.gameObject.destroyed) Assert.Equal(x, o.gameObject.localPosition.X, 3);
         }
-        Assert.True(x > end);
+        Assert.True(x < -cg.WW);
         Assert.DoesNotContain(o, cg.decoratives);
     }
 

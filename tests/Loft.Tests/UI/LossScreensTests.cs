@@ -1,0 +1,250 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+using static Loft.Tests.Rules.RulesFixture;
+
+namespace Loft.Tests.UI;
+
+/// <summary>The second-chance offer, the explanation of a first loss and the game-over card, as the player meets them.</summary>
+public class LossScreensTests
+{
+    private static TextRenderer Text(GameObject? go) => go!.GetComponent<TextRenderer>()!;
+
+    private static float Now => (float)Platform.clock.realtimeSinceStartup;
+
+    /// <summary>A game on level 3 lost for the first time this level: the offer stands.</summary>
+    private static ClassicGrid Offer(TestGame game)
+    {
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        return cg;
+    }
+
+    /// <summary>Lets the offer age until this many seconds are left on it.</summary>
+    private static void LeaveSeconds(TestGame game, ClassicGrid cg, float left)
+    {
+        cg.secondChanceEndTime = Now + left + 1 / 60f;
+        game.host.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1536, 2048)]
+    public void TheOfferIsASolidPanelClearOfTheHeadlineAndInsideTheWindow(int w, int h)
+    {
+        using var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3);
+        var cg = Offer(game);
+        var panel = ScreenRect.OfSquare(cg.contSquare!);
+        Assert.Equal(1f, cg.contSquare!.GetComponent<SpriteRenderer>()!.color.a);
+        // The panel is exactly where a tap takes the offer.
+        Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_W, panel.right - panel.left, 3);
+        Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_H, panel.top - panel.bottom, 3);
+        var noThanks = ScreenRect.Of(Text(cg.contNoThanks));
+        Assert.True(panel.Inside(cg.WW, cg.WH), $"panel {panel} leaves the window");
+        Assert.True(noThanks.Inside(cg.WW, cg.WH), $"NO THANKS {noThanks} leaves the window");
+        Assert.False(noThanks.Overlaps(panel), "NO THANKS lies on the panel, where a tap takes the offer");
+        // Every line of the panel stays inside it.
+        foreach (var line in new[] { cg.contText, cg.contText2, cg.contText3, cg.contTimeRight })
+        {
+            var r = ScreenRect.Of(Text(line));
+            Assert.True(r.left >= panel.left && r.right <= panel.right && r.bottom >= panel.bottom && r.top <= panel.top, $"{Text(line).text} {r} sticks out of {panel}");
+        }
+        var loss = cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null).Select(t => ScreenRect.Of(t!)).ToArray();
+        Assert.Equal(2, loss.Length);
+        // The headline rises from where it starts; on no frame of the offer does it touch the panel or the loss line.
+        var collision = cg.messages.Single(m => m.key == "Collision");
+        while (cg.state == ClassicGrid.STATE_CHANCE && !collision.go0.destroyed)
+        {
+            var headline = ScreenRect.Of(collision.text0!);
+            Assert.False(headline.Overlaps(panel), $"COLLISION {headline} over the panel {panel}");
+            Assert.All(loss, l => Assert.False(headline.Overlaps(l), $"COLLISION {headline} over the loss line {l}"));
+            game.host.Frames(1);
+        }
+    }
+
+    [Theory]
+    [InlineData("continue", 4.5f, ClassicGrid.STATE_GAME)]   // CONTINUE takes the offer (no video here: play goes on)
+    [InlineData("no thanks", 3f, ClassicGrid.STATE_OVER)]    // NO THANKS declines once the first second is over
+    [InlineData("no thanks", 4.5f, ClassicGrid.STATE_CHANCE)] // ...and not before: the offer stands
+    [InlineData("elsewhere", 2f, ClassicGrid.STATE_OVER)]    // any tap outside the panel declines, as before
+    public void TheOfferIsAnsweredByItsButtons(string where, float secondsLeft, int after)
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        var cg = Offer(game);
+        LeaveSeconds(game, cg, secondsLeft);
+        var noThanks = Text(cg.contNoThanks);
+        Assert.Equal(secondsLeft < ClassicGrid.CHANCE_OUTSIDE_AFTER ? 1f : ClassicGrid.NO_THANKS_FAINT, noThanks.color.a);
+        var at = where switch
+        {
+            "continue" => cg.contText!.position,
+            "no thanks" => cg.contNoThanks!.position,
+            _ => new Vector3(0, cg.WH * 0.6f, 0),
+        };
+        Pointer.Tap(game, at);
+        game.host.Frames(1);
+        Assert.Equal(after, cg.state);
+        if (after == ClassicGrid.STATE_GAME)
+        {
+            Assert.Null(cg.contSquare);
+            Assert.Empty(cg.lossObjects);
+            Assert.False(cg.dead);
+        }
+        if (after == ClassicGrid.STATE_OVER) Assert.True(cg.IsGameOverCardUp);
+    }
+
+    [Fact]
+    public void TheCountdownBarRunsDownWithTheTime()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        var cg = Offer(game);
+        float full = cg.contBar!.localScale.X;
+        LeaveSeconds(game, cg, 2.5f);
+        Assert.Equal(full / 2, cg.contBar.localScale.X, 1);
+        Assert.Equal("2.5", Text(cg.contText3).text);
+        // While a video runs the time is not shown.
+        LeaveSeconds(game, cg, 20f);
+        Assert.Equal(" ", Text(cg.contTimeRight).text);
+    }
+
+    [Fact]
+    public void TheFirstLossIsExplainedOnceAndTheMemorySurvivesARestart()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        var cg = Offer(game);
+        var lines = cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null).ToArray();
+        Assert.Equal(new[] { ClassicGrid.LOSS_LINE, ClassicGrid.LOSS_LINE_2 }, lines);
+        Assert.True(game.host.log.Contains("Loss explained"));
+
+        // A restart reads the preferences file afresh: the player has been told.
+        DesktopPreferences.ResetForTests();
+        Assert.True(DesktopPreferences.current.lossExplained);
+
+        // Declined: the line stays over the card; back on the menu and lost again, nothing is explained.
+        LeaveSeconds(game, cg, 0f);
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        Assert.NotEmpty(cg.lossObjects);
+        cg.PlayAgain();
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.Empty(cg.lossObjects);
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Empty(cg.lossObjects);
+    }
+
+    /// <summary>A game lost for good: no chance left, the next frame is over.</summary>
+    private static ClassicGrid Lost(TestGame game, ulong pointsThisGame)
+    {
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        if (pointsThisGame > 0)
+        {
+            // As a pop scores: the score rises and lifts the best with it.
+            cg.gs.score += pointsThisGame;
+            var o = Options.options();
+            if (o.kidMode == 0 && o.highscore < cg.gs.score) o.highscore = cg.gs.score;
+        }
+        cg.gs.has2ndChance = false;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        return cg;
+    }
+
+    private static string[] CardTexts(ClassicGrid cg) =>
+        cg.cardObjects.Select(go => go.GetComponent<TextRenderer>()?.text ?? go.GetComponent<Loft.Game.UI.Button>()?.coreStr)
+            .Where(t => t != null).Select(t => t!).ToArray();
+
+    [Theory]
+    [InlineData(4u, 500ul, 120ul, 0, "4", "620", "620", true)]
+    [InlineData(4u, 500ul, 0ul, 0, "4", "500", "500", false)]
+    [InlineData(0u, 0ul, 0ul, 0, "INTRO", "0", "0", false)]
+    [InlineData(4u, 500ul, 120ul, 2, "4", "620", "500", false)] // kid mode keeps no records
+    public void TheCardSumsUpTheGame(uint level, ulong best, ulong points, int kidMode, string levelText, string score, string bestText, bool newBest)
+    {
+        using var game = new TestGame(options: o => { o.highlevel = level; o.highscore = best; o.kidMode = kidMode; });
+        var cg = Lost(game, points);
+        Assert.True(cg.IsGameOverCardUp);
+        var texts = CardTexts(cg);
+        Assert.Contains(levelText, texts);
+        Assert.Contains(score, texts);
+        Assert.Contains(bestText, texts);
+        Assert.Equal(newBest, texts.Contains(ClassicGrid.NEW_BEST));
+        Assert.Equal(level == 0, texts.Contains(ClassicGrid.INTRO_NO_POINTS));
+        Assert.Contains("PLAY AGAIN", texts);
+        Assert.Contains("MENU", texts);
+        // Everything on the card stays inside the window and on the card.
+        var card = ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card"));
+        Assert.True(card.Inside(cg.WW, cg.WH));
+        foreach (var t in cg.cardObjects.SelectMany(go => go.GetComponent<TextRenderer>() is { } r ? new[] { r } : Array.Empty<TextRenderer>()))
+        {
+            var r = ScreenRect.Of(t);
+            Assert.True(r.left >= card.left && r.right <= card.right && r.bottom >= card.bottom && r.top <= card.top, $"{t.text} {r} off the card {card}");
+        }
+    }
+
+    [Fact]
+    public void LeftAloneTheCardGivesWayToTheMenuOnceItHasBeenRead()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 2);
+        var cg = Lost(game, 0);
+        float since = Now;
+        var over = cg.messages.Single(m => m.key == "GameOver");
+        while (!over.go0.destroyed) game.host.Frames(1);
+        // The headline has gone, but the card is still up to be read.
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        Assert.True(Now - since < ClassicGrid.GAME_OVER_CARD_SECONDS);
+        while (cg.state == ClassicGrid.STATE_OVER && Now - since < 20) game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        Assert.InRange(Now - since, ClassicGrid.GAME_OVER_CARD_SECONDS - 0.1f, ClassicGrid.GAME_OVER_CARD_SECONDS + 0.2f);
+        Assert.False(cg.IsGameOverCardUp);
+    }
+
+    [Theory]
+    [InlineData("PLAY AGAIN", ClassicGrid.STATE_GAME)]
+    [InlineData("MENU", ClassicGrid.STATE_MAIN)]
+    public void TheCardsButtonsPlayAgainOrGoToTheMenu(string button, int after)
+    {
+        using var game = new TestGame(options: o => o.highlevel = 2);
+        var cg = Lost(game, 0);
+        var b = button == "PLAY AGAIN" ? cg.playAgainButton! : cg.menuButton!;
+        // Pressed on one button and released on the other, nothing happens.
+        var other = button == "PLAY AGAIN" ? cg.menuButton! : cg.playAgainButton!;
+        Pointer.Tap(game, b.gameObject.position, other.gameObject.position);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+
+        Pointer.Tap(game, b.gameObject.position);
+        Assert.Equal(after, cg.state);
+        Assert.False(cg.IsGameOverCardUp);
+        if (after == ClassicGrid.STATE_GAME)
+        {
+            Assert.Equal(2u, cg.gs.level);
+            Assert.True(cg.gs.has2ndChance);
+            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL: 2");
+            Assert.Null(cg.prevGridAxis);
+        }
+        else Assert.NotNull(cg.currentGridAxis);
+    }
+
+    [Fact]
+    public void ANewGameFromTheMenuSaysStartAndItsLevel()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 7);
+        Pointer.StartGame(game);
+        var m = Assert.Single(game.grid.messages, m => m.key == "Level");
+        Assert.Equal(("START!", "LEVEL: 7"), (m.text0!.text, m.text1!.text));
+        // A new game outside the game state (a tool's) shows nothing.
+        game.grid.SetState(ClassicGrid.STATE_MAIN);
+        game.grid.NewGame();
+        Assert.Single(game.grid.messages, m => m.key == "Level");
+    }
+}

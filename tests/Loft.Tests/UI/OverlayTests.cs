@@ -1,0 +1,150 @@
+using System.Numerics;
+using Loft.Game;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Headless;
+using Loft.Game.Host.Render;
+using Loft.Game.Persist;
+
+namespace Loft.Tests.UI;
+
+/// <summary>Things drawn over the game that must not run into each other: the intro's hints, the HUD, the queue row.</summary>
+public class OverlayTests
+{
+    public static IEnumerable<object[]> Windows() => new[]
+    {
+        new object[] { 1080, 1920, 0 }, new object[] { 1920, 1080, 0 }, new object[] { 540, 960, 0 }, new object[] { 1280, 720, 0 },
+        new object[] { 1080, 1920, 2 }, new object[] { 1536, 2048, 0 },
+    };
+
+    private static TextRenderer[] Hints(ClassicGrid cg) =>
+        cg.gridAxis!.helpGameObjects.Select(go => go.GetComponent<TextRenderer>()!).ToArray();
+
+    /// <summary>The hints are where no orb of the playfield can come, inside the window, clear of every HUD label and the queue.</summary>
+    private static void AssertHintsClear(ClassicGrid cg)
+    {
+        var strip = cg.gridAxis!.helpGameObjects.SingleOrDefault(go => go.name == "Intro hint strip");
+        var hints = cg.gridAxis.helpGameObjects.Where(go => go != strip).Select(go => go.GetComponent<TextRenderer>()!).ToArray();
+        Assert.Equal(new[] { ClassicGrid.HINT_SHOOT, ClassicGrid.HINT_WIN, ClassicGrid.HINT_LOSE },
+            hints.Select(t => t.text.Replace("\n", " ")).ToArray());
+        float reach = ClassicGrid.TWE * 0.5f * cg.SCALE75;
+        var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText, cg.backText, cg.kidLabelText }
+            .Where(t => t!.gameObject.activeInHierarchy).Select(t => ScreenRect.Of(t!)).ToArray();
+        float queueY = cg.SHOTS_QUEUE_Y * cg.SCALE75;
+        var queue = new ScreenRect(-cg.WW, cg.WW, queueY - 0.4f * cg.SCALE75, queueY + 0.4f * cg.SCALE75);
+        var rects = hints.Select(ScreenRect.Of).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.Inside(cg.WW, cg.WH), $"hint {i} {r} leaves the window");
+            // Only a window with no free room puts them over the grid, and then on a strip above the orbs.
+            if (strip == null) Assert.False(r.TouchesCircle(Vector2.Zero, reach), $"hint {i} {r} within the playfield's reach {reach}");
+            else Assert.True(r.bottom >= ScreenRect.OfSquare(strip).bottom && r.top <= ScreenRect.OfSquare(strip).top, $"hint {i} {r} off its strip");
+            Assert.False(r.Overlaps(queue), $"hint {i} {r} on the queue row");
+            Assert.All(hud, h => Assert.False(r.Overlaps(h), $"hint {i} {r} on the HUD {h}"));
+            for (int j = i + 1; j < rects.Length; j++) Assert.False(r.Overlaps(rects[j]), $"hints {i} and {j} overlap");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheIntroHintsStandClearOfThePlayfieldAndTheHud(int w, int h, int kidMode)
+    {
+        using var game = new TestGame(width: w, height: h, options: o => o.kidMode = kidMode);
+        Pointer.StartGame(game);
+        AssertHintsClear(game.grid);
+        // A tall or wide window has room beside or under the playfield; 4:3 has none, nor has a
+        // tall one once the kid-mode notice takes the bottom corner.
+        Assert.Equal(w == 1536 || kidMode != 0, game.grid.gridAxis!.helpGameObjects.Any(go => go.name == "Intro hint strip"));
+    }
+
+    [Fact]
+    public void TheHintsGoWithGameOverAndComeBackWithARestoredIntro()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Assert.Equal(3, cg.gridAxis!.helpGameObjects.Count);
+
+        // Saved mid-intro (a pause or quit does this) and started again.
+        cg.OnApplicationQuit();
+        TestGame.ResetStatics();
+        var again = new HeadlessHost(seed: 1, dataFolder: game.host.dataFolder);
+        again.device.applicationIdentifier = "com.loft.purrloft";
+        var restored = GameEntry.Start().controller!;
+        again.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_GAME, restored.state);
+        AssertHintsClear(restored);
+
+        // Lost: the hints go with the game they explain.
+        restored.gs.has2ndChance = false;
+        restored.dead = true;
+        restored.GameOverOrChance();
+        again.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, restored.state);
+        Assert.Empty(restored.gridAxis!.helpGameObjects);
+        Assert.DoesNotContain(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Intro hint" && !go.destroyed);
+    }
+
+    private static IEnumerable<Loft.Game.Host.Scene.GameObject> Descendants(Loft.Game.Host.Scene.GameObject go) =>
+        new[] { go }.Concat(go.Children.SelectMany(Descendants));
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void BreakInTwoSplitsAtTheMiddleSpace(int w, int h)
+    {
+        using var game = new TestGame(width: w, height: h);
+        Assert.Equal("Shoot 3 or more\nbubbles of same color.", ClassicGrid.BreakInTwo(ClassicGrid.HINT_SHOOT));
+        Assert.Equal("word", ClassicGrid.BreakInTwo("word"));
+    }
+}
+
+/// <summary>The aim guide, a player's option on the GRAPHICS screen kept in the desktop preferences.</summary>
+public class AimGuideOptionTests
+{
+    private static Loft.Game.UI.Button Button(ClassicGrid cg, string name) =>
+        cg.settingButtons.Single(go => go.name == name).GetComponent<Loft.Game.UI.Button>()!;
+
+    [Fact]
+    public void GraphicsOffersTheAimGuideOffByDefaultAndTheChoiceLasts()
+    {
+        using var game = new TestGame();
+        game.host.Frames(1);
+        var cg = game.grid;
+        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
+        Assert.Contains(cg.settingTexts, go => go.GetComponent<TextRenderer>()?.text == "AIM GUIDE:");
+        var on = Button(cg, ClassicGrid.AIM_GUIDE_ON);
+        var off = Button(cg, ClassicGrid.AIM_GUIDE_OFF);
+        Assert.True(off.IsSelected());
+        Assert.False(on.IsSelected());
+        foreach (var b in new[] { on, off })
+        {
+            var r = ScreenRect.Of(b.text!);
+            Assert.True(r.Inside(cg.WW, cg.WH), "the aim guide row leaves the window");
+        }
+
+        Pointer.Tap(game, on.gameObject.position);
+        Assert.True(on.IsSelected());
+        Assert.True(DesktopPreferences.current.aimGuide);
+        // Written at once: a restart reads it back.
+        DesktopPreferences.ResetForTests();
+        Assert.True(DesktopPreferences.current.aimGuide);
+
+        // The next game has the guide on, and so has its next level.
+        cg.OnBackMenu();
+        Pointer.StartGame(game);
+        Assert.True(ClassicGrid.indicatorOn);
+        cg.LevelDone();
+        Assert.True(ClassicGrid.indicatorOn);
+    }
+
+    [Fact]
+    public void WithTheGuideOffGamesStartWithoutIt()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        Assert.False(ClassicGrid.indicatorOn);
+    }
+}
