@@ -53,4 +53,25 @@ public sealed class FloodTests : IDisposable
         Assert.Equal(0, await _f.Store.CountInstallationsAsync());
         Assert.Equal(1, (await _f.SendAsync(_f.Client("198.51.100.8"), "/bc?c=ms", Wire.Report(0, 1, "fine"))).Status);
     }
+
+    [Fact]
+    public async Task Behind_a_trusted_proxy_each_forwarded_client_has_its_own_permits_and_others_cannot_pretend()
+    {
+        using var f = new StatusFactory(permitsPerMinute: 3).With("Status:TrustedProxies", "10.9.9.9");
+        var proxy = f.Client("10.9.9.9");
+        var stranger = f.Client("203.0.113.77");
+        async Task<HttpStatusCode> Get(HttpClient c, string forwardedFor)
+        {
+            using var req = new HttpRequestMessage(HttpMethod.Get, "/s?a=PurrloftApp");
+            req.Headers.Add("X-Forwarded-For", forwardedFor);
+            using var resp = await c.SendAsync(req);
+            return resp.StatusCode;
+        }
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, await Get(proxy, "198.51.100.1"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Get(proxy, "198.51.100.1"));
+        Assert.Equal(HttpStatusCode.OK, await Get(proxy, "198.51.100.2"));
+        // A client that is not the proxy is counted by its own address whatever it claims.
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, await Get(stranger, "192.0.2." + i));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await Get(stranger, "192.0.2.200"));
+    }
 }

@@ -27,6 +27,13 @@ public class StatusFactory : WebApplicationFactory<Program>
         _settings["Status:PermitsPerMinute"] = permitsPerMinute.ToString();
     }
 
+    /// <summary>One more setting; only before the service is first used.</summary>
+    public StatusFactory With(string key, string value)
+    {
+        _settings[key] = value;
+        return this;
+    }
+
     public IStatusStore Store => Services.GetRequiredService<IStatusStore>();
 
     public string MessagePassword => Services.GetRequiredService<IOptions<StatusSettings>>().Value.MessagePassword!;

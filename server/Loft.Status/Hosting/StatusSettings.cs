@@ -30,6 +30,12 @@ public sealed class StatusSettings
     /// <summary>Requests one client address may make per minute to the game's endpoints.</summary>
     public int PermitsPerMinute { get; set; } = 120;
 
+    /// <summary>
+    /// Addresses of reverse proxies in front of the service, comma-separated. Only requests from
+    /// these have their X-Forwarded-For believed, so the limits count real clients, not the proxy.
+    /// </summary>
+    public string? TrustedProxies { get; set; }
+
     /// <summary>Console logins one client address may attempt per minute.</summary>
     public int LoginsPerMinute { get; set; } = 10;
 
