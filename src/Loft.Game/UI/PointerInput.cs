@@ -108,9 +108,13 @@ public sealed partial class ClassicGrid
         if (IsShotReady()) aiming = true;
     }
 
+    /// <summary>
+    /// The arrow follows the pointer. A losing mark (a wave orb by the centre) does not stop the
+    /// aim: the next shot is what settles that loss, so it must be possible to fire it.
+    /// </summary>
     public void OnAiming()
     {
-        if (dead || state != STATE_GAME || !IsShotReady())
+        if (state != STATE_GAME || !IsShotReady())
         {
             arrowGameObject?.SetActive(false);
             return;
@@ -137,14 +141,16 @@ public sealed partial class ClassicGrid
 
     /// <summary>
     /// The release fires when aiming, but only at a shot that is still ready in a live game:
-    /// a game left or a shot gone since the aim began ends the aim without a shot.
+    /// a game left or a shot gone since the aim began ends the aim without a shot. It fires
+    /// while a loss is marked too: that shot either makes a group and saves the game or
+    /// confirms the loss; refusing it would leave the game waiting for ever.
     /// </summary>
     public void OnMouseButtonUp(Vector3 pos)
     {
         arrowGameObject?.SetActive(false);
         if (!aiming) return;
         aiming = false;
-        if (state != STATE_GAME || dead || !IsShotReady()) return;
+        if (state != STATE_GAME || !IsShotReady()) return;
         // Firing uses up the aim, so the angle is read for the log first.
         float angle = futureFireAngle;
         FireShot(false);

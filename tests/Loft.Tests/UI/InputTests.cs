@@ -58,6 +58,37 @@ public class InputTests
         Assert.True(shot.speed <= 0.001f);
     }
 
+    [Fact]
+    public void AWaveOrbByTheCentreWaitsForTheNextShotWhichFiresAndSettlesTheLoss()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        // The playfield becomes a lone animal, so the wave orb flies right up to it.
+        var level = new Loft.Game.Playfield.Level { mapNum = cg.gs.level, mode = GameState.DEFEND };
+        level.Allocate(1, 1);
+        level.kinds[0][0] = ClassicGrid.ORB_CENTER0 + 1;
+        cg.CreateGrid(cg.gridAxis!, false, GameState.DEFEND, cg.gs.level, 1, level);
+        cg.gridAxis!.speed = 0;
+        Loft.Tests.Rules.RulesFixture.Incoming(cg, -6, 0);
+        Loft.Tests.Rules.RulesFixture.StepUntilLanded(game);
+        Assert.True(cg.dead);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+
+        var shot = cg.shot!;
+        var s = ShotAt(cg);
+        Pointer.Press(game, s + new Vector3(0, 2f, 0));
+        Pointer.MoveTo(game, s + new Vector3(0, 4f, 0), frames: 3);
+        Assert.True(cg.arrowGameObject!.activeSelf, "the arrow did not follow the finger");
+        Pointer.Release(game, s + new Vector3(0, 4f, 0));
+        Assert.True(shot.speed > 0.001f, "the shot that settles the loss was refused");
+
+        for (int i = 0; i < 600 && cg.state == ClassicGrid.STATE_GAME; i++) game.host.Frames(1);
+        // Beside the animal with no group of three: the loss stands and the offer follows.
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.True(game.host.log.Contains("GCOC6"));
+    }
+
     private static Loft.Game.Persist.Options Options() => Loft.Game.Persist.Options.options();
 
     [Fact]
