@@ -127,6 +127,14 @@ public sealed partial class ClassicGrid
             if (FixedUpdateShot(shot, false)) { shot = null; landed = true; }
             else landed = false;
         }
+        if (landed && dead && state == STATE_GAME)
+        {
+            // The shot that was to settle a marked loss flew off or found no cell: it made no
+            // group, so the loss stands. Without this no shot is readied while dead and the
+            // game waits for ever.
+            Platform.log.Info("GCOC6");
+            GameOverOrChance();
+        }
         if (landed) NewShotAllowIncomings(true);
     }
 

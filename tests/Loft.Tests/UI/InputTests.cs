@@ -58,8 +58,10 @@ public class InputTests
         Assert.True(shot.speed <= 0.001f);
     }
 
-    [Fact]
-    public void AWaveOrbByTheCentreWaitsForTheNextShotWhichFiresAndSettlesTheLoss()
+    [Theory]
+    [InlineData(0f, 4f)]    // straight up: it settles beside the animal with no group
+    [InlineData(5f, 0.2f)]  // off the side of the screen: no group either
+    public void AWaveOrbByTheCentreWaitsForTheNextShotWhichFiresAndSettlesTheLoss(float aimX, float aimY)
     {
         using var game = new TestGame();
         Pointer.StartGame(game);
@@ -78,9 +80,9 @@ public class InputTests
         var shot = cg.shot!;
         var s = ShotAt(cg);
         Pointer.Press(game, s + new Vector3(0, 2f, 0));
-        Pointer.MoveTo(game, s + new Vector3(0, 4f, 0), frames: 3);
+        Pointer.MoveTo(game, s + new Vector3(aimX, aimY, 0), frames: 3);
         Assert.True(cg.arrowGameObject!.activeSelf, "the arrow did not follow the finger");
-        Pointer.Release(game, s + new Vector3(0, 4f, 0));
+        Pointer.Release(game, s + new Vector3(aimX, aimY, 0));
         Assert.True(shot.speed > 0.001f, "the shot that settles the loss was refused");
 
         for (int i = 0; i < 600 && cg.state == ClassicGrid.STATE_GAME; i++) game.host.Frames(1);
