@@ -4,24 +4,30 @@ using Loft.Game.Playfield;
 namespace Loft.AutoPlayer;
 
 /// <summary>
-/// Tries a fan of aim angles through the game's own aim indicator and picks the one whose
-/// landing cell joins the largest group of the shot's colour; ties go to the first tried.
+/// A plain, careful player: tries a fan of aims through the game's own aim guide (which a
+/// player can switch on) and takes the one whose landing cell completes the group that takes
+/// the most orbs with it, counting what would be left hanging. With no group of three in reach
+/// it parks the shot: a pair before a single, far from the animals, never beside the centre,
+/// and not on a cell that squeezes inwards. Ties go to the first aim tried.
 /// </summary>
 public sealed class AimPolicy
 {
     public const int FAN = 41;
     private readonly Queue<(int r, int c)> _open = new();
     private readonly bool[,] _seen = new bool[GridAxis.GRID_H, GridAxis.GRID_W];
+    private readonly bool[,] _held = new bool[GridAxis.GRID_H, GridAxis.GRID_W];
 
     public (float angle, int group) Choose(ClassicGrid cg, Random rng)
     {
         var (lo, hi) = cg.gs.mode == GameState.ATTACK ? (-2.6915925f, -0.4f) : (0.12f, MathF.PI - 0.12f);
         float best = lo + (hi - lo) * (float)rng.NextDouble();
         int bestGroup = -1;
+        float bestScore = float.MinValue;
         // A little jitter keeps the fan from hitting the same seams shot after shot.
         float shift = (float)(rng.NextDouble() - 0.5) * (hi - lo) / FAN;
-        // The indicator is off in ordinary play; the policy borrows its simulation.
+        // The guide is off in ordinary play; the policy borrows its simulation.
         bool wasAiming = cg.aiming, wasOn = ClassicGrid.indicatorOn;
+        float wasAngle = cg.futureFireAngle;
         cg.aiming = true;
         ClassicGrid.indicatorOn = true;
         for (int i = 0; i < FAN; i++)
@@ -32,17 +38,67 @@ public sealed class AimPolicy
             cg.UpdateAimIndicator();
             var cell = cg.indicatorClosestOrb;
             if (cell == null || cg.shot == null) continue;
-            int g = GroupAt(cg.gridAxis!, cell.r, cell.c, cg.shot.kind);
-            if (g > bestGroup) { bestGroup = g; best = a; }
+            var ga = cg.gridAxis!;
+            int g = GroupAt(ga, cell.r, cell.c, cg.shot.kind);
+            float score = g >= 3 ? 1000 + g + Dropped(ga) : Parking(ga, cell, g);
+            if (score > bestScore) { bestScore = score; bestGroup = g; best = a; }
         }
         cg.aiming = wasAiming;
         ClassicGrid.indicatorOn = wasOn;
-        cg.UpdateAimIndicator(); // hides the marker again when the indicator is off
-        cg.futureFireAngle = best;
+        cg.UpdateAimIndicator(); // hides the marker again when the guide is off
+        cg.futureFireAngle = wasAngle;
         return (best, bestGroup);
     }
 
-    /// <summary>Size of the group of one colour that an orb landing at (r, c) would join.</summary>
+    /// <summary>How much a player would like to leave a shot that pops nothing on this cell.</summary>
+    private static float Parking(GridAxis ga, Orb cell, int g)
+    {
+        if (cell.radius < ClassicGrid.DEFEND_DEATH_RADIUS) return -1000;
+        float score = g * 20 + cell.radius;
+        if (ga.gridOuts[cell.r, cell.c]) score -= 100;
+        return score;
+    }
+
+    /// <summary>
+    /// Orbs that would float away once the group marked in the last <see cref="GroupAt"/> is
+    /// gone: whatever no centre still holds through plain, exploder and centre cells.
+    /// </summary>
+    private int Dropped(GridAxis ga)
+    {
+        Array.Clear(_held);
+        _open.Clear();
+        foreach (var centre in ga.gridCenters)
+        {
+            if (_seen[centre.r, centre.c]) continue;
+            _held[centre.r, centre.c] = true;
+            _open.Enqueue((centre.r, centre.c));
+        }
+        while (_open.Count > 0)
+        {
+            var (r, c) = _open.Dequeue();
+            for (int i = 0; i < 6; i++)
+            {
+                if (!Orb.Neighbour(r, c, i, out int nr, out int nc) || _held[nr, nc] || _seen[nr, nc]) continue;
+                var o = ga.grid[nr, nc];
+                if (o == null || !Holds(o)) continue;
+                _held[nr, nc] = true;
+                _open.Enqueue((nr, nc));
+            }
+        }
+        int dropped = 0;
+        for (int r = 0; r < GridAxis.GRID_H; r++)
+        for (int c = 0; c < GridAxis.GRID_W; c++)
+        {
+            var o = ga.grid[r, c];
+            if (o != null && !_held[r, c] && !_seen[r, c] && o.isPlayOrb()) dropped++;
+        }
+        return dropped;
+    }
+
+    private static bool Holds(Orb o) =>
+        o.isPlayOrb() || o.isCenterOrb() || o.kind == OrbKinds.ORB_EXPLODER || o.kind == OrbKinds.ORB_BALL_MC;
+
+    /// <summary>Size of the group of one colour that an orb landing at (r, c) would join; marks it in _seen.</summary>
     private int GroupAt(GridAxis ga, int r0, int c0, int kind)
     {
         Array.Clear(_seen);

@@ -3,7 +3,6 @@ using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 
 namespace Loft.AutoPlayer;
 
@@ -14,21 +13,44 @@ public sealed class AutoPlayResult
     public uint level;
     public ulong score;
     public readonly List<string> violations = new();
+    /// <summary>One tally per starting level, in level order, when the run played per level.</summary>
+    public readonly List<LevelTally> levels = new();
 
     public string Summary => $"games={games} shots={shots} won={won} lost={lost} level={level} score={score} violations={violations.Count}";
 }
 
 /// <summary>
 /// Plays whole games headless on a seeded generator, one fixed step per frame, and checks the
-/// game's invariants after every step. The same options always give the same result.
+/// game's invariants after every step. Shots go through the pointer as a player's would. The
+/// same options always give the same result.
 /// </summary>
 public static class AutoPlay
 {
     private const double StepSeconds = 0.02;
+    /// <summary>Game time in play without a shot after which nothing can happen any more.</summary>
+    public const double STALL_SECONDS = 30;
+    private static readonly int StallFrames = (int)(STALL_SECONDS / StepSeconds);
 
     public static AutoPlayResult Run(AutoPlayOptions options, Action<string>? progress = null)
     {
         var result = new AutoPlayResult();
+        if (options.perLevel)
+        {
+            for (uint level = options.firstLevel; level <= options.lastLevel; level++)
+            {
+                var tally = new LevelTally(level);
+                for (int g = 0; g < options.games; g++)
+                {
+                    var (end, shots) = PlayGame(options, options.seed * 7919 + (int)level * 1009 + g, level, result);
+                    tally.Add(end, shots);
+                    result.games++;
+                }
+                result.levels.Add(tally);
+                progress?.Invoke(tally.Line);
+            }
+            return result;
+        }
+
         var levels = new Random(options.seed);
         for (int g = 0; g < options.games; g++)
         {
@@ -40,12 +62,14 @@ public static class AutoPlay
         return result;
     }
 
-    private static void PlayGame(AutoPlayOptions options, int seed, uint firstLevel, AutoPlayResult result)
+    /// <summary>One game from its first level; in a per-level run it ends when that level is won.</summary>
+    private static (GameEnd end, int shots) PlayGame(AutoPlayOptions options, int seed, uint firstLevel, AutoPlayResult result)
     {
         GameStatics.Reset();
         using var host = new HeadlessHost(seed);
         var rng = new Random(seed);
         var policy = new AimPolicy();
+        var finger = new Finger();
         ClassicGrid cg;
         try
         {
@@ -62,56 +86,70 @@ public static class AutoPlay
         catch (Exception e)
         {
             result.violations.Add("exception starting a game: " + e);
-            return;
+            return (GameEnd.Broken, 0);
         }
 
         ulong lastScore = cg.gs.score;
         uint lastLevel = cg.gs.level;
-        int shots = 0;
+        int firesAtStart = cg.gs.numFires, shots = 0, idleFrames = 0;
+        var end = GameEnd.CalledOff;
         for (int frame = 0; frame < options.maxFramesPerGame; frame++)
         {
             try
             {
-                if (ReadyToFire(cg))
-                {
-                    if (shots >= options.maxShotsPerGame) break;
-                    policy.Choose(cg, rng);
-                    cg.FireShot(false);
-                    shots++;
-                }
+                if (!finger.isDown && shots >= options.maxShotsPerGame) break;
+                finger.BeforeFrame(cg, host.input, policy, rng);
                 host.Frames(1, StepSeconds);
             }
             catch (Exception e)
             {
                 result.violations.Add($"exception at frame {frame}: {e}");
+                end = GameEnd.Broken;
                 break;
             }
             var broken = Invariants.Check(cg, lastScore);
             if (broken != null)
             {
                 result.violations.Add($"seed {seed} frame {frame}: {broken}");
+                end = GameEnd.Broken;
                 break;
             }
+            // Only shots the game really fired count: the input may refuse one.
+            int fired = cg.gs.numFires - firesAtStart;
+            bool inPlay = cg.state == ClassicGrid.STATE_GAME && !cg.levelWon;
+            idleFrames = fired > shots || !inPlay ? 0 : idleFrames + 1;
+            shots = fired;
+
             lastScore = cg.gs.score;
             if (cg.gs.level > lastLevel) { result.won += (int)(cg.gs.level - lastLevel); lastLevel = cg.gs.level; }
             result.level = Math.Max(result.level, cg.gs.level);
             result.score = Math.Max(result.score, cg.gs.score);
+            if (options.perLevel && cg.gs.level > firstLevel)
+            {
+                end = GameEnd.Won;
+                break;
+            }
             if (cg.state == ClassicGrid.STATE_MAIN)
             {
                 result.lost++;
+                end = GameEnd.Lost;
+                break;
+            }
+            if (idleFrames >= StallFrames)
+            {
+                result.violations.Add($"seed {seed} level {cg.gs.level} frame {frame}: stalled, no shot for {STALL_SECONDS} s"
+                    + $" (dead={cg.dead} shot={(cg.shot == null ? "none" : "speed " + cg.shot.speed)} incoming={cg.incomingOrbs.Count} queue={cg.shotsQueue.Count})");
+                end = GameEnd.Stalled;
                 break;
             }
         }
         result.shots += shots;
+        if (options.verbose)
+        {
+            // The game logs a short code for each losing position; they tell why a game ended.
+            var codes = host.log.Lines.Where(l => l.text.StartsWith("GCOC", StringComparison.Ordinal)).Select(l => l.text.Split(' ')[0]);
+            Console.Error.WriteLine($"game seed={seed} level={firstLevel} end={end.ToString().ToLowerInvariant()} shots={shots} losing_marks={string.Join(",", codes)}");
+        }
+        return (end, shots);
     }
-
-    /// <summary>A shot is waiting at the shooter, at rest and not gliding, in a game still on.</summary>
-    private static bool ReadyToFire(ClassicGrid cg)
-    {
-        var s = cg.shot;
-        if (cg.state != ClassicGrid.STATE_GAME || cg.dead || cg.levelWon || s == null) return false;
-        if (s.speed > 0.001f) return false;
-        return s.targetX >= 887f || s.targetX == s.x;
-    }
-
 }

@@ -10,8 +10,15 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
     public int maxShotsPerGame { get; init; } = 300;
     /// <summary>Frames after which a game is called off whatever happens.</summary>
     public int maxFramesPerGame { get; init; } = 60_000;
+    /// <summary>
+    /// Plays the given number of games starting on each level of the range, each until that
+    /// level is won or lost, and reports every level on its own line.
+    /// </summary>
+    public bool perLevel { get; init; }
+    /// <summary>Writes one line per game (how it ended, after how many shots, its losing marks) to the error stream.</summary>
+    public bool verbose { get; init; }
 
-    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B]";
+    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B] [--per-level] [--verbose]";
 
     public static AutoPlayOptions? Parse(string[] args, out string problem)
     {
@@ -30,6 +37,10 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
                     o = o with { seed = s }; i++; break;
                 case "--levels" when TryRange(v, out uint a, out uint b):
                     o = o with { firstLevel = a, lastLevel = b }; i++; break;
+                case "--per-level":
+                    o = o with { perLevel = true }; break;
+                case "--verbose":
+                    o = o with { verbose = true }; break;
                 default:
                     problem = "bad argument " + args[i] + (v != null ? " " + v : "") + "\n" + Usage;
                     return null;

@@ -4,7 +4,8 @@ using Loft.LevelTool;
 
 // Level compiler: levels/lanimN.txt (text art) <-> assets/lanimN.dat (the game's level files).
 //   build           compile every levels/lanimN.txt into assets/lanimN.dat
-//   check           fail when a shipped assets/lanimN.dat differs from its compiled source
+//   check           fail when a shipped assets/lanimN.dat differs from its compiled source, or
+//                   when a level's starting grid does not fit a portrait or landscape window
 //   dump <file>     print a level file as header keys and text art
 // The repository root is found upwards from the current folder; --root <folder> names it.
 
@@ -124,10 +125,11 @@ internal static partial class LevelToolMain
             byte[]? bytes = CompileFile(path, number, root);
             string target = Path.Combine(root, "assets", "lanim" + number + ".dat");
             string shown = Path.GetRelativePath(root, target);
-            if (bytes == null) faults++;
-            else if (!File.Exists(target)) { Console.Error.WriteLine(shown + " is missing; run build"); faults++; }
+            if (bytes == null) { faults++; continue; }
+            if (!File.Exists(target)) { Console.Error.WriteLine(shown + " is missing; run build"); faults++; }
             else if (!File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes)) { Console.Error.WriteLine(shown + " differs from its source; run build"); faults++; }
             else Console.WriteLine(shown + " matches its source");
+            faults += CheckFit(bytes, number, Path.GetRelativePath(root, path));
         }
         foreach (string dat in Directory.GetFiles(Path.Combine(root, "assets"), "lanim*.dat"))
         {
@@ -139,6 +141,25 @@ internal static partial class LevelToolMain
             }
         }
         return faults > 0 ? 1 : 0;
+    }
+
+    /// <summary>Prints how the level's starting grid fits each window; the number of windows it overflows.</summary>
+    private static int CheckFit(byte[] bytes, int number, string shown)
+    {
+        var level = LevelReader.Parse(bytes, "lanim" + number + ".dat", 2, (uint)number, out string problem);
+        if (level == null)
+        {
+            Console.Error.WriteLine(shown + ": the game cannot read it: " + problem);
+            return 1;
+        }
+        int overflows = 0;
+        foreach (var r in LevelFit.MeasureAll(level))
+        {
+            string line = shown + ": level " + number + " " + LevelFit.Describe(r);
+            if (r.fits) Console.WriteLine(line);
+            else { Console.Error.WriteLine(line); overflows++; }
+        }
+        return overflows;
     }
 
     private static int Dump(string path)

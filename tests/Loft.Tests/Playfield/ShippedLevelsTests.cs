@@ -45,10 +45,66 @@ public class ShippedLevelsTests
         Assert.DoesNotContain(host.log.Lines, l => l.level != LogLevel.Info);
         Assert.InRange(level.w, 1, 35);
         Assert.InRange(level.h, 1, 35);
-        // Odd sides put the middle cell on the grid's centre cell, and a centre stands there.
+        // Odd sides put the middle cell on the grid's centre cell.
         Assert.Equal((1, 1), (level.w % 2, level.h % 2));
-        Assert.InRange(level.kinds[level.h / 2][level.w / 2], OrbKinds.ORB_CENTER0, OrbKinds.ORB_CENTER10);
+        int mr = level.h / 2, mc = level.w / 2;
+        bool squeezes = level.outs.Any(row => row.Any(o => o != 0));
+        if (!squeezes)
+        {
+            Assert.InRange(level.kinds[mr][mc], OrbKinds.ORB_CENTER0, OrbKinds.ORB_CENTER10);
+        }
+        else
+        {
+            // Orbs squeezed in from out cells lose the game once one stands next to the middle
+            // cell, so a level with out cells starts with the middle and its ring free.
+            Assert.Equal(0, level.kinds[mr][mc]);
+            for (int i = 0; i < 6; i++)
+            {
+                Assert.True(Orb.Neighbour(17, 17, i, out int r, out int c));
+                Assert.Equal(0, level.kinds[r - 17 + mr][c - 17 + mc]);
+            }
+            Assert.Contains(level.kinds.SelectMany(row => row), k => k >= OrbKinds.ORB_CENTER0 && k <= OrbKinds.ORB_CENTER10);
+        }
         Assert.Empty(LevelCompiler.UnheldCells(LevelSource.Parse(SourceText(n))));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Shipped_level_fits_portrait_and_landscape_windows(int n)
+    {
+        var level = LevelReader.Parse(Shipped(n), "lanim" + n + ".dat", DEFEND, (uint)n, out string problem)!;
+        Assert.True(level != null, problem);
+        foreach (var r in LevelFit.MeasureAll(level)) Assert.True(r.fits, "level " + n + " " + LevelFit.Describe(r));
+    }
+
+    [Theory]
+    // A disc of 12 cells' radius runs past both sides of a portrait window; a small puff fits.
+    [InlineData(12, 540, 960, false, "edge by")]
+    [InlineData(12, 1280, 720, false, "by")]
+    [InlineData(3, 540, 960, true, "fits 540x960")]
+    [InlineData(3, 1280, 720, true, "fits 1280x720")]
+    public void Fit_check_names_the_overflow_of_a_level_too_big_for_the_window(int radiusCells, int w, int h, bool fits, string said)
+    {
+        int side = 2 * radiusCells + 1;
+        var rows = new List<string>();
+        for (int i = 0; i < side; i++)
+        {
+            var row = new char[side];
+            for (int j = 0; j < side; j++) row[j] = i == radiusCells && j == radiusCells ? 'C' : 'o';
+            rows.Add(new string(row));
+        }
+        var level = LevelReader.Parse(LevelCompiler.Compile("picture:\n" + string.Join("\n", rows) + "\n"), "fixture.dat", DEFEND, 1, out _)!;
+
+        var result = LevelFit.Measure(level, new FitWindow(w, h));
+
+        Assert.Equal(fits, result.fits);
+        Assert.Contains(said, LevelFit.Describe(result));
+        if (!fits)
+        {
+            // A square of 25 cells reaches about 8 grid units from the middle at its corners.
+            Assert.InRange(result.overflow, 0.5f, 6f);
+            Assert.Matches(@"overflows the .+ by \d+\.\d\d units at " + w + "x" + h, LevelFit.Describe(result));
+        }
     }
 
     [Fact]
@@ -59,8 +115,12 @@ public class ShippedLevelsTests
         int FirstWith(Func<LevelSource, bool> has) => Array.FindIndex(sources, s => has(s)) + 1;
         bool Drawn(LevelSource s, char ch) => s.rows.Any(r => r.Contains(ch));
 
-        for (int i = 1; i < sources.Length; i++)
+        // The first levels teach by growing; from level 5 on the screen's width caps the size,
+        // and later levels stay near that cap and bring in new elements instead.
+        for (int i = 1; i < 5; i++)
             Assert.True(Filled(sources[i]) > Filled(sources[i - 1]), "level " + (i + 1) + " is not bigger than level " + i);
+        for (int i = 5; i < sources.Length; i++)
+            Assert.True(Filled(sources[i]) * 5 >= Filled(sources[4]) * 4, "level " + (i + 1) + " is much smaller than level 5");
         Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oC")));
         Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct")), kv => Assert.Equal(0, kv.Value));
         Assert.Equal(

@@ -20,12 +20,44 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData("--mode attack --games 3 --seed 9 --levels 2-5", GameState.ATTACK, 3, 9, 2u, 5u)]
-    [InlineData("", GameState.DEFEND, 20, 1, 1u, 10u)]
-    public void OptionsParse(string args, int mode, int games, int seed, uint a, uint b)
+    [InlineData("--mode attack --games 3 --seed 9 --levels 2-5", GameState.ATTACK, 3, 9, 2u, 5u, false)]
+    [InlineData("", GameState.DEFEND, 20, 1, 1u, 10u, false)]
+    [InlineData("--levels 0-16 --per-level", GameState.DEFEND, 20, 1, 0u, 16u, true)]
+    public void OptionsParse(string args, int mode, int games, int seed, uint a, uint b, bool perLevel)
     {
         var o = AutoPlayOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!;
-        Assert.Equal((mode, games, seed, a, b), (o.mode, o.games, o.seed, o.firstLevel, o.lastLevel));
+        Assert.Equal((mode, games, seed, a, b, perLevel), (o.mode, o.games, o.seed, o.firstLevel, o.lastLevel, o.perLevel));
+    }
+
+    [Fact]
+    public void PerLevelRunPlaysEachStartingLevelThroughThePointerAndReportsItsLine()
+    {
+        var options = new AutoPlayOptions(GameState.DEFEND, games: 2, seed: 5, firstLevel: 0, lastLevel: 1) { perLevel = true, maxShotsPerGame = 60 };
+        var result = AutoPlay.Run(options);
+
+        Assert.Empty(result.violations);
+        Assert.Equal(new uint[] { 0, 1 }, result.levels.Select(t => t.level));
+        Assert.All(result.levels, t => Assert.Equal(2, t.games));
+        Assert.All(result.levels, t => Assert.Equal(0, t.stalled));
+        Assert.True(result.shots > 0, result.Summary);
+        Assert.Matches(@"^level=0 games=2 won=\d+ lost=\d+ stalled=0 early=\d+ median_shots=\d+$", result.levels[0].Line);
+        // The intro's two colours are cleared within the cap by a player who aims for groups.
+        Assert.True(result.levels[0].won >= 1, result.levels[0].Line);
+    }
+
+    [Fact]
+    public void TallyCountsEarlyLossesAndTakesTheMedianOfWins()
+    {
+        var t = new LevelTally(4);
+        t.Add(GameEnd.Won, 40);
+        t.Add(GameEnd.Won, 10);
+        t.Add(GameEnd.Won, 25);
+        t.Add(GameEnd.Lost, 3);
+        t.Add(GameEnd.Lost, 4);
+        t.Add(GameEnd.Stalled, 9);
+        t.Add(GameEnd.CalledOff, 300);
+        Assert.Equal("level=4 games=7 won=3 lost=2 stalled=1 early=1 median_shots=25", t.Line);
+        Assert.Equal(0, new LevelTally(0).MedianShots);
     }
 
     [Theory]
