@@ -64,6 +64,21 @@ public sealed partial class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public async Task Signing_out_needs_the_forms_token_too()
+    {
+        var c = _f.Client();
+        await LoginAsync(c, PASSWORD);
+        var forged = await c.PostAsync("/console/logout", new FormUrlEncodedContent([]));
+        Assert.Equal(HttpStatusCode.BadRequest, forged.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await c.GetAsync("/console/")).StatusCode);
+
+        var token = TokenField().Match(await c.GetStringAsync("/console/")).Groups[1].Value;
+        var real = await c.PostAsync("/console/logout", new FormUrlEncodedContent([new("__af", token)]));
+        Assert.Equal(HttpStatusCode.Redirect, real.StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, (await c.GetAsync("/console/")).StatusCode);
+    }
+
+    [Fact]
     public async Task Logins_from_one_address_are_limited()
     {
         var c = _f.Client("192.0.2.50");

@@ -87,8 +87,10 @@ public static class OperatorConsole
         console.MapGet("/style.css", () => Results.Text(Html.STYLE, "text/css"));
         console.MapGet("/login", (HttpContext ctx, IAntiforgery af) => Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), null)));
         console.MapPost("/login", LoginAsync).RequireRateLimiting(RateLimits.LOGIN_POLICY);
-        console.MapPost("/logout", async (HttpContext ctx) =>
+        console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af) =>
         {
+            // Nothing is read from this form, so the token is checked here rather than by form binding.
+            if (!await af.IsRequestValidAsync(ctx)) return Results.BadRequest();
             await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
             return Results.Redirect("/console/login");
         }).RequireAuthorization();

@@ -31,6 +31,7 @@ public static class StatusApp
         OperatorConsole.AddServices(services);
 
         var app = builder.Build();
+        StoreOutage.Use(app);
         Proxies.Use(app);
         app.UseRateLimiter();
         OperatorConsole.UsePipeline(app);
