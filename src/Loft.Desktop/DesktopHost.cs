@@ -1,5 +1,6 @@
 using Loft.Desktop.Rendering;
 using Loft.Desktop.Services;
+using Loft.Desktop.View;
 using Loft.Game;
 using Loft.Game.Host;
 using Loft.Game.Host.Loop;
@@ -38,12 +39,16 @@ public static class DesktopHost
         }
 
         RaylibLogBridge.Install();
-        var (canvasW, canvasH) = WindowSetup.Open(config, log);
+        // The preferences say where the window was; they live in the data folder.
+        Platform.files = files;
+        var prefs = Loft.Game.Persist.DesktopPreferences.current;
+        var (canvasW, canvasH) = WindowSetup.Open(config, log, prefs);
         if (!Raylib.IsWindowReady())
         {
             log.Error("No window: the display " + x + " would not open one (see the raylib lines above)");
             return ExitNoDisplay;
         }
+        var window = new WindowKeeper(log);
         RaylibTextures? textures = null;
         RaylibFonts? fonts = null;
         RaylibAudio? audio = null;
@@ -62,6 +67,8 @@ public static class DesktopHost
             var input = new RaylibInput();
             var textInput = new RaylibTextInput();
             http = new Loft.Game.Host.Net.HttpClientPort();
+            Native.Glfw.Install(input.OnButtonEvent, log);
+            input.buttonEvents = Native.Glfw.hasButtonEvents;
             var renderer = new RaylibRenderer(textures, fonts, log);
 
             Platform.clock = new RealClock();
@@ -71,11 +78,13 @@ public static class DesktopHost
             Platform.textInput = textInput;
             Platform.http = http;
             Platform.audio = audio;
-            Platform.device = new DesktopDevice(config.applicationIdentifier, config.version, canvasW, canvasH, DesktopDevice.MonitorDpi());
+            var device = new DesktopDevice(config.applicationIdentifier, config.version, canvasW, canvasH, DesktopDevice.MonitorDpi());
+            Platform.device = device;
             if (config.statusBase != null) Loft.Game.Services.DeploySettings.current.UseStatusBase(config.statusBase);
             Platform.textures = textures;
             Platform.fonts = fonts;
-            Platform.app = new DesktopApp();
+            Platform.app = new DesktopApp(window);
+            if (prefs.fullscreen && config.canvasSize == null) window.SetFullscreen(true);
             Platform.scene = new SceneGraph();
             Platform.camera = new Camera();
             Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };
@@ -88,7 +97,7 @@ public static class DesktopHost
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 
-            new HostLoop(config, canvasW, canvasH, input, renderer, log).Run();
+            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, log).Run();
 
             try { Platform.loop.Quit(); }
             catch (Exception e) { log.Error("Quit hooks failed: " + e); }

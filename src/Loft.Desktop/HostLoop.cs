@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Loft.Desktop.Native;
 using Loft.Desktop.Rendering;
 using Loft.Desktop.Services;
 using Loft.Desktop.View;
@@ -10,26 +11,31 @@ namespace Loft.Desktop;
 
 /// <summary>
 /// One drawn frame after another until the window is closed, the game asks to quit or the
-/// test run time is up. Losing focus or minimising pauses the game; the paused scene is still
-/// drawn so the window never shows garbage.
+/// test run time is up. Losing focus or minimising pauses the game (its pause hook saves); a
+/// paused window, or a game the player paused, is drawn once and then sleeps until an input or
+/// window event comes, so it costs next to nothing. The canvas follows the window's shape.
 /// </summary>
 public sealed class HostLoop
 {
+    /// <summary>Longest sleep of an idle window between looks at the clock (the run-time limit, a gamepad).</summary>
+    public const double IdleWaitSeconds = 0.25;
+
     private readonly DesktopConfig _config;
-    private readonly int _canvasWidth, _canvasHeight;
     private readonly RaylibInput _input;
     private readonly RaylibRenderer _renderer;
     private readonly ScreenshotHook _screenshot;
     private readonly FrameErrors _errors;
+    private readonly CanvasTracker _canvas;
+    private readonly WindowKeeper _window;
     private readonly ILog _log;
     private bool _everFocused;
-    public const int PausedFps = 10;
+    private bool _wasIdle;
 
-    public HostLoop(DesktopConfig config, int canvasWidth, int canvasHeight, RaylibInput input, RaylibRenderer renderer, ILog log)
+    public HostLoop(DesktopConfig config, CanvasTracker canvas, WindowKeeper window, RaylibInput input, RaylibRenderer renderer, ILog log)
     {
         _config = config;
-        _canvasWidth = canvasWidth;
-        _canvasHeight = canvasHeight;
+        _canvas = canvas;
+        _window = window;
         _input = input;
         _renderer = renderer;
         _log = log;
@@ -49,7 +55,10 @@ public sealed class HostLoop
             if (_config.maxSeconds is double max && runSeconds >= max) { _log.Info($"Run time of {max:0.##} s is up"); break; }
 
             UpdatePause();
-            var letterbox = Letterbox.Fit(_canvasWidth, _canvasHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool resized = _canvas.Update(runSeconds);
+            if (resized) Guard("resize", () => Platform.loop.ScreenResized());
+            _window.Track(runSeconds);
+            var letterbox = _canvas.Letterbox();
             _input.Poll(letterbox);
             (Platform.textInput as RaylibTextInput)?.Poll();
 
@@ -57,23 +66,68 @@ public sealed class HostLoop
             double elapsed = (now - last) / (double)Stopwatch.Frequency;
             last = now;
 
-            Raylib.BeginDrawing();
-            _renderer.BeginFrame(letterbox);
-            try
+            bool idle = Platform.loop.paused || Platform.loop.frozen;
+            if (!idle)
             {
-                if (!Platform.loop.paused) Platform.loop.Frame(elapsed);
+                // Time spent asleep is not game time.
+                if (_wasIdle) elapsed = 0;
+                _wasIdle = false;
+                DrawFrame(letterbox, elapsed, runSeconds);
+                continue;
             }
-            catch (Exception e) { _errors.Report("frame", e); }
-            try
+
+            // Idle: the game's pause step sees the input; the picture is drawn only when it
+            // changed or the window system lost it; then the loop sleeps until something happens.
+            Guard("paused frame", () => Platform.loop.Frame(elapsed));
+            bool draw = !_wasIdle || Platform.loop.TakeRedrawRequest() || Glfw.exposed || resized
+                || (!_screenshot.done && runSeconds >= _config.ScreenshotTime);
+            _wasIdle = true;
+            if (!Platform.loop.paused && !Platform.loop.frozen) continue; // resumed by its own step
+            if (draw)
             {
-                // Paused, or a frame that threw before drawing: show the scene as it stands.
-                if (!_renderer.drewThisFrame) Platform.loop.Render();
+                Glfw.exposed = false;
+                DrawFrame(letterbox, -1, runSeconds);
             }
-            catch (Exception e) { _errors.Report("drawing", e); }
-            Raylib.EndDrawing();
-            _screenshot.AfterFrame(watch.Elapsed.TotalSeconds);
+            else Raylib.PollInputEvents();
+            Glfw.WaitEvents(TimeToWait(watch.Elapsed.TotalSeconds));
         }
+        _window.Remember();
         _errors.Summarise();
+    }
+
+    /// <summary>One whole frame: the game's frame (elapsed below 0 draws without moving anything), then the picture.</summary>
+    private void DrawFrame(in Letterbox letterbox, double elapsed, double runSeconds)
+    {
+        Raylib.BeginDrawing();
+        _renderer.BeginFrame(letterbox);
+        if (elapsed >= 0)
+        {
+            try { Platform.loop.Frame(elapsed); }
+            catch (Exception e) { _errors.Report("frame", e); }
+        }
+        try
+        {
+            // Paused, or a frame that threw before drawing: show the scene as it stands.
+            if (!_renderer.drewThisFrame) Platform.loop.Render();
+        }
+        catch (Exception e) { _errors.Report("drawing", e); }
+        Platform.loop.TakeRedrawRequest();
+        Raylib.EndDrawing();
+        _screenshot.AfterFrame(runSeconds);
+    }
+
+    private double TimeToWait(double runSeconds)
+    {
+        double wait = IdleWaitSeconds;
+        if (_config.maxSeconds is double max) wait = Math.Min(wait, max - runSeconds);
+        if (!_screenshot.done) wait = Math.Min(wait, _config.ScreenshotTime - runSeconds);
+        return Math.Max(0.001, wait);
+    }
+
+    private void Guard(string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { _errors.Report(what, e); }
     }
 
     /// <summary>
@@ -88,8 +142,7 @@ public sealed class HostLoop
         bool pause = minimised || (_everFocused && !focused);
         if (pause == Platform.loop.paused) return;
         _log.Info(pause ? (minimised ? "Paused: window minimised" : "Paused: window lost focus") : "Resumed");
-        // A frozen picture needs few frames; the game's own rate comes back on resume.
-        Raylib.SetTargetFPS(pause ? PausedFps : Platform.app.targetFrameRate);
+        if (pause) _window.Remember();
         try { Platform.loop.Pause(pause); }
         catch (Exception e) { _errors.Report(pause ? "pause" : "resume", e); }
     }

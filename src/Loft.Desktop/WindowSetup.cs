@@ -1,25 +1,29 @@
 using Loft.Desktop.View;
 using Loft.Game.Host.Ports;
+using Loft.Game.Persist;
 using Raylib_cs;
 
 namespace Loft.Desktop;
 
 /// <summary>
-/// Opens the resizable window in a portrait shape that fits the monitor, and fixes the game's
-/// canvas size from it (or from the asked size). Escape does not close it. No multisampling:
-/// every picture is an alpha-blended texture whose edges are already soft, and a software
-/// rasteriser pays for it on every pixel.
+/// Opens the resizable window: the asked size, else the size and place the player left it at,
+/// else a portrait shape that fits the monitor. Escape does not close it, and it keeps running
+/// while minimised so that the game can pause and save instead of freezing mid-frame. No
+/// multisampling: every picture is an alpha-blended texture whose edges are already soft, and a
+/// software rasteriser pays for it on every pixel.
 /// </summary>
 public static class WindowSetup
 {
     public const int TargetFps = 60;
 
-    public static (int canvasWidth, int canvasHeight) Open(DesktopConfig config, ILog log)
+    public static (int canvasWidth, int canvasHeight) Open(DesktopConfig config, ILog log, DesktopPreferences? prefs = null)
     {
         // Hidden until sized: the monitor can only be asked once a window exists.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(360, 640, config.title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Without this a minimised window blocks inside the event wait and no frame (no pause hook) runs.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
 
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -28,16 +32,20 @@ public static class WindowSetup
             log.Warning($"Monitor size unknown ({mw}x{mh}); assuming 1280x1024");
             mw = 1280; mh = 1024;
         }
-        var (ww, wh) = WindowShape.Initial(mw, mh, config.canvasSize);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var remembered = config.canvasSize == null && prefs is { windowWidth: > 0, windowHeight: > 0 }
+            ? (prefs.windowWidth, prefs.windowHeight) : ((int, int)?)null;
+        var (ww, wh) = WindowShape.Initial(mw, mh, config.canvasSize ?? remembered);
         var canvas = config.canvasSize ?? (ww, wh);
 
         Raylib.SetWindowSize(ww, wh);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + (mw - ww) / 2, (int)origin.Y + (mh - wh) / 2);
+        var (x, y) = WindowShape.Place(ww, wh, (int)origin.X, (int)origin.Y, mw, mh,
+            remembered != null ? prefs!.windowX : null, remembered != null ? prefs!.windowY : null);
+        Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(90, 160);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTargetFPS(TargetFps);
-        log.Info($"Window {ww}x{wh} on a {mw}x{mh} monitor; canvas {canvas.Item1}x{canvas.Item2}");
+        log.Info($"Window {ww}x{wh} at {x},{y} on a {mw}x{mh} monitor; canvas {canvas.Item1}x{canvas.Item2}{(remembered != null ? " (as last time)" : "")}");
         return canvas;
     }
 }

@@ -3,12 +3,15 @@ using Raylib_cs;
 
 namespace Loft.Desktop.Services;
 
-/// <summary>Frame rate, display sync and the game's own request to quit.</summary>
+/// <summary>Frame rate, display sync, fullscreen and the game's own request to quit.</summary>
 public sealed class DesktopApp : IApp
 {
     public const int DefaultFrameRate = 60;
+    private readonly WindowKeeper? _window;
     private int _fps = DefaultFrameRate;
     private bool _vsync = true;
+
+    public DesktopApp(WindowKeeper? window = null) { _window = window; }
 
     public int targetFrameRate
     {
@@ -25,6 +28,12 @@ public sealed class DesktopApp : IApp
             _vsync = value;
             if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    public bool fullscreen
+    {
+        get => _window?.fullscreen ?? false;
+        set => _window?.SetFullscreen(value);
     }
 
     public bool quitRequested { get; private set; }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Loft.Desktop.Services;
 
-/// <summary>The desktop as the game sees it: a fixed canvas, the monitor's density, the whole canvas safe.</summary>
+/// <summary>The desktop as the game sees it: a canvas the size of the window, the monitor's density, the whole canvas safe.</summary>
 public sealed class DesktopDevice : IDeviceInfo
 {
     public const float DefaultDpi = 96f;
@@ -14,8 +14,8 @@ public sealed class DesktopDevice : IDeviceInfo
     public string deviceModel { get; } = DeviceModel.Read();
     public string operatingSystem { get; } = RuntimeInformation.OSDescription;
     public string platform => "Desktop";
-    public int screenWidth { get; }
-    public int screenHeight { get; }
+    public int screenWidth { get; private set; }
+    public int screenHeight { get; private set; }
     public float dpi { get; }
     public (float x, float y, float width, float height) safeArea => (0, 0, screenWidth, screenHeight);
 
@@ -26,6 +26,13 @@ public sealed class DesktopDevice : IDeviceInfo
         screenWidth = canvasWidth;
         screenHeight = canvasHeight;
         this.dpi = dpi;
+    }
+
+    /// <summary>The canvas follows the window: the host calls this when the window settles at a new size.</summary>
+    public void Resize(int canvasWidth, int canvasHeight)
+    {
+        screenWidth = Math.Max(1, canvasWidth);
+        screenHeight = Math.Max(1, canvasHeight);
     }
 
     /// <summary>Density from the monitor's reported physical height; 96 when it reports none or nonsense.</summary>

@@ -25,4 +25,18 @@ public static class WindowShape
         }
         return (Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
     }
+
+    /// <summary>
+    /// Where the window goes: where it was last time if that still shows enough of it on the
+    /// monitor (a monitor since unplugged or shrunk would hide it), else centred.
+    /// </summary>
+    public static (int x, int y) Place(int width, int height, int monitorX, int monitorY, int monitorWidth, int monitorHeight, int? lastX, int? lastY)
+    {
+        int cx = monitorX + (monitorWidth - width) / 2, cy = monitorY + (monitorHeight - height) / 2;
+        if (lastX is not int x || lastY is not int y) return (cx, cy);
+        // At least a third of the window and its whole top edge must be on the monitor.
+        int visibleW = Math.Min(x + width, monitorX + monitorWidth) - Math.Max(x, monitorX);
+        bool topOnScreen = y >= monitorY && y < monitorY + monitorHeight - 32;
+        return visibleW >= width / 3 && topOnScreen ? (x, y) : (cx, cy);
+    }
 }

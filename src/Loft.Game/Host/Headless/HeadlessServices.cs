@@ -65,6 +65,7 @@ public sealed class RecordingAudio : IAudio
     public readonly List<(int id, float volume)> played = new();
     public readonly List<(string name, float volume)> clips = new();
     public bool available => false;
+    public float masterVolume { get; set; } = 1f;
 
     public int LoadSound(string name)
     {
@@ -96,4 +97,5 @@ public sealed class HeadlessApp : IApp
     public bool vSync { get; set; }
     public bool quitRequested { get; private set; }
     public void Quit() => quitRequested = true;
+    public bool fullscreen { get; set; }
 }

@@ -29,6 +29,16 @@ public sealed class GameLoop
     /// <summary>When set, every frame advances the game by exactly this much, whatever time passed: for repeatable runs.</summary>
     public double? fixedFrameTime;
 
+    /// <summary>
+    /// The game's own pause (the player's pause key): no time passes and nothing moves, but the
+    /// step given to Freeze still sees every frame's input, so it can resume. The host may then
+    /// sleep between input events instead of drawing frames.
+    /// </summary>
+    public bool frozen => _frozenStep != null;
+    private Action? _frozenStep;
+    /// <summary>Something on screen changed while frozen or paused: the host draws once more.</summary>
+    public bool redrawRequested { get; private set; }
+
     public GameLoop(SceneGraph scene) { _scene = scene; }
 
     /// <summary>Game time in seconds, advanced by the frames.</summary>
@@ -46,6 +56,11 @@ public sealed class GameLoop
     public void Frame(double elapsed)
     {
         if (paused) return;
+        if (_frozenStep != null)
+        {
+            _frozenStep();
+            return;
+        }
         if (fixedFrameTime is double fixedTime) elapsed = fixedTime;
         if (elapsed < 0) elapsed = 0;
         if (elapsed > MaxFrameTime) elapsed = MaxFrameTime;
@@ -105,6 +120,36 @@ public sealed class GameLoop
         if (pause == paused) return;
         paused = pause;
         foreach (var c in _scene.LiveComponents()) c.OnApplicationPause(pause);
+    }
+
+    public void Freeze(Action whileFrozen)
+    {
+        _frozenStep = whileFrozen;
+        redrawRequested = true;
+    }
+
+    public void Unfreeze()
+    {
+        if (_frozenStep == null) return;
+        _frozenStep = null;
+        redrawRequested = true;
+    }
+
+    public void RequestRedraw() => redrawRequested = true;
+
+    /// <summary>The host takes the request when it draws.</summary>
+    public bool TakeRedrawRequest()
+    {
+        bool r = redrawRequested;
+        redrawRequested = false;
+        return r;
+    }
+
+    /// <summary>The canvas changed shape: every component may lay itself out again.</summary>
+    public void ScreenResized()
+    {
+        foreach (var c in _scene.LiveComponents().ToArray()) c.OnScreenResized();
+        redrawRequested = true;
     }
 
     public void Quit()

@@ -7,4 +7,6 @@ public interface IApp
     bool vSync { get; set; }
     void Quit();
     bool quitRequested { get; }
+    /// <summary>The window fills the screen; a platform without windows keeps whatever it is told.</summary>
+    bool fullscreen { get => false; set { } }
 }

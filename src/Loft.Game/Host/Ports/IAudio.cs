@@ -12,4 +12,6 @@ public interface IAudio
     int LoadSound(string name);
     void Play(int id, float volume);
     void PlayClipAtPoint(string name, Vector3 position, float volume);
+    /// <summary>Loudness of everything, 0 (silent) to 1; the game puts its master volume and mute here.</summary>
+    float masterVolume { get => 1f; set { } }
 }

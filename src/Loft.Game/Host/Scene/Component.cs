@@ -18,6 +18,8 @@ public abstract class Component
     public virtual void LateUpdate() { }
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }
+    /// <summary>The screen (on the desktop, the window) changed shape; the size is already the new one.</summary>
+    public virtual void OnScreenResized() { }
     public virtual void OnDestroy() { }
 
     /// <summary>Copy made when a template is cloned; override when fields must not be shared.</summary>
