@@ -46,6 +46,7 @@ public sealed partial class ClassicGrid
         }
         fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
         bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");
+        ApplyVolumes();
     }
 
     /// <summary>The frame step; a freshly restored game runs it under watch.</summary>
@@ -64,6 +65,7 @@ public sealed partial class ClassicGrid
             return;
         }
         if (DesktopBack()) return;
+        if (DesktopKeys()) return;
         if (state == STATE_GAME && levelWon && levelWonDone)
         {
             LevelDone();
@@ -71,6 +73,7 @@ public sealed partial class ClassicGrid
             levelWonDone = false;
         }
         if (Update_i() || Services.Ads.isAwayInAd) return;
+        KeyAimStep();
         UpdateAimIndicator();
         UpdateSecondChance();
     }
@@ -96,9 +99,7 @@ public sealed partial class ClassicGrid
             if (Platform.input.GetKeyUp(Key.Escape)) ModalBackKey();
             return true;
         }
-        if (IsEndGameCanvasOpen) CloseEndGameCanvas();
-        else if (state == STATE_GAME) OnBackMenuWithVerification();
-        else if (state != STATE_MAIN) OnBackMenu();
+        GoBack();
         return true;
     }
 
@@ -152,6 +153,8 @@ public sealed partial class ClassicGrid
     {
         if (paused)
         {
+            // Coming back to the window finds the game waiting under the pause overlay.
+            if (Platform.device.platform == "Desktop") PauseGame();
             Options.options().SaveIfNeeded();
             DesktopPreferences.current.SaveIfNeeded();
             if (state == STATE_GAME) Save();

@@ -19,14 +19,35 @@ public sealed partial class ClassicGrid
     private float QueueRowY => gs.mode == GameState.ATTACK ? SHOTS_QUEUE_Y_ATTACK : SHOTS_QUEUE_Y;
     private float QueueBaseX => gs.mode == GameState.ATTACK ? 1.4f : 0f;
 
+    /// <summary>
+    /// A window wider than tall has room beside the playfield: the waiting orbs stand in a column
+    /// to its left, the next one lowest, level with the shooter, instead of in a row along the top.
+    /// </summary>
+    public bool QueueInColumn => landscape && gs.mode != GameState.ATTACK;
+    /// <summary>Column spacing, a little looser than the row's so the column reads as one.</summary>
+    public const float QUEUE_COLUMN_SPACING = QUEUE_SPACING * 1.25f;
+    /// <summary>Halfway between the playfield's edge and the window's left edge, in playfield units.</summary>
+    public float QueueColumnX => -(WW + WH) * 0.5f / QueueScale;
+    private float QueueScale => gridAxis != null && gridAxis.scale > 0.01f ? gridAxis.scale : MathF.Max(0.01f, SCALE75);
+
     /// <summary>Appends a new orb that glides in from the right; none while losing or after a win.</summary>
     public void AddShotToQueue()
     {
         if (dead || levelWon) return;
         var o = AllocOrb(GetOrbColor(), gridAxis?.gameObject);
-        float x = QUEUE_ENTRY_X;
-        if (shotsQueue.Count > 0) x = MathF.Max(QUEUE_ENTRY_X, shotsQueue[shotsQueue.Count - 1].x);
-        o.GotoXY(x, QueueRowY, -888f);
+        if (QueueInColumn)
+        {
+            // New orbs drop in from the top of the window.
+            float top = (WH - 0.5f) / QueueScale;
+            if (shotsQueue.Count > 0) top = MathF.Max(top, shotsQueue[shotsQueue.Count - 1].y);
+            o.GotoXY(QueueColumnX, top, -888f);
+        }
+        else
+        {
+            float x = QUEUE_ENTRY_X;
+            if (shotsQueue.Count > 0) x = MathF.Max(QUEUE_ENTRY_X, shotsQueue[shotsQueue.Count - 1].x);
+            o.GotoXY(x, QueueRowY, -888f);
+        }
         shotsQueue.Add(o);
         _waveForEmptyQueue = false;
         OrderShotQueue();
@@ -35,6 +56,16 @@ public sealed partial class ClassicGrid
     /// <summary>Every waiting orb glides to its slot on the queue row.</summary>
     public void OrderShotQueue()
     {
+        if (QueueInColumn)
+        {
+            float x = QueueColumnX, y0 = centerY + SHOT_FIRE_Y;
+            for (int i = 0; i < shotsQueue.Count; i++)
+            {
+                var o = shotsQueue[i];
+                o.GotoTargetXY(x, y0 + QUEUE_COLUMN_SPACING * i, 0);
+            }
+            return;
+        }
         float y = QueueRowY, x0 = QueueBaseX;
         for (int i = 0; i < shotsQueue.Count; i++)
         {

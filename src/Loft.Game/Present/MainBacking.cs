@@ -22,8 +22,13 @@ public sealed class MainBacking : Component
         return go;
     }
 
-    public override void Awake()
+    public override void Awake() => Fit();
+
+    /// <summary>A wide window needs the picture twice as large to cover it.</summary>
+    public override void OnScreenResized() => Fit();
+
+    private void Fit()
     {
-        if (Platform.screenWidth > Platform.screenHeight) gameObject.localScale *= 2f;
+        gameObject.localScale = new Vector3(BASE_SCALE * (Platform.screenWidth > Platform.screenHeight ? 2f : 1f));
     }
 }

@@ -32,14 +32,14 @@ public sealed partial class ClassicGrid
     public void SoundFireAt(Vector3 centerPoint)
     {
         if (Options.options().shotSfx != 1) return;
-        Platform.audio.Play(fireAudioClipId, SFX_VOLUME);
+        Platform.audio.Play(fireAudioClipId, EffectsVolume(SFX_VOLUME));
     }
 
     /// <summary>The bubble sound for pops and orbs floating away, unless switched off.</summary>
     public void SoundBubblesAt(Vector3 position)
     {
         if (Options.options().bubbleSfx != 1) return;
-        Platform.audio.Play(bubblesAudioClipId, SFX_VOLUME);
+        Platform.audio.Play(bubblesAudioClipId, EffectsVolume(SFX_VOLUME));
     }
 
     /// <summary>A permitted animal sound, never the one heard last unless it is the only one allowed.</summary>
@@ -79,6 +79,6 @@ public sealed partial class ClassicGrid
     {
         lastCatSoundIdx = slot;
         var clip = catAudioClips_ll[slot] ??= AnimalSoundName(slot, Options.game);
-        Platform.audio.PlayClipAtPoint(clip, CameraPoint, SFX_VOLUME);
+        Platform.audio.PlayClipAtPoint(clip, CameraPoint, EffectsVolume(SFX_VOLUME));
     }
 }

@@ -100,7 +100,8 @@ public sealed partial class ClassicGrid
             }
             OnDraggingNotAiming();
         }
-        if (aiming) OnAiming();
+        // While the keys hold the aim the pointer's position means nothing until it is pressed.
+        if (aiming && !keyAiming) OnAiming();
     }
 
     public void OnDraggingNotAiming()

@@ -1,0 +1,75 @@
+using Loft.Game.Host;
+using Loft.Game.Playfield;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+// A window that changes shape (dragged wider than tall, fullscreen on or off) gets the layout of
+// its new shape at once: the camera, the HUD, the walls and whatever screen is showing are laid
+// out again as if the game had started in it, and a game in progress carries on where it was.
+public sealed partial class ClassicGrid
+{
+    public override void OnScreenResized()
+    {
+        if (!started) return;
+        Platform.log.Info($"Layout for {Platform.screenWidth}x{Platform.screenHeight}");
+        bool walls = sideSprites[0] != null && sideSprites[0]!.activeSelf;
+        bool backShown = backText != null && backText.gameObject.activeSelf;
+        string backLabel = backText?.text ?? "< BACK";
+
+        // The layout scales from its defaults, never from the previous shape's values.
+        SCALE75 = 1f;
+        SHOTS_QUEUE_Y = SHOTS_QUEUE_Y_ATTACK = TWE_O * 0.5f * 1.5f;
+        Orb.ResetVisibleBox();
+        LayoutScreen();
+        CreateHud();
+        SetBackLabel(backShown, backLabel);
+        CreateSideWalls();
+        if (walls) foreach (var w in sideSprites) w?.SetActive(true);
+        PlaceMutedLabel();
+
+        switch (state)
+        {
+            case STATE_MAIN:
+                DestroyMainMenu(keepCurrent: false);
+                CreateMain();
+                break;
+            case STATE_GRAPHICS:
+                DestroySettingObjects();
+                OpenGraphics();
+                break;
+            case STATE_SOUNDS:
+                DestroySettingObjects();
+                OpenSounds();
+                break;
+            case STATE_EXTRAS:
+                DestroySettingObjects();
+                OpenExtras();
+                break;
+            case STATE_GAME:
+            case STATE_CHANCE:
+            case STATE_OVER:
+                ShowGameDecorations();
+                UpdateGameDecorations();
+                // A playfield still growing in aims for the new size; one fading out is left to fade.
+                if (gridAxis != null && state != STATE_OVER)
+                {
+                    if (gridAxis.IsScaling()) gridAxis.scale = SCALE75;
+                    else gridAxis.ScaleTo(SCALE75);
+                }
+                OrderShotQueue();
+                break;
+        }
+
+        if (IsEndGameCanvasOpen)
+        {
+            CloseEndGameCanvas();
+            OnBackMenuWithVerification();
+        }
+        if (isPaused)
+        {
+            Platform.scene.Destroy(pauseOverlay);
+            pauseOverlay = UI.PauseOverlay.Create(this);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Loft.Game.Host;
+using Loft.Game.Host.Ports;
+using Loft.Game.Host.Scene;
+
+namespace Loft.Game.Engine;
+
+// The player's pause: the game freezes under a "PAUSED" overlay and the host may sleep until a
+// key, a click or a pad button resumes it. A game whose window is minimised or loses focus is
+// paused the same way, so nothing moves on when the player comes back until they say so.
+public sealed partial class ClassicGrid
+{
+    public GameObject? pauseOverlay;
+    public bool isPaused => pauseOverlay != null && !pauseOverlay.destroyed;
+
+    /// <summary>Freezes a game in progress; anywhere else there is nothing to pause.</summary>
+    public void PauseGame()
+    {
+        if (isPaused || state != STATE_GAME || dead || levelWon) return;
+        aiming = dragging = down = false;
+        arrowGameObject?.SetActive(false);
+        HideIndicator();
+        pauseOverlay = UI.PauseOverlay.Create(this);
+        Platform.loop.Freeze(PausedStep);
+        Platform.log.Info("Game paused");
+    }
+
+    public void ResumeGame()
+    {
+        if (!isPaused) return;
+        Platform.scene.Destroy(pauseOverlay);
+        pauseOverlay = null;
+        Platform.loop.Unfreeze();
+        Platform.log.Info("Game resumed");
+    }
+
+    /// <summary>
+    /// The only code that runs while paused: P, Start, Space, Enter, Escape, the pad's A or B or a
+    /// click go on; fullscreen and mute keep working.
+    /// </summary>
+    public void PausedStep()
+    {
+        var input = Platform.input;
+        bool wasFullscreen = Platform.app.fullscreen;
+        WindowKeys();
+        if (input.GetKeyDown(Key.M)) Platform.loop.RequestRedraw();
+        if (Platform.app.fullscreen != wasFullscreen) return;
+        bool go = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Back)
+            || (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt))
+            || input.GetPadButtonDown(PadButton.Start) || input.GetPadButtonDown(PadButton.A) || input.GetPadButtonDown(PadButton.B)
+            || input.GetMouseButtonDown(0);
+        if (go) ResumeGame();
+    }
+}

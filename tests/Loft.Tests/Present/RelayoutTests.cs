@@ -1,0 +1,108 @@
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Tests.UI;
+
+namespace Loft.Tests.Present;
+
+/// <summary>A window that changes shape gets the layout a game started in that shape would have.</summary>
+public class RelayoutTests
+{
+    private static void Reshape(TestGame game, int w, int h)
+    {
+        game.host.device.screenWidth = w;
+        game.host.device.screenHeight = h;
+        game.host.device.safeArea = (0, 0, w, h);
+        game.host.loop.ScreenResized();
+        game.host.Frames(1);
+    }
+
+    private static int Live(TestGame game, string text) =>
+        game.host.scene.FindAll<TextRenderer>().Count(t => t.text == text && !t.gameObject.destroyed);
+
+    [Theory]
+    [InlineData(1920, 1080, 10.2222f, 5.75f, 0.7143f)]
+    [InlineData(1536, 2048, 5.75f, 7.6667f, 0.9751f)]
+    public void AGameInProgressTakesTheNewShapeAndComesBack(int w, int h, float ww, float wh, float scale75)
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        var shot = cg.shot;
+
+        Reshape(game, w, h);
+        Assert.Equal(ww, cg.WW, 3);
+        Assert.Equal(wh, cg.WH, 3);
+        Assert.Equal(wh, Platform.camera.orthographicSize, 3);
+        Assert.Equal(scale75, cg.SCALE75, 3);
+        Assert.Equal(scale75, cg.gridAxis!.gameObject.localScale.X, 3);
+        Assert.Same(shot, cg.shot);
+        Assert.Equal(1, Live(game, "SCORE"));
+        Assert.True(cg.scoreText!.gameObject.activeSelf, "the HUD went missing");
+
+        Reshape(game, 1080, 1920);
+        Assert.Equal(1f, cg.SCALE75, 4);
+        Assert.Equal(10.2222f, cg.WH, 3);
+        Assert.Equal(1, Live(game, "SCORE"));
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+    }
+
+    [Fact]
+    public void InAWideWindowTheQueueStandsBesideThePlayfield()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Reshape(game, 1280, 720);
+        game.host.Frames(60);
+        Assert.True(cg.QueueInColumn);
+        var xs = cg.shotsQueue.Select(o => o.gameObject.position.X).ToList();
+        var ys = cg.shotsQueue.Select(o => o.gameObject.position.Y).ToList();
+        Assert.NotEmpty(xs);
+        // One column left of the playfield, inside the window, rising from the shooter's height.
+        Assert.All(xs, x => Assert.InRange(x, -cg.WW + 0.5f, -cg.WH));
+        Assert.Equal(ys.OrderBy(y => y), ys);
+        Assert.All(ys, y => Assert.InRange(y, -cg.WH, cg.WH));
+
+        Reshape(game, 1080, 1920);
+        game.host.Frames(60);
+        Assert.False(cg.QueueInColumn);
+        Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+    }
+
+    [Fact]
+    public void TheMenuIsBuiltOnceForTheNewShape()
+    {
+        using var game = new TestGame();
+        game.host.Frames(2);
+        Reshape(game, 1280, 720);
+        Reshape(game, 1080, 1920);
+        Reshape(game, 1280, 720);
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+        Assert.Equal(1, Live(game, "GRAPHICS"));
+        Assert.Equal(1, Live(game, "< EXIT"));
+        Assert.True(game.grid.landscape);
+        // The new menu works: PLAY starts a game.
+        Pointer.Tap(game, Pointer.Play(game.grid));
+        Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
+    }
+
+    [Fact]
+    public void ASettingsScreenAndAPausedGameAreLaidOutAgainToo()
+    {
+        using var game = new TestGame();
+        game.host.Frames(2);
+        game.grid.OpenSounds();
+        game.host.Frames(1);
+        Reshape(game, 1280, 720);
+        Assert.Equal(ClassicGrid.STATE_SOUNDS, game.grid.state);
+        Assert.Equal(1, Live(game, "ATTACK SOUNDS"));
+
+        game.grid.OnBackMenu();
+        Pointer.StartGame(game);
+        game.grid.PauseGame();
+        Reshape(game, 1080, 1920);
+        Assert.True(game.grid.isPaused);
+        Assert.Equal(1, Live(game, "PAUSED"));
+    }
+}
