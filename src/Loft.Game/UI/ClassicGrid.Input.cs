@@ -37,6 +37,7 @@ public sealed partial class ClassicGrid
 
         if (state == STATE_MAIN) AnimateMainMenu();
         else if (state == STATE_GRAPHICS) AnimateGraphics();
+        else if (state == STATE_SOUNDS) DragVolumeSlider();
         return false;
     }
 

@@ -170,6 +170,7 @@ public sealed partial class ClassicGrid
         var bubble = SettingsButton("bubble sound bubble", "Bubble", 2.5f, -0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
         var bubbleNone = SettingsButton("bubble sound none", "None", 2.5f, 0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
         (o.bubbleSfx == 1 ? bubble : bubbleNone).SetSelected(true, null, null);
+        CreateVolumeSliders();
     }
 
     /// <summary>
@@ -243,6 +244,7 @@ public sealed partial class ClassicGrid
     private void SettingsPointer(Vector3 mp, int n)
     {
         if (state == STATE_GRAPHICS) GraphicsPointer(mp);
+        if (state == STATE_SOUNDS && n == 1 && PressVolumeSlider(mp)) return;
         foreach (var go in settingButtons.ToArray())
         {
             var b = go.GetComponent<Button>();
@@ -294,6 +296,8 @@ public sealed partial class ClassicGrid
     {
         foreach (var go in settingTexts) Platform.scene.Destroy(go);
         foreach (var go in settingButtons) Platform.scene.Destroy(go);
+        volumeSliders.Clear();
+        _draggedSlider = null;
         settingTexts.Clear();
         settingButtons.Clear();
     }

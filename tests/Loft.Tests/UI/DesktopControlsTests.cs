@@ -189,4 +189,31 @@ public class DesktopControlsTests
         game.grid.SoundFireAt(Vector3.Zero);
         Assert.Equal(ClassicGrid.SFX_VOLUME * 0.5f, game.host.audio.played.Single().volume, 4);
     }
+
+    [Theory]
+    [InlineData(true, 0.25f, 0.25f)]
+    [InlineData(false, 0.7f, 0.7f)]
+    [InlineData(true, -0.5f, 0f)]
+    [InlineData(false, 1.5f, 1f)]
+    public void TheSoundsScreenVolumeSlidersSetAndKeepTheVolume(bool master, float along, float expected)
+    {
+        using var game = new TestGame();
+        game.host.Frames(2);
+        game.grid.OpenSounds();
+        game.host.Frames(1);
+        var slider = game.grid.volumeSliders.Single(s => s.master == master);
+        var start = new Vector3(slider.left + 0.5f * slider.width, slider.y, 0);
+        var end = new Vector3(slider.left + along * slider.width, slider.y + 0.2f, 0);
+        Pointer.Press(game, start);
+        Pointer.MoveTo(game, end, frames: 2);
+        Pointer.Release(game, end);
+        var prefs = DesktopPreferences.current;
+        Assert.Equal(expected, master ? prefs.masterVolume : prefs.effectsVolume, 2);
+        Assert.EndsWith(MathF.Round(expected * 100) + "%", slider.label.text);
+        Assert.False(prefs.needsSave);
+        DesktopPreferences.ResetForTests();
+        var read = DesktopPreferences.current;
+        Assert.Equal(expected, master ? read.masterVolume : read.effectsVolume, 2);
+        if (master) Assert.Equal(expected, game.host.audio.masterVolume, 2);
+    }
 }
