@@ -75,13 +75,20 @@ public static class LevelFit
         float halfH = cam.orthographicSize, halfW = halfH * window.width / window.height;
         float left = cam.position.X - halfW, right = cam.position.X + halfW;
         float top = cam.position.Y + halfH - cg.TOP_H, bottom = cam.position.Y - halfH;
-        // The queue row hangs from the top and the shooter stands below, wherever the layout puts them.
-        foreach (var q in cg.shotsQueue) top = MathF.Min(top, q.gameObject.position.Y - orb);
+        // The queue row hangs from the top (in a wide window it stands as a column to the left)
+        // and the shooter stands below, wherever the layout puts them.
+        float windowLeft = left;
+        foreach (var q in cg.shotsQueue)
+        {
+            var qp = q.gameObject.position;
+            if (cg.QueueInColumn) left = MathF.Max(left, qp.X + orb);
+            else top = MathF.Min(top, qp.Y - orb);
+        }
         if (cg.shot != null) bottom = MathF.Max(bottom, cg.shot.gameObject.position.Y + orb);
 
         (float over, string edge)[] overs =
         [
-            (reach + MARGIN - (centre.X - left), "left edge"),
+            (reach + MARGIN - (centre.X - left), left > windowLeft ? "queue column" : "left edge"),
             (reach + MARGIN - (right - centre.X), "right edge"),
             (reach + MARGIN - (top - centre.Y), cg.shotsQueue.Count > 0 && top < cam.position.Y + halfH - cg.TOP_H ? "queue row" : "HUD band"),
             (reach + MARGIN - (centre.Y - bottom), cg.shot != null && bottom > cam.position.Y - halfH ? "shooter" : "bottom edge"),
