@@ -1,0 +1,75 @@
+using Loft.Game;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Headless;
+using Loft.Game.Persist;
+using Loft.Game.Playfield;
+using Loft.Game.Services;
+
+namespace Loft.Fuzz;
+
+/// <summary>
+/// Starting inputs for each target, made by the game itself: the shipped levels, options
+/// records and a saved game in play, each also without its checksum (as older files are) so
+/// that mutations reach the field checks and not only the checksum.
+/// </summary>
+public static class Seeds
+{
+    public static void Write(string dir)
+    {
+        GameStatics.Reset();
+        DeploySettings.ResetForTests();
+        using var host = new HeadlessHost(seed: 3);
+        Platform.log = new TextLog(console: false);
+        host.device.applicationIdentifier = "com.loft.purrloft";
+
+        string levels = Folder(dir, "level");
+        for (int n = 1; n <= LevelReader.NUM_LEVEL_FILES; n++)
+            File.WriteAllBytes(Path.Combine(levels, "lanim" + n + ".dat"), LevelReader.ReadBytes(GameState.DEFEND, n)!);
+
+        string options = Folder(dir, "options");
+        var o = new Options { highlevel = 7, highscore = 99999, style = 4, kidMode = 2, username = "Seed" };
+        var record = Record(w => o.WriteRecord(w));
+        File.WriteAllBytes(Path.Combine(options, "checked.bin"), record);
+        File.WriteAllBytes(Path.Combine(options, "older.bin"), Unchecked(record, Options.CRC_OFFSET, Options.LENGTH_OFFSET));
+
+        var cg = GameEntry.Start().controller!;
+        host.FixedSteps(1);
+        cg.gridAxis = cg.CreateGridAxis();
+        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
+        cg.SetState(ClassicGrid.STATE_GAME);
+        host.FixedSteps(30);
+        cg.Msg("Seed", "A MESSAGE", "ON TWO LINES");
+        var game = Record(w => cg.WriteGame(w));
+        string saved = Folder(dir, "savedgame");
+        File.WriteAllBytes(Path.Combine(saved, "checked.bin"), game);
+        File.WriteAllBytes(Path.Combine(saved, "older.bin"), Unchecked(game, ClassicGrid.SAVE_CRC_OFFSET, ClassicGrid.SAVE_LENGTH_OFFSET));
+
+        string envelope = Folder(dir, "envelope");
+        File.WriteAllBytes(Path.Combine(envelope, "options.bin"), DESEncryption.Encrypt(record, DeploySettings.DEFAULT_FILE_PASSWORD)!);
+        File.WriteAllBytes(Path.Combine(envelope, "short.bin"), DESEncryption.Encrypt(new byte[5], DeploySettings.DEFAULT_FILE_PASSWORD)!);
+        Console.WriteLine("seeds written to " + dir);
+    }
+
+    private static string Folder(string dir, string target)
+    {
+        string d = Path.Combine(dir, target);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    private static byte[] Record(Action<OutputStream> write)
+    {
+        var oss = new OutputStream();
+        write(oss);
+        return oss.getBytes(out int len)[..len];
+    }
+
+    private static byte[] Unchecked(byte[] record, int crcAt, int lengthAt)
+    {
+        var b = record.ToArray();
+        b.AsSpan(crcAt, 4).Clear();
+        b.AsSpan(lengthAt, 4).Clear();
+        return b;
+    }
+}
