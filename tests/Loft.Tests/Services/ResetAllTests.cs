@@ -117,3 +117,23 @@ public class ResetAllTests
         public static Loft.Game.Host.Ports.IFileStore Files => Loft.Game.Host.Platform.files;
     }
 }
+
+public class PanelKeyTests
+{
+    [Fact]
+    public void OnTheDesktopEscapeClosesTheSupportCodePanelAndTheScreenWorksAgain()
+    {
+        using var game = new OnlineGame(new ScriptedServer(), options: o => { o.pubId = 5; o.code = "JAZDS5"; });
+        game.host.device.platform = "Desktop";
+        game.Exchange();
+        Taps.Extras(game, ClassicGrid.ACTION_SUPPORT_CODE);
+        var d = game.grid.openDialog!;
+        game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Escape);
+        game.host.Frames(1);
+        Assert.True(d.gameObject.destroyed);
+        Assert.False(game.grid.canvasOn);
+        Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
+        Taps.Button(game.host, ClassicGrid.ACTION_RESET_ALL, game.grid);
+        Assert.IsType<ResetAllCanvas>(game.grid.openModal);
+    }
+}
