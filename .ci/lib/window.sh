@@ -46,7 +46,7 @@ shot() {
 start_game() {
   local data=$1
   log="$data/$app_id/log.txt"
-  XDG_DATA_HOME="$data" dotnet "apps/$title/bin/Release/net10.0/$title.dll" --seconds 100 --size "$size" ${game_args:-} \
+  XDG_DATA_HOME="$data" dotnet "apps/$title/bin/Release/net10.0/$title.dll" --seconds "${run_seconds:-100}" --size "$size" ${game_args:-} \
     >> "$out/console.log" 2>&1 < /dev/null &
   pid=$!
   trap 'kill "$pid" 2> /dev/null || true' EXIT

@@ -53,6 +53,8 @@ public static class DesktopHost
         RaylibFonts? fonts = null;
         RaylibAudio? audio = null;
         Loft.Game.Host.Net.HttpClientPort? http = null;
+        Loft.Game.Host.Video.HouseVideoService? video = null;
+        Video.HouseVideoOverlay? overlay = null;
         try
         {
             var assets = new DiskFileStore(AssetsFolder.Find(), create: false);
@@ -85,6 +87,9 @@ public static class DesktopHost
             Platform.fonts = fonts;
             Platform.app = new DesktopApp(window);
             if (prefs.fullscreen && config.canvasSize == null) window.SetFullscreen(true);
+            video = new Loft.Game.Host.Video.HouseVideoService(assets, log);
+            overlay = new Video.HouseVideoOverlay(video, fonts, log);
+            Platform.ads = video;
             Platform.scene = new SceneGraph();
             Platform.camera = new Camera();
             Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };
@@ -97,7 +102,7 @@ public static class DesktopHost
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 
-            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, log).Run();
+            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, log) { video = overlay }.Run();
 
             try { Platform.loop.Quit(); }
             catch (Exception e) { log.Error("Quit hooks failed: " + e); }
@@ -111,6 +116,8 @@ public static class DesktopHost
         }
         finally
         {
+            overlay?.Dispose();
+            video?.Dispose();
             audio?.Dispose();
             http?.Dispose();
             fonts?.Dispose();

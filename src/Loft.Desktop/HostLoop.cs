@@ -30,6 +30,8 @@ public sealed class HostLoop
     private readonly ILog _log;
     private bool _everFocused;
     private bool _wasIdle;
+    /// <summary>The house video, drawn over the game while a clip plays.</summary>
+    public Video.HouseVideoOverlay? video;
 
     public HostLoop(DesktopConfig config, CanvasTracker canvas, WindowKeeper window, RaylibInput input, RaylibRenderer renderer, ILog log)
     {
@@ -111,6 +113,8 @@ public sealed class HostLoop
             if (!_renderer.drewThisFrame) Platform.loop.Render();
         }
         catch (Exception e) { _errors.Report("drawing", e); }
+        try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
+        catch (Exception e) { _errors.Report("video", e); }
         Platform.loop.TakeRedrawRequest();
         Raylib.EndDrawing();
         _screenshot.AfterFrame(runSeconds);
@@ -143,6 +147,7 @@ public sealed class HostLoop
         if (pause == Platform.loop.paused) return;
         _log.Info(pause ? (minimised ? "Paused: window minimised" : "Paused: window lost focus") : "Resumed");
         if (pause) _window.Remember();
+        video?.HostPaused(pause);
         try { Platform.loop.Pause(pause); }
         catch (Exception e) { _errors.Report(pause ? "pause" : "resume", e); }
     }

@@ -21,5 +21,7 @@ public static class GameStatics
         GameState.mode_s = GameState.DEFEND;
         Orb.ResetVisibleBox();
         StorageHealth.Reset();
+        Services.Ads.ads = null;
+        Services.Ads.isAwayInAd = false;
     }
 }

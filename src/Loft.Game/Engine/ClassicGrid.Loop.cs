@@ -91,7 +91,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     private bool DesktopBack()
     {
-        if (Platform.device.platform != "Desktop") return false;
+        if (Platform.device.platform != "Desktop" || Services.Ads.isAwayInAd) return false;
         if (!Platform.input.GetKeyUp(Key.Escape) && !Platform.input.GetKeyUp(Key.Back)) return false;
         // An open form owns the keyboard: Escape answers it, and Backspace is an editing key there.
         if (IsModalOpen)

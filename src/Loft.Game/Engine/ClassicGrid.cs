@@ -55,8 +55,9 @@ public sealed partial class ClassicGrid : Component
     public bool dead;
     public bool levelWon, levelWonDone;
     public bool isLoadedGame;
-    public float secondChanceEndTime = -1;
-    public bool _wantContGameAfterAd;
+    // Both may be written by the video provider's thread; the frame step reads them.
+    public volatile float secondChanceEndTime = -1;
+    public volatile bool _wantContGameAfterAd;
     public int inChance, outChance;
     public int counter;
     public bool canvasOn;

@@ -33,7 +33,15 @@ public sealed class TextLog : ILog
         }
     }
 
+    // Video providers and other services log from their own threads.
+    private readonly object _lock = new();
+
     public void Write(LogLevel level, string text)
+    {
+        lock (_lock) WriteLocked(level, text);
+    }
+
+    private void WriteLocked(LogLevel level, string text)
     {
         _memory?.Add((level, text));
         string line = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + text;
@@ -44,5 +52,8 @@ public sealed class TextLog : ILog
         try { _file?.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff ") + line); } catch (IOException) { }
     }
 
-    public bool Contains(string fragment) => _memory?.Exists(l => l.Item2.Contains(fragment)) ?? false;
+    public bool Contains(string fragment)
+    {
+        lock (_lock) return _memory?.Exists(l => l.Item2.Contains(fragment)) ?? false;
+    }
 }

@@ -11,6 +11,8 @@ public sealed partial class Orb
 {
     public override void Update()
     {
+        // A video is on screen: the whole playfield holds still under it.
+        if (Services.Ads.isAwayInAd) return;
         if (subOrbs.Length > 0) AnimThreeOrbs();
         if (jitter > 0.001f)
         {

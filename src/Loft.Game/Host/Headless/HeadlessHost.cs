@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
     public readonly RecordingAudio audio = new();
     public readonly HeadlessDevice device = new();
     public readonly HeadlessApp app = new();
+    public readonly ScriptedAdService ads = new();
     public readonly TextLog log;
     public readonly string dataFolder;
     private readonly bool _ownsData;
@@ -42,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
         Platform.textures = new HeaderTextureSource();
         Platform.fonts = new FixedFontSource();
         Platform.app = app;
+        Platform.ads = ads;
         Platform.scene = new SceneGraph();
         Platform.camera = new Camera();
         Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };

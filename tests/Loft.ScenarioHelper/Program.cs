@@ -1,0 +1,46 @@
+using Loft.Game;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Headless;
+using Loft.Game.Playfield;
+
+// Writes a profile for a scripted real-window run, with the game's own code, so the run starts
+// where it needs to be. "brink": the first level with a lane cleared from the shooter straight up
+// to the centre orb and the grid held still, so a shot straight up settles beside the centre and
+// a shot there that makes no group loses: the second-chance offer comes within a shot or two
+// instead of after minutes of play.
+if (args.Length != 3 || args[2] != "brink")
+{
+    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink");
+    return 2;
+}
+using var host = new HeadlessHost(seed: 1, dataFolder: args[0]);
+host.device.applicationIdentifier = args[1];
+var cg = GameEntry.Start().controller!;
+host.FixedSteps(1);
+// A real new game first, for its shot and waiting row; then the playfield is swapped.
+cg.NewGame();
+cg.SetState(ClassicGrid.STATE_GAME);
+var ga = cg.gridAxis!;
+ga.speed = 0;
+host.Frames(120);
+var centre = ga.grid[GridAxis.DIA_H, GridAxis.DIA_W].gameObject.position;
+float lane = 0.8f * ga.gameObject.localScale.X;
+for (int r = 0; r < ClassicGrid.GRID_H; r++)
+for (int c = 0; c < ClassicGrid.GRID_W; c++)
+{
+    var o = ga.grid[r, c];
+    if (o == null || o.kind == OrbKinds.ORB_BLANK || o.kind >= OrbKinds.ORB_CENTER0) continue;
+    var p = o.gameObject.position;
+    if (MathF.Abs(p.X - centre.X) > lane || p.Y > centre.Y) continue;
+    Platform.scene.Destroy(o.gameObject);
+    var blank = cg.AllocOrb(OrbKinds.ORB_BLANK, ga.gameObject);
+    ga.grid[r, c] = blank;
+    blank.GotoRC(r, c);
+    blank.UpdateRotateRC(r, c, ga.angle);
+}
+host.Frames(10);
+cg.Save();
+bool saved = Platform.files.Exists(ClassicGrid.SAVE_FILE);
+Console.WriteLine(saved ? "brink game saved in " + Platform.files.root : "no game was saved");
+return saved ? 0 : 1;
