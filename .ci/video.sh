@@ -34,9 +34,9 @@ if [[ ${1:-} == --inside ]]; then
   sleep 0.6
   shot 1-offer
 
-  # CONTINUE: the middle of the offer.
+  # CONTINUE, in the middle of the offer panel.
   mark=$(lines)
-  click 0.5 0.5
+  click 0.5 "${continue_y:-0.645}"
   wait_log "Reward based video loaded True" 5 "$mark"
   wait_log "HandleRewardBasedVideoStarted event received" 5 "$mark"
   wait_log "House video on screen" 5 "$mark"
