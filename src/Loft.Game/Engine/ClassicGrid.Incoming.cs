@@ -166,11 +166,10 @@ public sealed partial class ClassicGrid
         shot.r = -1; shot.c = -1;
         var ga = gridAxis;
         if (ga == null) return false;
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
+        foreach (int cell in ga.TouchingCells(shot, 0, GRID_H - 1, 0, GRID_W - 1))
         {
-            var o = ga.grid[r, c];
-            if (o == null || !shot.IsTouching(o)) continue;
+            int r = cell / GRID_W, c = cell % GRID_W;
+            var o = ga.grid[r, c]!;
             shot.r = r; shot.c = c;
             if (o.kind == ORB_BLANK || o.kind == ORB_BLANK_X || o.kind == ORB_PAD) continue;
             LandOrb(shot, false, false);

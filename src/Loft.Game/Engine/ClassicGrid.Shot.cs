@@ -82,13 +82,13 @@ public sealed partial class ClassicGrid
             c0 = Math.Max(0, shot.c - SEARCH_WINDOW); c1 = Math.Min(GRID_W - 1, shot.c + SEARCH_WINDOW);
         }
         bool blast = !indicate && shot.powerUp == Orb.POWERUP_RECOLOR;
-        bool touchedAny = false;
-        for (int r = r0; r <= r1; r++)
-        for (int c = c0; c <= c1; c++)
+        var touching = ga.TouchingCells(shot, r0, r1, c0, c1);
+        bool touchedAny = touching.Length > 0;
+        foreach (int cell in touching)
         {
+            int r = cell / GRID_W, c = cell % GRID_W;
             var o = ga.grid[r, c];
-            if (o == null || !shot.IsTouching(o)) continue;
-            touchedAny = true;
+            if (o == null) continue; // emptied by a repaint of an earlier cell
             shot.r = r; shot.c = c;
             if (o.kind == ORB_BLANK || o.kind == ORB_PAD) continue;
             if (!blast)

@@ -50,7 +50,7 @@ public sealed partial class ClassicGrid
                 ga.level = level;
             }
             level.UpdateDiff(diff, false);
-            ga.grid = new Orb?[GRID_H, GRID_W];
+            ga.grid = new OrbGrid();
             ga.grid0 = new bool[GRID_H, GRID_W];
             built = PlaceLevel(ga, level);
         }

@@ -11,14 +11,14 @@ namespace Loft.Game.Playfield;
 /// but recomputed into every orb's position each fixed step, so playfield code works with
 /// plain positions in one non-rotating frame. The object's own scale is the zoom.
 /// </summary>
-public sealed class GridAxis : Component
+public sealed partial class GridAxis : Component
 {
     public const int DIA_W = 17, DIA_H = 17;
     public const int GRID_W = 2 * DIA_W + 1, GRID_H = 2 * DIA_H + 1;
 
     public Level? level;
     public GameObject? crystalGameObject;
-    public Orb?[,] grid = new Orb?[GRID_H, GRID_W];
+    public OrbGrid grid = new();
     public bool[,] grid0 = new bool[GRID_H, GRID_W];
     public bool[,] gridOuts = new bool[GRID_H, GRID_W];
     public float speed = 20f;
@@ -55,9 +55,19 @@ public sealed class GridAxis : Component
                 if (speed > -0.001f) speed = 0;
             }
         }
+        // Whole turns change nothing on screen; a small angle keeps its float precision.
+        if (angle > MathF.PI || angle < -MathF.PI) angle = (float)Math.IEEERemainder(angle, Math.Tau);
+        double cos = Math.Cos(angle), sin = Math.Sin(angle);
+        bool allOnLattice = true;
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
-            grid[r, c]?.UpdateRotateRC(r, c, angle);
+        {
+            var o = grid[r, c];
+            if (o == null) continue;
+            o.UpdateRotateRC(r, c, angle, cos, sin);
+            allOnLattice &= o.onLattice;
+        }
+        NoteTurn(allOnLattice, cos, sin);
         if (crystalGameObject != null) crystalGameObject.localEulerZ = angle * 180f / MathF.PI;
     }
 

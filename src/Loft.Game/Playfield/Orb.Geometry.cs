@@ -59,12 +59,76 @@ public sealed partial class Orb
         targetX = x; targetY = y;
     }
 
+    // The cell's unturned position, worked out from radius and angle when either changes: a grid
+    // turn then costs each orb two products, and the turn's cosine and sine are taken once.
+    private float _unturnedRadius = float.NaN, _unturnedAngle = float.NaN;
+    private int _unturnedR = -1, _unturnedC = -1;
+    private double _unturnedX, _unturnedY;
+    private bool _unturnedAtCellCentre;
+
+    /// <summary>
+    /// True while x, y are exactly where the last turn put this orb: the centre of the cell it
+    /// was turned for, turned by the grid angle. Any other move takes the orb off the lattice
+    /// and counts in <see cref="latticeLeaves"/>, so the touch search knows when it may find
+    /// cells by arithmetic (see GridAxis.TouchingCells).
+    /// </summary>
+    public bool onLattice { get; private set; }
+    public static long latticeLeaves { get; private set; }
+
+    private void LeaveLattice()
+    {
+        onLattice = false;
+        latticeLeaves++;
+    }
+
+    // The polar form of every cell centre, as GotoRCAnglesXY works it out.
+    private static readonly float[] s_cellRadius = new float[GridAxis.GRID_H * GridAxis.GRID_W];
+    private static readonly float[] s_cellAngle = new float[GridAxis.GRID_H * GridAxis.GRID_W];
+
+    static Orb()
+    {
+        for (int r = 0; r < GridAxis.GRID_H; r++)
+        for (int c = 0; c < GridAxis.GRID_W; c++)
+        {
+            var p = CellCentre(r, c);
+            s_cellRadius[r * GridAxis.GRID_W + c] = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+            s_cellAngle[r * GridAxis.GRID_W + c] = MathF.Atan2(p.Y, p.X);
+        }
+    }
+
+    private static bool IsCellCentre(int r, int c, float radius, float angle)
+    {
+        if ((uint)r >= GridAxis.GRID_H || (uint)c >= GridAxis.GRID_W) return false;
+        int i = r * GridAxis.GRID_W + c;
+        return radius == s_cellRadius[i] && angle == s_cellAngle[i];
+    }
+
+    /// <summary>Places the orb for a grid angle, outside a whole-grid turn.</summary>
     public void UpdateRotateRC(int r, int c, float newGridAngle)
+    {
+        if (onLattice) LeaveLattice(); // the lattice seen at the last turn is no longer whole
+        UpdateRotateRC(r, c, newGridAngle, Math.Cos(newGridAngle), Math.Sin(newGridAngle));
+    }
+
+    /// <summary>The same, with the cosine and sine of the grid angle already taken (one grid turn, many orbs).</summary>
+    public void UpdateRotateRC(int r, int c, float newGridAngle, double cosGrid, double sinGrid)
     {
         float oldGridAngle = gridAngle;
         gridAngle = newGridAngle;
-        x = radius * MathF.Cos(angle + gridAngle);
-        y = radius * MathF.Sin(angle + gridAngle);
+        if (radius != _unturnedRadius || angle != _unturnedAngle || r != _unturnedR || c != _unturnedC)
+        {
+            _unturnedRadius = radius;
+            _unturnedAngle = angle;
+            _unturnedR = r;
+            _unturnedC = c;
+            _unturnedX = radius * Math.Cos(angle);
+            _unturnedY = radius * Math.Sin(angle);
+            _unturnedAtCellCentre = IsCellCentre(r, c, radius, angle);
+        }
+        // radius x cos(angle + grid angle) and radius x sin(angle + grid angle), expanded.
+        _x = (float)(_unturnedX * cosGrid - _unturnedY * sinGrid);
+        _y = (float)(_unturnedX * sinGrid + _unturnedY * cosGrid);
+        onLattice = _unturnedAtCellCentre;
         if (!firstTimeRC && !InVisibleBox(x, y)) return;
 
         if (flyInX != 0f || flyInY != 0f)
@@ -84,7 +148,9 @@ public sealed partial class Orb
             {
                 flyInX = 0.95f * flyInX + 0.05f * x;
                 flyInY = 0.95f * flyInY + 0.05f * y;
-                x = flyInX; y = flyInY;
+                // Shown on its way in, away from its cell: not on the lattice this turn.
+                onLattice = false;
+                _x = flyInX; _y = flyInY;
                 float t = flyInDist > 0 ? Math.Clamp(MathF.Sqrt(d2) / flyInDist, 0f, 1f) : 0f;
                 gameObject.localScale = flyInDistEndScale * (1 - t) + flyInDistStartScale * t;
             }

@@ -35,7 +35,11 @@ public sealed partial class Orb : Component, Decoratable
     public float gridAngle;
     public int r, c;
     public float targetX = 888, targetY = 888;
-    public float x, y, z;
+    public float z;
+    private float _x, _y;
+    /// <summary>Position in the grid axis's frame; moving an orb that stood at its turned cell takes it off the lattice.</summary>
+    public float x { get => _x; set { _x = value; if (onLattice) LeaveLattice(); } }
+    public float y { get => _y; set { _y = value; if (onLattice) LeaveLattice(); } }
     public float angle;
     public float radius;
     public float nudgeDist, nudgeAngle;

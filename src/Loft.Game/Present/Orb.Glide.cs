@@ -16,8 +16,9 @@ public sealed partial class Orb
     /// <summary>One glide step on both axes.</summary>
     public void TargetAnimate()
     {
-        GlideAxis(ref x, ref targetX);
-        GlideAxis(ref y, ref targetY);
+        if (onLattice && HasGlideTarget) LeaveLattice();
+        GlideAxis(ref _x, ref targetX);
+        GlideAxis(ref _y, ref targetY);
     }
 
     private void GlideAxis(ref float v, ref float target)

@@ -26,8 +26,32 @@ public class RotationTests
         var ga = game.grid.CreateGridAxis();
         ga.speed = 100;
         ga.Rotate();
-        Assert.Equal(6 * 0.625f, ga.angle, 4);
+        // 3.75 rad is past half a turn, so the angle is kept as the same direction within +-pi.
+        Assert.Equal(6 * 0.625f - MathF.Tau, ga.angle, 4);
         Assert.Equal(100 - 6 * 0.625f, ga.speed, 4);
+    }
+
+    [Theory]
+    [InlineData(3.0f, 0.5f)]      // crosses +pi
+    [InlineData(-3.0f, -0.5f)]    // crosses -pi
+    [InlineData(123456.7f, 0f)]   // a restored game with an old, unwrapped angle
+    public void AngleStaysWithinHalfATurnAndKeepsTheOrbsWhereTheyWere(float start, float speed)
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        cg.gs.level = 1;
+        var ga = cg.gridAxis = cg.CreateGridAxis();
+        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
+        ga.speed = speed;
+        ga.angle = start;
+        var orb = ga.grid[17, 20]!;
+        float turned = start + speed * (1 - MathF.Pow(0.99f, 6));
+        ga.Rotate();
+        Assert.InRange(ga.angle, -MathF.PI, MathF.PI);
+        Assert.Equal(MathF.Cos(turned), MathF.Cos(ga.angle), 2);
+        Assert.Equal(MathF.Sin(turned), MathF.Sin(ga.angle), 2);
+        Assert.Equal(orb.radius * MathF.Cos(orb.angle + ga.angle), orb.x, 4);
+        Assert.Equal(orb.radius * MathF.Sin(orb.angle + ga.angle), orb.y, 4);
     }
 
     [Theory]
@@ -50,9 +74,16 @@ public class RotationTests
     {
         using var game = new TestGame();
         var ga = game.grid.CreateGridAxis();
-        for (int i = 0; i < 3000; i++) ga.Rotate();
+        // The angle is kept within half a turn, so the turn is summed step by step.
+        double turned = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            float before = ga.angle;
+            ga.Rotate();
+            turned += Math.IEEERemainder(ga.angle - before, Math.Tau);
+        }
         Assert.Equal(0f, ga.speed);
-        Assert.InRange(ga.angle, 19.99f, 20f);
+        Assert.InRange(turned, 19.99, 20.0001);
     }
 
     [Fact]

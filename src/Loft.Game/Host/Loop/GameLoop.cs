@@ -81,32 +81,32 @@ public sealed class GameLoop
 
     public void FixedStep()
     {
-        StartPending();
-        foreach (var c in _scene.LiveComponents())
-            if (c.enabled && c.gameObject.activeInHierarchy && !c.gameObject.destroyed) c.FixedUpdate();
+        _scene.StartPending();
+        foreach (var c in _scene.Overriding(Hooks.FixedUpdate))
+            if (Runs(c)) c.FixedUpdate();
         fixedStepCount++;
     }
 
     public void UpdateStep()
     {
-        StartPending();
-        foreach (var c in _scene.LiveComponents())
-            if (c.enabled && c.gameObject.activeInHierarchy && !c.gameObject.destroyed) c.Update();
-        for (int i = 0; i < _routines.Count; i++) _routines[i].Resume(_time);
-        _routines.RemoveAll(r => r.done);
-        foreach (var c in _scene.LiveComponents())
-            if (c.enabled && c.gameObject.activeInHierarchy && !c.gameObject.destroyed) c.LateUpdate();
+        _scene.StartPending();
+        foreach (var c in _scene.Overriding(Hooks.Update))
+            if (Runs(c)) c.Update();
+        bool finished = false;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            _routines[i].Resume(_time);
+            finished |= _routines[i].done;
+        }
+        if (finished) _routines.RemoveAll(s_done);
+        foreach (var c in _scene.Overriding(Hooks.LateUpdate))
+            if (Runs(c)) c.LateUpdate();
     }
 
-    private void StartPending()
-    {
-        foreach (var c in _scene.LiveComponents())
-        {
-            if (c.started || c.gameObject.destroyed) continue;
-            c.started = true;
-            c.Start();
-        }
-    }
+    private static readonly Predicate<StepRoutine> s_done = r => r.done;
+
+    /// <summary>Enabled, on an object that is active all the way up and not destroyed.</summary>
+    private static bool Runs(Component c) => c.enabled && !c.gameObject.destroyed && c.gameObject.activeInHierarchy;
 
     public void Render()
     {

@@ -9,9 +9,10 @@ public sealed class SceneGraph
     internal readonly List<GameObject> roots = new();
     private readonly List<Component> _live = new();
     private readonly HashSet<Component> _liveSet = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Component> _pendingAwake = new();
     private Component[] _snapshot = Array.Empty<Component>();
     private bool _snapshotDirty = true;
+    private readonly HookList _updates = new(), _fixedUpdates = new(), _lateUpdates = new();
+    private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, GameObject> _templates = new();
 
     public IReadOnlyList<GameObject> Roots => roots;
@@ -49,13 +50,24 @@ public sealed class SceneGraph
         if (!_liveSet.Add(c)) return;
         _live.Add(c);
         _snapshotDirty = true;
+        var hooks = HookScan.Of(c.GetType());
+        if ((hooks & Hooks.Start) != 0) _pendingStart.Add(c);
+        else c.started = true; // nothing to call
+        if ((hooks & Hooks.Update) != 0) _updates.Add(c);
+        if ((hooks & Hooks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
         c.Awake();
     }
 
     internal void OnComponentRemoved(Component c)
     {
-        // The list is compacted lazily when the next snapshot is taken.
-        if (_liveSet.Remove(c)) _snapshotDirty = true;
+        // The lists are compacted lazily when their next snapshot is taken.
+        if (!_liveSet.Remove(c)) return;
+        _snapshotDirty = true;
+        var hooks = HookScan.Of(c.GetType());
+        if ((hooks & Hooks.Update) != 0) _updates.dirty = true;
+        if ((hooks & Hooks.FixedUpdate) != 0) _fixedUpdates.dirty = true;
+        if ((hooks & Hooks.LateUpdate) != 0) _lateUpdates.dirty = true;
     }
 
     /// <summary>Removes an object and its children from the scene at once.</summary>
@@ -113,6 +125,33 @@ public sealed class SceneGraph
         return _snapshot;
     }
 
+    /// <summary>The live components that override one hook (Update, FixedUpdate or LateUpdate), in the order they were added.</summary>
+    internal ReadOnlySpan<Component> Overriding(Hooks hook) => hook switch
+    {
+        Hooks.Update => _updates.Snapshot(_liveSet),
+        Hooks.FixedUpdate => _fixedUpdates.Snapshot(_liveSet),
+        Hooks.LateUpdate => _lateUpdates.Snapshot(_liveSet),
+        _ => throw new ArgumentOutOfRangeException(nameof(hook), hook, "one of Update, FixedUpdate, LateUpdate"),
+    };
+
+    /// <summary>
+    /// Calls Start on the components added since the last call, in the order they were added.
+    /// One added by a Start waits for the next call, as it would in a snapshot of the live list.
+    /// </summary>
+    internal void StartPending()
+    {
+        int n = _pendingStart.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.started || c.gameObject.destroyed) continue;
+            c.started = true;
+            c.Start();
+        }
+        _pendingStart.RemoveRange(0, n);
+    }
+
     public int LiveComponentCount => _liveSet.Count;
 
     public IEnumerable<T> FindAll<T>() where T : class
@@ -127,5 +166,30 @@ public sealed class SceneGraph
         _live.Clear();
         _liveSet.Clear();
         _snapshotDirty = true;
+        _updates.Clear(); _fixedUpdates.Clear(); _lateUpdates.Clear();
+        _pendingStart.Clear();
+    }
+
+    /// <summary>One hook's components, compacted when something was removed.</summary>
+    private sealed class HookList
+    {
+        private readonly List<Component> _items = new();
+        private Component[] _snapshot = Array.Empty<Component>();
+        public bool dirty = true;
+
+        public void Add(Component c) { _items.Add(c); dirty = true; }
+
+        public void Clear() { _items.Clear(); dirty = true; }
+
+        public ReadOnlySpan<Component> Snapshot(HashSet<Component> live)
+        {
+            if (dirty)
+            {
+                _items.RemoveAll(c => !live.Contains(c));
+                _snapshot = _items.ToArray();
+                dirty = false;
+            }
+            return _snapshot;
+        }
     }
 }
