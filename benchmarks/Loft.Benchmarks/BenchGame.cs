@@ -1,26 +1,43 @@
+using System.Numerics;
 using Loft.Game;
 using Loft.Game.Engine;
+using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Persist;
 
 namespace Loft.Benchmarks;
 
-/// <summary>A headless game on the biggest shipped level, for measuring the hot paths.</summary>
+/// <summary>
+/// A headless game on the biggest shipped level, started the way a player starts one: the menu
+/// comes up, PLAY is clicked, and the frames run until the menu and its previews are gone.
+/// </summary>
 public sealed class BenchGame : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ClassicGrid grid;
 
-    public BenchGame(uint level = 8)
+    public BenchGame(uint level = 8, int seed = 7)
     {
         GameStatics.Reset();
-        host = new HeadlessHost(seed: 7);
-        grid = GameEntry.Start().controller!;
-        host.Frames(1);
+        host = new HeadlessHost(seed: seed);
+        Options.game = GameState.GAME_CATS;
         Options.options().highlevel = level;
-        grid.NewGame();
-        grid.SetState(ClassicGrid.STATE_GAME);
+        grid = GameEntry.Start().controller!;
+        for (int i = 0; i < 600 && (grid.state != ClassicGrid.STATE_MAIN || grid.play1Button == null); i++) host.Frames(1);
+        if (grid.play1Button == null) throw new InvalidOperationException("the main menu never showed PLAY");
+        var at = Platform.camera.WorldToScreenPoint(grid.play1Button.gameObject.position, Platform.screenWidth, Platform.screenHeight);
+        host.input.Press(at);
+        host.Frames(3);
+        host.input.Release(at);
+        host.Frames(1);
+        if (grid.state != ClassicGrid.STATE_GAME) throw new InvalidOperationException("PLAY did not start a game");
+        // The playfield grows into place and the menu's leftovers go; a player's frames look like this after.
+        host.Frames(300);
+        if (grid.gs.level != level) throw new InvalidOperationException("the game is on level " + grid.gs.level + ", not " + level);
     }
+
+    /// <summary>Components the loop knows about, to check that no menu preview is left behind.</summary>
+    public int liveComponents => host.scene.LiveComponentCount;
 
     public void Dispose() => host.Dispose();
 }

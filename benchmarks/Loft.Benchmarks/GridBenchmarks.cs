@@ -3,7 +3,7 @@ using Loft.Game.Host.Render;
 
 namespace Loft.Benchmarks;
 
-/// <summary>The per-step cost of turning a full grid and of gathering a frame's draw list.</summary>
+/// <summary>The per-step cost of turning a full grid, and what a drawn frame costs the game.</summary>
 [MemoryDiagnoser]
 public class GridBenchmarks
 {
@@ -14,22 +14,40 @@ public class GridBenchmarks
     public void Setup()
     {
         _game = new BenchGame();
-        _game.grid.gridAxis!.speed = 1e9f; // keeps turning for the whole run
         _list = new DrawList();
+        Console.WriteLine($"// live components in the bench game: {_game.liveComponents}");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _game.Dispose();
 
-    [Benchmark]
-    public void RotateFullGrid() => _game.grid.gridAxis!.Rotate();
+    /// <summary>A grid that keeps turning at a player's pace: a few tenths of a radian per step.</summary>
+    private void KeepTurning()
+    {
+        var ga = _game.grid.gridAxis!;
+        if (ga.speed < 5f) ga.speed = 30f;
+    }
 
     [Benchmark]
-    public void FixedStep() => _game.host.loop.FixedStep();
+    public void RotateFullGrid()
+    {
+        KeepTurning();
+        _game.grid.gridAxis!.Rotate();
+    }
 
     [Benchmark]
     public int BuildDrawList()
     {
+        _list.Build(_game.host.scene);
+        return _list.Count;
+    }
+
+    /// <summary>One drawn frame without the pixels: every component's Update and LateUpdate, then the draw list.</summary>
+    [Benchmark]
+    public int Frame()
+    {
+        _game.host.loop.UpdateStep();
+        _game.host.input.EndFrame();
         _list.Build(_game.host.scene);
         return _list.Count;
     }

@@ -181,33 +181,34 @@ public sealed partial class ClassicGrid
     /// </summary>
     public void HandleDecoratables()
     {
-        bool[]? seenKinds = null;
+        bool anyBulk = false;
+        // Walked by index and compacted in place: a cleared grid hands over a thousand orbs,
+        // and removing each finished one from the middle of the list would cost a shift each.
+        int kept = 0;
         for (int i = 0; i < decoratives.Count; i++)
         {
             var d = decoratives[i];
-            if (d == null || d.getGameObject() == null || d.getGameObject().destroyed)
-            {
-                decoratives.RemoveAt(i--);
-                continue;
-            }
+            if (d == null || d.getGameObject() == null || d.getGameObject().destroyed) continue;
             bool finished;
             if (d.IsBulkDecorative())
             {
-                seenKinds ??= new bool[128];
+                if (!anyBulk) { Array.Clear(_seenBulkKinds); anyBulk = true; }
                 int k = ((Playfield.Orb)d).kind & 127;
-                bool first = !seenKinds[k];
-                seenKinds[k] = true;
+                bool first = !_seenBulkKinds[k];
+                _seenBulkKinds[k] = true;
                 finished = d.DecorativeAnimate(false, first);
             }
             else
             {
                 finished = d.DecorativeAnimate(true, false);
             }
-            if (!finished) continue;
-            decoratives.RemoveAt(i--);
-            Platform.scene.Destroy(d.getGameObject());
+            if (finished) Platform.scene.Destroy(d.getGameObject());
+            else decoratives[kept++] = d;
         }
+        decoratives.RemoveRange(kept, decoratives.Count - kept);
     }
+
+    private readonly bool[] _seenBulkKinds = new bool[128];
 
     /// <summary>
     /// A grid is being emptied: nothing of the controller may keep pointing into it, and the

@@ -26,6 +26,15 @@ public sealed class GameObject
     public GameObject(string name = "GameObject") { this.name = name; }
 
     public GameObject? parent => _parent;
+
+    /// <summary>Renderers on this object and everything below it, so drawing can skip bare subtrees (blank cells).</summary>
+    public int renderersBelow { get; private set; }
+
+    private void AddRenderersUp(int n)
+    {
+        if (n == 0) return;
+        for (var o = this; o != null; o = o._parent) o.renderersBelow += n;
+    }
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
 
@@ -45,12 +54,17 @@ public sealed class GameObject
     public void SetParent(GameObject? newParent)
     {
         if (newParent == _parent) return;
-        _parent?.children.Remove(this);
-        if (_parent == null) scene?.roots.Remove(this);
+        if (_parent != null)
+        {
+            _parent.children.Remove(this);
+            _parent.AddRenderersUp(-renderersBelow);
+        }
+        else scene?.roots.Remove(this);
         _parent = newParent;
         if (newParent != null)
         {
             newParent.children.Add(this);
+            newParent.AddRenderersUp(renderersBelow);
             AdoptScene(newParent.scene);
         }
         else
@@ -64,6 +78,7 @@ public sealed class GameObject
     {
         _parent = p;
         p.children.Add(this);
+        p.AddRenderersUp(renderersBelow);
     }
 
     internal void AdoptScene(SceneGraph? s)
@@ -85,8 +100,36 @@ public sealed class GameObject
         set => localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathF.PI / 180f);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation, built in one go (the product of the three matrices).</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(localRotation);
+            var s = localScale;
+            // "+ 0f" turns a -0 into 0, as the zero terms of the full product do.
+            m.M11 = m.M11 * s.X + 0f; m.M12 = m.M12 * s.X + 0f; m.M13 = m.M13 * s.X + 0f;
+            m.M21 = m.M21 * s.Y + 0f; m.M22 = m.M22 * s.Y + 0f; m.M23 = m.M23 * s.Y + 0f;
+            m.M31 = m.M31 * s.Z + 0f; m.M32 = m.M32 * s.Z + 0f; m.M33 = m.M33 * s.Z + 0f;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            return m;
+        }
+    }
+
+    /// <summary>A component copied straight into a clone under construction.</summary>
+    internal void AddClonedComponent(Component c)
+    {
+        components.Add(c);
+        if (c is Render.Renderer) renderersBelow++;
+    }
+
+    /// <summary>A destroyed object leaves its parent, and its renderers leave the parent's count.</summary>
+    internal void DetachDestroyed()
+    {
+        if (_parent == null) return;
+        _parent.children.Remove(this);
+        _parent.AddRenderersUp(-renderersBelow);
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -122,6 +165,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
+        if (c is Render.Renderer) AddRenderersUp(1);
         scene?.OnComponentAdded(c);
     }
 
@@ -153,12 +197,28 @@ public sealed class GameObject
     {
         if (destroyed) return;
         destroyed = true;
-        foreach (var c in components.ToArray())
+        // Hooks may add or remove while we walk, so each list is walked as a rented copy.
+        int n = components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(comps);
+        try
         {
-            c.OnDestroy();
-            scene?.OnComponentRemoved(c);
+            for (int i = 0; i < n; i++)
+            {
+                comps[i].OnDestroy();
+                scene?.OnComponentRemoved(comps[i]);
+            }
         }
-        foreach (var ch in children.ToArray()) ch.MarkDestroyed();
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
+        int m = children.Count;
+        if (m == 0) return;
+        var kids = System.Buffers.ArrayPool<GameObject>.Shared.Rent(m);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < m; i++) kids[i].MarkDestroyed();
+        }
+        finally { System.Buffers.ArrayPool<GameObject>.Shared.Return(kids, clearArray: true); }
     }
 
     public override string ToString() => name;

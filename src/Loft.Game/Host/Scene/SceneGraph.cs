@@ -7,15 +7,27 @@ namespace Loft.Game.Host.Scene;
 public sealed class SceneGraph
 {
     internal readonly List<GameObject> roots = new();
-    private readonly List<Component> _live = new();
+    private bool _rootsDirty;
     private readonly HashSet<Component> _liveSet = new(ReferenceEqualityComparer.Instance);
-    private Component[] _snapshot = Array.Empty<Component>();
-    private bool _snapshotDirty = true;
-    private readonly HookList _updates = new(), _fixedUpdates = new(), _lateUpdates = new();
+    private readonly HookList _live = new(), _updates = new(), _fixedUpdates = new(), _lateUpdates = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, GameObject> _templates = new();
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>The root objects; destroyed roots leave the list lazily, in one sweep when it is next read.</summary>
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            if (_rootsDirty)
+            {
+                roots.RemoveAll(s_isDestroyed);
+                _rootsDirty = false;
+            }
+            return roots;
+        }
+    }
+
+    private static readonly Predicate<GameObject> s_isDestroyed = g => g.destroyed;
 
     public GameObject Create(string name, GameObject? parent = null)
     {
@@ -49,7 +61,6 @@ public sealed class SceneGraph
     {
         if (!_liveSet.Add(c)) return;
         _live.Add(c);
-        _snapshotDirty = true;
         var hooks = HookScan.Of(c.GetType());
         if ((hooks & Hooks.Start) != 0) _pendingStart.Add(c);
         else c.started = true; // nothing to call
@@ -63,7 +74,7 @@ public sealed class SceneGraph
     {
         // The lists are compacted lazily when their next snapshot is taken.
         if (!_liveSet.Remove(c)) return;
-        _snapshotDirty = true;
+        _live.dirty = true;
         var hooks = HookScan.Of(c.GetType());
         if ((hooks & Hooks.Update) != 0) _updates.dirty = true;
         if ((hooks & Hooks.FixedUpdate) != 0) _fixedUpdates.dirty = true;
@@ -75,8 +86,8 @@ public sealed class SceneGraph
     {
         if (go == null || go.destroyed) return;
         go.MarkDestroyed();
-        if (go.parent != null) go.parent.children.Remove(go);
-        else roots.Remove(go);
+        if (go.parent != null) go.DetachDestroyed();
+        else _rootsDirty = true; // swept on the next read: many orbs leave at once when a grid clears
     }
 
     public void RegisterTemplate(string name, GameObject template) => _templates[name] = template;
@@ -104,7 +115,7 @@ public sealed class SceneGraph
             localRotation = src.localRotation,
             localScale = src.localScale,
         };
-        foreach (var c in src.components) go.components.Add(c.CloneFor(go));
+        foreach (var c in src.components) go.AddClonedComponent(c.CloneFor(go));
         foreach (var ch in src.children)
         {
             var cc = CloneTree(ch);
@@ -114,16 +125,7 @@ public sealed class SceneGraph
     }
 
     /// <summary>Components that get loop calls this frame, in the order they were added.</summary>
-    internal ReadOnlySpan<Component> LiveComponents()
-    {
-        if (_snapshotDirty)
-        {
-            _live.RemoveAll(c => !_liveSet.Contains(c));
-            _snapshot = _live.ToArray();
-            _snapshotDirty = false;
-        }
-        return _snapshot;
-    }
+    internal ReadOnlySpan<Component> LiveComponents() => _live.Snapshot(_liveSet);
 
     /// <summary>The live components that override one hook (Update, FixedUpdate or LateUpdate), in the order they were added.</summary>
     internal ReadOnlySpan<Component> Overriding(Hooks hook) => hook switch
@@ -163,18 +165,23 @@ public sealed class SceneGraph
     {
         foreach (var r in roots.ToArray()) Destroy(r);
         roots.Clear();
+        _rootsDirty = false;
         _live.Clear();
         _liveSet.Clear();
-        _snapshotDirty = true;
         _updates.Clear(); _fixedUpdates.Clear(); _lateUpdates.Clear();
         _pendingStart.Clear();
     }
 
-    /// <summary>One hook's components, compacted when something was removed.</summary>
+    /// <summary>
+    /// Components in the order they were added, handed out as a snapshot that later additions
+    /// and removals leave alone. Two buffers take turns, so taking a snapshot allocates nothing
+    /// once warm, even while the previous one is still being walked.
+    /// </summary>
     private sealed class HookList
     {
         private readonly List<Component> _items = new();
-        private Component[] _snapshot = Array.Empty<Component>();
+        private Component[] _front = Array.Empty<Component>(), _back = Array.Empty<Component>();
+        private int _count, _backCount;
         public bool dirty = true;
 
         public void Add(Component c) { _items.Add(c); dirty = true; }
@@ -185,11 +192,18 @@ public sealed class SceneGraph
         {
             if (dirty)
             {
-                _items.RemoveAll(c => !live.Contains(c));
-                _snapshot = _items.ToArray();
+                int kept = 0;
+                for (int i = 0; i < _items.Count; i++)
+                    if (live.Contains(_items[i])) _items[kept++] = _items[i];
+                _items.RemoveRange(kept, _items.Count - kept);
+                if (_back.Length < kept) { _back = new Component[Math.Max(kept, _back.Length * 2)]; _backCount = 0; }
+                _items.CopyTo(_back);
+                if (_backCount > kept) Array.Clear(_back, kept, _backCount - kept); // let the gone be collected
+                (_front, _back) = (_back, _front);
+                (_count, _backCount) = (kept, _count);
                 dirty = false;
             }
-            return _snapshot;
+            return new ReadOnlySpan<Component>(_front, 0, _count);
         }
     }
 }
