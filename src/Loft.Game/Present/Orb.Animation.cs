@@ -82,6 +82,23 @@ public sealed partial class Orb
         }
     }
 
+    // The renderer of the orb's picture, found once per picture: a thousand fading orbs ask every step.
+    private Renderer? _spriteRenderer;
+    private Host.Scene.GameObject? _spriteRendererOf;
+
+    /// <summary>The first renderer in the orb's picture (its own object or below), or null.</summary>
+    public Renderer? SpriteRenderer()
+    {
+        var sprite = orbSprite;
+        if (sprite == null) return null;
+        if (_spriteRendererOf != sprite || _spriteRenderer == null || _spriteRenderer.gameObject.destroyed)
+        {
+            _spriteRenderer = sprite.GetComponentInChildren<Renderer>();
+            _spriteRendererOf = sprite;
+        }
+        return _spriteRenderer;
+    }
+
     /// <summary>One fixed step of this orb's life after it left the grid; true when it is over.</summary>
     public bool DecorativeAnimate(bool fadeSelf, bool fadeShared) => Present.OrbDecorative.Animate(this);
 }

@@ -75,7 +75,7 @@ public static class OrbDecorative
 
         if (o.orbSprite != null && o.isBubbleable())
         {
-            var r = o.orbSprite.GetComponentInChildren<Renderer>();
+            var r = o.SpriteRenderer();
             if (r != null)
             {
                 float a = r.color.a - 0.01f;
