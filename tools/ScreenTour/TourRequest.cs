@@ -16,6 +16,7 @@ public sealed record TourRequest(string scene, bool dogs, int width, int height,
         "menu" or "graphics" => 3.5,
         "start" => 3.4,
         "offer" or "offer-seen" => 6.5,
+        "aim" => 7.5,
         "over" or "over-best" => 7.5,
         _ => 7.0,
     };

@@ -137,6 +137,9 @@ public sealed partial class ClassicGrid
     public void PlayAgain()
     {
         Platform.log.Info("Play again");
+        // The new game starts under a clear sky: the last one's headline does not float over it.
+        for (int i = messages.Count - 1; i >= 0; i--)
+            if (messages[i].key.StartsWith("GameOver", StringComparison.Ordinal)) RemoveMessage(messages[i]);
         OnBackMenu();
         if (state == STATE_MAIN) PlayFromMenu();
     }

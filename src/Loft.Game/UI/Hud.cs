@@ -17,7 +17,7 @@ public sealed partial class ClassicGrid
 
     public const float HUD_VALUE_SCALE = 3f;
     /// <summary>Readable at a glance over the introduction level in our font.</summary>
-    public const float HINT_SCALE = 1.3f;
+    public const float HINT_SCALE = 1.5f;
 
     public const string HINT_SHOOT = "Shoot 3 or more bubbles of same color.";
     public const string HINT_WIN = "You win once all bubbles are gone.";

@@ -27,6 +27,9 @@ public sealed partial class ClassicGrid
     public const float MSG_Z = 6.9f;
     public const float MSG_Y2_OFFSET = -7.75f;
     public const int MSG_SORTING_ORDER = 16;
+    /// <summary>Offset of a line's shadow in the headline's frame (0.05 world units at the frame's scale).</summary>
+    public const float MSG_SHADOW_OFFSET = 0.25f;
+    public static readonly Color MSG_SHADOW_COLOR = new(0.02f, 0.0f, 0.08f, 0.85f);
     /// <summary>
     /// Scale of the headline's own frame, in which the second line's height is measured: at 0.2 a
     /// height of -7.75 puts the second line 1.55 below the headline. The lines' sizes are carried
@@ -70,7 +73,29 @@ public sealed partial class ClassicGrid
         t.alignment = TextAlignment.Center;
         t.text = text;
         t.sortingOrder = MSG_SORTING_ORDER;
+        AddShadow(go, template, t);
         return t;
+    }
+
+    /// <summary>
+    /// A dark copy just below and right of a message line, drawn under it, so that the line reads
+    /// over bright orbs as well as over the sky.
+    /// </summary>
+    private static void AddShadow(GameObject line, GameObject template, TextRenderer t)
+    {
+        var shadow = Platform.scene.Instantiate(template, line);
+        shadow.name = "Msg shadow";
+        shadow.localScale = Vector3.One;
+        shadow.localPosition = new Vector3(MSG_SHADOW_OFFSET, -MSG_SHADOW_OFFSET, 0.01f);
+        var body = shadow.GetComponent<RigidBody2D>();
+        if (body != null) body.bodyType = RigidbodyType2D.Kinematic;
+        var st = shadow.GetComponent<TextRenderer>()!;
+        st.characterSize = t.characterSize;
+        st.anchor = t.anchor;
+        st.alignment = t.alignment;
+        st.text = t.text;
+        st.color = MSG_SHADOW_COLOR;
+        st.sortingOrder = MSG_SORTING_ORDER - 1;
     }
 
     /// <summary>

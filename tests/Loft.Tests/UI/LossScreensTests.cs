@@ -230,6 +230,7 @@ public class LossScreensTests
             Assert.Equal(2u, cg.gs.level);
             Assert.True(cg.gs.has2ndChance);
             Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL: 2");
+            Assert.DoesNotContain(cg.messages, m => m.key == "GameOver");
             Assert.Null(cg.prevGridAxis);
         }
         else Assert.NotNull(cg.currentGridAxis);

@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Pictures of every screen the loss and menu work touches, in both editions, portrait and
+# landscape, into artifacts/ui/. Needs an X server: run under `xvfb-run -a -s "-screen 0 1400x1100x24"`.
+# The "aim" picture holds a real mouse drag (xdotool) so the aim guide shows.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+out=${1:-artifacts/ui}
+mkdir -p "$out"
+dotnet build tools/ScreenTour -c Release -v quiet -nologo > "$out/tour-build.log" 2>&1 || { tail -n 20 "$out/tour-build.log"; exit 1; }
+tour=tools/ScreenTour/bin/Release/net10.0/ScreenTour.dll
+failed=0
+run() { # edition orientation size name args...
+  local ed=$1 orient=$2 size=$3 name=$4; shift 4
+  local file="$out/$ed-$orient-$name.png" flag=""
+  [[ $ed == dogs ]] && flag=--dogs
+  # A busy X server now and then refuses a window: a few more tries before giving up.
+  for try in 1 2 3 4; do
+    if dotnet "$tour" $flag --size "$size" --out "$file" "$@" > "$out/$ed-$orient-$name.log" 2>&1; then
+      echo "tour: $file"
+      return 0
+    fi
+    sleep 3
+  done
+  echo "tour: $file failed"
+  failed=$((failed + 1))
+}
+drag() { # waits, then presses low in the window and drags up-left and holds until the picture
+  local title=$1
+  sleep 4.6
+  local w; w=$(xdotool search --name "^$title\$" | head -n 1)
+  eval "$(xdotool getwindowgeometry --shell "$w")"
+  xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 8 / 10)); xdotool mousedown 1
+  for f in 70 60 50 40; do xdotool mousemove $((X + WIDTH * 35 / 100)) $((Y + HEIGHT * f / 100)); sleep 0.1; done
+  sleep 2.5; xdotool mouseup 1
+}
+for ed in cats dogs; do
+  title=Purrloft; [[ $ed == dogs ]] && title=Woofloft
+  for orient in portrait landscape; do
+    size=540x960; [[ $orient == landscape ]] && size=1280x720
+    run $ed $orient $size menu-level-1 --scene menu --level 1
+    run $ed $orient $size menu-level-16 --scene menu --level 16
+    run $ed $orient $size menu-first-start --scene menu --level 0
+    run $ed $orient $size start-message --scene start --level 3
+    run $ed $orient $size intro-hints --scene intro --level 0
+    run $ed $orient $size offer-with-loss-line --scene offer --level 3
+    run $ed $orient $size offer --scene offer-seen --level 3
+    run $ed $orient $size game-over-card --scene over --level 5
+    run $ed $orient $size game-over-new-best --scene over-best --level 5
+    run $ed $orient $size graphics-aim-guide --scene graphics --aim-guide
+    drag $title & run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide; wait
+  done
+done
+[[ $failed == 0 ]] || { echo "tour: $failed pictures failed"; exit 1; }
