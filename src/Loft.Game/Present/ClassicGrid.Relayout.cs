@@ -58,6 +58,13 @@ public sealed partial class ClassicGrid
                     else gridAxis.ScaleTo(SCALE75);
                 }
                 OrderShotQueue();
+                // Hints and the loss screens stand where the new shape has room for them.
+                if (gridAxis != null && gridAxis.helpGameObjects.Count > 0)
+                {
+                    RemoveIntroHints();
+                    AddIntroHints(gridAxis);
+                }
+                RelayoutLossScreens();
                 break;
         }
 

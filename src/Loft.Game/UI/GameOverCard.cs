@@ -179,6 +179,23 @@ public sealed partial class ClassicGrid
         lossObjects.Clear();
     }
 
+    /// <summary>A new window shape: the offer panel or the card is put up again for it, the card's time running on.</summary>
+    private void RelayoutLossScreens()
+    {
+        if (state == STATE_CHANCE && contSquare != null)
+        {
+            ShowChanceBox();
+            UpdateChancePanel(secondChanceEndTime - Now);
+        }
+        if (state == STATE_OVER && IsGameOverCardUp)
+        {
+            float since = gameOverCardSince;
+            bool pending = menuAfterCard;
+            ShowGameOverCard();
+            (gameOverCardSince, menuAfterCard) = (since, pending);
+        }
+    }
+
     /// <summary>The introduction's hints go with the game they explain.</summary>
     private void RemoveIntroHints()
     {

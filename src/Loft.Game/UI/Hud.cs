@@ -26,7 +26,7 @@ public sealed partial class ClassicGrid
     public const float HINT_MARGIN = 0.3f, HINT_GAP = 0.1f;
     /// <summary>A free column narrower than this beside the playfield is not used for hints.</summary>
     public const float HINT_MIN_COLUMN = 3f;
-    public const float HINT_COLUMN_TOP = 1.5f, HINT_BELOW_QUEUE = 0.5f, HINT_BELOW_SHOOTER = 0.75f;
+    public const float HINT_COLUMN_TOP = 1.0f, HINT_BELOW_QUEUE = 0.5f, HINT_BELOW_SHOOTER = 0.75f;
     /// <summary>Width kept free on the right for the level, score and high-score column.</summary>
     public const float HINT_HUD_COLUMN = 3.2f;
     /// <summary>Height of the kid-mode notice in the lower left corner, kept free when it shows.</summary>
@@ -106,7 +106,7 @@ public sealed partial class ClassicGrid
 
     /// <summary>
     /// The introduction level explains itself in three lines: how to pop, how to win and how to
-    /// lose. They stand where the playfield never reaches, so no orb can cover them: beside the
+    /// lose. They stand where the playfield never reaches, so no orb can cover them: right of the
     /// playfield in a wide window, under the shooter (left of the score corner) in a tall one.
     /// A window with room for neither (about 4:3) gets them under the queue row on a dark strip,
     /// drawn over the outermost orbs. Long lines are broken to fit.
@@ -126,7 +126,9 @@ public sealed partial class ClassicGrid
         bool strip = false;
         if (columnW >= HINT_MIN_COLUMN)
         {
-            (anchor, x, y, width) = (TextAnchor.UpperCenter, -(WW + reach) / 2f, HINT_COLUMN_TOP, columnW);
+            // Right of the playfield: the waiting orbs stand left of it in a wide window, and the
+            // level and score labels keep to the lower right corner, well below the hints.
+            (anchor, x, y, width) = (TextAnchor.UpperCenter, (WW + reach) / 2f, WH - HINT_COLUMN_TOP, columnW);
         }
         else if (underShooter - blockH >= -WH + HINT_MARGIN + (Options.options().kidMode != 0 ? KID_LABEL_ROOM : 0f))
         {

@@ -30,8 +30,14 @@ public class OverlayTests
         float reach = ClassicGrid.TWE * 0.5f * cg.SCALE75;
         var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText, cg.backText, cg.kidLabelText }
             .Where(t => t!.gameObject.activeInHierarchy).Select(t => ScreenRect.Of(t!)).ToArray();
-        float queueY = cg.SHOTS_QUEUE_Y * cg.SCALE75;
-        var queue = new ScreenRect(-cg.WW, cg.WW, queueY - 0.4f * cg.SCALE75, queueY + 0.4f * cg.SCALE75);
+        // The waiting orbs and the shot, where they stand in this window's layout.
+        var queue = cg.shotsQueue.Append(cg.shot!).Select(o =>
+        {
+            var p = o.gameObject.position;
+            float r = 0.4f * ScreenRect.WorldScale(cg.gridAxis!.gameObject).X;
+            return new ScreenRect(p.X - r, p.X + r, p.Y - r, p.Y + r);
+        }).ToArray();
+        Assert.NotEmpty(queue);
         var rects = hints.Select(ScreenRect.Of).ToArray();
         for (int i = 0; i < rects.Length; i++)
         {
@@ -40,7 +46,7 @@ public class OverlayTests
             // Only a window with no free room puts them over the grid, and then on a strip above the orbs.
             if (strip == null) Assert.False(r.TouchesCircle(Vector2.Zero, reach), $"hint {i} {r} within the playfield's reach {reach}");
             else Assert.True(r.bottom >= ScreenRect.OfSquare(strip).bottom && r.top <= ScreenRect.OfSquare(strip).top, $"hint {i} {r} off its strip");
-            Assert.False(r.Overlaps(queue), $"hint {i} {r} on the queue row");
+            Assert.All(queue, q => Assert.False(r.Overlaps(q), $"hint {i} {r} on a waiting orb {q}"));
             Assert.All(hud, h => Assert.False(r.Overlaps(h), $"hint {i} {r} on the HUD {h}"));
             for (int j = i + 1; j < rects.Length; j++) Assert.False(r.Overlaps(rects[j]), $"hints {i} and {j} overlap");
         }
@@ -52,6 +58,7 @@ public class OverlayTests
     {
         using var game = new TestGame(width: w, height: h, options: o => o.kidMode = kidMode);
         Pointer.StartGame(game);
+        game.host.Frames(120);
         AssertHintsClear(game.grid);
         // A tall or wide window has room beside or under the playfield; 4:3 has none, nor has a
         // tall one once the kid-mode notice takes the bottom corner.
@@ -84,6 +91,43 @@ public class OverlayTests
         Assert.Equal(ClassicGrid.STATE_OVER, restored.state);
         Assert.Empty(restored.gridAxis!.helpGameObjects);
         Assert.DoesNotContain(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Intro hint" && !go.destroyed);
+    }
+
+    [Fact]
+    public void AWindowTurnedWideMovesTheHintsAndTheLossScreensToItsNewShape()
+    {
+        using var game = new TestGame(width: 1080, height: 1920);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Resize(game, 1920, 1080);
+        game.host.Frames(120);
+        AssertHintsClear(cg);
+        Assert.Equal(3, Hints(cg).Length);
+
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Resize(game, 1080, 1920);
+        var panel = ScreenRect.OfSquare(cg.contSquare!);
+        Assert.True(panel.Inside(cg.WW, cg.WH));
+        Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Chance box" && !go.destroyed);
+
+        cg.secondChanceEndTime = 0;
+        game.host.Frames(1);
+        Assert.True(cg.IsGameOverCardUp);
+        float since = cg.gameOverCardSince;
+        Resize(game, 1920, 1080);
+        Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Card" && !go.destroyed);
+        Assert.Equal(since, cg.gameOverCardSince);
+        Assert.True(ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
+    }
+
+    private static void Resize(TestGame game, int w, int h)
+    {
+        game.host.device.screenWidth = w;
+        game.host.device.screenHeight = h;
+        game.host.device.safeArea = (0, 0, w, h);
+        game.host.loop.ScreenResized();
+        game.host.Frames(1);
     }
 
     private static IEnumerable<Loft.Game.Host.Scene.GameObject> Descendants(Loft.Game.Host.Scene.GameObject go) =>
