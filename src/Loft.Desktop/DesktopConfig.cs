@@ -20,6 +20,8 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     public double? screenshotAfterSeconds { get; init; }
     /// <summary>Take the picture after this many drawn frames instead (repeatable runs).</summary>
     public long? screenshotAfterFrames { get; init; }
+    /// <summary>Write the time of every frame here when the run ends (see FrameReport).</summary>
+    public string? frameReportPath { get; init; }
 
     /// <summary>The status service of this run, in place of the deployment's address.</summary>
     public string? statusBase { get; init; }

@@ -30,6 +30,8 @@ public sealed class HostLoop
     private readonly ILog _log;
     private bool _everFocused;
     private bool _wasIdle;
+    private readonly FrameTimes _frameTimes = new();
+    private readonly FrameOverlay _overlay = new();
     /// <summary>The house video, drawn over the game while a clip plays.</summary>
     public Video.HouseVideoOverlay? video;
 
@@ -92,9 +94,12 @@ public sealed class HostLoop
             }
             else Raylib.PollInputEvents();
             Glfw.WaitEvents(TimeToWait(watch.Elapsed.TotalSeconds));
+            _frameTimes.Interrupted();
         }
         _window.Remember();
         _errors.Summarise();
+        if (_config.frameReportPath != null)
+            FrameReport.Write(_config.frameReportPath, _frameTimes, _config.title, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _log);
     }
 
     /// <summary>One whole frame: the game's frame (elapsed below 0 draws without moving anything), then the picture.</summary>
@@ -116,7 +121,10 @@ public sealed class HostLoop
         try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
         catch (Exception e) { _errors.Report("video", e); }
         Platform.loop.TakeRedrawRequest();
+        if (_input.GetKeyUp(Key.F3)) _overlay.Toggle();
+        _overlay.Draw(_frameTimes, letterbox);
         Raylib.EndDrawing();
+        _frameTimes.FrameShown(Stopwatch.GetTimestamp());
         _screenshot.AfterFrame(runSeconds);
     }
 

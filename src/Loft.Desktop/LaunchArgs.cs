@@ -5,8 +5,9 @@ namespace Loft.Desktop;
 
 /// <summary>
 /// The host's test hooks from a launcher's command line:
-/// --seconds N, --screenshot PATH, --screenshot-after N, --size WxH, and --status-base URL,
-/// which points the run at another status service (a local one, or a test's).
+/// --seconds N, --screenshot PATH, --screenshot-after N, --size WxH, --frame-report PATH (the
+/// time of every frame, written when the run ends), and --status-base URL, which points the run
+/// at another status service (a local one, or a test's).
 /// Anything unknown or malformed is logged and ignored, so a bad flag never stops the game.
 /// </summary>
 public static class LaunchArgs
@@ -43,6 +44,14 @@ public static class LaunchArgs
                     if (TryParseSize(value, out var size)) config = config with { canvasSize = size };
                     else log.Warning($"Ignoring --size '{value}': expected WIDTHxHEIGHT between {MinCanvasSide} and {MaxCanvasSide}");
                     i++;
+                    break;
+                case "--frame-report":
+                    if (!string.IsNullOrWhiteSpace(value) && !value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        config = config with { frameReportPath = value };
+                        i++;
+                    }
+                    else log.Warning("Ignoring --frame-report: expected a file path");
                     break;
                 case "--status-base":
                     if (value != null && Loft.Game.Services.DeploySettings.IsServiceAddress(value)) config = config with { statusBase = value.TrimEnd('/') };

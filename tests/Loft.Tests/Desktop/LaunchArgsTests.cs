@@ -13,8 +13,9 @@ public class LaunchArgsTests
     public void TestHooksAreReadFromTheCommandLine()
     {
         var log = new TextLog(console: false, keepInMemory: true);
-        var c = LaunchArgs.Apply(new[] { "--seconds", "5", "--screenshot", "/tmp/x/shot.png", "--size", "720x1280", "--screenshot-after", "2.5" }, Base, log);
+        var c = LaunchArgs.Apply(new[] { "--seconds", "5", "--screenshot", "/tmp/x/shot.png", "--size", "720x1280", "--screenshot-after", "2.5", "--frame-report", "/tmp/x/frames.txt" }, Base, log);
         Assert.Equal(5.0, c.maxSeconds);
+        Assert.Equal("/tmp/x/frames.txt", c.frameReportPath);
         Assert.Equal("/tmp/x/shot.png", c.screenshotPath);
         Assert.Equal((720, 1280), c.canvasSize);
         Assert.Equal(2.5, c.ScreenshotTime);
@@ -28,6 +29,7 @@ public class LaunchArgsTests
     [InlineData("--size", "10x10", "--size")]
     [InlineData("--size", "720x99999", "--size")]
     [InlineData("--screenshot", "--seconds", "--screenshot")]
+    [InlineData("--frame-report", "--seconds", "--frame-report")]
     [InlineData("--fullscreen", "yes", "--fullscreen")]
     public void MalformedFlagsAreLoggedAndIgnored(string flag, string value, string mentioned)
     {
@@ -35,6 +37,7 @@ public class LaunchArgsTests
         var c = LaunchArgs.Apply(new[] { flag, value }, Base, log);
         Assert.Null(c.canvasSize);
         Assert.Null(c.screenshotPath);
+        Assert.Null(c.frameReportPath);
         Assert.True(c.maxSeconds is null or 0, "no run time limit from a bad flag");
         Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains(mentioned));
     }
