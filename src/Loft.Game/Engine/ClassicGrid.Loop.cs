@@ -61,7 +61,8 @@ public sealed partial class ClassicGrid
         UpdateStorageNotice();
         if (Platform.device.platform == "Android" && Platform.input.GetKeyUp(Key.Back))
         {
-            OnBackMenu();
+            // An open form answers the back key itself (cancel, no, close) and stays with its screen.
+            if (!ModalBackKey()) OnBackMenu();
             return;
         }
         if (DesktopBack()) return;

@@ -137,3 +137,23 @@ public class PanelKeyTests
         Assert.IsType<ResetAllCanvas>(game.grid.openModal);
     }
 }
+
+public class PhoneBackKeyTests
+{
+    [Fact]
+    public void ThePhonesBackKeyCancelsAnOpenFormInsteadOfLeavingTheScreenUnderIt()
+    {
+        using var game = new OnlineGame(new ScriptedServer());
+        game.host.device.platform = "Android";
+        game.Exchange();
+        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        var form = game.grid.openModal!;
+        game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Back);
+        game.host.Frames(1);
+        Assert.True(form.gameObject.destroyed);
+        Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
+        game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Back);
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+    }
+}
