@@ -70,7 +70,13 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
     private void IndexGlyphs()
     {
         _glyphIndex.Clear();
-        for (int i = 0; i < _metrics.GlyphCount; i++) _glyphIndex.TryAdd(_metrics.Glyphs[i].Value, i);
+        for (int i = 0; i < _metrics.GlyphCount; i++)
+        {
+            int cp = _metrics.Glyphs[i].Value;
+            // A letter the typeface does not have comes back without a picture: '?' says more than a gap.
+            if (cp > 255 && _metrics.Recs[i].Width <= 0 && !(cp <= 0xFFFF && char.IsWhiteSpace((char)cp))) continue;
+            _glyphIndex.TryAdd(cp, i);
+        }
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out int q) ? q : 0;
     }
 
