@@ -1,6 +1,7 @@
 using Loft.Desktop;
 using Loft.Game.Host;
 
-// The cats edition. Command-line flags are the host's test hooks, never the game's.
+// The cats edition. Command-line flags belong to the host: test hooks, and --status-base
+// for pointing a run at another status service.
 var config = new DesktopConfig("com.loft.purrloft", "Purrloft");
 return DesktopHost.Run(LaunchArgs.Apply(args, config, Platform.log));

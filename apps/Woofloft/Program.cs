@@ -2,6 +2,6 @@ using Loft.Desktop;
 using Loft.Game.Host;
 
 // The dogs edition: the game picks its theme from the "dogs" in the identifier.
-// Command-line flags are the host's test hooks, never the game's.
+// Command-line flags belong to the host: test hooks, and --status-base for the status service of a run.
 var config = new DesktopConfig("com.loft.woofloft.dogs", "Woofloft");
 return DesktopHost.Run(LaunchArgs.Apply(args, config, Platform.log));

@@ -1,8 +1,9 @@
 namespace Loft.Desktop;
 
 /// <summary>
-/// What a launcher tells the desktop host. The last four are test hooks for smoke runs:
-/// the game itself never reads a command line.
+/// What a launcher tells the desktop host: run length and screenshots are test hooks for
+/// smoke runs, the status base points a run at another service; the game never reads a
+/// command line itself.
 /// </summary>
 public sealed record DesktopConfig(string applicationIdentifier, string title)
 {
