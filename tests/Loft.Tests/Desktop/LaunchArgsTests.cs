@@ -99,3 +99,39 @@ public class WindowShapeTests
         Assert.Equal(has, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k)));
     }
 }
+
+public class LaunchHelpTests
+{
+    private static readonly DesktopConfig Cats = new("com.loft.purrloft", "Purrloft") { version = "1.2.3" };
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void VersionPrintsTheTitleAndVersionOnly(string flag)
+    {
+        var w = new StringWriter();
+        Assert.Equal(0, LaunchHelp.Answer(new[] { "--size", "540x960", flag }, Cats, w));
+        Assert.Equal("Purrloft 1.2.3", w.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsEveryFlagTheLauncherTakes(string flag)
+    {
+        var w = new StringWriter();
+        Assert.Equal(0, LaunchHelp.Answer(new[] { flag }, Cats, w));
+        string text = w.ToString();
+        foreach (var f in new[] { "--size", "--seconds", "--screenshot", "--screenshot-after", "--status-base", "--version" })
+            Assert.Contains(f, text);
+        Assert.Contains("com.loft.purrloft", text);
+    }
+
+    [Fact]
+    public void OtherArgumentsStartTheGame()
+    {
+        var w = new StringWriter();
+        Assert.Null(LaunchHelp.Answer(new[] { "--seconds", "3" }, Cats, w));
+        Assert.Equal("", w.ToString());
+    }
+}
