@@ -63,6 +63,7 @@ public static class DesktopHost
                 ProblemScreen.Show(new[] { "The game's files are missing.", missing, "Reinstall the game, or start it from its own folder." }, config.maxSeconds, log);
                 return ExitNoAssets;
             }
+            WindowSetup.SetIcon(Path.Combine(assets.root, "Icons", config.title.ToLowerInvariant() + "-64.png"), log);
             textures = new RaylibTextures(assets, log);
             fonts = new RaylibFonts(log);
             audio = new RaylibAudio(assets, log);

@@ -48,4 +48,18 @@ public static class WindowSetup
         log.Info($"Window {ww}x{wh} at {x},{y} on a {mw}x{mh} monitor; canvas {canvas.Item1}x{canvas.Item2}{(remembered != null ? " (as last time)" : "")}");
         return canvas;
     }
+
+    /// <summary>The edition's icon on the window and in the task bar; a missing file only costs the icon.</summary>
+    public static void SetIcon(string path, ILog log)
+    {
+        if (!File.Exists(path)) { log.Warning("Window icon missing: " + path); return; }
+        var image = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (image.Data == null) { log.Warning("Window icon unreadable: " + path); return; }
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
 }

@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Builds an installable folder and archive of each edition for one platform:
+#   bash packaging/publish.sh [RID] [--framework-dependent]
+# RID is a .NET runtime identifier (linux-x64 by default; also linux-arm64, win-x64, osx-arm64,
+# osx-x64). Only that platform's native window library goes in. By default the .NET runtime
+# goes in too, so players need nothing else; --framework-dependent leaves it out (smaller,
+# needs the .NET 10 runtime). Linux archives carry a .desktop entry, the icons and install.sh.
+# Output: artifacts/publish/<Edition>-<version>-<RID>/ and a .tar.gz (.zip on Windows) of it.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+rid=linux-x64
+self_contained=true
+for arg in "$@"; do
+  case $arg in
+    --framework-dependent) self_contained=false ;;
+    -*) echo "publish: unknown option $arg" >&2; exit 2 ;;
+    *) rid=$arg ;;
+  esac
+done
+out=artifacts/publish
+mkdir -p "$out"
+for title in Purrloft Woofloft; do
+  lower=$(tr '[:upper:]' '[:lower:]' <<< "$title")
+  version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "apps/$title/$title.csproj" | head -n 1)
+  name="$title-${version:-1.0.0}-$rid"
+  dir="$out/$name"
+  rm -rf "$dir"
+  dotnet publish "apps/$title" -c Release -r "$rid" --self-contained "$self_contained" \
+    -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -nologo -v quiet
+  case $rid in
+    linux-*)
+      cp "packaging/linux/$lower.desktop" "$dir/$lower.desktop"
+      sed "s/@TITLE@/$title/g; s/@LOWER@/$lower/g" packaging/linux/install.sh > "$dir/install.sh"
+      chmod +x "$dir/install.sh"
+      tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+      archive="$out/$name.tar.gz" ;;
+    win-*)
+      (cd "$out" && rm -f "$name.zip" && python3 -m zipfile -c "$name.zip" "$name")
+      archive="$out/$name.zip" ;;
+    *)
+      tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+      archive="$out/$name.tar.gz" ;;
+  esac
+  echo "publish: $dir ($(du -sh "$dir" | cut -f1) installed, $(du -sh "$archive" | cut -f1) archive $archive)"
+done
