@@ -23,7 +23,9 @@ public sealed partial class ClassicGrid
     /// A window wider than tall has room beside the playfield: the waiting orbs stand in a column
     /// to its left, the next one lowest, level with the shooter, instead of in a row along the top.
     /// </summary>
-    public bool QueueInColumn => landscape && gs.mode != GameState.ATTACK;
+    public bool QueueInColumn => landscape && gs.mode != GameState.ATTACK && WW - WH >= QUEUE_COLUMN_ROOM;
+    /// <summary>Room the column needs beside the playfield, in world units; a nearly square window keeps the row.</summary>
+    public const float QUEUE_COLUMN_ROOM = 1.5f;
     /// <summary>Column spacing, a little looser than the row's so the column reads as one.</summary>
     public const float QUEUE_COLUMN_SPACING = QUEUE_SPACING * 1.25f;
     /// <summary>Halfway between the playfield's edge and the window's left edge, in playfield units.</summary>

@@ -64,6 +64,10 @@ public class RelayoutTests
         Assert.Equal(ys.OrderBy(y => y), ys);
         Assert.All(ys, y => Assert.InRange(y, -cg.WH, cg.WH));
 
+        // A nearly square window has no room beside the playfield: the row stays on top.
+        Reshape(game, 1280, 1200);
+        Assert.False(cg.QueueInColumn);
+
         Reshape(game, 1080, 1920);
         game.host.Frames(60);
         Assert.False(cg.QueueInColumn);
