@@ -36,7 +36,7 @@ public sealed partial class ClassicGrid
     public void AddShotToQueue()
     {
         if (dead || levelWon) return;
-        var o = AllocOrb(GetOrbColor(), gridAxis?.gameObject);
+        var o = AllocQueueOrb();
         if (QueueInColumn)
         {
             // New orbs drop in from the top of the window.
@@ -53,6 +53,25 @@ public sealed partial class ClassicGrid
         shotsQueue.Add(o);
         _waveForEmptyQueue = false;
         OrderShotQueue();
+    }
+
+    /// <summary>
+    /// A new waiting orb: plain, unless the level gives new shots a chance to be a multi-colour
+    /// orb (pctGem) or to carry the colour blast (pctStar). Each chance is rolled only when the
+    /// level sets it, so a level without them draws exactly as before.
+    /// </summary>
+    public Orb AllocQueueOrb()
+    {
+        var level = gridAxis?.level;
+        if (level != null && level.pctGem >= 1 && Platform.random.Range(0, 100) < level.pctGem)
+            return AllocMultiColorOrb();
+        var o = AllocOrb(GetOrbColor(), gridAxis?.gameObject);
+        if (level != null && level.pctStar >= 1 && Platform.random.Range(0, 100) < level.pctStar)
+        {
+            o.powerUp |= Orb.POWERUP_RECOLOR;
+            ShowColourBlast(o);
+        }
+        return o;
     }
 
     /// <summary>Every waiting orb glides to its slot on the queue row.</summary>

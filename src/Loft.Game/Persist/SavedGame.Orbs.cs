@@ -116,6 +116,7 @@ public sealed partial class ClassicGrid
         int powerUp = iss.ReadInt32();
         if ((powerUp & ~(Orb.POWERUP_RECOLOR | Orb.POWERUP_X)) != 0) throw new DamagedDataException("Power-up marks " + powerUp);
         orb.powerUp = powerUp;
+        if (!inCell && (powerUp & Orb.POWERUP_RECOLOR) != 0) ShowColourBlast(orb);
         orb.animThreeOrbsCounter = ValueChecks.Counter(iss.ReadInt32(), "Three-orb counter");
         orb.animThreeOrbsScale = ReadVector(iss, "Three-orb scale");
         orb.speed = ValueChecks.Position(iss.ReadSingle(), "Speed");

@@ -144,7 +144,10 @@ public sealed partial class ClassicGrid
             ga.gridCenters.Add(orb);
             return orb;
         }
-        return k2 != 0 ? AllocOrb(k, k2, go) : AllocOrb(k, go);
+        if (k2 == 0) return AllocOrb(k, go);
+        // Two colours left to chance are drawn as a pair, so the layers differ wherever they can.
+        if (IsAuto(k) && IsAuto(k2)) (k, k2) = DrawTwoColours();
+        return AllocOrb(k, k2, go);
     }
 
     /// <summary>Starts a game at the player's highest level, with the score reached so far.</summary>

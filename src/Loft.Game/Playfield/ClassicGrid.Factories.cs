@@ -27,7 +27,7 @@ public sealed partial class ClassicGrid
 
     public int GetOrbColor() => ORB_BALL1 + Platform.random.Range(0, NUM_COLORS());
 
-    private static bool IsAuto(int c) => c == ORB_BALL_AUTO || c == ORB_BALL_AUTO2;
+    public static bool IsAuto(int c) => c == ORB_BALL_AUTO || c == ORB_BALL_AUTO2;
 
     /// <summary>A bare orb object, a child of the grid when one is given.</summary>
     private Orb NewOrb(string name, GameObject? ga)
@@ -208,13 +208,20 @@ public sealed partial class ClassicGrid
     /// <summary>Repaints with two fresh colours, redrawing a pair that matches up to ten times.</summary>
     public Orb ReAllocOrb(Orb orb)
     {
+        var (c, c2) = DrawTwoColours();
+        return ReAllocOrb(orb, c, c2);
+    }
+
+    /// <summary>Two play colours, drawn again while equal, at most ten times; then they stand.</summary>
+    public (int c, int c2) DrawTwoColours()
+    {
         int c = GetOrbColor(), c2 = GetOrbColor();
         for (int i = 0; i < 10 && c == c2; i++)
         {
             c = GetOrbColor();
             c2 = GetOrbColor();
         }
-        return ReAllocOrb(orb, c, c2);
+        return (c, c2);
     }
 
     public void RekindNonFireShotOrbs()

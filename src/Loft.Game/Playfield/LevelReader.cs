@@ -24,6 +24,13 @@ public static class LevelReader
     /// <summary>A pad: a fixed cell that shots pass over. Our own colour; older files never use it.</summary>
     public const uint PAD_COLOR = 0xFF505050;
     public const uint ORB1_COLOR = 0xFFFFFFFF;
+    /// <summary>
+    /// A two-colour orb that names its colours: red 0xE1, green the outer colour and blue the inner
+    /// one, each 1 to 10 for a play colour or 0 for one drawn at random. Our own family of colours;
+    /// older files never use it.
+    /// </summary>
+    public const uint DUO_RED = 0xE1;
+    public const int DUO_RANDOM = 0, DUO_MAX_CODE = 10;
     public const uint BLACK_COLOR = 0xFF000000;
 
     /// <summary>Files 1 to 8 exist; higher level numbers cycle through them.</summary>
@@ -246,15 +253,35 @@ public static class LevelReader
                 case ALGAE_COLOR: level.kinds[g][p] = ORB_ALGAE; break;
                 case FOAM_COLOR: level.kinds[g][p] = ORB_FOAM; break;
                 case ROCK_COLOR: level.kinds[g][p] = ORB_ROCK; break;
-                case ORB2_COLOR: level.kinds[g][p] = ORB_BALL_AUTO2; break;
+                case ORB2_COLOR: SetDuo(level, g, p, DUO_RANDOM, DUO_RANDOM); break;
                 case CENTER_COLOR: level.kinds[g][p] = ORB_CENTER0 + Platform.random.Range(0, 11); break;
                 case BLANK_X_COLOR: level.kinds[g][p] = ORB_BLANK_X; break;
                 case BLANK_OUT_COLOR: level.outs[g][p] = 1; break;
                 case PAD_COLOR: level.kinds[g][p] = ORB_PAD; break;
-                default: level.kinds[g][p] = UpgradedPlainOrb(level); break;
+                default:
+                    if (color >> 16 == (0xFF00u | DUO_RED)) SetDuo(level, g, p, (int)(color >> 8) & 0xFF, (int)color & 0xFF);
+                    else
+                    {
+                        level.kinds[g][p] = UpgradedPlainOrb(level);
+                        if (level.kinds[g][p] == ORB_BALL_AUTO2) level.kind2s[g][p] = ORB_BALL_AUTO;
+                    }
+                    break;
             }
         }
     }
+
+    /// <summary>
+    /// A two-colour cell: the outer colour in kinds and the inner one in kind2s, either named or
+    /// left to grid construction (a code of 0, or one past the ten play colours).
+    /// </summary>
+    private static void SetDuo(Level level, int g, int p, int outer, int inner)
+    {
+        level.kinds[g][p] = outer is >= 1 and <= DUO_MAX_CODE ? ORB_BALL1 + outer - 1 : ORB_BALL_AUTO2;
+        level.kind2s[g][p] = inner is >= 1 and <= DUO_MAX_CODE ? ORB_BALL1 + inner - 1 : ORB_BALL_AUTO;
+    }
+
+    /// <summary>The pixel colour of a two-colour cell with the given codes (0 = random).</summary>
+    public static uint DuoColor(int outer, int inner) => 0xFF000000u | DUO_RED << 16 | (uint)outer << 8 | (uint)inner;
 
     // Each roll is drawn only when its percentage is set; the exploder roll has the last word.
     private static int UpgradedPlainOrb(Level level)

@@ -83,6 +83,19 @@ public sealed partial class ClassicGrid
         return go;
     }
 
+    public const string BLAST_MARK = "Blast";
+
+    /// <summary>
+    /// A shot that carries the colour blast wears a star over its colour, so the player can see
+    /// which waiting orb will repaint what it crosses.
+    /// </summary>
+    public void ShowColourBlast(Orb orb)
+    {
+        foreach (var child in orb.gameObject.Children) if (child.name == BLAST_MARK) return;
+        var star = AttachVisual("aStar", orb, new Vector3(F21 * 0.6f, F21 * 0.6f, 0), z: -0.2f);
+        star.name = BLAST_MARK;
+    }
+
     private GameObject AttachMultiColorSphere(Orb orb)
     {
         var go = Platform.scene.Instantiate("aMultiColor", orb.gameObject);
