@@ -135,6 +135,11 @@ db = sqlite3.connect(sys.argv[1])
 row = db.execute("SELECT pub_id, pri_id, code, edition FROM installations WHERE pub_id = ?", (int(sys.argv[2]),)).fetchone()
 assert row is not None and row[2] and row[3] == 1, row
 print(f"online: store has installation {row[0]} with code {row[2]}")
+# The configuration request was counted with its query decoded as sent: spaces and the
+# escaped '/' of the system's description come back as they were.
+os_names = [r[0] for r in db.execute("SELECT os FROM status_requests WHERE product = 'PurrloftApp'")]
+assert os_names and all("%" not in o and "+" not in o for o in os_names), os_names
+print(f"online: store counted the configuration request from {os_names[0]!r}")
 PY
 python3 - "$base" "$operator_password" "$pub_id" "$report_text" <<'PY' || fail "the report did not arrive"
 import json, sys, urllib.request
