@@ -97,6 +97,13 @@ public sealed class Dialog : Component
 
     public void Close() => Platform.scene.Destroy(gameObject);
 
+    /// <summary>A new window shape: the panel stays over the middle of the view.</summary>
+    public override void OnScreenResized()
+    {
+        var cam = Platform.camera.position;
+        gameObject.localPosition = new Vector3(cam.X, cam.Y, -9.5f);
+    }
+
     public override void OnDestroy()
     {
         var cg = ClassicGrid.classicGrid;

@@ -23,6 +23,7 @@ public abstract class ModalPanel : Component
     public static readonly Color BUTTON_COLOR = new(0.24f, 0.25f, 0.42f);
     public static readonly Color BUTTON_PRESSED_COLOR = new(0.38f, 0.40f, 0.64f);
 
+    public const float DIM_SIDE = 400f;
     public bool matchHeight;
     private List<(Button button, MeshRenderer back, Action click)> _buttons = new();
 
@@ -44,17 +45,31 @@ public abstract class ModalPanel : Component
             return false;
         }
         cg.canvasOn = true;
+        Fit(cg);
+        // Far past every edge of any window shape the panel may be fitted to later.
+        WidgetParts.Quad(gameObject, "Dim", Vector3.Zero, new Vector2(DIM_SIDE, DIM_SIDE), DIM_COLOR, DIM_ORDER);
+        WidgetParts.Quad(gameObject, "Panel edge", Vector3.Zero, new Vector2(panelW + 0.12f, panelH + 0.12f), EDGE_COLOR, PANEL_ORDER);
+        WidgetParts.Quad(gameObject, "Panel", new Vector3(0, 0, -0.01f), new Vector2(panelW, panelH), PANEL_COLOR, PANEL_ORDER + 1);
+        return true;
+    }
+
+    /// <summary>Over the camera, scaled to the window's matched side; the buttons' hit areas follow the scale.</summary>
+    private void Fit(ClassicGrid cg)
+    {
         matchHeight = Platform.screenWidth > Platform.screenHeight;
         float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
         float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
         var cam = Platform.camera.position;
         gameObject.localPosition = new Vector3(cam.X, cam.Y, -9);
         gameObject.localScale = new Vector3(scale, scale, 1);
-        float dim = 4 * (cg.WW + cg.WH) / scale;
-        WidgetParts.Quad(gameObject, "Dim", Vector3.Zero, new Vector2(dim, dim), DIM_COLOR, DIM_ORDER);
-        WidgetParts.Quad(gameObject, "Panel edge", Vector3.Zero, new Vector2(panelW + 0.12f, panelH + 0.12f), EDGE_COLOR, PANEL_ORDER);
-        WidgetParts.Quad(gameObject, "Panel", new Vector3(0, 0, -0.01f), new Vector2(panelW, panelH), PANEL_COLOR, PANEL_ORDER + 1);
-        return true;
+        foreach (var (b, back, _) in _buttons) b.hitArea = new Vector2(back.gameObject.localScale.X, back.gameObject.localScale.Y) * scale;
+    }
+
+    /// <summary>A new window shape: the panel is fitted again, its contents and what was typed stay.</summary>
+    public override void OnScreenResized()
+    {
+        var cg = ClassicGrid.classicGrid;
+        if (cg != null && !gameObject.destroyed) Fit(cg);
     }
 
     protected TextRenderer Text(string text, float lineHeight, Vector3 pos, Color? color = null,

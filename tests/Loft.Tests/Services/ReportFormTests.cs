@@ -184,3 +184,40 @@ public class ReportFormTests
         Assert.Equal(f.lines.Count - 5, f.firstVisibleLine);
     }
 }
+
+public class ReportFormLayoutTests
+{
+    [Fact]
+    public void AWindowThatTurnsWideKeepsTheFormWholeAndWorking()
+    {
+        using var game = new OnlineGame(new ScriptedServer());
+        game.Exchange();
+        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
+        game.host.textInput.Type("hello world");
+        game.host.Frames(1);
+
+        game.host.device.screenWidth = 1920;
+        game.host.device.screenHeight = 1080;
+        game.host.device.safeArea = (0, 0, 1920, 1080);
+        game.host.loop.ScreenResized();
+        game.host.Frames(1);
+
+        var cg = game.grid;
+        Assert.True(form.matchHeight);
+        Assert.Same(form, cg.openModal);
+        Assert.True(cg.canvasOn);
+        Assert.Equal("hello world", form.notesInputField!.text);
+        float s = form.gameObject.localScale.Y;
+        Assert.True(ReportCanvas.PANEL_H * s / 2 <= cg.WH && ReportCanvas.PANEL_W * s / 2 <= cg.WW);
+        // A tap at the field's left edge puts the caret at the start; the toggles and buttons answer where they are drawn.
+        var field = form.notesInputField.gameObject.position;
+        Taps.Tap(game.host, field + new System.Numerics.Vector3(-4.7f * s, 0.9f * s, 0));
+        Assert.Equal(0, form.notesInputField.editing.caret);
+        Taps.Tap(game.host, form.levelsToggle!.labelText!.gameObject.position + new System.Numerics.Vector3(0.3f * s, 0, 0));
+        Assert.Equal(ReportCanvas.FLAG_LEVELS, form.Flags());
+        Taps.Tap(game.host, form.cancelButton!.gameObject.position);
+        Assert.True(form.gameObject.destroyed);
+        Assert.False(cg.canvasOn);
+    }
+}
