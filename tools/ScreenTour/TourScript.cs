@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Numerics;
 using Loft.Game.Engine;
+using Loft.Game.Host;
 using Loft.Game.Host.Loop;
 using Loft.Game.Persist;
 
@@ -28,8 +30,19 @@ public static class TourScript
         yield return new WaitUntil(() => clock.Elapsed.TotalSeconds >= seconds);
     }
 
+    /// <summary>A click: down on one frame, up a few frames later at the same point.</summary>
+    private static IEnumerator Tap(TourFinger finger, Vector3 at)
+    {
+        finger.Press(at);
+        for (int i = 0; i < 3; i++) yield return null;
+        finger.Release();
+        yield return null;
+    }
+
     public static IEnumerator Walk(TourRequest r, Stopwatch clock)
     {
+        var finger = new TourFinger(Platform.input);
+        Platform.input = finger;
         yield return new WaitUntil(() => ClassicGrid.classicGrid?.state == ClassicGrid.STATE_MAIN);
         var cg = ClassicGrid.classicGrid!;
         switch (r.scene)
@@ -38,17 +51,27 @@ public static class TourScript
                 yield break;
             case "graphics":
                 yield return Until(clock, 1.5);
-                cg.OpenGraphics();
+                yield return Tap(finger, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
         }
         yield return Until(clock, 1.5);
-        cg.PlayFromMenu();
+        yield return Tap(finger, cg.play1Button!.gameObject.position);
         switch (r.scene)
         {
             case "start":
             case "intro":
                 yield break;
             case "aim":
+                // A drag up and to the left from just above the shooter, held while the picture is taken.
+                yield return Until(clock, 4.5);
+                yield return new WaitUntil(() => cg.IsShotReady());
+                var s = cg.shot!.gameObject.position;
+                finger.Press(s + new Vector3(0, 1, 0));
+                for (int i = 1; i <= 10; i++)
+                {
+                    finger.MoveTo(s + new Vector3(-0.25f * i, 1 + 0.6f * i, 0));
+                    yield return null;
+                }
                 yield break;
         }
         yield return Until(clock, 4.0);

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Pictures of every screen the loss and menu work touches, in both editions, portrait and
 # landscape, into artifacts/ui/. Needs an X server: run under `xvfb-run -a -s "-screen 0 1400x1100x24"`.
-# The "aim" picture holds a real mouse drag (xdotool) so the aim guide shows.
+# The tour clicks and drags with a scripted finger that the game reads as its mouse.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out=${1:-artifacts/ui}
@@ -24,17 +24,7 @@ run() { # edition orientation size name args...
   echo "tour: $file failed"
   failed=$((failed + 1))
 }
-drag() { # waits, then presses low in the window and drags up-left and holds until the picture
-  local title=$1
-  sleep 4.6
-  local w; w=$(xdotool search --name "^$title\$" | head -n 1)
-  eval "$(xdotool getwindowgeometry --shell "$w")"
-  xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 8 / 10)); xdotool mousedown 1
-  for f in 70 60 50 40; do xdotool mousemove $((X + WIDTH * 35 / 100)) $((Y + HEIGHT * f / 100)); sleep 0.1; done
-  sleep 2.5; xdotool mouseup 1
-}
 for ed in cats dogs; do
-  title=Purrloft; [[ $ed == dogs ]] && title=Woofloft
   for orient in portrait landscape; do
     size=540x960; [[ $orient == landscape ]] && size=1280x720
     run $ed $orient $size menu-level-1 --scene menu --level 1
@@ -47,7 +37,7 @@ for ed in cats dogs; do
     run $ed $orient $size game-over-card --scene over --level 5
     run $ed $orient $size game-over-new-best --scene over-best --level 5
     run $ed $orient $size graphics-aim-guide --scene graphics --aim-guide
-    drag $title & run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide; wait
+    run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
   done
 done
 [[ $failed == 0 ]] || { echo "tour: $failed pictures failed"; exit 1; }

@@ -1,4 +1,5 @@
 using Loft.Game.Host;
+using Loft.Game.Host.Render;
 using Loft.Game.Playfield;
 
 namespace Loft.Game.Engine;
@@ -216,6 +217,8 @@ public sealed partial class ClassicGrid
         return best;
     }
 
+    public const float INDICATOR_ALPHA = 0.55f;
+
     /// <summary>
     /// The marker takes the shot's look: a play colour is repainted onto it, and a multi-colour
     /// shot gets a multi-colour marker, since a repaint cannot give that look.
@@ -235,7 +238,13 @@ public sealed partial class ClassicGrid
             m.gameObject.name = "Indicator";
             indicatorOrb = m;
         }
-        if (!mc && m.kind != shot.kind) ReAllocOrb(m, shot.kind, 0);
+        if (!mc && m.kind != shot.kind)
+        {
+            ReAllocOrb(m, shot.kind, 0);
+            // Half strength, so the marker reads as where the shot would go, not as an orb already there.
+            var sr = m.orbSprite?.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.color = sr.color.WithAlpha(INDICATOR_ALPHA);
+        }
         indicatorClosestOrb = cell;
         m.gameObject.localPosition = cell.gameObject.localPosition;
         m.gameObject.SetActive(true);

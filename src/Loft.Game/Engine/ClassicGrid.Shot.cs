@@ -147,7 +147,11 @@ public sealed partial class ClassicGrid
         if (!indicatorOn) return;
         var s = shot;
         if (aiming && gridAxis != null && s != null && s.speed < 0.001f) SimulateAim(s);
-        else HideIndicator();
+        else
+        {
+            HideIndicator();
+            HideAimLine();
+        }
     }
 
     private void SimulateAim(Orb s)
@@ -156,12 +160,15 @@ public sealed partial class ClassicGrid
         float x = s.x, y = s.y, z = s.z, tx = s.targetX, ty = s.targetY;
         FireShot(true);
         bool ended = false;
+        BeginAimLine();
         for (int i = 0; i < INDICATOR_MAX_STEPS && !ended; i++)
         {
             // A shot that did not leave the shooter has nothing more to show.
             if (s.speed < 0.001f) break;
             ended = FixedUpdateShot(s, indicatorOn);
+            if (!ended) AimLineStep(s, i);
         }
+        EndAimLine();
         // A flight that neither lands nor leaves within the cap has no place to mark.
         if (!ended) HideIndicator();
         s.gameObject.localPosition = savedPos;

@@ -185,6 +185,29 @@ public class AimGuideOptionTests
     }
 
     [Fact]
+    public void WhileAimingTheGuideDotsThePathUpToAGhostOfTheShot()
+    {
+        using var game = new TestGame();
+        DesktopPreferences.current.aimGuide = true;
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        var s = cg.shot!.gameObject.position;
+        Pointer.Press(game, s + new Vector3(0, 1, 0));
+        Pointer.MoveTo(game, s + new Vector3(0.3f, 4, 0), 3);
+        var dots = cg.gridAxis!.gameObject.Children.Where(go => go.name == "Aim dot" && go.activeSelf).ToArray();
+        Assert.True(dots.Length >= 3, "the guide drew " + dots.Length + " dots");
+        var marker = cg.indicatorOrb!;
+        Assert.True(marker.gameObject.activeSelf);
+        Assert.True(marker.orbSprite!.GetComponent<SpriteRenderer>()!.color.a < 1f, "the marker looks like a real orb");
+        // The dots run from the shooter up to where the shot touches, one cell short of the marker at most.
+        float cell = ScreenRect.WorldScale(cg.gridAxis.gameObject).Y / 1.5f;
+        Assert.All(dots, d => Assert.InRange(d.position.Y, s.Y, marker.gameObject.position.Y + cell));
+        Pointer.Release(game, s + new Vector3(0.3f, 4, 0));
+        game.host.Frames(1);
+        Assert.DoesNotContain(cg.gridAxis.gameObject.Children, go => go.name == "Aim dot" && go.activeSelf);
+    }
+
+    [Fact]
     public void WithTheGuideOffGamesStartWithoutIt()
     {
         using var game = new TestGame();
