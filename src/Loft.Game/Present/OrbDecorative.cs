@@ -22,9 +22,8 @@ public static class OrbDecorative
     }
 
     /// <summary>
-    /// A popped centre drops ever faster to the floor near the bottom edge; there its globe goes,
-    /// the animal grows and dances, then runs off to the left, away from the level and score
-    /// labels in the lower right corner (and above the kid-mode notice when that is shown).
+    /// A popped centre drops ever faster to the floor; there its globe goes, the animal grows and
+    /// dances, then runs off out of the window without crossing the HUD or the waiting orbs.
     /// </summary>
     private static bool FallDown(Orb o)
     {
@@ -33,8 +32,13 @@ public static class OrbDecorative
         var p = go.localPosition;
         var cg = o.classicGrid ?? Engine.ClassicGrid.classicGrid;
         float wh = cg?.WH ?? 0f, ww = cg?.WW ?? 0f;
+        // A tall window's lower left corner is free. A wide one has the waiting orbs standing
+        // there and the level and score labels in the lower right: the animal lands on top of
+        // those labels instead and runs off to the right above them.
+        bool wide = cg != null && cg.QueueInColumn;
         float floor = FLOOR_ABOVE_BOTTOM - wh + (cg?.guiLowGameObject?.position.Y ?? 0f);
-        if (cg?.kidLabelText != null && cg.kidLabelText.gameObject.activeInHierarchy) floor += KID_LABEL_H;
+        if (wide) floor = MathF.Max(floor, cg!.HudTop() + FLOOR_ABOVE_BOTTOM);
+        else if (cg?.kidLabelText != null && cg.kidLabelText.gameObject.activeInHierarchy) floor += KID_LABEL_H;
         if (p.Y > floor + 0.00001f)
         {
             o.x = p.X;
@@ -50,12 +54,12 @@ public static class OrbDecorative
             Platform.scene.Destroy(o.orbSprite);
             o.orbSprite = null;
         }
-        animal.runsLeft = true;
+        animal.runsLeft = !wide;
         animal.GrownAndDanceThenRun();
         if (!animal.IsRunning()) return false;
-        o.x = p.X - RUN_STEP;
+        o.x = p.X + (wide ? RUN_STEP : -RUN_STEP);
         go.localPosition = new System.Numerics.Vector3(o.x, p.Y, p.Z);
-        return o.x < -ww - RUN_OFF_BEYOND_EDGE;
+        return wide ? o.x > ww + RUN_OFF_BEYOND_EDGE : o.x < -ww - RUN_OFF_BEYOND_EDGE;
     }
 
     /// <summary>Rises with a lazy sideways sway, fading; above the screen it pops at random.</summary>

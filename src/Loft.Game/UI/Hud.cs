@@ -57,6 +57,14 @@ public sealed partial class ClassicGrid
         levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
     }
 
+    /// <summary>The top of the level, score and high-score column in the lower right corner, in world units.</summary>
+    public float HudTop()
+    {
+        var t = levelLabelText;
+        if (t == null) return -WH;
+        return t.gameObject.position.Y + t.LineHeight * t.gameObject.localScale.Y;
+    }
+
     /// <summary>Height in world units of one line of the label template at a scale.</summary>
     private static float LabelLineHeight(float scale) =>
         Present.SceneTemplates.LABEL_FONT_SIZE * 0.1f / 10f * Present.SceneTemplates.LABEL_SCALE * scale;

@@ -121,6 +121,46 @@ public class OverlayTests
         Assert.True(ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
     }
 
+    [Theory]
+    [InlineData(1080, 1920, -1)]  // tall: the lower left corner is free
+    [InlineData(1920, 1080, 1)]   // wide: the waiting orbs stand left, so it runs right, above the score labels
+    public void AFreedAnimalRunsOffWithoutCrossingTheHudOrTheWaitingOrbs(int w, int h, int direction)
+    {
+        using var game = new TestGame(width: w, height: h);
+        Pointer.StartGame(game);
+        game.host.Frames(120);
+        var cg = game.grid;
+        var ga = cg.gridAxis!;
+        var o = ga.gridCenters[0];
+        ga.gridCenters.Remove(o);
+        var blank = ga.grid[o.r, o.c] = cg.AllocEmptyOrb(ga.gameObject);
+        blank.GotoRC(o.r, o.c);
+        o.gameObject.SetParent(null);
+        o.gameObject.localPosition = new Vector3(0, 0, 0);
+        o.decorativeFallDown = true;
+        cg.decoratives.Add(o);
+        var animal = o.gameObject.GetComponentInChildren<Loft.Game.Present.TitleCat>()!;
+
+        var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText }
+            .Select(t => ScreenRect.Of(t!)).ToArray();
+        var waiting = cg.shotsQueue.Select(q => q.gameObject.position).ToArray();
+        float lastX = 0;
+        for (int i = 0; i < 3000 && !o.gameObject.destroyed; i++)
+        {
+            game.host.Frames(1);
+            if (o.gameObject.destroyed || !animal.IsRunning()) continue;
+            var p = o.gameObject.position;
+            if (p.X != lastX) Assert.Equal(direction, MathF.Sign(p.X - lastX));
+            lastX = p.X;
+            // The figure stands on its feet: about 1.4 wide and 1.6 tall at its running size.
+            var body = new ScreenRect(p.X - 0.7f, p.X + 0.7f, p.Y, p.Y + 1.6f);
+            Assert.All(hud, r => Assert.False(body.Overlaps(r), $"animal {body} over the HUD {r}"));
+            Assert.All(waiting, q => Assert.False(body.TouchesCircle(new Vector2(q.X, q.Y), 0.3f), $"animal {body} over a waiting orb at {q}"));
+        }
+        Assert.True(o.gameObject.destroyed, "the animal never left");
+        Assert.True(MathF.Abs(lastX) > cg.WW, "it vanished inside the window");
+    }
+
     private static void Resize(TestGame game, int w, int h)
     {
         game.host.device.screenWidth = w;
