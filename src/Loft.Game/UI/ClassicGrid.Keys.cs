@@ -27,6 +27,8 @@ public sealed partial class ClassicGrid
 
     private static IInput In => Platform.input;
     private static bool Confirm => (In.GetKeyDown(Key.Enter) && !In.GetKey(Key.Alt)) || In.GetKeyDown(Key.Space) || In.GetPadButtonDown(PadButton.A);
+    /// <summary>Yes to a question: Enter or the pad's A, never Space, which a player fires with by habit.</summary>
+    private static bool Yes => (In.GetKeyDown(Key.Enter) && !In.GetKey(Key.Alt)) || In.GetPadButtonDown(PadButton.A);
     private static bool Decline => In.GetPadButtonDown(PadButton.B);
 
     /// <summary>Keys that work on every screen, paused or not: fullscreen and mute.</summary>
@@ -50,7 +52,7 @@ public sealed partial class ClassicGrid
         WindowKeys();
         if (IsEndGameCanvasOpen)
         {
-            if (Confirm) { endGameCanvas!.GetComponent<UI.EndGameCanvas>()?.OnYes(); return true; }
+            if (Yes) { endGameCanvas!.GetComponent<UI.EndGameCanvas>()?.OnYes(); return true; }
             if (Decline) { CloseEndGameCanvas(); return true; }
             return false;
         }
@@ -88,7 +90,7 @@ public sealed partial class ClassicGrid
     /// <summary>Enter takes the second chance as a tap on its box does; Escape has already declined it.</summary>
     private bool ChanceKeys()
     {
-        if (contSquare == null || !Confirm) return false;
+        if (contSquare == null || !Yes) return false;
         var box = contSquare.position;
         ResetPressCounters();
         ChancePointer(box, 1);

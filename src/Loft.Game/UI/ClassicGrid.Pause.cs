@@ -44,7 +44,9 @@ public sealed partial class ClassicGrid
         WindowKeys();
         if (input.GetKeyDown(Key.M)) Platform.loop.RequestRedraw();
         if (Platform.app.fullscreen != wasFullscreen) return;
-        bool go = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Back)
+        // Escape goes on when it is let go: back acts on the release, which must not reach the game
+        // and ask to end it as soon as it runs again.
+        bool go = input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Space) || input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Back)
             || (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt))
             || input.GetPadButtonDown(PadButton.Start) || input.GetPadButtonDown(PadButton.A) || input.GetPadButtonDown(PadButton.B)
             || input.GetMouseButtonDown(0);

@@ -114,6 +114,21 @@ public class DesktopControlsTests
     }
 
     [Fact]
+    public void EscapeLeavesThePauseWithoutAskingToEndTheGame()
+    {
+        using var game = GameAtTheShooter();
+        game.grid.PauseGame();
+        game.host.Frames(1);
+        game.host.input.HoldKey(Key.Escape);
+        game.host.Frames(2);
+        game.host.input.ReleaseKey(Key.Escape);
+        game.host.Frames(3);
+        Assert.False(game.grid.isPaused);
+        Assert.False(game.grid.IsEndGameCanvasOpen, "the key that left the pause also asked to end the game");
+        Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
+    }
+
+    [Fact]
     public void LeavingTheWindowSavesAndLeavesTheGamePaused()
     {
         using var game = GameAtTheShooter();
@@ -130,6 +145,7 @@ public class DesktopControlsTests
     [Theory]
     [InlineData(Key.Enter, ClassicGrid.STATE_MAIN)]
     [InlineData(Key.Escape, ClassicGrid.STATE_GAME)]
+    [InlineData(Key.Space, ClassicGrid.STATE_GAME)] // a habitual fire key never ends the game
     public void EnterAndEscapeAnswerTheEndGameQuestion(Key key, int stateAfter)
     {
         using var game = GameAtTheShooter();
@@ -139,9 +155,26 @@ public class DesktopControlsTests
         Assert.True(cg.IsEndGameCanvasOpen);
         game.host.input.TapKey(key);
         game.host.Frames(2);
-        Assert.False(cg.IsEndGameCanvasOpen);
+        Assert.Equal(key == Key.Space, cg.IsEndGameCanvasOpen);
         Assert.Equal(stateAfter, cg.state);
         Assert.False(cg.shot != null && cg.shot.speed > 0.001f, "answering the question also fired");
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, false)]
+    public void EnterTakesTheSecondChanceAndEscapeDeclinesIt(Key key, bool taken)
+    {
+        using var game = GameAtTheShooter();
+        var cg = game.grid;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        float end = cg.secondChanceEndTime;
+        game.host.input.TapKey(key);
+        game.host.Frames(2);
+        if (taken) Assert.Equal(end + ClassicGrid.CHANCE_VIDEO_SECONDS, cg.secondChanceEndTime, 3);
+        else Assert.Equal(0f, cg.secondChanceEndTime);
     }
 
     [Fact]
