@@ -37,10 +37,16 @@ if [[ ${1:-} == --inside ]]; then
   sleep 2.5
   shot 1-game
 
-  # Turn the aim with the keyboard and fire with Space.
+  # Turn the aim with the keyboard and fire with Space (again, on a slow machine, until the
+  # first shot has reached the shooter and can go).
   mark=$(lines)
-  xdotool key --delay 60 Left Left Left space
-  wait_log "from the keyboard" 5 "$mark"
+  xdotool key --delay 60 Left Left Left
+  for _ in $(seq 1 8); do
+    xdotool key space
+    sleep 0.5
+    tail -n +"$((mark + 1))" "$log" | grep -qF "from the keyboard" && break
+  done
+  wait_log "from the keyboard" 2 "$mark"
   sleep 1.5
 
   # F11 fills the screen; F11 again gives the window its size back.
