@@ -68,7 +68,7 @@ public static class DesktopHost
             fonts = new RaylibFonts(log);
             audio = new RaylibAudio(assets, log);
             var input = new RaylibInput();
-            var textInput = new RaylibTextInput();
+            var textInput = new RaylibTextInput(input);
             http = new Loft.Game.Host.Net.HttpClientPort();
             Native.Glfw.Install(input.OnButtonEvent, log);
             input.buttonEvents = Native.Glfw.hasButtonEvents;

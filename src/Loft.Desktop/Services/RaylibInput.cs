@@ -85,6 +85,9 @@ public sealed class RaylibInput : IInput
         PollGamepad();
     }
 
+    /// <summary>The key went down since the last poll, even if it was let go again before it.</summary>
+    public bool WentDownThisPoll(KeyboardKey key) => _pressedThisPoll.Contains(key);
+
     private void PollKeys()
     {
         _pressedThisPoll.Clear();

@@ -7,7 +7,7 @@ namespace Loft.Desktop.Services;
 /// <summary>
 /// Typed text from the window: raylib queues the Unicode code points the keyboard layout
 /// produced, and reports the editing keys with the system's key repeat. Ctrl+V (or
-/// Shift+Insert) reads the clipboard. Polled once per drawn frame, like the pointer.
+/// Shift+Insert) reads the clipboard. Polled once per drawn frame, right after the pointer and keys.
 /// </summary>
 public sealed class RaylibTextInput : ITextInput
 {
@@ -20,6 +20,13 @@ public sealed class RaylibTextInput : ITextInput
 
     private readonly bool[] _pressed = new bool[Keys.Length];
     private readonly StringBuilder _buffer = new();
+    private readonly RaylibInput? _keys;
+
+    /// <summary>With the pointer-and-keys input, whose poll has already read raylib's queue of pressed keys.</summary>
+    public RaylibTextInput(RaylibInput? keys = null) { _keys = keys; }
+
+    // A key pressed and let go again between two frames shows only in that queue.
+    private bool WentDown(KeyboardKey k) => Raylib.IsKeyPressed(k) || (_keys?.WentDownThisPoll(k) ?? false);
 
     public string typed { get; private set; } = "";
     public string? pasted { get; private set; }
@@ -33,11 +40,11 @@ public sealed class RaylibTextInput : ITextInput
         typed = _buffer.Length == 0 ? "" : _buffer.ToString();
 
         for (int i = 0; i < Keys.Length; i++)
-            _pressed[(int)Keys[i].key] = Raylib.IsKeyPressed(Keys[i].raylib) || Raylib.IsKeyPressedRepeat(Keys[i].raylib);
+            _pressed[(int)Keys[i].key] = WentDown(Keys[i].raylib) || Raylib.IsKeyPressedRepeat(Keys[i].raylib);
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool paste = (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert));
+        bool paste = (ctrl && WentDown(KeyboardKey.V)) || (shift && WentDown(KeyboardKey.Insert));
         pasted = paste ? Raylib.GetClipboardText_() ?? "" : null;
     }
 
