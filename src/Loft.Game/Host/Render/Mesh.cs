@@ -7,6 +7,10 @@ public sealed class Mesh
 {
     public Vector3[] vertices = Array.Empty<Vector3>();
     public Vector2[] uv = Array.Empty<Vector2>();
+    /// <summary>Per-vertex normals of a mesh drawn lit; null for a flat mesh, which is drawn unlit.</summary>
+    public Vector3[]? normals;
+    /// <summary>Box round the vertices, kept by <see cref="RecalculateBounds"/>.</summary>
+    public Vector3 boundsMin, boundsMax;
     public Color[]? colors;
     public ushort[] indices = Array.Empty<ushort>();
     /// <summary>Bumped whenever the arrays change so the platform re-uploads.</summary>
@@ -14,6 +18,54 @@ public sealed class Mesh
     public object? platformData;
 
     public static readonly Mesh Quad = MakeQuad();
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { boundsMin = boundsMax = Vector3.Zero; return; }
+        Vector3 lo = vertices[0], hi = vertices[0];
+        foreach (var v in vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
+        boundsMin = lo;
+        boundsMax = hi;
+    }
+
+    /// <summary>
+    /// A sphere of diameter 1 in latitude and longitude bands, with outward normals and texture
+    /// coordinates that wrap once round its equator, so a scrolled texture runs round it.
+    /// </summary>
+    public static Mesh Sphere(int rings = 16, int segments = 24)
+    {
+        int n = (rings + 1) * (segments + 1);
+        var v = new Vector3[n];
+        var nm = new Vector3[n];
+        var uv = new Vector2[n];
+        int k = 0;
+        for (int i = 0; i <= rings; i++)
+        {
+            float lat = MathF.PI * i / rings - MathF.PI / 2;
+            for (int j = 0; j <= segments; j++)
+            {
+                float lon = MathF.Tau * j / segments;
+                var d = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                nm[k] = d;
+                v[k] = d * 0.5f;
+                uv[k] = new Vector2(j / (float)segments, 1f - i / (float)rings);
+                k++;
+            }
+        }
+        var idx = new ushort[rings * segments * 6];
+        k = 0;
+        for (int i = 0; i < rings; i++)
+        for (int j = 0; j < segments; j++)
+        {
+            int a = i * (segments + 1) + j, b = a + segments + 1;
+            // Counter-clockwise seen from outside.
+            idx[k++] = (ushort)a; idx[k++] = (ushort)b; idx[k++] = (ushort)(a + 1);
+            idx[k++] = (ushort)(a + 1); idx[k++] = (ushort)b; idx[k++] = (ushort)(b + 1);
+        }
+        var m = new Mesh { vertices = v, normals = nm, uv = uv, indices = idx };
+        m.RecalculateBounds();
+        return m;
+    }
 
     private static Mesh MakeQuad() => new()
     {

@@ -86,7 +86,8 @@ public sealed class GameObject
         if (scene == s) return;
         scene = s;
         foreach (var ch in children) ch.AdoptScene(s);
-        if (s != null) foreach (var c in components) s.OnComponentAdded(c);
+        // By index: a component's Awake may add another (a renderer for its mesh).
+        if (s != null) for (int i = 0; i < components.Count; i++) s.OnComponentAdded(components[i]);
     }
 
     /// <summary>Rotation about the view axis in degrees, the only rotation 2-D code needs.</summary>

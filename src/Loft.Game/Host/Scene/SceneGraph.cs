@@ -53,7 +53,7 @@ public sealed class SceneGraph
 
     internal void RegisterTree(GameObject go)
     {
-        foreach (var c in go.components) OnComponentAdded(c);
+        for (int i = 0; i < go.components.Count; i++) OnComponentAdded(go.components[i]);
         foreach (var ch in go.children) RegisterTree(ch);
     }
 
