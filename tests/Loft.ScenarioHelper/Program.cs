@@ -9,21 +9,42 @@ using Loft.Game.Playfield;
 // to the centre orb and the grid held still, so a shot straight up settles beside the centre and
 // a shot there that makes no group loses: the second-chance offer comes within a shot or two
 // instead of after minutes of play.
-if (args.Length != 3 || args[2] != "brink")
+// "showcase": level 7 with its two-colour orbs and a few multi-colour orbs set into the grid, for
+// pictures of the specials.
+if (args.Length != 3 || (args[2] != "brink" && args[2] != "showcase"))
 {
-    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink");
+    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink|showcase");
     return 2;
 }
+bool showcase = args[2] == "showcase";
 using var host = new HeadlessHost(seed: 1, dataFolder: args[0]);
 host.device.applicationIdentifier = args[1];
 var cg = GameEntry.Start().controller!;
 host.FixedSteps(1);
-// A real new game first, for its shot and waiting row; then the playfield is swapped.
+// A real new game first, for its shot and waiting row; then the playfield is changed.
+if (showcase) Loft.Game.Persist.Options.options().highlevel = 7;
 cg.NewGame();
 cg.SetState(ClassicGrid.STATE_GAME);
 var ga = cg.gridAxis!;
 ga.speed = 0;
 host.Frames(120);
+if (showcase)
+{
+    foreach (var (r, c) in new[] { (16, 14), (18, 20), (13, 17), (21, 16) })
+    {
+        var old = ga.grid[r, c];
+        if (old == null || !old.isPlayOrb()) continue;
+        Platform.scene.Destroy(old.gameObject);
+        var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga.gameObject);
+        ga.grid[r, c] = mc;
+        mc.GotoRC(r, c);
+        mc.UpdateRotateRC(r, c, ga.angle);
+    }
+    host.Frames(10);
+    cg.Save();
+    Console.WriteLine("showcase game saved in " + Platform.files.root);
+    return 0;
+}
 var centre = ga.grid[GridAxis.DIA_H, GridAxis.DIA_W].gameObject.position;
 float lane = 0.8f * ga.gameObject.localScale.X;
 for (int r = 0; r < ClassicGrid.GRID_H; r++)

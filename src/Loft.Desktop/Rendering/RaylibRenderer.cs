@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderer
 {
     private readonly SpriteDrawer _sprites;
     private readonly MeshDrawer _meshes;
+    private readonly LitMeshDrawer _litMeshes;
     private readonly TextDrawer _texts;
     private readonly OnceLog _warn;
     private Letterbox _letterbox;
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer : IRenderer
         _warn = new OnceLog(log);
         _sprites = new SpriteDrawer(textures, _warn);
         _meshes = new MeshDrawer(textures, _warn);
+        _litMeshes = new LitMeshDrawer(textures, _warn);
         _texts = new TextDrawer(fonts);
         _fonts = fonts;
     }
@@ -111,6 +113,7 @@ public sealed class RaylibRenderer : IRenderer
             switch (item.renderer)
             {
                 case SpriteRenderer sr: _sprites.Draw(sr, item, view); break;
+                case MeshRenderer mr when _litMeshes.ready && LitMeshDrawer.Wants(mr): _litMeshes.Draw(mr, item, view); break;
                 case MeshRenderer mr: _meshes.Draw(mr, item, view); break;
                 case TextRenderer tr: _texts.Draw(tr, item, view); break;
             }

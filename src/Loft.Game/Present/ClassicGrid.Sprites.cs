@@ -96,12 +96,18 @@ public sealed partial class ClassicGrid
         star.name = BLAST_MARK;
     }
 
+    /// <summary>
+    /// The multi-colour sphere is as wide as the orb drawn on a play-colour tile (240 of its 256
+    /// pixels, at the orbs' common scale), so it sits in the lattice like its neighbours.
+    /// </summary>
+    public const float MULTICOLOR_DIAMETER = 2.56f * 0.23809525f * 240f / 256f;
+
     private GameObject AttachMultiColorSphere(Orb orb)
     {
         var go = Platform.scene.Instantiate("aMultiColor", orb.gameObject);
         go.name = "Sphere";
         go.layer = Layers.FrontLight;
-        go.localScale = new Vector3(0.625f, 0.625f, 0.0625f);
+        go.localScale = new Vector3(MULTICOLOR_DIAMETER, MULTICOLOR_DIAMETER, 0.0625f);
         var mr = go.GetComponent<MeshRenderer>();
         if (mr != null) mr.material = mr.material.Clone();
         return go;

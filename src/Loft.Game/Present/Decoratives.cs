@@ -127,6 +127,7 @@ namespace Loft.Game.Engine
         /// <summary>The game screen: walls in attack mode, the values and captions, the kid-mode notice.</summary>
         public void ShowGameDecorations()
         {
+            if (gridAxis != null) EnsureCrystal(gridAxis);
             if (sideSprites[0] != null && gs.mode == GameState.ATTACK)
                 foreach (var s in sideSprites) s?.SetActive(true);
             foreach (var t in GameHudLabels()) t?.gameObject.SetActive(true);

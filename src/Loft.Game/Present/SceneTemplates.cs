@@ -101,11 +101,14 @@ public static class SceneTemplates
         return go;
     }
 
+    /// <summary>One lit sphere for every multi-colour orb: uploaded once, drawn many times.</summary>
+    private static readonly Mesh MultiColorSphere = Mesh.Sphere(16, 32);
+
     private static GameObject MultiColorObject()
     {
         var go = new GameObject("MultiColor");
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = Mesh.Disc(40);
+        mr.mesh = MultiColorSphere;
         mr.material = new Material { mainTexture = Platform.textures.Load("Textures/multicolor"), shader = "Standard" };
         return go;
     }

@@ -72,6 +72,7 @@ public sealed partial class ClassicGrid
         CreatePlayLetters(gui);
         CreatePlayAnimals(gui, dogs);
         CreatePreviews(gui, tagline.position.Y);
+        CreateMenuShapes();
     }
 
     /// <summary>The title with a stepped shadow: white and coloured copies, each further down, right and back.</summary>
@@ -355,6 +356,7 @@ public sealed partial class ClassicGrid
         objects.AddRange(SettingsRow().Select(b => b.gameObject));
         if (!keepCurrent) objects.Add(currentGridAxis?.gameObject);
         foreach (var go in objects) Platform.scene.Destroy(go);
+        DestroyMenuShapes();
         titleText = titleText2 = null;
         play1Button = play2Button = play3Button = play4Button = null;
         graphicsButton = soundsButton = extrasButton = null;

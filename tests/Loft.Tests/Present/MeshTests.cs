@@ -68,7 +68,7 @@ public class MeshTests
     public void OneMeshPerOutlineTheFirstGeneratorDecidesCoarseOrFine()
     {
         using var host = new HeadlessHost();
-        ShapeCreator.meshes.Remove(Shape.Diamond);
+        lock (ShapeCreator.meshes) ShapeCreator.meshes.Remove(Shape.Diamond);
         var first = new GameObject("a");
         first.AddComponent(new ShapeCreator { shape = Shape.Diamond, lite = true, color = new Color(1, 0, 0, 1) });
         host.scene.Add(first);

@@ -58,7 +58,10 @@ public class SpriteTests
         Assert.Equal(new System.Numerics.Vector3(F, F, 0) * 0.45f, algae.orbSprite2!.localScale);
         var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga);
         Assert.NotNull(mc.orbSprite!.GetComponent<MeshRenderer>());
-        Assert.Equal(new System.Numerics.Vector3(0.625f, 0.625f, 0.0625f), mc.orbSprite.localScale);
+        // As wide as the orb on a play-colour tile, so it sits in the lattice like its neighbours.
+        float d = ClassicGrid.MULTICOLOR_DIAMETER;
+        Assert.Equal(new System.Numerics.Vector3(d, d, 0.0625f), mc.orbSprite.localScale);
+        Assert.Equal(0.5714f, d, 3);
         var ex = cg.AllocExploderOrb(-1, -1, ga);
         Assert.Equal(new System.Numerics.Vector3(F, F, F) * 1.24f, ex.orbSprite!.localScale);
         Assert.All(ex.subOrbs, s =>

@@ -50,15 +50,19 @@ public sealed class ShapeCreator : Component
     public void createMesh()
     {
         _renderer ??= gameObject.GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        if (meshes.TryGetValue(shape, out var shared))
+        // Several games may run in one process (tests, tools), each on its own thread.
+        lock (meshes)
         {
-            _renderer.mesh = shared;
-            return;
+            if (meshes.TryGetValue(shape, out var shared))
+            {
+                _renderer.mesh = shared;
+                return;
+            }
+            var mesh = new Mesh();
+            meshes[shape] = mesh;
+            _renderer.mesh = mesh;
+            Build(mesh, shape, lite);
         }
-        var mesh = new Mesh();
-        meshes[shape] = mesh;
-        _renderer.mesh = mesh;
-        Build(mesh, shape, lite);
     }
 
     /// <summary>Fills a mesh with the solid of an outline.</summary>

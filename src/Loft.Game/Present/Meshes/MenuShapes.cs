@@ -1,0 +1,70 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+// Soft lit shapes drifting behind the main menu, one of each outline, turning slowly.
+public sealed partial class ClassicGrid
+{
+    public readonly List<GameObject> menuShapes = new();
+    /// <summary>Above the backdrop, below everything of the menu.</summary>
+    public const int MENU_SHAPE_ORDER = -50;
+
+    // Where each outline floats, as fractions of the half width and half height, its size in
+    // world units and its colour.
+    private static readonly (Shape shape, float x, float y, float size, Color color)[] MenuShapeLayout =
+    {
+        (Shape.Star, -0.72f, 0.52f, 1.5f, new Color(1.00f, 0.80f, 0.35f, 0.8f)),
+        (Shape.Plus, 0.74f, 0.34f, 1.3f, new Color(0.45f, 0.85f, 1.00f, 0.8f)),
+        (Shape.Diamond, -0.80f, -0.12f, 1.2f, new Color(1.00f, 0.50f, 0.70f, 0.8f)),
+        (Shape.Triangle, 0.80f, -0.30f, 1.4f, new Color(0.55f, 1.00f, 0.60f, 0.8f)),
+        (Shape.Square, -0.62f, -0.62f, 1.1f, new Color(0.75f, 0.60f, 1.00f, 0.8f)),
+        (Shape.Shark, 0.60f, -0.70f, 1.6f, new Color(1.00f, 0.65f, 0.40f, 0.8f)),
+        (Shape.Sphere, 0.10f, 0.80f, 0.9f, new Color(0.60f, 0.80f, 1.00f, 0.8f)),
+    };
+
+    public void CreateMenuShapes()
+    {
+        DestroyMenuShapes();
+        for (int i = 0; i < MenuShapeLayout.Length; i++)
+        {
+            var (shape, x, y, size, color) = MenuShapeLayout[i];
+            var go = Platform.scene.Create("Menu shape " + shape, gameObject);
+            go.localPosition = new Vector3(x * WW, y * WH, 20);
+            go.localScale = new Vector3(size, size, size);
+            // Each starts face on, at its own turn in the picture's plane; the slow tumble does the rest.
+            go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 1.3f);
+            go.AddComponent(new ShapeCreator { shape = shape, color = color });
+            go.AddComponent(new MenuShapeDrift { phase = i * 1.7f });
+            var mr = go.GetComponent<MeshRenderer>();
+            if (mr != null) mr.sortingOrder = MENU_SHAPE_ORDER;
+            menuShapes.Add(go);
+        }
+    }
+
+    public void DestroyMenuShapes()
+    {
+        foreach (var go in menuShapes) Platform.scene.Destroy(go);
+        menuShapes.Clear();
+    }
+}
+
+/// <summary>A slow bob up and down about where the shape was put.</summary>
+public sealed class MenuShapeDrift : Component
+{
+    public float phase;
+    private Vector3 _home;
+    private int _frame;
+
+    public override void Start() => _home = gameObject.localPosition;
+
+    public override void Update()
+    {
+        _frame++;
+        float t = _frame / 60f;
+        gameObject.localPosition = _home + new Vector3(0.15f * MathF.Sin(t * 0.4f + phase), 0.3f * MathF.Sin(t * 0.55f + phase * 1.3f), 0);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Playfield;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+// A wide, faint hexagonal crystal under the playfield's orbs, a child of the grid so it turns
+// with it, glowing slowly: it shows the turn of the grid even where few orbs are left.
+public sealed partial class ClassicGrid
+{
+    public const string CRYSTAL_NAME = "Crystal";
+    /// <summary>Across the hexagon in grid units: a little wider than the largest level.</summary>
+    public const float CRYSTAL_SIZE = 15f;
+    /// <summary>Behind the orbs of the grid (farther objects are drawn first).</summary>
+    public const float CRYSTAL_Z = 2f;
+    public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.34f);
+    public static readonly Color CRYSTAL_GLOW = new(0.10f, 0.07f, 0.22f, 1f);
+
+    /// <summary>Gives the playfield its crystal, once.</summary>
+    public void EnsureCrystal(GridAxis ga)
+    {
+        if (ga.crystalGameObject != null && !ga.crystalGameObject.destroyed) return;
+        var go = Platform.scene.Create(CRYSTAL_NAME, ga.gameObject);
+        go.localPosition = new Vector3(0, 0, CRYSTAL_Z);
+        go.localScale = new Vector3(CRYSTAL_SIZE, CRYSTAL_SIZE, CRYSTAL_SIZE);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.material = new Material { shader = "Standard", color = CRYSTAL_COLOR, emissionColor = CRYSTAL_GLOW };
+        go.AddComponent<Crystal7Mesh>();
+        go.AddComponent<RedOrb>();
+        go.localEulerZ = ga.angle * 180f / MathF.PI;
+        ga.crystalGameObject = go;
+    }
+}
