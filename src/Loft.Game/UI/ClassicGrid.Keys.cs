@@ -47,8 +47,16 @@ public sealed partial class ClassicGrid
     /// <summary>The keyboard and gamepad step of a running frame; true ends the frame step.</summary>
     private bool DesktopKeys()
     {
-        // An open form takes typing: its letters and Enter are not game keys.
-        if (IsModalOpen) return false;
+        // An open form takes typing: its letters are not game keys. Enter answers a notice or
+        // the reset question (the problem report's own field keeps its Enter).
+        if (IsModalOpen)
+        {
+            if (!Yes) return false;
+            if (openDialog != null && !openDialog.gameObject.destroyed) openDialog.Close();
+            else if (openModal is UI.ResetAllCanvas reset) reset.OnYes();
+            else return false;
+            return true;
+        }
         WindowKeys();
         if (IsEndGameCanvasOpen)
         {

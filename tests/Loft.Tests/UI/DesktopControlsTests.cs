@@ -160,6 +160,32 @@ public class DesktopControlsTests
         Assert.False(cg.shot != null && cg.shot.speed > 0.001f, "answering the question also fired");
     }
 
+    [Fact]
+    public void EnterClosesANoticeAndAnswersTheResetQuestionButMLettersDoNotMute()
+    {
+        using var game = new TestGame();
+        game.host.device.platform = "Desktop";
+        game.host.Frames(1);
+        var cg = game.grid;
+        cg.ShowSupportCode();
+        game.host.Frames(1);
+        Assert.True(cg.IsModalOpen);
+        game.host.input.TapKey(Key.M); // a letter typed while a panel is open
+        game.host.Frames(1);
+        Assert.False(DesktopPreferences.current.muted);
+        game.host.input.TapKey(Key.Enter);
+        game.host.Frames(2);
+        Assert.False(cg.IsModalOpen);
+
+        cg.OpenResetAllCanvas();
+        game.host.Frames(1);
+        Assert.True(cg.IsModalOpen);
+        game.host.input.TapKey(Key.Enter);
+        game.host.Frames(2);
+        Assert.False(cg.IsModalOpen);
+        Assert.Contains(game.host.log.Lines, l => l.text == "OnYes");
+    }
+
     [Theory]
     [InlineData(Key.Enter, true)]
     [InlineData(Key.Escape, false)]
