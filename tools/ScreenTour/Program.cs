@@ -17,7 +17,7 @@ if (request == null)
 var data = Path.Combine(Path.GetTempPath(), "loft-tour-" + Guid.NewGuid().ToString("N"));
 Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
 var clock = Stopwatch.StartNew();
-var config = new DesktopConfig(request.dogs ? "com.loft.woofloft" : "com.loft.purrloft", request.dogs ? "Woofloft" : "Purrloft")
+var config = new DesktopConfig(request.dogs ? "com.loft.woofloft.dogs" : "com.loft.purrloft", request.dogs ? "Woofloft" : "Purrloft")
 {
     canvasSize = (request.width, request.height),
     startUp = () =>

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Pictures of every screen the loss and menu work touches, in both editions, portrait and
 # landscape, into artifacts/ui/. Needs an X server: run under `xvfb-run -a -s "-screen 0 1400x1100x24"`.
-# The tour clicks and drags with a scripted finger that the game reads as its mouse.
+# EDITIONS="dogs" limits the run to one edition. The tour clicks and drags with a scripted finger that the game reads as its mouse.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out=${1:-artifacts/ui}
@@ -13,7 +13,9 @@ run() { # edition orientation size name args...
   local ed=$1 orient=$2 size=$3 name=$4; shift 4
   local file="$out/$ed-$orient-$name.png" flag=""
   [[ $ed == dogs ]] && flag=--dogs
-  # A busy X server now and then refuses a window: a few more tries before giving up.
+  # The pointer rests mid-screen, over the (centred) window: a window the pointer has left may
+  # count as unfocused and pause. A busy X server now and then refuses a window: a few more tries.
+  command -v xdotool > /dev/null && xdotool mousemove 700 550 2> /dev/null || true
   for try in 1 2 3 4; do
     if dotnet "$tour" $flag --size "$size" --out "$file" "$@" > "$out/$ed-$orient-$name.log" 2>&1; then
       echo "tour: $file"
@@ -24,7 +26,7 @@ run() { # edition orientation size name args...
   echo "tour: $file failed"
   failed=$((failed + 1))
 }
-for ed in cats dogs; do
+for ed in ${EDITIONS:-cats dogs}; do
   for orient in portrait landscape; do
     size=540x960; [[ $orient == landscape ]] && size=1280x720
     run $ed $orient $size menu-level-1 --scene menu --level 1
