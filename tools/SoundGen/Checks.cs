@@ -10,7 +10,14 @@ public static class Checks
     {
         if (s.Seconds < asset.MinSeconds || s.Seconds > asset.MaxSeconds)
             yield return $"{asset.FileName}: {s.Seconds:F3} s is outside {asset.MinSeconds}..{asset.MaxSeconds} s";
-        if (Math.Abs(s.PeakDb - Mastering.PeakDb) > 0.1)
+        if (asset.Slot != null)
+        {
+            if (s.PeakDb > Mastering.CallCeilingDb + 0.05)
+                yield return $"{asset.FileName}: peak {s.PeakDb:F2} dBFS, above the calls' ceiling of {Mastering.CallCeilingDb} dBFS";
+            if (Math.Abs(s.RmsDb - Mastering.CallRmsDb) > 0.5)
+                yield return $"{asset.FileName}: RMS {s.RmsDb:F2} dBFS, wanted {Mastering.CallRmsDb} dBFS";
+        }
+        else if (Math.Abs(s.PeakDb - Mastering.PeakDb) > 0.1)
             yield return $"{asset.FileName}: peak {s.PeakDb:F2} dBFS, wanted {Mastering.PeakDb} dBFS";
         if (s.Clipped > 0)
             yield return $"{asset.FileName}: {s.Clipped} clipped samples";

@@ -15,7 +15,7 @@ public static class ReadmeWriter
         sb.AppendLine();
         sb.AppendLine("Made by code, not recorded: `dotnet run --project tools/SoundGen` from the repository root");
         sb.AppendLine("rewrites every file here and this list. Seeds are fixed, so a rerun gives the same bytes.");
-        sb.AppendLine("All files are 16-bit mono PCM WAV at 44100 Hz, peak -3 dBFS, no DC, with 4 ms fades at both ends.");
+        sb.AppendLine("All files are 16-bit mono PCM WAV at 44100 Hz, no DC, with 4 ms fades at both ends. The fire and bubble sounds peak at -3 dBFS; every animal call is brought to the same loudness, -14 dBFS RMS in both editions, its peaks softly held under -1 dBFS.");
         sb.AppendLine();
         sb.AppendLine("The game asks for \"Sounds/fire\" and \"Sounds/bubbles\", and for animal slot s (0 to 19) asks for");
         sb.AppendLine("\"Sounds/\" + (s + 1) in the cats edition and \"Sounds/\" + (s + 101) in the dogs edition:");

@@ -154,7 +154,7 @@ public sealed partial class ClassicGrid
         {
             int i = n % 9;
             float y = n < 9 ? 0.075f : -1.225f;
-            var face = dogs ? DOG_FACE : Array.IndexOf(CatFaceASlots, n) >= 0 ? CAT_FACE_A : CAT_FACE_B;
+            var face = AnimalFace(dogs, n);
             // Centred on the screen so that the row fits landscape windows too.
             var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, face, 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 1), null);
             var label = b.text!;

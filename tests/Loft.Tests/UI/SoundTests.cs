@@ -90,3 +90,24 @@ public class SoundTests
         Assert.Equal(bubbleSfx == 1, ids.Contains(cg.bubblesAudioClipId));
     }
 }
+
+public class AnimalFaceTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryCallHasAFaceOfItsOwnInTheEditionsDesign(bool dogs)
+    {
+        var faces = Enumerable.Range(0, Loft.Game.Engine.ClassicGrid.NUM_ANIMAL_BUTTONS).Select(n => Loft.Game.Engine.ClassicGrid.AnimalFace(dogs, n)).ToList();
+        Assert.Equal(faces.Count, faces.Distinct().Count());
+        if (dogs) Assert.All(faces, f => Assert.StartsWith("/)---(\\\n(/ ", f));
+        else
+        {
+            // The side view where the edition always had it, head on elsewhere.
+            foreach (int n in new[] { 1, 2, 3, 6, 8 }) Assert.StartsWith("___/|\n", faces[n]);
+            Assert.Equal(13, faces.Count(f => f.StartsWith("|\\---/|\n", StringComparison.Ordinal)));
+        }
+        Assert.Equal(Loft.Game.Engine.ClassicGrid.DOG_FACE, Loft.Game.Engine.ClassicGrid.AnimalFace(true, 0));
+        Assert.Equal(Loft.Game.Engine.ClassicGrid.CAT_FACE_B, Loft.Game.Engine.ClassicGrid.AnimalFace(false, 0));
+    }
+}

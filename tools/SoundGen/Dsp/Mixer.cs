@@ -31,6 +31,13 @@ public static class Mixer
         return mix;
     }
 
+    public static double Rms(double[] x)
+    {
+        double sq = 0;
+        foreach (double v in x) sq += v * v;
+        return x.Length > 0 ? Math.Sqrt(sq / x.Length) : 0;
+    }
+
     public static double Peak(double[] x)
     {
         double max = 0;
