@@ -14,6 +14,7 @@ public sealed partial class ClassicGrid
 {
     /// <summary>The seconds left, one on either side of CONTINUE, and the bar under it.</summary>
     public GameObject? contTimeRight, contButton, contBar, contNoThanks, contDim;
+    private int _shownTenths = int.MinValue;
 
     public const int CHANCE_DIM_ORDER = 10;
     public static readonly Color CHANCE_PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 1f);
@@ -45,6 +46,7 @@ public sealed partial class ClassicGrid
         contText2 = ChanceLine(parent, "ONE MORE LIFE?", 0, y + 1.02f, 0.3f);
         // The same figure on both sides of the button.
         string full = CountdownText(CHANCE_SECONDS);
+        _shownTenths = int.MinValue;
         contText3 = ChanceLine(parent, full, -2.8f, y + 0.05f, 0.33f);
         contTimeRight = ChanceLine(parent, full, 2.8f, y + 0.05f, 0.33f);
 
@@ -100,9 +102,15 @@ public sealed partial class ClassicGrid
     /// <summary>The panel follows the countdown: both figures, the bar, and "NO THANKS" once a tap outside counts.</summary>
     private void UpdateChancePanel(float remaining)
     {
-        string figure = CountdownText(remaining);
-        SetText(contText3, figure);
-        SetText(contTimeRight, figure);
+        // The figure changes ten times a second; the text is only rebuilt then.
+        int tenths = remaining > CHANCE_SECONDS ? -1 : (int)(remaining * 10);
+        if (tenths != _shownTenths)
+        {
+            _shownTenths = tenths;
+            string figure = CountdownText(remaining);
+            SetText(contText3, figure);
+            SetText(contTimeRight, figure);
+        }
         if (contBar != null)
         {
             float share = remaining > CHANCE_SECONDS ? 1f : Math.Clamp(remaining / CHANCE_SECONDS, 0f, 1f);
