@@ -56,7 +56,13 @@ public sealed class HostLoop
             double runSeconds = watch.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose()) { _log.Info("Window closed"); break; }
             if (Platform.app.quitRequested) { _log.Info("The game asked to quit"); break; }
-            if (_config.maxSeconds is double max && runSeconds >= max) { _log.Info($"Run time of {max:0.##} s is up"); break; }
+            if (_config.maxSeconds is double max && runSeconds >= max)
+            {
+                // A run that stalled past the picture's time still leaves its picture.
+                if (!_screenshot.done) DrawFrame(_canvas.Letterbox(), -1, double.MaxValue);
+                _log.Info($"Run time of {max:0.##} s is up");
+                break;
+            }
 
             UpdatePause();
             bool resized = _canvas.Update(runSeconds);
