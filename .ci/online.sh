@@ -122,7 +122,7 @@ dotnet build "apps/$title" -c Release -v quiet -nologo > "$out/build.log" 2>&1 |
 game_data=$(mktemp -d)
 echo "$base" > "$game_data/status-base"
 start=$SECONDS
-timeout 150 xvfb-run -a -s "-screen 0 1280x1200x24" bash "$0" --inside "$game_data" || fail "a step in the window failed (see above)"
+timeout 150 bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1200x24" bash "$0" --inside "$game_data" || fail "a step in the window failed (see above)"
 cp "$game_data/first-run-log.txt" "$out/game-log.txt"
 cp "$game_data/$app_id/log.txt" "$out/game-log-second-start.txt"
 pub_id=$(cat "$game_data/pub-id")

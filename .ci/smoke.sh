@@ -75,6 +75,6 @@ dotnet build apps/Purrloft -c Release -nologo -v quiet
 dotnet build apps/Woofloft -c Release -nologo -v quiet
 
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" --inside purrloft Purrloft com.loft.purrloft || status=1
-xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" --inside woofloft Woofloft com.loft.woofloft.dogs || status=1
+bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1024x24" bash "$0" --inside purrloft Purrloft com.loft.purrloft || status=1
+bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1024x24" bash "$0" --inside woofloft Woofloft com.loft.woofloft.dogs || status=1
 exit $status

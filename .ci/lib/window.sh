@@ -73,7 +73,7 @@ close_game() {
 # --inside in a fresh Xvfb and a profile folder of its own, so a run never touches a real one.
 run_in_xvfb() {
   local script=$1 seconds=$2 data start
-  for tool in xvfb-run xdotool import identify python3; do
+  for tool in Xvfb xdotool import identify python3; do
     command -v "$tool" > /dev/null || fail "$tool is not installed (bash .ci/setup installs it)"
   done
   rm -rf "$out"
@@ -83,6 +83,6 @@ run_in_xvfb() {
   data=$(mktemp -d)
   trap "rm -rf '$data'" EXIT
   start=$SECONDS
-  timeout "$seconds" xvfb-run -a -s "-screen 0 1280x1200x24" bash "$script" --inside "$data" || fail "a step failed (see above)"
+  timeout "$seconds" bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1200x24" bash "$script" --inside "$data" || fail "a step failed (see above)"
   echo "${tag:-test}: passed in $((SECONDS - start)) s; screenshots and logs in $out/"
 }

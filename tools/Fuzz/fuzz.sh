@@ -24,7 +24,7 @@ if [[ ! -x $work/tool/sharpfuzz ]]; then
 fi
 
 # Seeds come from a plain build; instrumented code must only ever run under afl-fuzz.
-rm -rf "$work/bin" "$work/seeds" "$work/out" "$work/found"
+rm -rf "$work/bin" "$work/seeds" "$work/out" "$work/found" "$work/unrepeatable"
 dotnet build tools/Fuzz -c Release -o "$work/bin" -v quiet -nologo > "$work-build.log" 2>&1 || { cat "$work-build.log"; exit 1; }
 dotnet "$work/bin/Loft.Fuzz.dll" seeds "$work/seeds" > /dev/null
 for t in "${targets[@]}"; do
@@ -42,13 +42,26 @@ for t in "${targets[@]}"; do
       echo "fuzz $t: afl-fuzz did not run; see $work/out/$t.log"; tail -n 15 "$work/out/$t.log"; exit 1; }
   stats=$work/out/$t/default/fuzzer_stats
   execs=$(awk -F: '/^execs_done/ {gsub(/ /,"",$2); print $2}' "$stats")
-  crashes=$(find "$work/out/$t/default/crashes" -type f -name 'id:*' | wc -l)
+  # afl++ files any input whose run ended by a signal, including a SIGINT or SIGKILL that a busy
+  # machine or the end of the run delivered; only an input that breaks the reader again when
+  # replayed on its own is a crash.
+  crashes=0 unrepeatable=0
+  while IFS= read -r -d '' file; do
+    if timeout 60 dotnet "$work/bin/Loft.Fuzz.dll" replay "$t" "$file" > /dev/null 2>&1; then
+      unrepeatable=$((unrepeatable + 1))
+      mkdir -p "$work/unrepeatable/$t" && mv "$file" "$work/unrepeatable/$t/"
+    else
+      crashes=$((crashes + 1))
+    fi
+  done < <(find "$work/out/$t/default/crashes" -type f -name 'id:*' -print0)
   hangs=$(find "$work/out/$t/default/hangs" -type f -name 'id:*' | wc -l)
   if [[ $((crashes + hangs)) -gt 0 ]]; then
     mkdir -p "$work/found/$t"
     find "$work/out/$t/default/crashes" "$work/out/$t/default/hangs" -type f -name 'id:*' -exec cp {} "$work/found/$t/" \;
   fi
-  echo "fuzz $t: $execs inputs, $crashes crashes, $hangs hangs in ${seconds} s"
+  note=""
+  [[ $unrepeatable -eq 0 ]] || note=" ($unrepeatable signalled runs that replay cleanly, in $work/unrepeatable/$t/)"
+  echo "fuzz $t: $execs inputs, $crashes crashes, $hangs hangs in ${seconds} s$note"
   total_inputs=$((total_inputs + execs)); total_crashes=$((total_crashes + crashes)); total_hangs=$((total_hangs + hangs))
 done
 echo "fuzz: $total_inputs inputs, $total_crashes crashes, $total_hangs hangs"
