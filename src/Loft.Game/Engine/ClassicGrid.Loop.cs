@@ -115,9 +115,10 @@ public sealed partial class ClassicGrid
     {
         if (Services.Ads.isAwayInAd)
         {
-            Platform.log.Info("isAwayInAd");
+            LogAwayInAd(ref _awayLoggedInStep);
             return;
         }
+        _awayLoggedInStep = false;
         physicsThread ??= Thread.CurrentThread;
         MoveMessages();
         if (Thread.CurrentThread != physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
@@ -141,6 +142,17 @@ public sealed partial class ClassicGrid
         FixedUpdateShots();
         MoveIncomings();
         CheckAllDistance();
+    }
+
+    // A video plays for many seconds with the loop running under it: the frame step and the
+    // fixed step each say "isAwayInAd" once when they first stand still, not sixty times a second.
+    private bool _awayLoggedInFrame, _awayLoggedInStep;
+
+    private static void LogAwayInAd(ref bool logged)
+    {
+        if (logged) return;
+        logged = true;
+        Platform.log.Info("isAwayInAd");
     }
 
     /// <summary>Logs an error when a grid mutation runs off the thread of the fixed steps.</summary>

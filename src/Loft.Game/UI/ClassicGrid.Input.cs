@@ -10,9 +10,10 @@ public sealed partial class ClassicGrid
     {
         if (Services.Ads.isAwayInAd)
         {
-            Platform.log.Info("isAwayInAd");
+            LogAwayInAd(ref _awayLoggedInFrame);
             return false;
         }
+        _awayLoggedInFrame = false;
         counter++;
         if (state == STATE_TITLE)
         {

@@ -97,6 +97,27 @@ public class AdsTests
     }
 
     [Fact]
+    public void AVideoOnScreenIsLoggedOncePerStepKindNotEveryFrame()
+    {
+        var (game, cg, ads) = LostWithOffer();
+        using var _ = game;
+        cg.ads!.ShowRewardedVideo(cg);
+        ads.Opening();
+        ads.Started();
+        // A clip of a few seconds with the desktop loop still running under it.
+        game.host.Frames(300);
+        Assert.Equal(2, game.host.log.Lines.Count(l => l.text == "isAwayInAd"));
+
+        // A second video later says so again.
+        ads.Closed();
+        game.host.Frames(5);
+        ads.Opening();
+        ads.Started();
+        game.host.Frames(300);
+        Assert.Equal(4, game.host.log.Lines.Count(l => l.text == "isAwayInAd"));
+    }
+
+    [Fact]
     public void AVideoClosedBeforeItsRewardEndsTheOfferOnTheNextFrame()
     {
         var (game, cg, ads) = LostWithOffer();
