@@ -19,6 +19,7 @@ public sealed partial class ClassicGrid
     /// <summary>Readable at a glance over the introduction level in our font.</summary>
     public const float HINT_SCALE = 1.5f;
 
+    public const string SCORE_CAPTION = "SCORE", SCORE_CAPTION_INTRO = "POINTS FROM LEVEL 1";
     public const string HINT_SHOOT = "Shoot 3 or more bubbles of same color.";
     public const string HINT_WIN = "You win once all bubbles are gone.";
     public const string HINT_LOSE = "You lose if a bubble reaches the animal.";
@@ -52,7 +53,7 @@ public sealed partial class ClassicGrid
         highscoreText = HudLabel(highscoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, y0, -6), TextAnchor.LowerRight, "---");
         highscoreLabelText = HudLabel(highscoreLabelText, low, 1.5f * TS, new Vector3(xR, hsCap, -6), TextAnchor.LowerRight, "HIGHSCORE");
         scoreText = HudLabel(scoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, sc, -6), TextAnchor.LowerRight, "---");
-        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS, new Vector3(xR, scCap, -6), TextAnchor.LowerRight, "SCORE");
+        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS, new Vector3(xR, scCap, -6), TextAnchor.LowerRight, SCORE_CAPTION);
         levelText = HudLabel(levelText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, lv, -6), TextAnchor.LowerRight, "---");
         levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
     }
@@ -110,6 +111,9 @@ public sealed partial class ClassicGrid
     public void ShowLevel()
     {
         if (levelText != null) levelText.text = gs.level.ToString();
+        // The introduction scores nothing (every orb is worth the level number, 0 there): its
+        // caption says so, rather than leave a score that stands still while orbs pop.
+        if (scoreLabelText != null) scoreLabelText.text = gs.level == 0 && state != STATE_MAIN ? SCORE_CAPTION_INTRO : SCORE_CAPTION;
     }
 
     /// <summary>

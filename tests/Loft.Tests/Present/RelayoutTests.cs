@@ -37,13 +37,13 @@ public class RelayoutTests
         Assert.Equal(scale75, cg.SCALE75, 3);
         Assert.Equal(scale75, cg.gridAxis!.gameObject.localScale.X, 3);
         Assert.Same(shot, cg.shot);
-        Assert.Equal(1, Live(game, "SCORE"));
+        Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
         Assert.True(cg.scoreText!.gameObject.activeSelf, "the HUD went missing");
 
         Reshape(game, 1080, 1920);
         Assert.Equal(1f, cg.SCALE75, 4);
         Assert.Equal(10.2222f, cg.WH, 3);
-        Assert.Equal(1, Live(game, "SCORE"));
+        Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
     }
 

@@ -237,6 +237,18 @@ public class LossScreensTests
     }
 
     [Fact]
+    public void TheIntroSaysItScoresNothingAndLevelOneScoresAgain()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Assert.Equal(ClassicGrid.SCORE_CAPTION_INTRO, cg.scoreLabelText!.text);
+        cg.LevelDone();
+        Assert.Equal(1u, cg.gs.level);
+        Assert.Equal(ClassicGrid.SCORE_CAPTION, cg.scoreLabelText.text);
+    }
+
+    [Fact]
     public void ANewGameFromTheMenuSaysStartAndItsLevel()
     {
         using var game = new TestGame(options: o => o.highlevel = 7);
