@@ -91,6 +91,7 @@ public static class DesktopHost
             video = new Loft.Game.Host.Video.HouseVideoService(assets, log);
             overlay = new Video.HouseVideoOverlay(video, fonts, log);
             Platform.ads = video;
+            Platform.appEvents = new LogAppEvents(log);
             Platform.scene = new SceneGraph();
             Platform.camera = new Camera();
             Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };

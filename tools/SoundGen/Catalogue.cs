@@ -20,6 +20,7 @@ public static class Catalogue
         {
             new("fire", "soft whoosh with a small round pop at the start: a shot leaves", FireSound.Render, 0.2, 0.3),
             new("bubbles", "a scatter of small bubble pops, each a rising chirp: orbs pop or float away", BubblesSound.Render, 0.3, 0.5),
+            new("start", "four soft bell notes rising through a major chord: the game opens", StartChime.Render, 1.4, 1.8),
         };
         list.AddRange(Animals(CatBase, Cats()));
         list.AddRange(Animals(DogBase, Dogs()));

@@ -21,11 +21,21 @@ public sealed partial class ClassicGrid
         isLoadedGame = Load();
         classicGrid = this;
         ads ??= new Services.Ads();
+        ActivateAppEvents();
+    }
+
+    /// <summary>Tells the app-events service the app is active, setting it up first if need be.</summary>
+    private static void ActivateAppEvents()
+    {
+        var events = Platform.appEvents;
+        if (events.isInitialized) events.ActivateApp();
+        else events.Initialize(events.ActivateApp);
     }
 
     /// <summary>Main set-up: layout and camera, walls and arrow, a restored game, the sounds.</summary>
     public override void Start()
     {
+        PlayStartMusic();
         LayoutScreen();
         classicGrid = this;
         CreateHud();
@@ -177,6 +187,7 @@ public sealed partial class ClassicGrid
             var o = Options.options();
             o.loadCount++;
             o.needsSave = true;
+            ActivateAppEvents();
         }
     }
 

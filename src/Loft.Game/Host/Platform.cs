@@ -25,6 +25,7 @@ public static class Platform
     public static IFontSource fonts = null!;
     public static IApp app = null!;
     public static IAdService ads = new Video.NoAdService();
+    public static IAppEvents appEvents = new LogAppEvents(log);
     public static SceneGraph scene = new();
     public static GameLoop loop = null!;
     public static Camera camera = new();

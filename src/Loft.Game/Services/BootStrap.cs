@@ -16,6 +16,7 @@ namespace Loft.Game.Services;
 public sealed class BootStrap : Component
 {
     public ClassicGrid? controller;
+    public const string START_MUSIC = "Sounds/start";
 
     /// <summary>The dogs edition is any identifier that contains "dogs" (case matters).</summary>
     public static int EditionFor(string applicationIdentifier) =>
@@ -31,6 +32,8 @@ public sealed class BootStrap : Component
         {
             var go = new GameObject("ClassicGrid");
             controller = go.AddComponent<ClassicGrid>();
+            // The scene's start-up chime, when the build carries one.
+            if (Platform.assets != null && Platform.assets.Exists(START_MUSIC + ".wav")) controller.demoMusicAudioClip = START_MUSIC;
             Platform.scene.Add(go);
         }
         else

@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     public readonly HeadlessDevice device = new();
     public readonly HeadlessApp app = new();
     public readonly ScriptedAdService ads = new();
+    public readonly LogAppEvents appEvents;
     public readonly TextLog log;
     public readonly string dataFolder;
     private readonly bool _ownsData;
@@ -44,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         Platform.fonts = new FixedFontSource();
         Platform.app = app;
         Platform.ads = ads;
+        Platform.appEvents = appEvents = new LogAppEvents(log);
         Platform.scene = new SceneGraph();
         Platform.camera = new Camera();
         Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };
