@@ -198,7 +198,7 @@ public class LandingTests
         Assert.True(centre.decorativeFallDown);
         Assert.Contains(centre, b.cg.decoratives);
         Assert.Empty(b.ga.gridCenters);
-        Assert.Single(b.game.host.audio.clips);
+        Assert.Single(b.game.host.audio.clips, c => c.name != Loft.Game.Services.BootStrap.START_MUSIC);
         Assert.Contains(b.cg.messages, m => m.key == "LevelDone");
         Assert.Equal(OrbKinds.ORB_ROCK, b[16, 17].kind);
     }

@@ -71,7 +71,7 @@ public class SettingsTests
         Assert.True(game.host.log.Contains("CS " + o.shotCats));
         Click(game, b);
         Assert.Equal(before, o.shotCats);
-        Assert.Equal(new[] { "Sounds/5", "Sounds/5" }, game.host.audio.clips.Select(c => c.name));
+        Assert.Equal(new[] { "Sounds/5", "Sounds/5" }, game.host.audio.clips.Select(c => c.name).Where(n => n != Loft.Game.Services.BootStrap.START_MUSIC));
     }
 
     [Theory]

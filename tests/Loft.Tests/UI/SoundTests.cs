@@ -7,7 +7,7 @@ namespace Loft.Tests.UI;
 public class SoundTests
 {
     private static List<string> AnimalClips(TestGame game) =>
-        game.host.audio.clips.Select(c => c.name).ToList();
+        game.host.audio.clips.Select(c => c.name).Where(n => n != Loft.Game.Services.BootStrap.START_MUSIC).ToList();
 
     [Fact]
     public void WithOnlyOneSlotAllowedItPlaysEveryTime()
@@ -16,7 +16,7 @@ public class SoundTests
         game.host.Frames(1);
         for (int i = 0; i < 3; i++) game.grid.SoundCatAt(Vector3.Zero);
         Assert.Equal(new[] { "Sounds/1", "Sounds/1", "Sounds/1" }, AnimalClips(game));
-        Assert.All(game.host.audio.clips, c => Assert.Equal(0.5f, c.volume));
+        Assert.All(game.host.audio.clips.Where(c => c.name != Loft.Game.Services.BootStrap.START_MUSIC), c => Assert.Equal(0.5f, c.volume));
     }
 
     [Theory]
