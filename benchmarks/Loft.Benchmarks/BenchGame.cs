@@ -8,15 +8,16 @@ using Loft.Game.Persist;
 namespace Loft.Benchmarks;
 
 /// <summary>
-/// A headless game on the biggest shipped level, started the way a player starts one: the menu
-/// comes up, PLAY is clicked, and the frames run until the menu and its previews are gone.
+/// A headless game on level 8, started the way a player starts one: the menu comes up, PLAY is
+/// clicked, and the frames run until the menu and its previews are gone. With fillEveryCell
+/// every blank cell of the 35 x 35 grid then gets a play orb: the heaviest playfield there is.
 /// </summary>
 public sealed class BenchGame : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ClassicGrid grid;
 
-    public BenchGame(uint level = 8, int seed = 7)
+    public BenchGame(bool fillEveryCell = false, uint level = 8, int seed = 7)
     {
         GameStatics.Reset();
         host = new HeadlessHost(seed: seed);
@@ -34,7 +35,15 @@ public sealed class BenchGame : IDisposable
         // The playfield grows into place and the menu's leftovers go; a player's frames look like this after.
         host.Frames(300);
         if (grid.gs.level != level) throw new InvalidOperationException("the game is on level " + grid.gs.level + ", not " + level);
+        if (fillEveryCell)
+        {
+            filled = grid.FillEveryCell();
+            host.Frames(2);
+        }
     }
+
+    /// <summary>Orbs added by fillEveryCell.</summary>
+    public readonly int filled;
 
     /// <summary>Components the loop knows about, to check that no menu preview is left behind.</summary>
     public int liveComponents => host.scene.LiveComponentCount;

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 namespace Loft.Benchmarks;
 
 /// <summary>
-/// A whole-grid clear: the game is lost and every orb of the biggest level floats away at
-/// once, a thousand decoratives rising, fading and leaving the scene over the steps after.
+/// A whole-grid clear: the game is lost and every orb of a grid filled in all its cells floats
+/// away at once, a thousand decoratives rising, fading and leaving the scene over the steps after.
 /// </summary>
 [MemoryDiagnoser]
 public class ClearBenchmarks
@@ -16,7 +16,7 @@ public class ClearBenchmarks
     public void Setup()
     {
         _game?.Dispose();
-        _game = new BenchGame();
+        _game = new BenchGame(fillEveryCell: true);
         _game.grid.BlowAll();
         // The step that hands the orbs over allocates their blank replacements; the clear is what follows.
         _game.host.loop.FixedStep();

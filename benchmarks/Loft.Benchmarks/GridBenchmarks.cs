@@ -3,7 +3,10 @@ using Loft.Game.Host.Render;
 
 namespace Loft.Benchmarks;
 
-/// <summary>The per-step cost of turning a full grid, and what a drawn frame costs the game.</summary>
+/// <summary>
+/// The per-step cost of turning a full grid, and what a drawn frame costs the game, with every
+/// one of the 35 x 35 cells holding a play orb.
+/// </summary>
 [MemoryDiagnoser]
 public class GridBenchmarks
 {
@@ -13,9 +16,9 @@ public class GridBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = new BenchGame();
+        _game = new BenchGame(fillEveryCell: true);
         _list = new DrawList();
-        Console.WriteLine($"// live components in the bench game: {_game.liveComponents}");
+        Console.WriteLine($"// live components in the bench game: {_game.liveComponents}, {_game.filled} orbs added to fill the grid");
     }
 
     [GlobalCleanup]

@@ -8,6 +8,7 @@ namespace SceneShot;
 /// <summary>
 /// The window's own input, except that once the menu has stood for a while the left button
 /// goes down on the P of PLAY and comes up three frames later, as a player's click would.
+/// A stress run then fills every empty cell of the new game's grid.
 /// </summary>
 public sealed class PlayPress : IInput
 {
@@ -17,7 +18,10 @@ public sealed class PlayPress : IInput
     private long _menuSince = -1, _pressAt = -1;
     private Vector2 _at;
 
-    public PlayPress(IInput real, bool enabled) { _real = real; _enabled = enabled; }
+    private readonly bool _fill;
+    private bool _filled;
+
+    public PlayPress(IInput real, bool enabled, bool fillEveryCell = false) { _real = real; _enabled = enabled; _fill = fillEveryCell; }
 
     private int Phase()
     {
@@ -33,6 +37,12 @@ public sealed class PlayPress : IInput
             _at = Platform.camera.WorldToScreenPoint(cg.play1Button.gameObject.position, Platform.screenWidth, Platform.screenHeight);
         }
         long since = frame - _pressAt;
+        // Once the game stands, the stress run fills every empty cell of its grid.
+        if (_fill && !_filled && since > 60 && cg?.state == ClassicGrid.STATE_GAME && cg.gridAxis != null)
+        {
+            _filled = true;
+            Platform.log.Info("Filled " + cg.FillEveryCell() + " empty cells for a stress run");
+        }
         return since == 0 ? 1 : since < 3 ? 2 : since == 3 ? 3 : 0;
     }
 

@@ -26,7 +26,7 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
         Platform.random = new GameRandom(1);
         Options.game = request.dogs ? GameState.GAME_DOGS : GameState.GAME_CATS;
         Options.options().highlevel = request.level;
-        Platform.input = new PlayPress(Platform.input, request.game);
+        Platform.input = new PlayPress(Platform.input, request.game, request.full);
         if (request.seconds == null) Platform.loop.fixedFrameTime = 1.0 / 60.0;
         GameEntry.Launch();
         if (request.seconds == null) Platform.loop.StartRoutine(QuitAfter(request.frames + 2));
@@ -37,7 +37,7 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
     maxSeconds = request.seconds ?? 120,
 };
 int code;
-try { code = DesktopHost.Run(LaunchArgs.Apply(Array.Empty<string>(), config, Platform.log)); }
+try { code = DesktopHost.Run(LaunchArgs.Apply(request.hostArgs, config, Platform.log)); }
 finally { try { Directory.Delete(profile, true); } catch (IOException) { } }
 if (code == 0 && request.seconds == null && !File.Exists(request.output))
 {

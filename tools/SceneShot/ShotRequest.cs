@@ -3,10 +3,10 @@ using System.Globalization;
 namespace SceneShot;
 
 /// <summary>What to show: the menu or a game started with PLAY, on which level and edition, how big, when.</summary>
-public sealed record ShotRequest(bool game, string output, uint level, bool dogs, (int w, int h) size, int frames, double? seconds, bool uncapped)
+public sealed record ShotRequest(bool game, string output, uint level, bool dogs, (int w, int h) size, int frames, double? seconds, bool uncapped, bool full, string[] hostArgs)
 {
     public const string Usage =
-        "usage: SceneShot menu|game <out.png> [--level N] [--dogs] [--size WxH] [--frames N] [--seconds S [--uncapped]]";
+        "usage: SceneShot menu|game <out.png> [--level N] [--dogs] [--size WxH] [--frames N] [--full] [--seconds S [--uncapped]] [-- host flags, e.g. --frame-report FILE]";
 
     public static ShotRequest? Parse(string[] args, out string problem)
     {
@@ -17,14 +17,17 @@ public sealed record ShotRequest(bool game, string output, uint level, bool dogs
         (int, int) size = (540, 960);
         int frames = 240;
         double? seconds = null;
-        bool uncapped = false;
+        bool uncapped = false, full = false;
+        var hostArgs = Array.Empty<string>();
         for (int i = 2; i < args.Length; i++)
         {
+            if (args[i] == "--") { hostArgs = args[(i + 1)..]; break; }
             string? v = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
                 case "--dogs": dogs = true; continue;
                 case "--uncapped": uncapped = true; continue;
+                case "--full": full = true; continue;
                 case "--level" when uint.TryParse(v, out var l) && l >= 1 && l <= 200: level = l; break;
                 case "--frames" when int.TryParse(v, out var f) && f > 0: frames = f; break;
                 case "--seconds" when double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0: seconds = s; break;
@@ -33,6 +36,6 @@ public sealed record ShotRequest(bool game, string output, uint level, bool dogs
             }
             i++;
         }
-        return new ShotRequest(args[0] == "game", Path.GetFullPath(args[1]), level, dogs, size, frames, seconds, uncapped);
+        return new ShotRequest(args[0] == "game", Path.GetFullPath(args[1]), level, dogs, size, frames, seconds, uncapped, full, hostArgs);
     }
 }

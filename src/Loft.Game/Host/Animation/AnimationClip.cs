@@ -12,11 +12,6 @@ public sealed class AnimationClip
     public readonly string name;
     public readonly int length;
     internal readonly List<(string part, PartChannel channel, AnimationCurve curve)> curves = new();
-    // The curves bound to the parts of the last controller that asked, so a figure's frame
-    // finds them without a lookup (see AnimatorController.Bound).
-    internal object? boundFor;
-    internal int boundVersion;
-    internal (int part, PartChannel channel, AnimationCurve curve)[]? bound;
 
     public AnimationClip(string name, int lengthInFrames)
     {

@@ -42,8 +42,12 @@ public sealed class Animator : Component
     {
         public int wait;
         public AnimationClip? playing;
+        public (int part, PartChannel channel, AnimationCurve curve)[] bound;
         public int frame;
     }
+
+    // The clips' curves bound to this figure's parts, looked up when a clip starts rather than every frame.
+    private (int part, PartChannel channel, AnimationCurve curve)[] _stateBound = Array.Empty<(int, PartChannel, AnimationCurve)>(), _prevBound = Array.Empty<(int, PartChannel, AnimationCurve)>();
 
     public string stateName => _state?.name ?? "";
     /// <summary>Frames the current state has played.</summary>
@@ -72,6 +76,7 @@ public sealed class Animator : Component
         c._params = new Dictionary<string, bool>(_params);
         c._warned = null;
         c._state = c._prev = null;
+        c._stateBound = c._prevBound = Array.Empty<(int, PartChannel, AnimationCurve)>();
         c._frame = c._prevFrame = c._blendFrame = c._blendLength = 0;
         c._parts = null;
         c._pose = Array.Empty<PartPose>();
@@ -161,12 +166,14 @@ public sealed class Animator : Component
         if (_state != null && blendFrames > 0)
         {
             _prev = _state;
+            _prevBound = _stateBound;
             _prevFrame = _frame;
             _blendFrame = 0;
             _blendLength = blendFrames;
         }
         else _prev = null;
         _state = s;
+        _stateBound = controller!.Bound(s.clip);
         _frame = 0;
     }
 
@@ -207,12 +214,12 @@ public sealed class Animator : Component
         var c = controller!;
         var pose = _pose;
         for (int i = 0; i < pose.Length; i++) pose[i] = PartPose.Rest;
-        Evaluate(c, _state!, _frame, pose);
+        Evaluate(_stateBound, _state!, _frame, pose);
         if (_prev != null && _blendFrame < _blendLength)
         {
             Span<PartPose> before = pose.Length <= 32 ? stackalloc PartPose[pose.Length] : new PartPose[pose.Length];
             for (int i = 0; i < before.Length; i++) before[i] = PartPose.Rest;
-            Evaluate(c, _prev, _prevFrame, before);
+            Evaluate(_prevBound, _prev, _prevFrame, before);
             float w = (_blendFrame + 1f) / (_blendLength + 1f);
             w = w * w * (3f - 2f * w);
             for (int i = 0; i < pose.Length; i++) pose[i] = PartPose.Lerp(before[i], pose[i], w);
@@ -221,7 +228,7 @@ public sealed class Animator : Component
         {
             var clip = _overlays[o].playing;
             if (clip == null) continue;
-            foreach (var (part, channel, curve) in c.Bound(clip))
+            foreach (var (part, channel, curve) in _overlays[o].bound)
             {
                 if (part < 0) continue;
                 // A clip that picks its own picture (eyes shut while grooming) wins over the overlay.
@@ -231,11 +238,11 @@ public sealed class Animator : Component
         }
     }
 
-    private static void Evaluate(AnimatorController c, AnimatorState s, int frame, Span<PartPose> pose)
+    private static void Evaluate((int part, PartChannel channel, AnimationCurve curve)[] bound, AnimatorState s, int frame, Span<PartPose> pose)
     {
         var clip = s.clip;
         float f = s.loop ? frame % clip.length : Math.Min(frame, clip.length - 1);
-        foreach (var (part, channel, curve) in c.Bound(clip))
+        foreach (var (part, channel, curve) in bound)
             if (part >= 0) pose[part].Apply(channel, curve.Evaluate(f, clip.length));
     }
 
@@ -272,6 +279,7 @@ public sealed class Animator : Component
             }
             if (--run.wait > 0) continue;
             run.playing = def.clips[_noise!.Range(0, def.clips.Length)];
+            run.bound = c.Bound(run.playing);
             run.frame = 0;
         }
     }

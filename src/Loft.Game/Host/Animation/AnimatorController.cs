@@ -62,7 +62,6 @@ public sealed class AnimatorController
     internal readonly HashSet<string> parameters = new();
     public string? defaultState { get; private set; }
     private string[]? _partNames;
-    private int _bindVersion;
     private readonly Dictionary<AnimationClip, (int part, PartChannel channel, AnimationCurve curve)[]> _bound = new(ReferenceEqualityComparer.Instance);
 
     public AnimatorController(string name) { this.name = name; }
@@ -128,7 +127,6 @@ public sealed class AnimatorController
             var clips = _states.Values.Select(s => s.clip).Concat(overlays.SelectMany(o => o.clips));
             _partNames = clips.SelectMany(c => c.Parts).Distinct().ToArray();
             _bound.Clear();
-            _bindVersion++;
             return _partNames;
         }
     }
@@ -137,16 +135,9 @@ public sealed class AnimatorController
     internal (int part, PartChannel channel, AnimationCurve curve)[] Bound(AnimationClip clip)
     {
         var names = PartNames;
-        // Every frame of every figure asks: the clip keeps the answer for the controller that asked last.
-        if (clip.boundFor == this && clip.boundVersion == _bindVersion && clip.bound != null) return clip.bound;
-        if (!_bound.TryGetValue(clip, out var b))
-        {
-            b = clip.curves.Select(c => (Array.IndexOf(names, c.part), c.channel, c.curve)).ToArray();
-            _bound[clip] = b;
-        }
-        clip.boundFor = this;
-        clip.boundVersion = _bindVersion;
-        clip.bound = b;
+        if (_bound.TryGetValue(clip, out var b)) return b;
+        b = clip.curves.Select(c => (Array.IndexOf(names, c.part), c.channel, c.curve)).ToArray();
+        _bound[clip] = b;
         return b;
     }
 }
