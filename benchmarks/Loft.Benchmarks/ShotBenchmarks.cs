@@ -28,6 +28,7 @@ public class ShotBenchmarks
 
         _aim = new BenchGame();
         PrepareAimAtTheCap(_aim.grid);
+        CheckTheFlightReachesTheCap(_aim.grid);
         AimIndicatorAtTheCap();
         if (_aim.grid.shot!.speed != 0f) throw new InvalidOperationException("the aim simulation left the shot moving");
     }
@@ -76,6 +77,20 @@ public class ShotBenchmarks
         s.speed = 0;
         ClassicGrid.indicatorOn = true;
         cg.aiming = true;
+    }
+
+    /// <summary>The same flight step by step: it must neither land nor leave within the cap.</summary>
+    private static void CheckTheFlightReachesTheCap(ClassicGrid cg)
+    {
+        var s = cg.shot!;
+        float x = s.x, y = s.y;
+        s.r = s.c = -1;
+        cg.futureFireAngle = 0f;
+        cg.FireShot(true);
+        for (int i = 0; i < ClassicGrid.INDICATOR_MAX_STEPS; i++)
+            if (cg.FixedUpdateShot(s, true)) throw new InvalidOperationException("the aimed flight ended after " + (i + 1) + " moves");
+        s.GotoXY(x, y, 0);
+        s.speed = 0;
     }
 
     [Benchmark]

@@ -47,8 +47,10 @@ xvfb() { xvfb-run -a -s "-screen 0 1200x2000x24" "$@"; }
 for size in 540x960 1080x1920; do
   for i in $(seq 1 "$runs"); do
     report="$out/level$level-$size-$i.txt"
-    xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > /dev/null 2>&1
-    echo "level $level at $size: $(sed -n 2p "$report" | sed 's/^# after the first 1 s: //')"
+    rm -f "$report"
+    xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > "$out/run.log" 2>&1 || true
+    if [[ -f $report ]]; then echo "level $level at $size: $(sed -n 2p "$report" | sed 's/^# after the first 1 s: //')"
+    else echo "level $level at $size: the run failed (see $out/run.log)"; fi
   done
 done
-for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside; done
+for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside || echo "menu: the run failed"; done

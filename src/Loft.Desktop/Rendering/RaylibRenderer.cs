@@ -14,6 +14,7 @@ namespace Loft.Desktop.Rendering;
 public sealed class RaylibRenderer : IRenderer
 {
     private readonly SpriteDrawer _sprites;
+    private readonly RaylibTextures _textures;
     private readonly MeshDrawer _meshes;
     private readonly LitMeshDrawer _litMeshes;
     private readonly TextDrawer _texts;
@@ -27,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer
     public RaylibRenderer(RaylibTextures textures, RaylibFonts fonts, ILog log)
     {
         _warn = new OnceLog(log);
+        _textures = textures;
         _sprites = new SpriteDrawer(textures, _warn);
         _meshes = new MeshDrawer(textures, _warn);
         _litMeshes = new LitMeshDrawer(textures, _warn);
@@ -76,6 +78,7 @@ public sealed class RaylibRenderer : IRenderer
             SetBlending(true);
             Raylib.EndScissorMode();
         }
+        _textures.AfterFrame(Raylib.GetTime());
     }
 
     /// <summary>How many of the first items are searched for a backdrop that hides the picture.</summary>

@@ -110,6 +110,23 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         return true;
     }
 
+    private bool _loadedSince;
+    private double _lastGiveBack = double.NegativeInfinity;
+
+    /// <summary>
+    /// Once a frame is drawn: after pictures were decoded, and at most every few seconds, the
+    /// memory their decoding used goes back to the system.
+    /// </summary>
+    public void AfterFrame(double seconds)
+    {
+        if (!_loadedSince || seconds - _lastGiveBack < GiveBackInterval) return;
+        _loadedSince = false;
+        _lastGiveBack = seconds;
+        NativeMemory.GiveBack();
+    }
+
+    public const double GiveBackInterval = 2.0;
+
     /// <summary>No pixel of the picture lets anything show through.</summary>
     public bool IsOpaque(Texture texture) => _byHandle.TryGetValue(texture.handle, out var loaded) && loaded.opaque;
 
@@ -139,6 +156,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
             Raylib.SetTextureWrap(tex, k == 0 ? TextureWrap.Repeat : TextureWrap.Clamp);
             loaded.sizes[k] = tex;
             native = tex;
+            _loadedSince = true;
             return true;
         }
         finally { Raylib.UnloadImage(image); }
