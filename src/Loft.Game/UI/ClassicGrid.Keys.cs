@@ -78,6 +78,11 @@ public sealed partial class ClassicGrid
                 return false;
             case STATE_CHANCE:
                 return ChanceKeys();
+            case STATE_OVER:
+                // Enter plays again from the game-over card; Escape goes to the menu like MENU.
+                if (!IsGameOverCardUp || !Yes) return false;
+                PlayAgain();
+                return true;
             case STATE_GAME:
                 if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { PauseGame(); return true; }
                 if (In.GetKeyDown(Key.Tab) || In.GetPadButtonDown(PadButton.X)) OrderShotQueue();

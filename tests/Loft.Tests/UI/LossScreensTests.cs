@@ -236,6 +236,20 @@ public class LossScreensTests
         else Assert.NotNull(cg.currentGridAxis);
     }
 
+    [Theory]
+    [InlineData(Loft.Game.Host.Ports.Key.Enter, ClassicGrid.STATE_GAME)]
+    [InlineData(Loft.Game.Host.Ports.Key.Escape, ClassicGrid.STATE_MAIN)]
+    public void AtTheDeskEnterPlaysAgainAndEscapeGoesToTheMenu(Loft.Game.Host.Ports.Key key, int after)
+    {
+        using var game = new TestGame(options: o => o.highlevel = 2);
+        game.host.device.platform = "Desktop";
+        var cg = Lost(game, 0);
+        game.host.input.TapKey(key);
+        game.host.Frames(2);
+        Assert.Equal(after, cg.state);
+        Assert.False(cg.IsGameOverCardUp);
+    }
+
     [Fact]
     public void TheIntroSaysItScoresNothingAndLevelOneScoresAgain()
     {
