@@ -30,6 +30,8 @@ public sealed class HostLoop
     private readonly ILog _log;
     private bool _everFocused;
     private bool _wasIdle;
+    /// <summary>The window size of the last picture: a paused window drawn at another size is drawn again.</summary>
+    private (int w, int h) _drawnWindow;
     private readonly FrameTimes _frameTimes = new();
     private readonly FrameOverlay _overlay = new();
     /// <summary>The house video, drawn over the game while a clip plays.</summary>
@@ -90,6 +92,7 @@ public sealed class HostLoop
             // changed or the window system lost it; then the loop sleeps until something happens.
             Guard("paused frame", () => Platform.loop.Frame(elapsed));
             bool draw = !_wasIdle || Platform.loop.TakeRedrawRequest() || Glfw.exposed || resized
+                || (letterbox.windowWidth, letterbox.windowHeight) != _drawnWindow
                 || (!_screenshot.done && runSeconds >= _config.ScreenshotTime);
             _wasIdle = true;
             if (!Platform.loop.paused && !Platform.loop.frozen) continue; // resumed by its own step
@@ -129,6 +132,7 @@ public sealed class HostLoop
         Platform.loop.TakeRedrawRequest();
         if (_input.GetKeyUp(Key.F3)) _overlay.Toggle();
         _overlay.Draw(_frameTimes, letterbox);
+        _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();
         _frameTimes.FrameShown(Stopwatch.GetTimestamp());
         _screenshot.AfterFrame(runSeconds);

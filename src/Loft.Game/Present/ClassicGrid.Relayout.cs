@@ -58,6 +58,10 @@ public sealed partial class ClassicGrid
                     else gridAxis.ScaleTo(SCALE75);
                 }
                 OrderShotQueue();
+                // A frozen game glides nothing: the waiting orbs go straight to their new places.
+                if (isPaused)
+                    foreach (var o in shotsQueue)
+                        o.GotoXY(o.targetX < 887 ? o.targetX : o.x, o.targetY < 887 ? o.targetY : o.y, -888f);
                 // Hints and the loss screens stand where the new shape has room for them.
                 if (gridAxis != null && gridAxis.helpGameObjects.Count > 0)
                 {

@@ -105,8 +105,10 @@ public class RelayoutTests
         game.grid.OnBackMenu();
         Pointer.StartGame(game);
         game.grid.PauseGame();
-        Reshape(game, 1080, 1920);
+        Reshape(game, 1280, 720);
         Assert.True(game.grid.isPaused);
         Assert.Equal(1, Live(game, "PAUSED"));
+        // Nothing glides while paused, so the queue is already in its column.
+        Assert.All(game.grid.shotsQueue, o => Assert.Equal(game.grid.QueueColumnX, o.x, 3));
     }
 }
