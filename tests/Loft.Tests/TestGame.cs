@@ -12,10 +12,10 @@ public sealed class TestGame : IDisposable
     public readonly HeadlessHost host;
     public readonly ClassicGrid grid;
 
-    public TestGame(int seed = 1, int width = 1080, int height = 1920, string appId = "com.loft.purrloft", Action<Options>? options = null)
+    public TestGame(int seed = 1, int width = 1080, int height = 1920, string appId = "com.loft.purrloft", Action<Options>? options = null, string? dataFolder = null)
     {
         ResetStatics();
-        host = new HeadlessHost(seed, width, height);
+        host = new HeadlessHost(seed, width, height, dataFolder);
         host.device.applicationIdentifier = appId;
         if (options != null)
         {

@@ -49,6 +49,10 @@ public sealed partial class ClassicGrid
             UpdateGameDecorations();
             backText?.gameObject.SetActive(true);
             gridAxis?.ScaleTo(SCALE75);
+            // The waiting orbs were saved where the window of that day put them: a row along
+            // the top, or a column beside the playfield in a wide window. They go where this
+            // window wants them.
+            OrderShotQueue();
             // A best raised before the game was saved is not this session's new best.
             gameStartHighscore = Options.options().highscore;
             // A restored introduction explains itself like a new one.

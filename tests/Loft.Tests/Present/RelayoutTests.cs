@@ -74,6 +74,38 @@ public class RelayoutTests
         Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 1280, 720)]
+    [InlineData(1280, 720, 1080, 1920)]
+    public void AGameSavedInOneShapeAndRestoredInAnotherQueuesForTheNewShape(int savedW, int savedH, int w, int h)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "loft-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestGame(width: savedW, height: savedH, dataFolder: folder))
+            {
+                Pointer.StartGame(first);
+                first.host.Frames(60);
+                first.grid.Save();
+            }
+            using var second = new TestGame(width: w, height: h, dataFolder: folder);
+            var cg = second.grid;
+            Assert.True(cg.isLoadedGame);
+            second.host.Frames(90);
+
+            Assert.NotEmpty(cg.shotsQueue);
+            Assert.Equal(w > h, cg.QueueInColumn);
+            if (cg.QueueInColumn)
+                Assert.All(cg.shotsQueue, o => Assert.Equal(cg.QueueColumnX, o.x, 3));
+            else
+                Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void TheMenuIsBuiltOnceForTheNewShape()
     {
