@@ -90,7 +90,8 @@ public sealed class HostLoop
 
             // Idle: the game's pause step sees the input; the picture is drawn only when it
             // changed or the window system lost it; then the loop sleeps until something happens.
-            Guard("paused frame", () => Platform.loop.Frame(elapsed));
+            try { Platform.loop.Frame(elapsed); }
+            catch (Exception e) { _errors.Report("paused frame", e); }
             bool draw = !_wasIdle || Platform.loop.TakeRedrawRequest() || Glfw.exposed || resized
                 || (letterbox.windowWidth, letterbox.windowHeight) != _drawnWindow
                 || (!_screenshot.done && runSeconds >= _config.ScreenshotTime);
