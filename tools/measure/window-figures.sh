@@ -48,9 +48,13 @@ for size in 540x960 1080x1920; do
   for i in $(seq 1 "$runs"); do
     report="$out/level$level-$size-$i.txt"
     rm -f "$report"
-    xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > "$out/run.log" 2>&1 || true
+    # A busy machine's X servers can race for a display number: one more try.
+    for _ in 1 2; do
+      xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > "$out/run.log" 2>&1 || true
+      [[ -f $report ]] && break
+    done
     if [[ -f $report ]]; then echo "level $level at $size: $(sed -n 2p "$report" | sed 's/^# after the first 1 s: //')"
     else echo "level $level at $size: the run failed (see $out/run.log)"; fi
   done
 done
-for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside || echo "menu: the run failed"; done
+for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside || xvfb bash "$0" --menu-inside || echo "menu: the run failed"; done
