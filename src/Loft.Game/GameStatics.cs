@@ -22,6 +22,7 @@ public static class GameStatics
         Orb.ResetVisibleBox();
         StorageHealth.Reset();
         Services.Ads.ads = null;
+        Host.Render.PlayColourShifts.Reset();
         Services.Ads.isAwayInAd = false;
     }
 }

@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RaylibTextures _textures;
     private readonly MeshDrawer _meshes;
     private readonly LitMeshDrawer _litMeshes;
+    private readonly RecolourShader _recolour = new();
     private readonly TextDrawer _texts;
     private readonly OnceLog _warn;
     private Letterbox _letterbox;
@@ -70,11 +71,13 @@ public sealed class RaylibRenderer : IRenderer
             {
                 ref readonly var item = ref items[i];
                 SetBlending(!(item.renderer is SpriteRenderer sr && _sprites.IsOpaque(sr, item)));
+                _recolour.Before(item);
                 Draw(item, view);
             }
         }
         finally
         {
+            _recolour.End();
             SetBlending(true);
             Raylib.EndScissorMode();
         }

@@ -17,7 +17,8 @@ public sealed partial class ClassicGrid
         landscape = Platform.screenHeight < Platform.screenWidth;
         Platform.app.vSync = false;
         Platform.app.targetFrameRate = 60;
-        Options.options();
+        // The player's own colours are drawn from the first frame on.
+        OrbColorTable.Apply(Options.options());
         isLoadedGame = Load();
         classicGrid = this;
         ads ??= new Services.Ads();

@@ -74,6 +74,7 @@ public sealed partial class ClassicGrid
         }
         var o = Options.options();
         o.ResetKeepingIdentity();
+        OrbColorTable.Apply(o);
         o.needsSave = true;
         o.SaveIfNeeded();
         FlushSpriteCache();

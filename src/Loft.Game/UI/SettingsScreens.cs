@@ -82,6 +82,7 @@ public sealed partial class ClassicGrid
             FlushSpriteCache();
         }
         AddAimGuideRow();
+        AddOrbColorRow();
     }
 
     /// <summary>
@@ -274,6 +275,7 @@ public sealed partial class ClassicGrid
             case AIM_GUIDE_ON: SetAimGuide(true); return;
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
         }
+        if (OnOrbColorButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))
         {

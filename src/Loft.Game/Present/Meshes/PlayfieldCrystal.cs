@@ -15,7 +15,7 @@ public sealed partial class ClassicGrid
     public const float CRYSTAL_SIZE = 15f;
     /// <summary>Behind the orbs of the grid (farther objects are drawn first).</summary>
     public const float CRYSTAL_Z = 2f;
-    public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.34f);
+    public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.26f);
     public static readonly Color CRYSTAL_GLOW = new(0.10f, 0.07f, 0.22f, 1f);
 
     /// <summary>Gives the playfield its crystal, once.</summary>
