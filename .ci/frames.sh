@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Frame times from a real window: SceneShot starts a game on the biggest level the way PLAY
+# does, and the host's --frame-report writes every frame. The machine is shared, so the figures
+# are printed, not judged; the check fails only when no report comes or it holds too few frames,
+# which means the window or the report is broken. Report and picture: artifacts/frames/.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=artifacts/frames
+mkdir -p "$out"
+for tool in xvfb-run identify; do
+  command -v "$tool" > /dev/null || { echo "frames: $tool is not installed (bash .ci/setup installs it)" >&2; exit 1; }
+done
+dotnet build tools/SceneShot -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; echo "frames: FAILED: the build failed" >&2; exit 1; }
+dll=tools/SceneShot/bin/Release/net10.0/SceneShot.dll
+report="$out/level5-540x960.txt"
+rm -f "$report"
+for _ in 1 2; do # one more try when a busy machine's X servers race for a display
+  timeout 90 xvfb-run -a -s "-screen 0 1200x1100x24" dotnet "$dll" game "$out/level5.png" --level 5 --seconds 12 \
+    -- --frame-report "$report" --screenshot "$out/level5.png" --screenshot-after 10 > "$out/run.log" 2>&1 || true
+  [[ -f $report ]] && break
+done
+[[ -f $report ]] || { tail -n 20 "$out/run.log" >&2; echo "frames: FAILED: no frame report was written" >&2; exit 1; }
+frames=$(grep -vc '^#' "$report")
+[[ $frames -ge 100 ]] || { echo "frames: FAILED: only $frames frames in 12 s" >&2; exit 1; }
+colours=$(identify -format '%k' "$out/level5.png" 2> /dev/null || echo 0)
+[[ $colours -gt 100 ]] || { echo "frames: FAILED: the picture of the game is blank" >&2; exit 1; }
+echo "frames: level 5 at 540x960, $(sed -n 2p "$report" | sed 's/^# //')"
