@@ -43,7 +43,7 @@ public static class DesktopHost
         Platform.files = files;
         var prefs = Loft.Game.Persist.DesktopPreferences.current;
         var (canvasW, canvasH) = WindowSetup.Open(config, log, prefs);
-        if (!Raylib.IsWindowReady())
+        if (canvasW == 0)
         {
             log.Error("No window: the display " + x + " would not open one (see the raylib lines above)");
             return ExitNoDisplay;

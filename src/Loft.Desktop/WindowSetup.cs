@@ -21,6 +21,8 @@ public static class WindowSetup
         // Hidden until sized: the monitor can only be asked once a window exists.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(360, 640, config.title);
+        // A display that vanished or refused a context leaves no window; any further call would crash.
+        if (!Raylib.IsWindowReady()) return (0, 0);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Without this a minimised window blocks inside the event wait and no frame (no pause hook) runs.
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);

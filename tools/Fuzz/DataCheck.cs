@@ -31,7 +31,7 @@ public static class DataCheck
                 Console.WriteLine((problem == null ? "ok " : "UNREADABLE ") + name + (problem == null ? "" : ": " + problem));
             }
         }
-        foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY })
+        foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2 })
         {
             if (!File.Exists(Path.Combine(folder, name))) continue;
             files++;

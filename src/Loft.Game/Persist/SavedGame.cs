@@ -15,8 +15,10 @@ public sealed partial class ClassicGrid
     public const string SAVE_FILE = "save1.dat";
     public const string SAVE_FILE_PREV = "save1-prev.dat";
     public const string SAVE_FILE_TMP = "save1-tmp.dat";
-    /// <summary>The moved copy when the start that read it died before the game ran: its last try.</summary>
+    /// <summary>The moved copy when the start that read it died before the game ran: its second try.</summary>
     public const string SAVE_FILE_RETRY = "save1-retry.dat";
+    /// <summary>The moved copy after two starts in a row died on it: its last try.</summary>
+    public const string SAVE_FILE_RETRY2 = "save1-retry2.dat";
     /// <summary>A file of a newer build, kept for it and never read by this one.</summary>
     public const string SAVE_FILE_NEWER = "save1-newer.dat";
     /// <summary>Reserved fields of the head that hold the record's length and CRC-32.</summary>
@@ -50,7 +52,7 @@ public sealed partial class ClassicGrid
             var oss = new OutputStream(SAVE_FILE, SAVE_FILE_TMP);
             WriteGame(oss);
             oss.Close();
-            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY);
+            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
             _restoredFrom = null;
         }
         catch (Exception e)
@@ -68,7 +70,7 @@ public sealed partial class ClassicGrid
     {
         _restoredFrom = null;
         restoreGuardSteps = 0;
-        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY);
+        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
     }
 
     private static void DeleteSaveCopies(params string[] names)
@@ -222,8 +224,8 @@ public sealed partial class ClassicGrid
     /// <summary>
     /// Which copy to read, moved aside first: "save1.dat" when there is one (it is always the
     /// newest); else the copy a start that died while restoring it left behind, once more under
-    /// its last-try name; a last-try copy found again broke two starts in a row and goes. In a
-    /// folder that cannot be written the file is read where it stands.
+    /// the name of its next try; a copy found after its last try ended three starts in a row
+    /// and goes. In a folder that cannot be written the file is read where it stands.
     /// </summary>
     private string? PickSavedCopy()
     {
@@ -248,6 +250,7 @@ public sealed partial class ClassicGrid
                 // Copies older than the newest save have nothing more to give.
                 files.Delete(SAVE_FILE_PREV);
                 files.Delete(SAVE_FILE_RETRY);
+                files.Delete(SAVE_FILE_RETRY2);
                 AtomicFile.Move(SAVE_FILE, SAVE_FILE_PREV);
                 if (files.Exists(SAVE_FILE)) Platform.log.Error("tmpPath still exists");
                 else Platform.log.Info("Removed " + path);
@@ -262,8 +265,15 @@ public sealed partial class ClassicGrid
             }
             if (files.Exists(SAVE_FILE_RETRY))
             {
-                Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY) + " ended two starts in a row");
-                DeleteMovedSave(SAVE_FILE_RETRY);
+                Platform.log.Warning("Two starts in a row ended while restoring " + Options.FullPath(SAVE_FILE_RETRY) + "; trying it a last time");
+                AtomicFile.Move(SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
+                return SAVE_FILE_RETRY2;
+            }
+            if (files.Exists(SAVE_FILE_RETRY2))
+            {
+                // A kill or a power cut rarely strikes three starts running; a file that kills the reader does.
+                Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY2) + " ended three starts in a row");
+                DeleteMovedSave(SAVE_FILE_RETRY2);
             }
             return null;
         }

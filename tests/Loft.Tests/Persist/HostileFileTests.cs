@@ -58,7 +58,7 @@ public sealed class HostileFileTests : IDisposable
         Platform.files.WriteAllBytes(name, DESEncryption.Encrypt(plain, DeploySettings.current.filePassword)!);
 
     private static bool AnySavedCopy() =>
-        new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY }.Any(Platform.files.Exists);
+        new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2 }.Any(Platform.files.Exists);
 
     // ---- options ------------------------------------------------------------------------------
 
@@ -288,15 +288,16 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
-    public void ASavedGameThatTwoStartsInARowDiedOnIsDropped()
+    public void ASavedGameThatThreeStartsInARowDiedOnIsDropped()
     {
         var a = Start();
         PlayAndSave(a);
         Assert.True(Start(a.folder).cg.isLoadedGame);  // died while restoring
-        Assert.True(Start(a.folder).cg.isLoadedGame);  // its last try, died again
-        var d = Start(a.folder);
-        Assert.False(d.cg.isLoadedGame);
-        Assert.True(d.host.log.Contains("ended two starts in a row"));
+        Assert.True(Start(a.folder).cg.isLoadedGame);  // died again
+        Assert.True(Start(a.folder).cg.isLoadedGame);  // its last try, died once more
+        var e = Start(a.folder);
+        Assert.False(e.cg.isLoadedGame);
+        Assert.True(e.host.log.Contains("ended three starts in a row"));
         Assert.False(AnySavedCopy());
     }
 

@@ -1,0 +1,152 @@
+#!/usr/bin/env bash
+# Kill test: the real cats edition killed with SIGKILL at chosen moments — during start, right
+# after a saved game is restored, during play, during the save on focus loss and during the save
+# on close — over and over on the same profile, as a player's machine would see it. After each
+# kill every file of the data folder is opened with the game's own readers (tools/Fuzz "check"),
+# and a saved game that was on disk before the trial must still be there to restore.
+# Lanes run side by side, each in its own Xvfb with its own profile. Logs: artifacts/kill/.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=artifacts/kill
+app=apps/Purrloft/bin/Release/net10.0/Purrloft.dll
+checker=$out/check-bin/Loft.Fuzz.dll
+moments=(start restore play focus close)
+
+# ---- one lane, inside its own X server -----------------------------------------------------
+if [[ ${1:-} == --lane ]]; then
+  lane=$2 trials=$3
+  dir=$out/lane$lane
+  data=$dir/data
+  folder=$data/com.loft.purrloft
+  log=$folder/log.txt
+  results=$dir/results.txt
+  mkdir -p "$dir"
+  : > "$results"
+  RANDOM=$((lane * 7919))
+
+  pid=""
+  launch() {
+    rm -f "$log"
+    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 >> "$dir/console.log" 2>&1 < /dev/null &
+    pid=$!
+  }
+  # Waits up to $2 s for a log line with $1 after line $3; false on time-out or when the game is gone.
+  wait_log() {
+    local text=$1 tenths=$(($2 * 50)) after=${3:-0}
+    for _ in $(seq 1 "$tenths"); do
+      if [[ -f $log ]] && tail -n +"$((after + 1))" "$log" | grep -qF -- "$text"; then return 0; fi
+      kill -0 "$pid" 2> /dev/null || return 1
+      sleep 0.02
+    done
+    return 1
+  }
+  lines() { [[ -f $log ]] && wc -l < "$log" || echo 0; }
+  window() {
+    win=$(timeout 30 xdotool search --sync --name '^Purrloft$' | head -n 1) || return 1
+    eval "$(xdotool getwindowgeometry --shell "$win")"
+  }
+  at() { echo $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
+  click() { xdotool mousemove $(at "$1" "$2"); sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+  # Into a game (the restored one, or a new one from PLAY), then one shot fired.
+  play() {
+    window || return 1
+    wait_log "Controller state" 30 || return 1
+    if ! wait_log "Controller state game" 2; then
+      sleep 0.8
+      click 50 75
+      wait_log "Controller state game" 10 || return 1
+    fi
+    sleep 1.2
+    local mark aim=$((35 + RANDOM % 30))
+    mark=$(lines)
+    xdotool mousemove $(at 50 72); sleep 0.05; xdotool mousedown 1; sleep 0.1
+    for f in 62 52 42; do xdotool mousemove $(at "$aim" "$f"); sleep 0.05; done
+    xdotool mouseup 1
+    wait_log "Shot fired" 5 "$mark" || true
+    sleep 0.6
+  }
+  pause_ms() { sleep "$(printf '0.%03d' $((RANDOM % $1)))"; }
+  kill_game() { kill -9 "$pid" 2> /dev/null || true; wait "$pid" 2> /dev/null || true; }
+  check() {
+    local report=$dir/check-$1.txt
+    dotnet "$checker" check "$folder" > "$report" 2>&1 || true
+    tail -n 1 "$report"
+  }
+
+  # A first game saved the ordinary way, so every trial starts with a saved game on disk.
+  launch
+  play && { python3 .ci/lib/close_window.py "$win"; wait_log "Host closing" 20 || true; }
+  kill_game
+  before=$(check setup)
+  echo "lane $lane setup: $before"
+
+  for t in $(seq 1 "$trials"); do
+    moment=${moments[$(((t + lane) % ${#moments[@]}))]}
+    launch
+    case $moment in
+      start) sleep "$((RANDOM % 3)).$((RANDOM % 10))" ;;
+      restore) wait_log "Restored game from" 30 || true; pause_ms 300 ;;
+      play) play || true; pause_ms 900 ;;
+      focus)
+        if play; then
+          xdotool windowfocus "$win" 2> /dev/null || true
+          sleep 0.3
+          xdotool windowfocus "$(xwininfo -root | awk '/Window id/ {print $4}')"
+          # The pause comes on the next frame and the save takes tens of milliseconds:
+          # kills spread over that span land before, inside and after it.
+          pause_ms 90
+        fi
+        ;;
+      close)
+        if play; then
+          python3 .ci/lib/close_window.py "$win" || true
+          pause_ms 90
+        fi
+        ;;
+    esac
+    kill_game
+    # A temporary file left behind means the kill landed inside a save.
+    midsave=0
+    [[ -e $folder/save1-tmp.dat || -e $folder/options-tmp.dat ]] && midsave=1
+    cp "$log" "$dir/game-$t.log" 2> /dev/null || true
+    after=$(check "$t")
+    unreadable=$(sed -E 's/.*unreadable=([0-9]+).*/\1/' <<< "$after")
+    lost=0
+    [[ $before == *restorable=yes* && $after != *restorable=yes* ]] && lost=1
+    echo "trial $t $moment midsave=$midsave unreadable=$unreadable lost=$lost | $after" | tee -a "$results"
+    before=$after
+  done
+  exit 0
+fi
+
+# ---- the whole test ---------------------------------------------------------------------------
+lanes=${KILL_LANES:-4}
+per_lane=${KILL_TRIALS_PER_LANE:-9}
+for tool in xvfb-run xdotool xwininfo python3; do
+  command -v "$tool" > /dev/null || { echo "kill: $tool is missing (bash .ci/setup installs it)"; exit 1; }
+done
+rm -rf "$out"
+mkdir -p "$out"
+dotnet build apps/Purrloft -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+dotnet build tools/Fuzz -c Release -o "$out/check-bin" -v quiet -nologo >> "$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
+
+start=$(date +%s)
+pids=()
+for lane in $(seq 1 "$lanes"); do
+  # A server number of its own per lane, so two lanes never race for one.
+  xvfb-run -n $((310 + lane * 3 + RANDOM % 3)) -s "-screen 0 1280x1024x24" bash "$0" --lane "$lane" "$per_lane" > "$out/lane$lane.log" 2>&1 &
+  pids+=($!)
+  sleep 1
+done
+rc=0
+for p in "${pids[@]}"; do wait "$p" || rc=1; done
+cat "$out"/lane*.log
+[[ $rc -eq 0 ]] || { echo "kill: a lane failed to run"; exit 1; }
+
+trials=$(cat "$out"/lane*/results.txt | wc -l)
+unreadable=$(cat "$out"/lane*/results.txt | sed -E 's/.*unreadable=([0-9]+).*/\1/' | paste -sd+ | bc)
+lost=$(cat "$out"/lane*/results.txt | sed -E 's/.* lost=([0-9]+).*/\1/' | paste -sd+ | bc)
+midsaves=$(grep -c "midsave=1" "$out"/lane*/results.txt | awk -F: '{s+=$2} END {print s}')
+echo "kill: $trials trials ($midsaves of them inside a save), $unreadable files unreadable, $lost saves lost in $(( $(date +%s) - start )) s"
+[[ $trials -ge 30 ]] || { echo "kill: FAILED: only $trials trials ran"; exit 1; }
+[[ $unreadable -eq 0 && $lost -eq 0 ]] || { echo "kill: FAILED"; exit 1; }
