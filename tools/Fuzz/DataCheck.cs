@@ -30,6 +30,16 @@ public static class DataCheck
                 if (problem != null) unreadable++;
                 Console.WriteLine((problem == null ? "ok " : "UNREADABLE ") + name + (problem == null ? "" : ": " + problem));
             }
+            if (Platform.files.Exists(DesktopPreferences.FILE_MAIN))
+            {
+                files++;
+                var log = new TextLog(console: false, keepInMemory: true);
+                Platform.log = log;
+                DesktopPreferences.Load();
+                bool bad = log.Contains("Preferences read error");
+                if (bad) unreadable++;
+                Console.WriteLine((bad ? "UNREADABLE " : "ok ") + DesktopPreferences.FILE_MAIN);
+            }
         }
         foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2 })
         {

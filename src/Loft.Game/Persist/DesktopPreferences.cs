@@ -18,6 +18,8 @@ public sealed class DesktopPreferences
     public const string FILE_TMP = "preferences-tmp.json";
     /// <summary>The layout this build writes; a file of a newer layout is read for the fields it shares.</summary>
     public const int CURRENT_VERSION = 1;
+    /// <summary>Larger than any desktop; a stored size or position beyond it is damage.</summary>
+    public const int MAX_WINDOW_SIDE = 16384;
 
     private static DesktopPreferences? _current;
 
@@ -79,8 +81,12 @@ public sealed class DesktopPreferences
     /// <summary>Keeps every value in the range the game can use, so a hand-edited file cannot break the window or the mixer.</summary>
     private void Sanitize()
     {
-        if (windowWidth < 0 || windowHeight < 0 || windowWidth == 0 != (windowHeight == 0))
+        if (windowWidth < 0 || windowHeight < 0 || windowWidth == 0 != (windowHeight == 0)
+            || windowWidth > MAX_WINDOW_SIDE || windowHeight > MAX_WINDOW_SIDE)
             windowWidth = windowHeight = 0;
+        // A window placed far off every screen could never be found again.
+        if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
+        if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -88,12 +94,10 @@ public sealed class DesktopPreferences
 
     private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
-    /// <summary>Writes the whole file: a temporary copy first, then one atomic move over the old file.</summary>
+    /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
     public void Save()
     {
-        var files = Platform.files;
-        files.WriteAllBytes(FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, json));
-        files.Move(FILE_TMP, FILE_MAIN, true);
+        AtomicFile.Write(FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, json));
         needsSave = false;
     }
 
