@@ -122,6 +122,8 @@ fi
 # ---- the whole test ---------------------------------------------------------------------------
 lanes=${KILL_LANES:-4}
 per_lane=${KILL_TRIALS_PER_LANE:-9}
+sudo=""; [[ $(id -u) -eq 0 ]] || sudo=sudo
+command -v xwininfo > /dev/null || $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq x11-utils > /dev/null
 for tool in xvfb-run xdotool xwininfo python3; do
   command -v "$tool" > /dev/null || { echo "kill: $tool is missing (bash .ci/setup installs it)"; exit 1; }
 done
@@ -144,8 +146,8 @@ cat "$out"/lane*.log
 [[ $rc -eq 0 ]] || { echo "kill: a lane failed to run"; exit 1; }
 
 trials=$(cat "$out"/lane*/results.txt | wc -l)
-unreadable=$(cat "$out"/lane*/results.txt | sed -E 's/.*unreadable=([0-9]+).*/\1/' | paste -sd+ | bc)
-lost=$(cat "$out"/lane*/results.txt | sed -E 's/.* lost=([0-9]+).*/\1/' | paste -sd+ | bc)
+unreadable=$(cat "$out"/lane*/results.txt | sed -E 's/.*unreadable=([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+lost=$(cat "$out"/lane*/results.txt | sed -E 's/.* lost=([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
 midsaves=$(grep -c "midsave=1" "$out"/lane*/results.txt | awk -F: '{s+=$2} END {print s}')
 echo "kill: $trials trials ($midsaves of them inside a save), $unreadable files unreadable, $lost saves lost in $(( $(date +%s) - start )) s"
 [[ $trials -ge 30 ]] || { echo "kill: FAILED: only $trials trials ran"; exit 1; }

@@ -23,6 +23,7 @@ public sealed partial class ClassicGrid
         Orb.ResetVisibleBox();
         LayoutScreen();
         CreateHud();
+        CreateStorageNotice();
         SetBackLabel(backShown, backLabel);
         CreateSideWalls();
         if (walls) foreach (var w in sideSprites) w?.SetActive(true);

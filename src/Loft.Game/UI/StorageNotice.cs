@@ -17,8 +17,13 @@ public sealed partial class ClassicGrid
     {
         var gui = guiGameObject ?? gameObject;
         float top = WH - 1.1f + Platform.camera.position.Y;
-        storageNoticeText = HudLabel(storageNoticeText, gui, 1.6f * TS, new Vector3(0, top, -6), TextAnchor.UpperCenter, StorageHealth.CANNOT_KEEP);
-        storageReasonText = HudLabel(storageReasonText, gui, 1.1f * TS, new Vector3(0, top - 0.55f, -6), TextAnchor.UpperCenter, "");
+        // Centred over a tall screen, where the title starts lower; in a wide one the title takes
+        // the top middle, so the notice stands left, under the back label.
+        float u = deviceIsTall ? 0.2f : 0.1f;
+        float x = landscape ? u - WW * whPct : 0f;
+        var anchor = landscape ? TextAnchor.UpperLeft : TextAnchor.UpperCenter;
+        storageNoticeText = HudLabel(storageNoticeText, gui, 1.6f * TS, new Vector3(x, top, -6), anchor, StorageHealth.CANNOT_KEEP);
+        storageReasonText = HudLabel(storageReasonText, gui, 1.1f * TS, new Vector3(x, top - 0.55f, -6), anchor, "");
         storageNoticeText.color = storageReasonText.color = new Color(1f, 0.85f, 0.3f, 1f);
         _noticeShown = null;
         UpdateStorageNotice();
