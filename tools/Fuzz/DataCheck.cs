@@ -41,7 +41,7 @@ public static class DataCheck
                 Console.WriteLine((bad ? "UNREADABLE " : "ok ") + DesktopPreferences.FILE_MAIN);
             }
         }
-        foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2 })
+        foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER })
         {
             if (!File.Exists(Path.Combine(folder, name))) continue;
             files++;

@@ -19,6 +19,8 @@ public sealed partial class ClassicGrid
     public const string SAVE_FILE_RETRY = "save1-retry.dat";
     /// <summary>The moved copy after two starts in a row died on it: its last try.</summary>
     public const string SAVE_FILE_RETRY2 = "save1-retry2.dat";
+    /// <summary>The copy before the newest, kept while the newest has not been read yet.</summary>
+    public const string SAVE_FILE_OLDER = "save1-older.dat";
     /// <summary>A file of a newer build, kept for it and never read by this one.</summary>
     public const string SAVE_FILE_NEWER = "save1-newer.dat";
     /// <summary>Reserved fields of the head that hold the record's length and CRC-32.</summary>
@@ -52,7 +54,7 @@ public sealed partial class ClassicGrid
             var oss = new OutputStream(SAVE_FILE, SAVE_FILE_TMP);
             WriteGame(oss);
             oss.Close();
-            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
+            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
             _restoredFrom = null;
         }
         catch (Exception e)
@@ -70,7 +72,7 @@ public sealed partial class ClassicGrid
     {
         _restoredFrom = null;
         restoreGuardSteps = 0;
-        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
+        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
     }
 
     private static void DeleteSaveCopies(params string[] names)
@@ -190,7 +192,25 @@ public sealed partial class ClassicGrid
     {
         string? from = PickSavedCopy();
         if (from == null) return false;
+        if (TryRestore(from)) return true;
+        // The newest copy was damaged: an older one kept beside it may still hold the game.
+        if (StorageHealth.readOnly || !Platform.files.Exists(SAVE_FILE_OLDER)) return false;
+        try
+        {
+            Platform.log.Warning("Trying the older saved copy " + Options.FullPath(SAVE_FILE_OLDER));
+            AtomicFile.Move(SAVE_FILE_OLDER, SAVE_FILE_PREV);
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Older saved copy not moved aside: " + e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+        return TryRestore(SAVE_FILE_PREV);
+    }
 
+    /// <summary>Reads one moved-aside copy into the controller; a damaged copy is deleted and undone.</summary>
+    private bool TryRestore(string from)
+    {
         var before = new LoadRollback(this);
         // Fields the file does not carry start from their defaults, as in a new game.
         gs = new GameState { DEBUG = before.debug };
@@ -247,7 +267,10 @@ public sealed partial class ClassicGrid
                     Platform.log.Warning("Data folder cannot be written: reading the saved game where it stands");
                     return SAVE_FILE;
                 }
-                // Copies older than the newest save have nothing more to give.
+                // An older copy (a kill struck between a save and its clean-up) stays as a
+                // fallback until the newest has been read; further ones have nothing to give.
+                string? older = new[] { SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2 }.FirstOrDefault(files.Exists);
+                if (older != null) AtomicFile.Move(older, SAVE_FILE_OLDER);
                 files.Delete(SAVE_FILE_PREV);
                 files.Delete(SAVE_FILE_RETRY);
                 files.Delete(SAVE_FILE_RETRY2);
@@ -274,6 +297,12 @@ public sealed partial class ClassicGrid
                 // A kill or a power cut rarely strikes three starts running; a file that kills the reader does.
                 Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY2) + " ended three starts in a row");
                 DeleteMovedSave(SAVE_FILE_RETRY2);
+            }
+            if (files.Exists(SAVE_FILE_OLDER))
+            {
+                Platform.log.Warning("Only the older saved copy is left; restoring it");
+                AtomicFile.Move(SAVE_FILE_OLDER, SAVE_FILE_PREV);
+                return SAVE_FILE_PREV;
             }
             return null;
         }
@@ -319,6 +348,7 @@ public sealed partial class ClassicGrid
             {
                 AtomicFile.Move(from, SAVE_FILE);
                 _restoredFrom = SAVE_FILE;
+                DeleteSaveCopies(SAVE_FILE_OLDER);
                 Platform.log.Info("Restored game runs; kept as " + Options.FullPath(SAVE_FILE));
             }
         }
@@ -340,6 +370,7 @@ public sealed partial class ClassicGrid
         restoreGuardSteps = 0;
         _restoredFrom = null;
         if (from != null) DeleteMovedSave(from);
+        DeleteMovedSave(SAVE_FILE_OLDER);
         try
         {
             var scene = Platform.scene;

@@ -58,7 +58,7 @@ public sealed class HostileFileTests : IDisposable
         Platform.files.WriteAllBytes(name, DESEncryption.Encrypt(plain, DeploySettings.current.filePassword)!);
 
     private static bool AnySavedCopy() =>
-        new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2 }.Any(Platform.files.Exists);
+        new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER }.Any(Platform.files.Exists);
 
     // ---- options ------------------------------------------------------------------------------
 
@@ -301,28 +301,56 @@ public sealed class HostileFileTests : IDisposable
         Assert.False(AnySavedCopy());
     }
 
+    [Fact]
+    public void ADamagedNewestCopyFallsBackToTheOlderOneKeptBesideIt()
+    {
+        var a = Start();
+        PlayAndSave(a, score: 70);
+        var b = Start(a.folder);
+        Assert.True(b.cg.isLoadedGame);
+        b.host.Frames(1);
+        // A kill right after the next save landed, before the restored copy was cleaned up;
+        // then the new file is damaged on the disk.
+        Platform.files.Copy(ClassicGrid.SAVE_FILE_PREV, "kept.tmp", true);
+        b.cg.gs.score = 80;
+        b.cg.Save();
+        Platform.files.Move("kept.tmp", ClassicGrid.SAVE_FILE_PREV, true);
+        var env = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+        env[5000] ^= 0x10;
+        Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, env);
+
+        var c = Start(a.folder);
+        Assert.True(c.cg.isLoadedGame);
+        Assert.Equal(70ul, c.cg.gs.score);
+        Assert.True(c.host.log.Contains("Trying the older saved copy"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(-1)] // not killed
     public void AKillDuringTheSaveAfterARestoreLeavesAGameToRestore(int killAt)
     {
         var a = Start();
         PlayAndSave(a, score: 55);
         var b = Start(a.folder);
         Assert.True(b.cg.isLoadedGame);
+        b.host.Frames(1);
         b.cg.gs.score = 66;
         var disk = Platform.files;
         var store = new FaultyStore(disk) { killAt = killAt };
         Platform.files = store;
-        try { b.cg.Save(); }
-        catch (SimulatedKill) { }
+        b.cg.Save();
         Platform.files = disk;
+        // A save after a restore changes the folder three times: the new file, its move, the
+        // restored copy's removal. A kill is logged as a failed save and cuts the rest short.
+        Assert.Equal(killAt < 0 ? 3 : killAt + 1, store.changes);
 
         var c = Start(a.folder);
         Assert.True(c.cg.isLoadedGame);
-        Assert.Contains(c.cg.gs.score, new[] { 55ul, 66ul });
+        if (killAt < 0) Assert.Equal(66ul, c.cg.gs.score);
+        else Assert.Contains(c.cg.gs.score, new[] { 55ul, 66ul });
     }
 
     [Theory]
