@@ -85,6 +85,11 @@ public static class FuzzTargets
         finally
         {
             Platform.scene.Destroy(ga.gameObject);
+            // The scene's component lists drop destroyed entries only when they are next walked:
+            // a frame walks the per-frame list, a whole-scene search the list of all. Without
+            // both a long run fills memory with dead orbs.
+            s_host!.Frames(1);
+            _ = Platform.scene.FindAll<GridAxis>().Any();
         }
     }
 
