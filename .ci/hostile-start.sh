@@ -25,6 +25,14 @@ expect() {
   display=$((display + 1))
   command=${*//XVFB/xvfb-run -n $display -s \'-screen 0 1280x1024x24\'}
   timeout 60 bash -c "$command" > "$out/$name.log" 2>&1 < /dev/null || rc=$?
+  # xvfb-run's own exit code 5 means it could not clean up its temporary folder after the game
+  # ended; that says nothing about the game, so the run is tried once more.
+  if [[ $rc -eq 5 ]] && grep -q "problem while cleaning up" "$out/$name.log"; then
+    rc=0
+    display=$((display + 1))
+    command=${*//XVFB/xvfb-run -n $display -s \'-screen 0 1280x1024x24\'}
+    timeout 60 bash -c "$command" > "$out/$name.log" 2>&1 < /dev/null || rc=$?
+  fi
   if [[ $rc -ne $want ]]; then
     echo "hostile $name: FAILED: exit code $rc, expected $want"; tail -n 8 "$out/$name.log"; failed=1
   elif ! grep -qF -- "$text" "$out/$name.log"; then

@@ -32,7 +32,8 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(x) && !DisplayCheck.XServerAnswers())
+        var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX();
+        if (!string.IsNullOrEmpty(x) && probe == null)
         {
             log.Error(DisplayCheck.CannotConnectMessage(x));
             return ExitNoDisplay;
@@ -43,6 +44,7 @@ public static class DesktopHost
         Platform.files = files;
         var prefs = Loft.Game.Persist.DesktopPreferences.current;
         var (canvasW, canvasH) = WindowSetup.Open(config, log, prefs);
+        probe?.Dispose();
         if (canvasW == 0)
         {
             log.Error("No window: the display " + x + " would not open one (see the raylib lines above)");

@@ -18,10 +18,12 @@ public static class DisplayCheck
         "No display: the X server '" + display + "' named by DISPLAY does not answer. Run from a desktop session, or headless under 'xvfb-run -a'.";
 
     /// <summary>
-    /// True when the X server named by DISPLAY accepts a connection (or when there is no X
-    /// library to ask, which leaves the decision to the window library).
+    /// A connection to the X server named by DISPLAY, or null when it does not answer. Keep it
+    /// open until the window exists: an X server with no client left resets itself, and a
+    /// window opened during that reset crashes the window library. Without an X library to
+    /// ask, the decision is left to the window library (an open, empty probe).
     /// </summary>
-    public static bool XServerAnswers()
+    public static XProbe? ConnectX()
     {
         IntPtr display;
         try
@@ -30,11 +32,22 @@ public static class DisplayCheck
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return true;
+            return new XProbe(IntPtr.Zero);
         }
-        if (display == IntPtr.Zero) return false;
-        XCloseDisplay(display);
-        return true;
+        return display == IntPtr.Zero ? null : new XProbe(display);
+    }
+
+    public sealed class XProbe : IDisposable
+    {
+        private IntPtr _display;
+        internal XProbe(IntPtr display) { _display = display; }
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
     }
 
     [DllImport("libX11.so.6")]
