@@ -35,7 +35,7 @@ public sealed partial class ClassicGrid
     public float previewGrowLimit;
     public const float PLAY_PULSE_MAX = 1.55f;
     /// <summary>Capital letters fill about this much of a line; PLAY keeps this gap from the labels above.</summary>
-    public const float PLAY_CAP_HEIGHT = 0.75f, PLAY_GAP = 0.15f;
+    public const float PLAY_CAP_HEIGHT = 0.75f, PLAY_GAP = 0.32f;
     /// <summary>A preview's level label hangs this far below the preview's centre (7.5 of its units) and is this tall by half.</summary>
     public const float PREVIEW_LABEL_DROP = 7.5f * TS * PREVIEW_SCALE, PREVIEW_LABEL_HALF_H = 0.27f;
     public const float TITLE_TOP_MARGIN = 0.15f;

@@ -63,7 +63,10 @@ public class PreviewLayoutTests
             for (int j = 0; j < shown.Count; j++)
                 Assert.False(labels[i].TouchesCircle(sweeps[j].centre, sweeps[j].radius), $"level {level}: label {i} on preview {j}");
             Assert.Equal(labels[0].bottom, labels[i].bottom, 3);
-            Assert.True(labels[i].bottom > playTop, $"level {level}: label {i} on PLAY");
+            // Clear sky between a label and PLAY at the top of its pulse, at least half a label
+            // high, so the label reads as the preview's and not as part of the word below it.
+            Assert.True(labels[i].bottom - playTop >= ClassicGrid.PREVIEW_LABEL_HALF_H,
+                $"level {level}: label {i} only {labels[i].bottom - playTop:0.00} above PLAY");
 
             // The colours drawn are those the level plays with.
             int colours = ColoursOf(shown[i].level);
