@@ -29,7 +29,8 @@ public sealed class TourFinger : IInput
 
     public int touchCount => 0;
     public Vector2 GetTouchPosition(int index) => mousePosition;
-    public Vector2 mousePosition => _active ? _at : _real.mousePosition;
+    /// <summary>The finger's point while it is down or its release has not been read; the real mouse otherwise.</summary>
+    public Vector2 mousePosition => _active && (_down || _pendingUp || _upFrame == Frame) ? _at : _real.mousePosition;
     public bool GetMouseButton(int b) => b == 0 && _down || _real.GetMouseButton(b);
 
     public bool GetMouseButtonDown(int b)
