@@ -35,6 +35,8 @@ public sealed class BenchGame : IDisposable
         // The playfield grows into place and the menu's leftovers go; a player's frames look like this after.
         host.Frames(300);
         if (grid.gs.level != level) throw new InvalidOperationException("the game is on level " + grid.gs.level + ", not " + level);
+        int grids = host.scene.FindAll<Loft.Game.Playfield.GridAxis>().Count();
+        if (grids != 1) throw new InvalidOperationException(grids + " grids in the scene: the menu's previews were left behind");
         if (fillEveryCell)
         {
             filled = grid.FillEveryCell();
