@@ -94,6 +94,22 @@ public sealed class DesktopPreferences
 
     private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
+    /// <summary>
+    /// The player's own settings back to a new installation's (volumes, mute, the aim guide, the
+    /// first loss not yet explained); where and how big the window is stays, since a reset of
+    /// the game should not move the window.
+    /// </summary>
+    public void ResetPlayerSettings()
+    {
+        var fresh = new DesktopPreferences();
+        masterVolume = fresh.masterVolume;
+        effectsVolume = fresh.effectsVolume;
+        muted = fresh.muted;
+        aimGuide = fresh.aimGuide;
+        lossExplained = fresh.lossExplained;
+        needsSave = true;
+    }
+
     /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
     public void Save()
     {

@@ -61,7 +61,10 @@ public sealed partial class ClassicGrid
     public void OnResetAllDoIt()
     {
         Platform.log.Info("Reset all: saved game deleted, progress and settings back to their defaults");
-        foreach (var name in new[] { SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_TMP })
+        // Every copy of the game in progress goes, with the copies kept for a retry after a
+        // crash or for a newer build: none of them may bring the old game back.
+        DropSavedGame();
+        foreach (var name in new[] { SAVE_FILE_TMP, SAVE_FILE_NEWER })
         {
             try
             {
@@ -77,6 +80,10 @@ public sealed partial class ClassicGrid
         OrbColorTable.Apply(o);
         o.needsSave = true;
         o.SaveIfNeeded();
+        var prefs = DesktopPreferences.current;
+        prefs.ResetPlayerSettings();
+        prefs.SaveIfNeeded();
+        ApplyVolumes();
         FlushSpriteCache();
         if (state is STATE_GRAPHICS or STATE_SOUNDS or STATE_EXTRAS) OnBackMenu();
         else if (state == STATE_MAIN)

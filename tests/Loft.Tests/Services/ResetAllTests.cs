@@ -74,6 +74,31 @@ public class ResetAllTests
         return typeof(Options).GetField(name)!.GetValue(o);
     }
 
+    [Theory]
+    [InlineData(ClassicGrid.SAVE_FILE_RETRY)]
+    [InlineData(ClassicGrid.SAVE_FILE_RETRY2)]
+    [InlineData(ClassicGrid.SAVE_FILE_OLDER)]
+    [InlineData(ClassicGrid.SAVE_FILE_NEWER)]
+    public void YesLeavesNoCopyOfTheOldGameAndPutsThePlayersDesktopSettingsBack(string copy)
+    {
+        using var game = new OnlineGame(new ScriptedServer(), options: Played);
+        var prefs = DesktopPreferences.current;
+        (prefs.aimGuide, prefs.muted, prefs.masterVolume, prefs.effectsVolume, prefs.lossExplained) = (true, true, 0.3f, 0.4f, true);
+        (prefs.windowWidth, prefs.windowHeight) = (700, 900);
+        Game.Files.WriteAllBytes(copy, new byte[] { 1, 2, 3 });
+
+        var q = OpenQuestion(game);
+        Taps.Tap(game.host, q.yesButton!.gameObject.position);
+
+        Assert.False(Game.Files.Exists(copy));
+        // What the next start reads from the preferences file.
+        DesktopPreferences.ResetForTests();
+        var read = DesktopPreferences.current;
+        Assert.Equal((false, false, 1f, 1f, false), (read.aimGuide, read.muted, read.masterVolume, read.effectsVolume, read.lossExplained));
+        // The window keeps its place and size.
+        Assert.Equal((700, 900), (read.windowWidth, read.windowHeight));
+    }
+
     [Fact]
     public void NoChangesNothing()
     {
