@@ -52,8 +52,10 @@ public sealed partial class ClassicGrid
             case STATE_OVER:
                 ShowGameDecorations();
                 UpdateGameDecorations();
-                // A playfield still growing in aims for the new size; one fading out is left to fade.
-                if (gridAxis != null && state != STATE_OVER)
+                // A playfield still growing in aims for the new size; one fading out (its target
+                // scale already 0) is left to fade. A lost game's playfield stands at full size
+                // under the game-over card and takes the new size like any other.
+                if (gridAxis != null && gridAxis.scale > 0.001f)
                 {
                     if (gridAxis.IsScaling()) gridAxis.scale = SCALE75;
                     else gridAxis.ScaleTo(SCALE75);

@@ -107,6 +107,27 @@ public class RelayoutTests
     }
 
     [Fact]
+    public void UnderTheGameOverCardTheShotAndTheQueueTakeTheNewShapeInsideTheWindow()
+    {
+        using var game = new TestGame();
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        cg.secondChanceEndTime = 0;
+        for (int i = 0; i < 200 && !cg.IsGameOverCardUp; i++) game.host.Frames(1);
+        Assert.True(cg.IsGameOverCardUp);
+
+        Reshape(game, 1280, 720);
+        game.host.Frames(120);
+        Assert.Equal(cg.SCALE75, cg.gridAxis!.gameObject.localScale.X, 3);
+        Assert.NotEmpty(cg.shotsQueue);
+        var orbs = cg.shotsQueue.Append(cg.shot!).ToList();
+        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.Y, -cg.WH, cg.WH));
+        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.X, -cg.WW, cg.WW));
+    }
+
+    [Fact]
     public void TheMenuIsBuiltOnceForTheNewShape()
     {
         using var game = new TestGame();
