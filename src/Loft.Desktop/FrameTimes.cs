@@ -41,8 +41,8 @@ public sealed class FrameTimes
         public double fps => meanMs > 0 ? 1000.0 / meanMs : 0;
     }
 
-    /// <summary>One frame at 60 Hz: frames longer than this show as a stutter.</summary>
-    public const double BudgetMs = 1000.0 / 60.0;
+    /// <summary>One frame at 60 Hz, rounded up as timers round it: frames longer than this show as a stutter.</summary>
+    public const double BudgetMs = 16.7;
 
     public static Summary Summarise(ReadOnlySpan<float> ms)
     {
@@ -81,6 +81,7 @@ public static class FrameReport
         var text = new StringBuilder();
         text.AppendLine(string.Create(inv, $"# {title} frame times, window {windowWidth}x{windowHeight}, {all.Length} frames"));
         text.AppendLine(string.Create(inv, $"# after the first {WarmUpMs / 1000:0.#} s: {s.frames} frames, {s.fps:0.0} fps, frame time mean {s.meanMs:0.00} ms, p50 {s.p50Ms:0.00} ms, p99 {s.p99Ms:0.00} ms, max {s.maxMs:0.00} ms, over {FrameTimes.BudgetMs:0.0} ms {s.overBudgetShare * 100:0.0} %"));
+        text.AppendLine(string.Create(inv, $"# garbage collections during the run: {GC.CollectionCount(0)} (generation 1: {GC.CollectionCount(1)}, generation 2: {GC.CollectionCount(2)}), {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated"));
         foreach (var v in all) text.AppendLine(v.ToString("0.###", inv));
         return text.ToString();
     }

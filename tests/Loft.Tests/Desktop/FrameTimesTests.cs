@@ -33,8 +33,9 @@ public class FrameTimesTests
         Assert.Contains("60 frames", lines[1]);
         Assert.Contains("p50 16.00 ms", lines[1]);
         Assert.Contains("max 40.00 ms", lines[1]);
-        Assert.Equal(62 + 2, lines.Length);
-        Assert.Equal("500", lines[2].Trim());
+        Assert.StartsWith("# garbage collections during the run: ", lines[2]);
+        Assert.Equal(62 + 3, lines.Length);
+        Assert.Equal("500", lines[3].Trim());
     }
 
     [Fact]
