@@ -148,7 +148,7 @@ public static class AutoPlay
         {
             // The game logs a short code for each losing position; they tell why a game ended.
             var codes = host.log.Lines.Where(l => l.text.StartsWith("GCOC", StringComparison.Ordinal)).Select(l => l.text.Split(' ')[0]);
-            Console.Error.WriteLine($"game seed={seed} level={firstLevel} end={end.ToString().ToLowerInvariant()} shots={shots} losing_marks={string.Join(",", codes)}");
+            Console.Error.WriteLine($"game seed={seed} level={firstLevel} end={end.ToString().ToLowerInvariant()} shots={shots} orbs_left={(cg.state == ClassicGrid.STATE_GAME ? cg.NumTotal() : 0)} losing_marks={string.Join(",", codes)}");
         }
         return (end, shots);
     }

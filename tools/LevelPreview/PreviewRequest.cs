@@ -5,8 +5,12 @@ namespace LevelPreview;
 /// <summary>What to render: a level number or file, where to, at which angle, style and edition.</summary>
 public sealed record PreviewRequest(string level, string output, float angleDegrees, short style, bool dogs, int size)
 {
+    /// <summary>With --game: the real game started on the level, in a window of this size.</summary>
+    public (int width, int height)? game { get; init; }
+
     public const string Usage =
-        "usage: LevelPreview <level number | path.dat> <out.png> [angle-degrees] [style 1-6] [--dogs] [--size N]";
+        "usage: LevelPreview <level number | path.dat> <out.png> [angle-degrees] [style 1-6] [--dogs] [--size N]\n"
+        + "       LevelPreview <level number> <out.png> --game WxH [--dogs]   (the game's first moments on that level)";
 
     public static PreviewRequest? Parse(string[] args, out string problem)
     {
@@ -24,7 +28,21 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             }
             plain.Remove(args[si + 1]);
         }
+        (int, int)? game = null;
+        int gi = Array.IndexOf(args, "--game");
+        if (gi >= 0)
+        {
+            var wh = gi + 1 < args.Length ? args[gi + 1].Split('x') : [];
+            if (wh.Length != 2 || !int.TryParse(wh[0], out int gw) || !int.TryParse(wh[1], out int gh) || gw < 128 || gh < 128 || gw > 4096 || gh > 4096)
+            {
+                problem = "--game wants a window size WIDTHxHEIGHT, each 128 to 4096 pixels";
+                return null;
+            }
+            plain.Remove(args[gi + 1]);
+            game = (gw, gh);
+        }
         if (plain.Count < 2) { problem = Usage; return null; }
+        if (game != null && !uint.TryParse(plain[0], out _)) { problem = "--game wants a level number"; return null; }
         float angle = 0;
         if (plain.Count > 2 && !float.TryParse(plain[2], NumberStyles.Float, CultureInfo.InvariantCulture, out angle))
         {
@@ -37,6 +55,6 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             problem = "style must be 1 to 6: " + plain[3];
             return null;
         }
-        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size);
+        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size) { game = game };
     }
 }

@@ -124,7 +124,9 @@ public class ShippedLevelsTests
         Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oC")));
         Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct")), kv => Assert.Equal(0, kv.Value));
         Assert.Equal(
-            new[] { 2, 3, 4, 5, 6, 6, 7 },
+            // Algae first: it covers orbs, and covered orbs need not be cleared, so it eases the
+            // small early levels; rocks, which only stand in the way, come once the levels are big.
+            new[] { 4, 3, 2, 5, 6, 6, 7 },
             new[]
             {
                 FirstWith(s => Drawn(s, 'R')), FirstWith(s => Drawn(s, 'F') || s["pctFoam"] > 0),
