@@ -28,18 +28,12 @@ problems.AddRange(results.GroupBy(r => Convert.ToHexString(System.Security.Crypt
     .Select(g => "identical files: " + string.Join(", ", g.Select(r => r.asset.FileName))));
 
 // The calls of one edition sit together, and the two editions alike.
-var medians = new List<double>();
-foreach (var edition in results.Where(r => r.asset.Slot != null).GroupBy(r => int.Parse(r.asset.Name) >= Catalogue.DogBase ? "dogs" : "cats"))
-{
-    var rms = edition.Select(r => r.stats.RmsDb).OrderBy(v => v).ToList();
-    double median = (rms[(rms.Count - 1) / 2] + rms[rms.Count / 2]) / 2;
-    medians.Add(median);
-    Console.WriteLine(string.Create(ci, $"{edition.Key}: median RMS {median:F2} dBFS, spread {rms[0] - median:F2} to +{rms[^1] - median:F2} dB"));
-    problems.AddRange(edition.Where(r => Math.Abs(r.stats.RmsDb - median) > 1.5)
-        .Select(r => string.Create(ci, $"{r.asset.FileName}: RMS {r.stats.RmsDb:F1} dBFS, more than 1.5 dB from the {edition.Key}' median {median:F1}")));
-}
-if (medians.Count == 2 && Math.Abs(medians[0] - medians[1]) > 0.5)
-    problems.Add(string.Create(ci, $"the editions differ by {Math.Abs(medians[0] - medians[1]):F2} dB in median loudness"));
+var calls = results.Where(r => r.asset.Slot != null)
+    .Select(r => new CallLoudness.Call(r.asset.FileName, int.Parse(r.asset.Name, ci) >= Catalogue.DogBase ? "dogs" : "cats", r.stats.RmsDb))
+    .ToList();
+foreach (var f in CallLoudness.Figures(calls))
+    Console.WriteLine(string.Create(ci, $"{f.Edition}: median RMS {f.MedianDb:F2} dBFS, spread {f.LowestDb - f.MedianDb:F2} to +{f.HighestDb - f.MedianDb:F2} dB"));
+problems.AddRange(CallLoudness.Problems(calls));
 
 ReadmeWriter.Write(Path.Combine(outDir, "README.md"), results.Select(r => (r.asset, r.stats)));
 Console.WriteLine($"{results.Count} sounds written to {outDir}");
