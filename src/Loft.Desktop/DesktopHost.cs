@@ -32,7 +32,7 @@ public static class DesktopHost
             return ExitNoDisplay;
         }
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
-        var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX();
+        var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX(x);
         if (!string.IsNullOrEmpty(x) && probe == null)
         {
             log.Error(DisplayCheck.CannotConnectMessage(x));

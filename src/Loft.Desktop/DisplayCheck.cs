@@ -23,12 +23,12 @@ public static class DisplayCheck
     /// window opened during that reset crashes the window library. Without an X library to
     /// ask, the decision is left to the window library (an open, empty probe).
     /// </summary>
-    public static XProbe? ConnectX()
+    public static XProbe? ConnectX(string displayName)
     {
         IntPtr display;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = XOpenDisplay(displayName);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -51,7 +51,7 @@ public static class DisplayCheck
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

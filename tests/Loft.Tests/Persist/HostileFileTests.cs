@@ -494,3 +494,47 @@ public sealed class RefusingStore : Loft.Game.Host.Ports.IFileStore
     public void Delete(string name) { if (!_full) throw Refusal(); _inner.Delete(name); }
     public void SyncFolder() { }
 }
+
+/// <summary>Records the order of the folder's changes, flushes included.</summary>
+public sealed class RecordingStore : Loft.Game.Host.Ports.IFileStore
+{
+    private readonly Loft.Game.Host.Ports.IFileStore _inner;
+    public readonly List<string> steps = new();
+
+    public RecordingStore(Loft.Game.Host.Ports.IFileStore inner) { _inner = inner; }
+
+    public string root => _inner.root;
+    public bool Exists(string name) => _inner.Exists(name);
+    public byte[] ReadAllBytes(string name) => _inner.ReadAllBytes(name);
+    public void WriteAllBytes(string name, byte[] bytes) { steps.Add("write " + name); _inner.WriteAllBytes(name, bytes); }
+    public void Copy(string from, string to, bool overwrite) { steps.Add("copy " + from + " " + to); _inner.Copy(from, to, overwrite); }
+    public void Move(string from, string to, bool overwrite) { steps.Add("move " + from + " " + to); _inner.Move(from, to, overwrite); }
+    public void Delete(string name) { steps.Add("delete " + name); _inner.Delete(name); }
+    public void SyncFolder() { steps.Add("sync"); _inner.SyncFolder(); }
+}
+
+public sealed class FlushOrderTests : PersistTest
+{
+    [Fact]
+    public void EveryFileIsWrittenWholeFlushedAndMovedWithTheFolderFlushedAroundTheMove()
+    {
+        new Options().Save();
+        var store = new RecordingStore(Platform.files);
+        Platform.files = store;
+        new Options { highlevel = 2 }.Save();
+        Assert.Equal(new[]
+        {
+            "write options-tmp.dat", "sync", "move options-tmp.dat options-older.dat", "sync",
+            "write options-tmp.dat", "sync", "move options-tmp.dat options.dat", "sync",
+        }, store.steps);
+    }
+
+    [Fact]
+    public void AFolderFlushReachesTheDisk()
+    {
+        // The real store flushes through the system; a folder that is gone says so.
+        Platform.files.SyncFolder();
+        var gone = new Loft.Game.Host.DiskFileStore(Path.Combine(Path.GetTempPath(), "loft-gone-" + Guid.NewGuid().ToString("N")), create: false);
+        Assert.Throws<IOException>(() => gone.SyncFolder());
+    }
+}

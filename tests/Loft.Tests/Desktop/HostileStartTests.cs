@@ -1,0 +1,68 @@
+using Loft.Desktop;
+using Loft.Game;
+using Loft.Game.Host;
+using Loft.Game.Host.Headless;
+using Loft.Game.Persist;
+
+namespace Loft.Tests.Desktop;
+
+/// <summary>
+/// A start on a machine that will not keep anything or show anything: no crash, and the reason
+/// reaches the log and, where the game can run, the player.
+/// </summary>
+public sealed class HostileStartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "loft-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly string? _xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+
+    public HostileStartTests()
+    {
+        Directory.CreateDirectory(_dir);
+        GameStatics.Reset();
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);
+        GameStatics.Reset();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeRunsOnMemoryAndSaysSo()
+    {
+        // A plain file where a folder must go: nothing can ever be created below it.
+        string blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", blocker);
+        var log = new TextLog(console: false, keepInMemory: true);
+        Platform.log = log;
+
+        var store = DataFolder.Open("com.loft.purrloft", log);
+
+        Assert.IsType<MemoryFileStore>(store);
+        Assert.Equal("the data folder cannot be made", StorageHealth.problem);
+        Assert.True(StorageHealth.readOnly);
+        Assert.True(log.Contains("Progress cannot be kept"));
+        // The game still saves and reads back within the run.
+        store.WriteAllBytes("options.dat", new byte[] { 1, 2, 3 });
+        Assert.Equal(new byte[] { 1, 2, 3 }, store.ReadAllBytes("options.dat"));
+    }
+
+    [Fact]
+    public void AnXServerThatDoesNotAnswerIsRefusedBeforeAnyWindowIsTried()
+    {
+        Assert.Null(DisplayCheck.ConnectX(":93"));
+        Assert.Contains("':93'", DisplayCheck.CannotConnectMessage(":93"));
+    }
+
+    [Fact]
+    public void MissingGameFilesAreNamed()
+    {
+        Assert.Equal("No assets folder at " + Path.Combine(_dir, "none"), AssetsFolder.Problem(new DiskFileStore(Path.Combine(_dir, "none"), create: false)));
+        var empty = new DiskFileStore(Path.Combine(_dir, "empty"));
+        Assert.StartsWith("No level files in ", AssetsFolder.Problem(empty));
+        using var host = new HeadlessHost(seed: 1);
+        Assert.Null(AssetsFolder.Problem(Platform.assets));
+    }
+}
