@@ -58,11 +58,7 @@ public static class DataCheck
     {
         try
         {
-            var iss = new InputStream(name);
-            RecordChecksum.Verify(iss.buf, Options.CRC_OFFSET, Options.LENGTH_OFFSET, Options.FIXED_PART, name);
-            var o = new Options();
-            o.ReadRecord(iss);
-            o.CheckRanges();
+            Options.OpenSound(name);
             return null;
         }
         catch (Exception e)

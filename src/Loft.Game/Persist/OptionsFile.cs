@@ -32,8 +32,9 @@ public sealed partial class Options
         WriteRecord(oss);
 
         var files = Platform.files;
-        // The previous save becomes the older copy, never half-copied.
-        if (files.Exists(FILE_MAIN)) AtomicFile.Write(FILE_OLDER, FILE_TMP, files.ReadAllBytes(FILE_MAIN));
+        // The previous save becomes the older copy, never half-copied, and only when it is
+        // sound: a damaged main file must not push out the good copy the load fell back to.
+        if (files.Exists(FILE_MAIN) && IsSound(FILE_MAIN)) AtomicFile.Write(FILE_OLDER, FILE_TMP, files.ReadAllBytes(FILE_MAIN));
         oss.Close();
         needsSave = false;
     }
@@ -124,16 +125,9 @@ public sealed partial class Options
             if (!files.Exists(names[attempt])) continue;
             try
             {
-                var iss = new InputStream(names[attempt]);
                 // A damaged record must not leave half its values behind: it is read and
                 // checked on a scratch record first, and only a sound one is read into ours.
-                bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, names[attempt]);
-                var scratch = new Options();
-                var probe = new InputStream(iss.buf, false);
-                scratch.ReadRecord(probe);
-                if (checkedSum && probe.pos != BinaryPrimitives.ReadInt32BigEndian(iss.buf.AsSpan(LENGTH_OFFSET)))
-                    throw new DamagedDataException("Options record ends at " + probe.pos + ", not where its length says");
-                scratch.CheckRanges();
+                var iss = OpenSound(names[attempt]);
                 ReadRecord(iss);
                 iss.Close();
                 break;
@@ -153,6 +147,37 @@ public sealed partial class Options
         needsSave = true;
         loadCount++;
         Platform.log.Info("loadCount=" + loadCount);
+    }
+
+    /// <summary>
+    /// Opens an options file and checks it whole (envelope, checksum, every field and its range)
+    /// on a scratch record; returns a fresh stream over the sound record, or throws.
+    /// </summary>
+    public static InputStream OpenSound(string name)
+    {
+        var iss = new InputStream(name);
+        bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, name);
+        var scratch = new Options();
+        var probe = new InputStream(iss.buf, false);
+        scratch.ReadRecord(probe);
+        if (checkedSum && probe.pos != BinaryPrimitives.ReadInt32BigEndian(iss.buf.AsSpan(LENGTH_OFFSET)))
+            throw new DamagedDataException("Options record ends at " + probe.pos + ", not where its length says");
+        scratch.CheckRanges();
+        return iss;
+    }
+
+    private static bool IsSound(string name)
+    {
+        try
+        {
+            OpenSound(name);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Platform.log.Warning(name + " is damaged (" + e.GetType().Name + "); the older copy stays as it is");
+            return false;
+        }
     }
 
     /// <summary>

@@ -106,6 +106,29 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedMainOptionsFileNeverPushesOutTheGoodOlderCopy()
+    {
+        var a = Start();
+        var o = Options.options();
+        o.highlevel = 8;
+        o.Save();
+        o.Save();
+        var env = Platform.files.ReadAllBytes(Options.FILE_MAIN);
+        env[40] ^= 0x01;
+        Platform.files.WriteAllBytes(Options.FILE_MAIN, env);
+        var older = Platform.files.ReadAllBytes(Options.FILE_OLDER);
+        // The next start falls back to the older copy, and its next save leaves that copy be:
+        // were the damaged file rotated in, a save cut short would leave no good copy at all.
+        var b = Start(a.folder);
+        Assert.Equal(8u, Options.options().highlevel);
+        Options.options().Save();
+        Assert.Equal(older, Platform.files.ReadAllBytes(Options.FILE_OLDER));
+        Assert.True(b.host.log.Contains("the older copy stays as it is"));
+        Start(a.folder);
+        Assert.Equal(8u, Options.options().highlevel);
+    }
+
+    [Fact]
     public void AStyleOutsideOneToSixStillDrawsTheOrbs()
     {
         var s = Start();
