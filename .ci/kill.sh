@@ -148,7 +148,7 @@ cat "$out"/lane*.log
 trials=$(cat "$out"/lane*/results.txt | wc -l)
 unreadable=$(cat "$out"/lane*/results.txt | sed -E 's/.*unreadable=([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
 lost=$(cat "$out"/lane*/results.txt | sed -E 's/.* lost=([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
-midsaves=$(grep -c "midsave=1" "$out"/lane*/results.txt | awk -F: '{s+=$2} END {print s}')
+midsaves=$(cat "$out"/lane*/results.txt | awk '/midsave=1/ {n++} END {print n+0}')
 echo "kill: $trials trials ($midsaves of them inside a save), $unreadable files unreadable, $lost saves lost in $(( $(date +%s) - start )) s"
 [[ $trials -ge 30 ]] || { echo "kill: FAILED: only $trials trials ran"; exit 1; }
 [[ $unreadable -eq 0 && $lost -eq 0 ]] || { echo "kill: FAILED"; exit 1; }
