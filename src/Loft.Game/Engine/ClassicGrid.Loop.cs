@@ -81,7 +81,8 @@ public sealed partial class ClassicGrid
             return;
         }
         if (DesktopBack()) return;
-        if (DesktopKeys()) return;
+        // Under a video the keys belong to the video (its close button and Escape).
+        if (!Services.Ads.isAwayInAd && DesktopKeys()) return;
         if (state == STATE_GAME && levelWon && levelWonDone)
         {
             LevelDone();

@@ -157,6 +157,31 @@ public class AdsTests
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
     }
 
+    [Theory]
+    [InlineData(Game.Host.Ports.Key.Enter)]
+    [InlineData(Game.Host.Ports.Key.Space)]
+    [InlineData(Game.Host.Ports.Key.Escape)]
+    [InlineData(Game.Host.Ports.Key.P)]
+    public void KeysUnderAVideoLeaveTheOfferAndTheGameAlone(Game.Host.Ports.Key key)
+    {
+        var (game, cg, ads) = LostWithOffer();
+        using var _ = game;
+        game.host.device.platform = "Desktop";
+        cg.ads!.ShowRewardedVideo(cg);
+        ads.Opening();
+        ads.Started();
+        float end = cg.secondChanceEndTime;
+        game.host.input.TapKey(key);
+        game.host.Frames(3);
+        Assert.Equal(end, cg.secondChanceEndTime);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.False(cg.IsModalOpen);
+        ads.Rewarded();
+        ads.Closed();
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+    }
+
     [Fact]
     public void AFailureBeforeAnyShowChangesNothingInTheGame()
     {
