@@ -5,11 +5,14 @@ namespace Loft.Desktop.Rendering;
 
 /// <summary>
 /// The small lit shader of our meshes: one directional light from the upper left, in front of
-/// the picture, an ambient term, a touch of highlight, and the material's emission added on top.
+/// the picture, an ambient term, a touch of highlight (all worked out per vertex), and the
+/// material's emission added on top.
 /// The texture may scroll (the rainbow of the multi-colour orb).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Lit per vertex: our meshes are small on screen and finely divided where they are round, and
+    // a software rasteriser pays per pixel, so the fragment stage only samples and mixes.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,12 +20,20 @@ public sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 normalTurn;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        out vec3 fragShine;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = (normalTurn * vec4(vertexNormal, 0.0)).xyz;
+            vec3 n = normalize((normalTurn * vec4(vertexNormal, 0.0)).xyz);
+            fragLight = ambient + lightColor * max(dot(n, lightDir), 0.0);
+            // The viewer looks along +z: the half vector lies between the light and -z.
+            vec3 halfway = normalize(lightDir + vec3(0.0, 0.0, -1.0));
+            fragShine = lightColor * (pow(max(dot(n, halfway), 0.0), 24.0) * 0.35);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,25 +41,17 @@ public sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in vec3 fragShine;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec4 emission;
         uniform vec2 texOffset;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, lightDir), 0.0);
-            // The viewer looks along +z: the half vector lies between the light and -z.
-            vec3 halfway = normalize(lightDir + vec3(0.0, 0.0, -1.0));
-            float shine = pow(max(dot(n, halfway), 0.0), 24.0) * 0.35;
             vec4 tex = texture(texture0, fragTexCoord + texOffset);
-            vec3 rgb = tex.rgb * colDiffuse.rgb * (ambient + lightColor * diffuse) + shine * lightColor + emission.rgb;
-            finalColor = vec4(rgb, tex.a * colDiffuse.a);
+            finalColor = vec4(tex.rgb * colDiffuse.rgb * fragLight + fragShine + emission.rgb, tex.a * colDiffuse.a);
         }
         """;
 

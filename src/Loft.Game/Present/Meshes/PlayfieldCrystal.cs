@@ -12,7 +12,7 @@ public sealed partial class ClassicGrid
 {
     public const string CRYSTAL_NAME = "Crystal";
     /// <summary>Across the hexagon in grid units: a little wider than the largest level.</summary>
-    public const float CRYSTAL_SIZE = 15f;
+    public const float CRYSTAL_SIZE = 12.5f;
     /// <summary>Behind the orbs of the grid (farther objects are drawn first).</summary>
     public const float CRYSTAL_Z = 2f;
     public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.26f);
