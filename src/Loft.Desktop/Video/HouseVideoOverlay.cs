@@ -67,8 +67,10 @@ public sealed class HouseVideoOverlay : IDisposable
 
     private static bool ClosePressed((Vector2 centre, float radius) close)
     {
-        if (Raylib.IsKeyReleased(KeyboardKey.Escape) || Raylib.IsKeyReleased(KeyboardKey.Backspace)) return true;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) && !Raylib.IsMouseButtonPressed(MouseButton.Left)) return false;
+        // The host's input sees quick taps and clicks that raylib's own edges miss.
+        var input = Loft.Game.Host.Platform.input;
+        if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Back)) return true;
+        if (!input.GetMouseButtonUp(0) && !input.GetMouseButtonDown(0)) return false;
         // A slightly larger target than the drawn circle, as fingers and quick clicks miss.
         return Vector2.Distance(Raylib.GetMousePosition(), close.centre) <= close.radius * 1.4f;
     }
