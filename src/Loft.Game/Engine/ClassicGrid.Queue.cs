@@ -91,7 +91,9 @@ public sealed partial class ClassicGrid
         for (int i = 0; i < shotsQueue.Count; i++)
         {
             var o = shotsQueue[i];
-            o.y = y;
+            // The row's height is taken at once, and drawn there: an orb already in its slot
+            // has no glide left that would move its picture to a row that moved.
+            o.GotoXY(o.x, y, -888f);
             o.GotoTargetXY(x0 + QUEUE_SPACING * i, y, 0);
         }
     }

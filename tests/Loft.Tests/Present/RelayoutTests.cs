@@ -128,6 +128,28 @@ public class RelayoutTests
     }
 
     [Fact]
+    public void TheWaitingRowIsDrawnWhereItStandsAfterTheWindowChangesShapeAgainAndAgain()
+    {
+        using var game = new TestGame(width: 500, height: 1200);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        // Tall, square, wide, tall and square again: the row's height changes while its orbs
+        // keep their places along it, so only their height has to move.
+        foreach (var (w, h) in new[] { (800, 800), (1900, 900), (500, 1200), (800, 800) })
+        {
+            Reshape(game, w, h);
+            game.host.Frames(120);
+            Assert.NotEmpty(cg.shotsQueue);
+            foreach (var o in cg.shotsQueue)
+            {
+                Assert.Equal(o.y, o.gameObject.localPosition.Y, 3);
+                Assert.Equal(o.x, o.gameObject.localPosition.X, 3);
+                Assert.InRange(o.gameObject.position.Y, -cg.WH, cg.WH);
+            }
+        }
+    }
+
+    [Fact]
     public void TheMenuIsBuiltOnceForTheNewShape()
     {
         using var game = new TestGame();
