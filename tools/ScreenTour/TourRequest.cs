@@ -5,15 +5,15 @@ namespace ScreenTour;
 /// <summary>What to show: the screen, the edition, the window size, the level and where the picture goes.</summary>
 public sealed record TourRequest(string scene, bool dogs, int width, int height, uint level, string output, bool aimGuide)
 {
-    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "aim" };
+    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "sounds", "aim" };
 
     public const string Usage =
-        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|aim [--dogs] [--size WxH] [--level N] [--aim-guide] --out FILE.png";
+        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|sounds|aim [--dogs] [--size WxH] [--level N] [--aim-guide] --out FILE.png";
 
     /// <summary>Seconds after start at which the picture is taken; the walk is timed to have the screen ready by then.</summary>
     public double shotAt => scene switch
     {
-        "menu" or "graphics" => 3.5,
+        "menu" or "graphics" or "sounds" => 3.5,
         "start" => 3.4,
         "offer" or "offer-seen" => 6.5,
         "aim" => 7.5,

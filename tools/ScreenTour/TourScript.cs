@@ -53,6 +53,10 @@ public static class TourScript
                 yield return Until(clock, 1.5);
                 yield return Tap(finger, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
+            case "sounds":
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield break;
         }
         yield return Until(clock, 1.5);
         yield return Tap(finger, cg.play1Button!.gameObject.position);

@@ -39,6 +39,7 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size game-over-card --scene over --level 5
     run $ed $orient $size game-over-new-best --scene over-best --level 5
     run $ed $orient $size graphics-aim-guide --scene graphics --aim-guide
+    run $ed $orient $size sounds --scene sounds
     run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
   done
 done

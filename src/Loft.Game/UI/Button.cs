@@ -15,6 +15,7 @@ namespace Loft.Game.UI;
 public sealed class Button : Component
 {
     public static readonly Color BAR_COLOR = new(1f, 210f / 255f, 120f / 255f, 1f);
+    public const float BAR_THICKNESS = 0.05f;
 
     public string coreStr = "";
     public TextRenderer? text;
@@ -26,6 +27,10 @@ public sealed class Button : Component
     public int inButton;
     public bool isEnabled = true;
     public List<Button>? group;
+    /// <summary>Heights of the two selection bars above and below the button's origin.</summary>
+    public float barTopY = 0.6f, barBottomY = -0.3f;
+    /// <summary>Width of the selection bars; 0 draws them as wide as the hit area.</summary>
+    public float barWidth;
 
     /// <summary>The hit rectangle around the button's world position; bounds are inclusive.</summary>
     public (float left, float right, float bottom, float top) HitRect()
@@ -79,15 +84,15 @@ public sealed class Button : Component
             square1 = square2 = null;
             return;
         }
-        square1 = s1 ?? NewBar(0.6f);
-        square2 = s2 ?? NewBar(-0.3f);
+        square1 = s1 ?? NewBar(barTopY);
+        square2 = s2 ?? NewBar(barBottomY);
     }
 
     private GameObject NewBar(float y)
     {
         var bar = Platform.scene.Instantiate("aSquare", gameObject);
         bar.localPosition = new Vector3(0, y, 0);
-        bar.localScale = new Vector3(hitArea.X, 0.05f, 1);
+        bar.localScale = new Vector3(barWidth > 0 ? barWidth : hitArea.X, BAR_THICKNESS, 1);
         var sr = bar.GetComponent<SpriteRenderer>();
         if (sr != null) sr.color = BAR_COLOR.WithAlpha(isEnabled ? 1f : 0.5f);
         return bar;

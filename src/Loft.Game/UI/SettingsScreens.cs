@@ -151,20 +151,18 @@ public sealed partial class ClassicGrid
         (o.shotSfx == 1 ? woosh : fireNone).SetSelected(true, null, null);
 
         SettingsLabel(dogs ? "DOG SOUNDS" : "CAT SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, 1.225f);
-        for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
+        // A face wider than a ninth of the width would hang over its hit area: all areas grow to
+        // the widest face, short of touching the next toggle, and the bars with them, though
+        // they keep a clear gap to the next toggle's, so that a row does not read as one line.
+        var toggles = Enumerable.Range(0, NUM_ANIMAL_BUTTONS).Select(n => AnimalToggle(n, dogs)).ToList();
+        float width = MathF.Min(toggles.Max(b => MathF.Max(b.hitArea.X, b.text!.Width * b.text.gameObject.localScale.X + 0.1f)), 0.19f * WW);
+        foreach (var b in toggles)
         {
-            int i = n % 9;
-            float y = n < 9 ? 0.075f : -1.225f;
-            var face = AnimalFace(dogs, n);
-            // Centred on the screen so that the row fits landscape windows too.
-            var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, face, 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 1), null);
-            var label = b.text!;
-            label.gameObject.localScale *= ANIMAL_FACE_SCALE;
-            label.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
-            // Centred between the selection bars, which sit above and below the button's origin.
-            label.gameObject.localPosition = new Vector3(0, ANIMAL_FACE_RAISE, 0);
-            if (IsCatSoundAllowed(o.shotCats, n)) b.SetSelected(true, null, null);
+            b.hitArea.X = width;
+            b.barWidth = MathF.Min(width, 0.16f * WW);
         }
+        for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
+            if (IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
 
         SettingsLabel("BUBBLE SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, -2.675f);
         var bubbles = new List<Button>();
@@ -178,7 +176,42 @@ public sealed partial class ClassicGrid
     /// Size and line pitch of the text-art faces. With our font, half the line height runs the
     /// lines of a face into each other and a sixth of the button's size is too small to read.
     /// </summary>
-    public const float ANIMAL_FACE_SCALE = 0.17f, ANIMAL_FACE_LINE_SPACING = 0.8f, ANIMAL_FACE_RAISE = 0.15f;
+    public const float ANIMAL_FACE_SCALE = 0.17f, ANIMAL_FACE_LINE_SPACING = 0.8f;
+    /// <summary>
+    /// An animal toggle is a face over its number between the two selection bars, which stand
+    /// evenly about the button's origin, so that the hit area (centred there) covers both. The
+    /// rows stand far enough apart for the bars of one row to read as apart from the next.
+    /// </summary>
+    public const float ANIMAL_NUMBER_SCALE = 1.5f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
+
+    /// <summary>
+    /// Toggle n of the animal sounds: its own face and the number a player can name it by
+    /// (counted from 1). Its stored meaning is bit n of the options' mask.
+    /// </summary>
+    private Button AnimalToggle(int n, bool dogs)
+    {
+        int i = n % 9;
+        float y = n < 9 ? ANIMAL_ROW1_Y : ANIMAL_ROW2_Y;
+        // Centred on the screen so that the row fits landscape windows too.
+        var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, AnimalFace(dogs, n), 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 2 * ANIMAL_BAR_Y), null);
+        b.barTopY = ANIMAL_BAR_Y;
+        b.barBottomY = -ANIMAL_BAR_Y;
+        var face = b.text!;
+        face.gameObject.localScale *= ANIMAL_FACE_SCALE;
+        face.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
+        var number = NewLabel(b.gameObject, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ANIMAL_NUMBER_SCALE * TS, TextAnchor.MiddleCenter, Vector3.Zero);
+        float faceHeight = face.LineCount * face.LineHeight * face.gameObject.localScale.Y;
+        float numberHeight = number.LineCount * number.LineHeight * number.gameObject.localScale.Y;
+        // The number stands on the bottom bar, so the numbers of a row line up, and the face
+        // sits on its number: a face with a fourth line (a tongue) reaches higher, not lower.
+        float numberY = -ANIMAL_BAR_Y + Button.BAR_THICKNESS / 2 + numberHeight / 2;
+        number.gameObject.localPosition = new Vector3(0, numberY, 0);
+        face.gameObject.localPosition = new Vector3(0, numberY + numberHeight / 2 + faceHeight / 2, 0);
+        number.gameObject.name = ANIMAL_NUMBER_NAME;
+        return b;
+    }
+
+    public const string ANIMAL_NUMBER_NAME = "animal number";
 
     // ---------------------------------------------------------------- EXTRAS
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host.Render;
+using Loft.Game.UI;
+
+namespace Loft.Tests.UI;
+
+/// <summary>The eighteen animal-sound toggles on SOUNDS: told apart by face and number, and laid out clear of each other.</summary>
+public class AnimalTogglesLayoutTests
+{
+    private const string Cats = "com.loft.purrloft", Dogs = "com.loft.woofloft.dogs";
+
+    private static (TestGame game, ClassicGrid cg, List<Button> toggles) OpenSounds(string app, int w, int h)
+    {
+        var game = new TestGame(width: w, height: h, appId: app);
+        game.host.Frames(1);
+        var cg = game.grid;
+        Pointer.Tap(game, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_SOUNDS, cg.state);
+        var toggles = Enumerable.Range(0, ClassicGrid.NUM_ANIMAL_BUTTONS)
+            .Select(n => cg.settingButtons.Single(go => go.name == ClassicGrid.SHOT_SOUND_CAT_PREFIX + n).GetComponent<Button>()!)
+            .ToList();
+        return (game, cg, toggles);
+    }
+
+    private static TextRenderer Number(Button b) =>
+        b.gameObject.children.Single(c => c.name == ClassicGrid.ANIMAL_NUMBER_NAME).GetComponent<TextRenderer>()!;
+
+    private static ScreenRect Hit(Button b)
+    {
+        var (l, r, bo, t) = b.HitRect();
+        return new ScreenRect(l, r, bo, t);
+    }
+
+    [Theory]
+    [InlineData(Cats, 1080, 1920)]
+    [InlineData(Dogs, 1080, 1920)]
+    [InlineData(Cats, 1280, 720)]
+    [InlineData(Dogs, 1280, 720)]
+    public void FacesAndNumbersStayInsideTheirOwnToggleAndClearOfEverythingElse(string app, int w, int h)
+    {
+        var (game, cg, toggles) = OpenSounds(app, w, h);
+        using var _ = game;
+        Assert.Equal(Enumerable.Range(1, 18).Select(n => n.ToString()), toggles.Select(b => Number(b).text));
+        Assert.Equal(18, toggles.Select(b => b.text!.text).Distinct().Count());
+
+        foreach (var b in toggles) b.SetSelected(true, null, null);
+        var own = toggles.Select(b => (face: ScreenRect.Of(b.text!), number: ScreenRect.Of(Number(b)), hit: Hit(b),
+            top: ScreenRect.OfSquare(b.square1!), bottom: ScreenRect.OfSquare(b.square2!))).ToList();
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            string who = "toggle " + i + " " + t.face;
+            // Face above number, both between the bars and inside the area a click reaches.
+            Assert.True(t.face.bottom >= t.number.top - 0.001f, who + ": face runs into its number " + t.number);
+            Assert.True(t.top.bottom >= t.face.top - 0.001f && t.number.bottom >= t.bottom.top - 0.001f, who + ": outside its bars " + t.top + " " + t.number + " " + t.bottom);
+            Assert.True(t.hit.left <= t.face.left && t.face.right <= t.hit.right && t.hit.top >= t.face.top - 0.1f && t.hit.bottom <= t.number.bottom,
+                who + " reaches outside its hit area " + t.hit);
+            Assert.True(t.face.Inside(cg.WW, cg.WH), who + " leaves the screen");
+            for (int j = i + 1; j < own.Count; j++)
+            {
+                Assert.False(t.hit.Overlaps(own[j].hit), "toggles " + i + " and " + j + " share clicks");
+                // Bars of neighbours keep a visible gap, or a row reads as one line.
+                Assert.False(t.top.Overlaps(own[j].top) || MathF.Abs(t.top.right - own[j].top.left) < 0.1f, "bars of " + i + " and " + j + " meet");
+                Assert.False(t.face.Overlaps(own[j].face), "faces " + i + " and " + j + " overlap");
+            }
+        }
+
+        // Everything else on the screen: titles, the other buttons' labels and the sliders.
+        var others = cg.settingTexts.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null && t.text.Length > 0).Select(t => ScreenRect.Of(t!))
+            .Concat(cg.settingButtons.Select(go => go.GetComponent<Button>()!).Where(b => !toggles.Contains(b)).Select(b => ScreenRect.Of(b.text!)))
+            .Concat(cg.volumeSliders.Select(s => ScreenRect.OfSquare(s.knob)))
+            .ToList();
+        Assert.True(others.Count >= 10, "only " + others.Count + " other items found");
+        foreach (var t in own)
+            foreach (var o in others)
+                Assert.False(t.face.Overlaps(o) || t.number.Overlaps(o) || t.top.Overlaps(o) || t.bottom.Overlaps(o) || t.hit.Overlaps(o),
+                    "toggle " + t.face + " overlaps " + o);
+    }
+
+    [Fact]
+    public void SwitchingAToggleOnPlaysItsOwnCall()
+    {
+        var (game, cg, toggles) = OpenSounds(Dogs, 1080, 1920);
+        using var _ = game;
+        var b = toggles[11];
+        b.SetSelected(false, null, null);
+        Loft.Game.Persist.Options.options().shotCats &= ~(1 << 11);
+        game.host.audio.clips.Clear();
+        Pointer.Tap(game, ScreenRect.Of(Number(b)) is var r ? new Vector3((r.left + r.right) / 2, (r.bottom + r.top) / 2, 0) : default);
+        Assert.True(b.IsSelected());
+        Assert.Equal(1 << 11, Loft.Game.Persist.Options.options().shotCats & (1 << 11));
+        Assert.Equal(new[] { "Sounds/112" }, game.host.audio.clips.Select(c => c.name));
+    }
+}
