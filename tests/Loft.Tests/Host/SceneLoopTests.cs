@@ -59,6 +59,25 @@ public class SceneLoopTests
     }
 
     [Fact]
+    public void ObjectsDestroyedInLongPlayWithoutAPauseAreLetGo()
+    {
+        // Orbs, sparks and messages come and go all game long; the loop's own bookkeeping must
+        // not keep every one that ever lived until the window happens to pause or resize.
+        var scene = new SceneGraph();
+        var loop = new GameLoop(scene);
+        scene.Create("keeper").AddComponent<Nothing>();
+        for (int i = 0; i < 20_000; i++)
+        {
+            var go = scene.Create("spark");
+            go.AddComponent<Nothing>();
+            scene.Destroy(go);
+            if (i % 100 == 0) loop.FixedStep();
+        }
+        Assert.Equal(1, scene.LiveComponentCount);
+        Assert.True(scene.TrackedComponentCount < 2_000, $"{scene.TrackedComponentCount} components still tracked");
+    }
+
+    [Fact]
     public void SomethingAddedOrDestroyedDuringUpdateTakesEffectFromTheNextPass()
     {
         var scene = new SceneGraph();

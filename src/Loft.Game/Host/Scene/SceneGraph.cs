@@ -75,6 +75,10 @@ public sealed class SceneGraph
         // The lists are compacted lazily when their next snapshot is taken.
         if (!_liveSet.Remove(c)) return;
         _live.dirty = true;
+        // The list of every live component is only walked on pause, resize and quit, so in a
+        // long game it would hold on to each orb that ever left; drop the gone ones once they
+        // outnumber the living.
+        if (++_live.removedSinceCompact > Math.Max(1024, _liveSet.Count)) _live.DropGone(_liveSet);
         var hooks = HookScan.Of(c.GetType());
         if ((hooks & Hooks.Update) != 0) _updates.dirty = true;
         if ((hooks & Hooks.FixedUpdate) != 0) _fixedUpdates.dirty = true;
@@ -156,6 +160,9 @@ public sealed class SceneGraph
 
     public int LiveComponentCount => _liveSet.Count;
 
+    /// <summary>Components the loop's bookkeeping still holds, gone ones not yet dropped included.</summary>
+    internal int TrackedComponentCount => _live.trackedCount;
+
     public IEnumerable<T> FindAll<T>() where T : class
     {
         foreach (var c in LiveComponents().ToArray()) if (c is T t) yield return t;
@@ -183,19 +190,32 @@ public sealed class SceneGraph
         private Component[] _front = Array.Empty<Component>(), _back = Array.Empty<Component>();
         private int _count, _backCount;
         public bool dirty = true;
+        public int removedSinceCompact;
+        public int trackedCount => _items.Count;
 
         public void Add(Component c) { _items.Add(c); dirty = true; }
 
-        public void Clear() { _items.Clear(); dirty = true; }
+        public void Clear() { _items.Clear(); dirty = true; removedSinceCompact = 0; }
+
+        /// <summary>
+        /// Drops removed components from the list the next snapshot is built from. The snapshot
+        /// buffers are left alone, so a walk over the current snapshot is not disturbed.
+        /// </summary>
+        public void DropGone(HashSet<Component> live)
+        {
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
+                if (live.Contains(_items[i])) _items[kept++] = _items[i];
+            _items.RemoveRange(kept, _items.Count - kept);
+            removedSinceCompact = 0;
+        }
 
         public ReadOnlySpan<Component> Snapshot(HashSet<Component> live)
         {
             if (dirty)
             {
-                int kept = 0;
-                for (int i = 0; i < _items.Count; i++)
-                    if (live.Contains(_items[i])) _items[kept++] = _items[i];
-                _items.RemoveRange(kept, _items.Count - kept);
+                DropGone(live);
+                int kept = _items.Count;
                 if (_back.Length < kept) { _back = new Component[Math.Max(kept, _back.Length * 2)]; _backCount = 0; }
                 _items.CopyTo(_back);
                 if (_backCount > kept) Array.Clear(_back, kept, _backCount - kept); // let the gone be collected
