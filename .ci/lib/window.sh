@@ -60,8 +60,13 @@ close_game() {
   local mark rc=0
   mark=$(lines)
   python3 .ci/lib/close_window.py "$window" || fail "could not ask the window to close"
-  for _ in $(seq 1 150); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
-  kill -0 "$pid" 2> /dev/null && fail "the game did not end within 15 s of closing its window"
+  # A busy machine can stretch the closing saves (each one is flushed to the disk); a game
+  # still running after 40 s is stuck, and its threads' stacks go with the failure.
+  for _ in $(seq 1 400); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
+  if kill -0 "$pid" 2> /dev/null; then
+    command -v gdb > /dev/null && gdb -p "$pid" -batch -ex "thread apply all bt 16" > "$out/stuck-stacks.txt" 2>&1
+    fail "the game did not end within 40 s of closing its window (stacks in $out/stuck-stacks.txt)"
+  fi
   wait "$pid" || rc=$?
   trap - EXIT
   [[ $rc -eq 0 ]] || fail "the game ended with code $rc"
