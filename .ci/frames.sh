@@ -7,7 +7,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/frames
 mkdir -p "$out"
-for tool in xvfb-run identify; do
+for tool in Xvfb identify; do
   command -v "$tool" > /dev/null || { echo "frames: $tool is not installed (bash .ci/setup installs it)" >&2; exit 1; }
 done
 dotnet build tools/SceneShot -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; echo "frames: FAILED: the build failed" >&2; exit 1; }
@@ -15,7 +15,7 @@ dll=tools/SceneShot/bin/Release/net10.0/SceneShot.dll
 report="$out/level5-540x960.txt"
 rm -f "$report"
 for _ in 1 2; do # one more try when a busy machine's X servers race for a display
-  timeout 90 xvfb-run -a -s "-screen 0 1200x1100x24" dotnet "$dll" game "$out/level5.png" --level 5 --seconds 12 \
+  timeout 90 bash .ci/lib/xvfb-run.sh -s "-screen 0 1200x1100x24" dotnet "$dll" game "$out/level5.png" --level 5 --seconds 12 \
     -- --frame-report "$report" --screenshot "$out/level5.png" --screenshot-after 10 > "$out/run.log" 2>&1 || true
   [[ -f $report ]] && break
 done

@@ -12,27 +12,16 @@ sudo=""; [[ $(id -u) -eq 0 ]] || sudo=sudo
 command -v capsh > /dev/null || $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq libcap2-bin > /dev/null
 dotnet build apps/Purrloft -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }
 app=$PWD/apps/Purrloft/bin/Release/net10.0/Purrloft.dll
-# Each run gets an X server number of its own: a server still going away must not be mistaken
-# for the next run's.
+# Each run gets an X server of its own, on a display the server picks itself.
 xvfb=XVFB
-display=$((150 + RANDOM % 300))
 failed=0
 
 # expect NAME RC TEXT COMMAND...: the run must end with RC and its console must hold TEXT.
 expect() {
   local name=$1 want=$2 text=$3 rc=0 command
   shift 3
-  display=$((display + 1))
-  command=${*//XVFB/xvfb-run -n $display -s \'-screen 0 1280x1024x24\'}
+  command=${*//XVFB/bash $PWD/.ci/lib/xvfb-run.sh -s \'-screen 0 1280x1024x24\'}
   timeout 60 bash -c "$command" > "$out/$name.log" 2>&1 < /dev/null || rc=$?
-  # xvfb-run's own exit code 5 means it could not clean up its temporary folder after the game
-  # ended; that says nothing about the game, so the run is tried once more.
-  if [[ $rc -eq 5 ]] && grep -q "problem while cleaning up" "$out/$name.log"; then
-    rc=0
-    display=$((display + 1))
-    command=${*//XVFB/xvfb-run -n $display -s \'-screen 0 1280x1024x24\'}
-    timeout 60 bash -c "$command" > "$out/$name.log" 2>&1 < /dev/null || rc=$?
-  fi
   if [[ $rc -ne $want ]]; then
     echo "hostile $name: FAILED: exit code $rc, expected $want"; tail -n 8 "$out/$name.log"; failed=1
   elif ! grep -qF -- "$text" "$out/$name.log"; then

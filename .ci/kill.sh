@@ -124,7 +124,7 @@ lanes=${KILL_LANES:-4}
 per_lane=${KILL_TRIALS_PER_LANE:-9}
 sudo=""; [[ $(id -u) -eq 0 ]] || sudo=sudo
 command -v xwininfo > /dev/null || $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq x11-utils > /dev/null
-for tool in xvfb-run xdotool xwininfo python3; do
+for tool in Xvfb xdotool xwininfo python3; do
   command -v "$tool" > /dev/null || { echo "kill: $tool is missing (bash .ci/setup installs it)"; exit 1; }
 done
 rm -rf "$out"
@@ -135,8 +135,8 @@ dotnet build tools/Fuzz -c Release -o "$out/check-bin" -v quiet -nologo >> "$out
 start=$(date +%s)
 pids=()
 for lane in $(seq 1 "$lanes"); do
-  # A server number of its own per lane, so two lanes never race for one.
-  xvfb-run -n $((310 + lane * 3 + RANDOM % 3)) -s "-screen 0 1280x1024x24" bash "$0" --lane "$lane" "$per_lane" > "$out/lane$lane.log" 2>&1 &
+  # Each lane's X server picks a free display itself, so lanes never race for one.
+  bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1024x24" bash "$0" --lane "$lane" "$per_lane" > "$out/lane$lane.log" 2>&1 &
   pids+=($!)
   sleep 1
 done
