@@ -150,7 +150,7 @@ public sealed partial class ClassicGrid
         var fireNone = SettingsButton("shot sound none", "None", 2.5f, 0.2f * WW, 2.675f, new Vector2(2, 1), firing);
         (o.shotSfx == 1 ? woosh : fireNone).SetSelected(true, null, null);
 
-        SettingsLabel(dogs ? "DOG SOUNDS" : "CAT SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, 1.225f);
+        SettingsLabel(dogs ? "DOG SOUNDS" : "CAT SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, ANIMAL_HEADING_Y);
         // A face wider than a ninth of the width would hang over its hit area: all areas grow to
         // the widest face, short of touching the next toggle, and the bars with them, though
         // they keep a clear gap to the next toggle's, so that a row does not read as one line.
@@ -164,7 +164,7 @@ public sealed partial class ClassicGrid
         for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
             if (IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
 
-        SettingsLabel("BUBBLE SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, -2.675f);
+        SettingsLabel("BUBBLE SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, BUBBLE_HEADING_Y);
         var bubbles = new List<Button>();
         var bubble = SettingsButton("bubble sound bubble", "Bubble", 2.5f, -0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
         var bubbleNone = SettingsButton("bubble sound none", "None", 2.5f, 0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
@@ -183,6 +183,8 @@ public sealed partial class ClassicGrid
     /// rows stand far enough apart for the bars of one row to read as apart from the next.
     /// </summary>
     public const float ANIMAL_NUMBER_SCALE = 1.5f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
+    /// <summary>The headings over and under the two rows, with clear sky to the rows' bars.</summary>
+    public const float ANIMAL_HEADING_Y = 1.4f, BUBBLE_HEADING_Y = -2.73f;
 
     /// <summary>
     /// Toggle n of the animal sounds: its own face and the number a player can name it by

@@ -36,6 +36,40 @@ public class AnimalTogglesLayoutTests
     [InlineData(Cats, 1080, 1920)]
     [InlineData(Dogs, 1080, 1920)]
     [InlineData(Cats, 1280, 720)]
+    public void TheHeadingsAboveAndBelowTheTogglesKeepClearOfTheirBars(string app, int w, int h)
+    {
+        var (game, cg, toggles) = OpenSounds(app, w, h);
+        using var _ = game;
+        foreach (var b in toggles) b.SetSelected(true, null, null);
+        ScreenRect Heading(string text) => ScreenRect.Of(cg.settingTexts.Select(go => go.GetComponent<TextRenderer>()).Single(t => t != null && t.text == text)!);
+        var above = Heading(app == Dogs ? "DOG SOUNDS" : "CAT SOUNDS");
+        var below = Heading("BUBBLE SOUNDS");
+        float topBars = toggles.Max(b => ScreenRect.OfSquare(b.square1!).top);
+        float bottomBars = toggles.Min(b => ScreenRect.OfSquare(b.square2!).bottom);
+        // A heading sitting on a bar reads as underlined or struck through.
+        Assert.True(above.bottom - topBars >= MinHeadingGap, $"the heading above stands {above.bottom - topBars:0.000} over the bars");
+        Assert.True(bottomBars - below.top >= MinHeadingGap, $"the heading below stands {bottomBars - below.top:0.000} under the bars");
+        // Nor may the heading below sit on the bars of its own choice under it, or the heading
+        // above on those of the attack sounds over it.
+        float BarsOf(string name, bool top)
+        {
+            var b = cg.settingButtons.Single(go => go.name == name).GetComponent<Button>()!;
+            b.SetSelected(true, null, null);
+            return top ? ScreenRect.OfSquare(b.square1!).top : ScreenRect.OfSquare(b.square2!).bottom;
+        }
+        float bubbleBars = BarsOf("bubble sound bubble", true);
+        Assert.True(below.bottom - bubbleBars >= MinHeadingGap, $"the heading below stands {below.bottom - bubbleBars:0.000} over its choice's bars");
+        float attackBars = BarsOf("shot sound standard", false);
+        Assert.True(attackBars - above.top >= MinHeadingGap, $"the heading above stands {attackBars - above.top:0.000} under the attack choice's bars");
+    }
+
+    /// <summary>Clear sky between a heading and a toggle's bar, in world units (a few pixels in any window).</summary>
+    private const float MinHeadingGap = 0.1f;
+
+    [Theory]
+    [InlineData(Cats, 1080, 1920)]
+    [InlineData(Dogs, 1080, 1920)]
+    [InlineData(Cats, 1280, 720)]
     [InlineData(Dogs, 1280, 720)]
     public void FacesAndNumbersStayInsideTheirOwnToggleAndClearOfEverythingElse(string app, int w, int h)
     {
