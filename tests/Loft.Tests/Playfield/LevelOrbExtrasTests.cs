@@ -7,7 +7,7 @@ using static Loft.Game.Playfield.OrbKinds;
 namespace Loft.Tests.Playfield;
 
 /// <summary>Two-colour cells, multi-colour shots and the colour blast, as level files ask for them.</summary>
-public class LevelSpecialsTests
+public class LevelOrbExtrasTests
 {
     private const int DEFEND = 2;
 
