@@ -11,23 +11,8 @@ namespace Loft.Tests.Persist;
 /// Damaged files and kills at bad moments: none of them may crash the game, blank it, freeze it
 /// or lose the saved game. Each case is a fault that a file or a killed process once caused.
 /// </summary>
-public sealed class HostileFileTests : IDisposable
+public sealed class HostileFileTests : SessionTests
 {
-    private readonly List<Session> _sessions = new();
-
-    public void Dispose()
-    {
-        for (int i = _sessions.Count - 1; i >= 0; i--) _sessions[i].Dispose();
-        TestGame.ResetStatics();
-        DeploySettings.ResetForTests();
-    }
-
-    private Session Start(string? folder = null, int seed = 1)
-    {
-        var s = new Session(folder, seed);
-        _sessions.Add(s);
-        return s;
-    }
 
     /// <summary>A game of level 3 in play with its progress saved twice, and the game saved.</summary>
     private static void PlayAndSave(Session s, ulong score = 777, Action<ClassicGrid>? spoil = null)

@@ -35,28 +35,12 @@ internal sealed class Session : IDisposable
     public void Dispose() => host.Dispose();
 }
 
-public sealed class SavedGameTests : IDisposable
+public sealed class SavedGameTests : SessionTests
 {
     private const ulong SAVED_HIGHSCORE = 4242;
     private const uint SAVED_HIGHLEVEL = 6;
     private static readonly byte[] FixedIv = { 9, 8, 7, 6, 5, 4, 3, 2 };
 
-    private readonly List<Session> _sessions = new();
-
-    public void Dispose()
-    {
-        // Later sessions borrow the first one's folder, which goes with the first.
-        for (int i = _sessions.Count - 1; i >= 0; i--) _sessions[i].Dispose();
-        TestGame.ResetStatics();
-        DeploySettings.ResetForTests();
-    }
-
-    private Session Start(string? folder = null, int seed = 1)
-    {
-        var s = new Session(folder, seed);
-        _sessions.Add(s);
-        return s;
-    }
 
     // ---- fixtures -------------------------------------------------------------------------
 
