@@ -24,6 +24,7 @@ public static unsafe class Glfw
 
     /// <summary>Receives every mouse button press (true) and release (false) as it happens.</summary>
     private static Action<int, bool>? _onButton;
+    private static ILog? _log;
     /// <summary>Set when the window system asks for the picture again (uncovered, resized).</summary>
     public static bool exposed;
 
@@ -35,6 +36,7 @@ public static unsafe class Glfw
     public static void Install(Action<int, bool> onButton, ILog log)
     {
         _onButton = onButton;
+        _log = log;
         try
         {
             var symbols = Locate(log);
@@ -107,7 +109,8 @@ public static unsafe class Glfw
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
         // Never let an exception cross into native code.
-        try { _onButton?.Invoke(button, action != 0); } catch { }
+        try { _onButton?.Invoke(button, action != 0); }
+        catch (Exception e) { _log?.Warning("Mouse button event dropped: " + e.GetType().Name + ": " + e.Message); }
         if (_raylibMouseButton != null) _raylibMouseButton(window, button, action, mods);
     }
 
