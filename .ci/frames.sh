@@ -14,11 +14,8 @@ dotnet build tools/SceneShot -c Release -v quiet -nologo > "$out/build.log" 2>&1
 dll=tools/SceneShot/bin/Release/net10.0/SceneShot.dll
 report="$out/level5-540x960.txt"
 rm -f "$report"
-for _ in 1 2; do # one more try when a busy machine's X servers race for a display
-  timeout 90 bash .ci/lib/xvfb-run.sh -s "-screen 0 1200x1100x24" dotnet "$dll" game "$out/level5.png" --level 5 --seconds 12 \
-    -- --frame-report "$report" --screenshot "$out/level5.png" --screenshot-after 10 > "$out/run.log" 2>&1 || true
-  [[ -f $report ]] && break
-done
+timeout 90 bash .ci/lib/xvfb-run.sh -s "-screen 0 1200x1100x24" dotnet "$dll" game "$out/level5.png" --level 5 --seconds 12 \
+  -- --frame-report "$report" --screenshot "$out/level5.png" --screenshot-after 10 > "$out/run.log" 2>&1 || true
 [[ -f $report ]] || { tail -n 20 "$out/run.log" >&2; echo "frames: FAILED: no frame report was written" >&2; exit 1; }
 frames=$(grep -vc '^#' "$report")
 [[ $frames -ge 100 ]] || { echo "frames: FAILED: only $frames frames in 12 s" >&2; exit 1; }

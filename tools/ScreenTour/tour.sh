@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Pictures of every screen the loss and menu work touches, in both editions, portrait and
-# landscape, into artifacts/ui/. Needs an X server: run under `xvfb-run -a -s "-screen 0 1400x1100x24"`.
+# landscape, into artifacts/ui/. Needs an X server: run under `bash .ci/lib/xvfb-run.sh -s "-screen 0 1400x1100x24"`.
 # EDITIONS="dogs" limits the run to one edition. The tour clicks and drags with a scripted finger that the game reads as its mouse.
 set -euo pipefail
 cd "$(dirname "$0")/../.."

@@ -42,19 +42,16 @@ fi
 
 dotnet build apps/Purrloft -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 20 "$out/build.log"; exit 1; }
 dotnet build tools/SceneShot -c Release -v quiet -nologo >> "$out/build.log" 2>&1 || { tail -n 20 "$out/build.log"; exit 1; }
-xvfb() { xvfb-run -a -s "-screen 0 1200x2000x24" "$@"; }
+# Each run gets a fresh X server on a display it picks itself, so runs never race for one.
+xvfb() { bash .ci/lib/xvfb-run.sh -s "-screen 0 1200x2000x24" "$@"; }
 
 for size in 540x960 1080x1920; do
   for i in $(seq 1 "$runs"); do
     report="$out/level$level-$size-$i.txt"
     rm -f "$report"
-    # A busy machine's X servers can race for a display number: one more try.
-    for _ in 1 2; do
-      xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > "$out/run.log" 2>&1 || true
-      [[ -f $report ]] && break
-    done
+    xvfb dotnet "$shot" game "$out/level$level-$size.png" --level "$level" --size "$size" --seconds "$seconds" -- --frame-report "$report" > "$out/run.log" 2>&1 || true
     if [[ -f $report ]]; then echo "level $level at $size: $(sed -n 2p "$report" | sed 's/^# after the first 1 s: //')"
     else echo "level $level at $size: the run failed (see $out/run.log)"; fi
   done
 done
-for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside || xvfb bash "$0" --menu-inside || echo "menu: the run failed"; done
+for i in $(seq 1 "$runs"); do xvfb bash "$0" --menu-inside || echo "menu: the run failed"; done
