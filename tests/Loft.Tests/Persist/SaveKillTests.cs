@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Loft.Game.Host;
 using Loft.Game.Persist;
 
@@ -112,22 +111,11 @@ public class SaveKillTests : PersistTest
     [Fact]
     public void AProcessKilledWhileSavingLeavesBothCopiesLoadable()
     {
-        var helper = Path.Combine(AppContext.BaseDirectory, "Loft.SaveKillHelper.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var pause = new Random(7);
         for (int round = 0; round < 3; round++)
         {
             var folder = Path.Combine(h.dataFolder, "kill" + round);
-            var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(helper);
-            psi.ArgumentList.Add(folder);
-            using (var child = Process.Start(psi)!)
-            {
-                Assert.Equal("ready", child.StandardOutput.ReadLine());
-                Thread.Sleep(pause.Next(5, 60));
-                child.Kill();
-                child.WaitForExit();
-            }
+            KilledSaver.Run(folder, pause.Next(5, 60));
 
             Platform.files = new DiskFileStore(folder);
             var o = Restart();

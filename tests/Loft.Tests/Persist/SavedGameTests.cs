@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Loft.Game;
@@ -790,24 +789,12 @@ public sealed class SavedGameTests : SessionTests
     [Fact]
     public void AProcessKilledWhileSavingTheGameLeavesALoadableGameAndTheProgress()
     {
-        var helper = Path.Combine(AppContext.BaseDirectory, "Loft.SaveKillHelper.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var root = Start();
         var pause = new Random(11);
         for (int round = 0; round < 3; round++)
         {
             var folder = Path.Combine(root.folder, "kill" + round);
-            var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(helper);
-            psi.ArgumentList.Add(folder);
-            psi.ArgumentList.Add("game");
-            using (var child = Process.Start(psi)!)
-            {
-                Assert.Equal("ready", child.StandardOutput.ReadLine());
-                Thread.Sleep(pause.Next(5, 120));
-                child.Kill();
-                child.WaitForExit();
-            }
+            KilledSaver.Run(folder, pause.Next(5, 120), "game");
 
             var s = Start(folder);
             Assert.True(s.cg.isLoadedGame, "round " + round);
