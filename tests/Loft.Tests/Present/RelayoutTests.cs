@@ -8,15 +8,6 @@ namespace Loft.Tests.Present;
 /// <summary>A window that changes shape gets the layout a game started in that shape would have.</summary>
 public class RelayoutTests
 {
-    private static void Reshape(TestGame game, int w, int h)
-    {
-        game.host.device.screenWidth = w;
-        game.host.device.screenHeight = h;
-        game.host.device.safeArea = (0, 0, w, h);
-        game.host.loop.ScreenResized();
-        game.host.Frames(1);
-    }
-
     private static int Live(TestGame game, string text) =>
         game.host.scene.FindAll<TextRenderer>().Count(t => t.text == text && !t.gameObject.destroyed);
 
@@ -30,7 +21,7 @@ public class RelayoutTests
         var cg = game.grid;
         var shot = cg.shot;
 
-        Reshape(game, w, h);
+        game.host.Resize(w, h);
         Assert.Equal(ww, cg.WW, 3);
         Assert.Equal(wh, cg.WH, 3);
         Assert.Equal(wh, Platform.camera.orthographicSize, 3);
@@ -40,7 +31,7 @@ public class RelayoutTests
         Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
         Assert.True(cg.scoreText!.gameObject.activeSelf, "the HUD went missing");
 
-        Reshape(game, 1080, 1920);
+        game.host.Resize(1080, 1920);
         Assert.Equal(1f, cg.SCALE75, 4);
         Assert.Equal(10.2222f, cg.WH, 3);
         Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
@@ -53,7 +44,7 @@ public class RelayoutTests
         using var game = new TestGame();
         Pointer.StartGame(game);
         var cg = game.grid;
-        Reshape(game, 1280, 720);
+        game.host.Resize(1280, 720);
         game.host.Frames(60);
         Assert.True(cg.QueueInColumn);
         var xs = cg.shotsQueue.Select(o => o.gameObject.position.X).ToList();
@@ -65,10 +56,10 @@ public class RelayoutTests
         Assert.All(ys, y => Assert.InRange(y, -cg.WH, cg.WH));
 
         // A nearly square window has no room beside the playfield: the row stays on top.
-        Reshape(game, 1280, 1200);
+        game.host.Resize(1280, 1200);
         Assert.False(cg.QueueInColumn);
 
-        Reshape(game, 1080, 1920);
+        game.host.Resize(1080, 1920);
         game.host.Frames(60);
         Assert.False(cg.QueueInColumn);
         Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
@@ -118,7 +109,7 @@ public class RelayoutTests
         for (int i = 0; i < 200 && !cg.IsGameOverCardUp; i++) game.host.Frames(1);
         Assert.True(cg.IsGameOverCardUp);
 
-        Reshape(game, 1280, 720);
+        game.host.Resize(1280, 720);
         game.host.Frames(120);
         Assert.Equal(cg.SCALE75, cg.gridAxis!.gameObject.localScale.X, 3);
         Assert.NotEmpty(cg.shotsQueue);
@@ -137,7 +128,7 @@ public class RelayoutTests
         // keep their places along it, so only their height has to move.
         foreach (var (w, h) in new[] { (800, 800), (1900, 900), (500, 1200), (800, 800) })
         {
-            Reshape(game, w, h);
+            game.host.Resize(w, h);
             game.host.Frames(120);
             Assert.NotEmpty(cg.shotsQueue);
             foreach (var o in cg.shotsQueue)
@@ -154,9 +145,9 @@ public class RelayoutTests
     {
         using var game = new TestGame();
         game.host.Frames(2);
-        Reshape(game, 1280, 720);
-        Reshape(game, 1080, 1920);
-        Reshape(game, 1280, 720);
+        game.host.Resize(1280, 720);
+        game.host.Resize(1080, 1920);
+        game.host.Resize(1280, 720);
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
         Assert.Equal(1, Live(game, "GRAPHICS"));
         Assert.Equal(1, Live(game, "< EXIT"));
@@ -173,14 +164,14 @@ public class RelayoutTests
         game.host.Frames(2);
         game.grid.OpenSounds();
         game.host.Frames(1);
-        Reshape(game, 1280, 720);
+        game.host.Resize(1280, 720);
         Assert.Equal(ClassicGrid.STATE_SOUNDS, game.grid.state);
         Assert.Equal(1, Live(game, "ATTACK SOUNDS"));
 
         game.grid.OnBackMenu();
         Pointer.StartGame(game);
         game.grid.PauseGame();
-        Reshape(game, 1280, 720);
+        game.host.Resize(1280, 720);
         Assert.True(game.grid.isPaused);
         Assert.Equal(1, Live(game, "PAUSED"));
         // Nothing glides while paused, so the queue is already in its column.

@@ -197,11 +197,7 @@ public class ReportFormLayoutTests
         game.host.textInput.Type("hello world");
         game.host.Frames(1);
 
-        game.host.device.screenWidth = 1920;
-        game.host.device.screenHeight = 1080;
-        game.host.device.safeArea = (0, 0, 1920, 1080);
-        game.host.loop.ScreenResized();
-        game.host.Frames(1);
+        game.host.Resize(1920, 1080);
 
         var cg = game.grid;
         Assert.True(form.matchHeight);

@@ -99,14 +99,14 @@ public class OverlayTests
         using var game = new TestGame(width: 1080, height: 1920);
         Pointer.StartGame(game);
         var cg = game.grid;
-        Resize(game, 1920, 1080);
+        game.host.Resize(1920, 1080);
         game.host.Frames(120);
         AssertHintsClear(cg);
         Assert.Equal(3, Hints(cg).Length);
 
         cg.dead = true;
         cg.GameOverOrChance();
-        Resize(game, 1080, 1920);
+        game.host.Resize(1080, 1920);
         var panel = ScreenRect.OfSquare(cg.contSquare!);
         Assert.True(panel.Inside(cg.WW, cg.WH));
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Chance box" && !go.destroyed);
@@ -115,7 +115,7 @@ public class OverlayTests
         game.host.Frames(1);
         Assert.True(cg.IsGameOverCardUp);
         float since = cg.gameOverCardSince;
-        Resize(game, 1920, 1080);
+        game.host.Resize(1920, 1080);
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Card" && !go.destroyed);
         Assert.Equal(since, cg.gameOverCardSince);
         Assert.True(ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
@@ -159,15 +159,6 @@ public class OverlayTests
         }
         Assert.True(o.gameObject.destroyed, "the animal never left");
         Assert.True(MathF.Abs(lastX) > cg.WW, "it vanished inside the window");
-    }
-
-    private static void Resize(TestGame game, int w, int h)
-    {
-        game.host.device.screenWidth = w;
-        game.host.device.screenHeight = h;
-        game.host.device.safeArea = (0, 0, w, h);
-        game.host.loop.ScreenResized();
-        game.host.Frames(1);
     }
 
     private static IEnumerable<Loft.Game.Host.Scene.GameObject> Descendants(Loft.Game.Host.Scene.GameObject go) =>
