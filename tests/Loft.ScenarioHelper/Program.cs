@@ -34,18 +34,14 @@ if (showcase)
     {
         var old = ga.grid[r, c];
         if (old == null || !old.isPlayOrb()) continue;
-        Platform.scene.Destroy(old.gameObject);
-        var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga.gameObject);
-        ga.grid[r, c] = mc;
-        mc.GotoRC(r, c);
-        mc.UpdateRotateRC(r, c, ga.angle);
+        Replace(r, c, OrbKinds.ORB_BALL_MC);
     }
     host.Frames(10);
     cg.Save();
     Console.WriteLine("showcase game saved in " + Platform.files.root);
     return 0;
 }
-var centre = ga.grid[GridAxis.DIA_H, GridAxis.DIA_W].gameObject.position;
+var centre = ga.grid[GridAxis.DIA_H, GridAxis.DIA_W]!.gameObject.position;
 float lane = 0.8f * ga.gameObject.localScale.X;
 for (int r = 0; r < ClassicGrid.GRID_H; r++)
 for (int c = 0; c < ClassicGrid.GRID_W; c++)
@@ -54,14 +50,20 @@ for (int c = 0; c < ClassicGrid.GRID_W; c++)
     if (o == null || o.kind == OrbKinds.ORB_BLANK || o.kind >= OrbKinds.ORB_CENTER0) continue;
     var p = o.gameObject.position;
     if (MathF.Abs(p.X - centre.X) > lane || p.Y > centre.Y) continue;
-    Platform.scene.Destroy(o.gameObject);
-    var blank = cg.AllocOrb(OrbKinds.ORB_BLANK, ga.gameObject);
-    ga.grid[r, c] = blank;
-    blank.GotoRC(r, c);
-    blank.UpdateRotateRC(r, c, ga.angle);
+    Replace(r, c, OrbKinds.ORB_BLANK);
 }
 host.Frames(10);
 cg.Save();
 bool saved = Platform.files.Exists(ClassicGrid.SAVE_FILE);
 Console.WriteLine(saved ? "brink game saved in " + Platform.files.root : "no game was saved");
 return saved ? 0 : 1;
+
+// A new orb of the kind in cell (r, c), where the old one was, turned with the grid.
+void Replace(int r, int c, int kind)
+{
+    Platform.scene.Destroy(ga.grid[r, c]!.gameObject);
+    var orb = cg.AllocOrb(kind, ga.gameObject);
+    ga.grid[r, c] = orb;
+    orb.GotoRC(r, c);
+    orb.UpdateRotateRC(r, c, ga.angle);
+}
