@@ -13,7 +13,6 @@ namespace LevelPreview;
 /// </summary>
 public sealed class GameStart : Component
 {
-    private uint _level;
     private bool _started;
 
     public static void Install(uint level)
@@ -23,7 +22,7 @@ public sealed class GameStart : Component
         // Before the first frame builds the menu, whose middle preview becomes the playfield.
         Options.options().highlevel = level;
         var go = new GameObject("GameStart");
-        go.AddComponent<GameStart>()._level = level;
+        go.AddComponent<GameStart>();
         Platform.scene.Add(go);
     }
 

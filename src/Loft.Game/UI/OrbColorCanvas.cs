@@ -29,7 +29,6 @@ public sealed class OrbColorCanvas : ModalPanel
     public readonly List<Orb> ring = new();
     private readonly GameObject[] _knobs = new GameObject[3];
     private int _dragged = -1;
-    private TextRenderer? _title;
 
     public int TableIndex => orbIdx - OrbKinds.ORB_BALL0;
 
@@ -38,7 +37,7 @@ public sealed class OrbColorCanvas : ModalPanel
         if (!OpenPanel(PANEL_W, PANEL_H)) return;
         var cg = ClassicGrid.classicGrid!;
         cg.backText?.gameObject.SetActive(false);
-        _title = Text("ORB COLOR " + TableIndex, 0.6f, new Vector3(0, 4f, 0));
+        Text("ORB COLOR " + TableIndex, 0.6f, new Vector3(0, 4f, 0));
 
         // The preview and, round it, the other play colours; the first and last place coincide.
         orb = PanelOrb(cg, orbIdx, new Vector3(0, 1.85f, -0.05f), PREVIEW_SCALE);

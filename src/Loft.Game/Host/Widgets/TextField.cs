@@ -27,7 +27,7 @@ public sealed class TextField : Component
     public double refusedAt = -1;
 
     private float _width, _lineHeight, _pad;
-    private int _visibleLines, _order;
+    private int _visibleLines;
     private readonly List<WrappedLine> _lines = new();
     private TextRenderer[] _rows = Array.Empty<TextRenderer>();
     private TextRenderer? _placeholder;
@@ -50,7 +50,6 @@ public sealed class TextField : Component
         _pad = lineHeight * 0.35f;
         _width = width - 2 * _pad;
         _visibleLines = Math.Max(1, visibleLines);
-        _order = order;
         placeholder = placeholderText;
         float height = _visibleLines * lineHeight + 2 * _pad;
         _edge = WidgetParts.Quad(gameObject, "Field edge", Vector3.Zero, new Vector2(width + 0.08f, height + 0.08f), EDGE_COLOR, order);
