@@ -69,7 +69,7 @@ public sealed class HostLoop
             UpdatePause();
             bool resized = _canvas.Update(runSeconds);
             if (resized) Guard("resize", () => Platform.loop.ScreenResized());
-            _window.Track(runSeconds);
+            _window.Track();
             var letterbox = _canvas.Letterbox();
             _input.Poll(letterbox);
             (Platform.textInput as RaylibTextInput)?.Poll();

@@ -21,7 +21,7 @@ public sealed class WindowKeeper
     public void SetFullscreen(bool on)
     {
         if (on == fullscreen) return;
-        if (on) Track(0);
+        if (on) Track();
         Raylib.ToggleBorderlessWindowed();
         fullscreen = on;
         int m = Raylib.GetCurrentMonitor();
@@ -31,7 +31,7 @@ public sealed class WindowKeeper
     }
 
     /// <summary>Notes the windowed size and position as they stand (not while fullscreen or minimised).</summary>
-    public void Track(double now)
+    public void Track()
     {
         if (fullscreen || Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -43,7 +43,7 @@ public sealed class WindowKeeper
     /// <summary>Puts the windowed geometry into the preferences; the game's pause and quit hooks write them.</summary>
     public void Remember()
     {
-        Track(0);
+        Track();
         if (_windowed is not var (w, h, x, y)) return;
         var prefs = DesktopPreferences.current;
         if (prefs.windowWidth == w && prefs.windowHeight == h && prefs.windowX == x && prefs.windowY == y) return;

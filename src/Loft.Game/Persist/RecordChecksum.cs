@@ -16,7 +16,7 @@ public static class RecordChecksum
     {
         BinaryPrimitives.WriteInt32BigEndian(buf.AsSpan(lengthAt), length);
         BinaryPrimitives.WriteUInt32BigEndian(buf.AsSpan(crcAt), 0);
-        BinaryPrimitives.WriteUInt32BigEndian(buf.AsSpan(crcAt), Of(buf.AsSpan(0, length), crcAt));
+        BinaryPrimitives.WriteUInt32BigEndian(buf.AsSpan(crcAt), Of(buf.AsSpan(0, length)));
     }
 
     /// <summary>
@@ -38,13 +38,13 @@ public static class RecordChecksum
             throw new DamagedDataException(what + " claims " + length + " bytes of " + buf.Length);
         var copy = buf.AsSpan(0, length).ToArray();
         BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(crcAt), 0);
-        uint actual = Of(copy, crcAt);
+        uint actual = Of(copy);
         if (actual != stored) throw new DamagedDataException(what + " checksum " + stored.ToString("X8") + " does not match its content " + actual.ToString("X8"));
         return true;
     }
 
     /// <summary>CRC-32 of a record whose checksum field is already zero; never 0 itself.</summary>
-    private static uint Of(ReadOnlySpan<byte> record, int crcAt)
+    private static uint Of(ReadOnlySpan<byte> record)
     {
         uint crc = Crc32.HashToUInt32(record);
         return crc == 0 ? uint.MaxValue : crc;
