@@ -88,7 +88,8 @@ public static class DesktopHost
             if (config.statusBase != null) Loft.Game.Services.DeploySettings.current.UseStatusBase(config.statusBase);
             Platform.textures = textures;
             Platform.fonts = fonts;
-            Platform.app = new DesktopApp(window);
+            var pacer = new FramePacer(DesktopApp.DefaultFrameRate);
+            Platform.app = new DesktopApp(window, pacer);
             if (prefs.fullscreen && config.canvasSize == null) window.SetFullscreen(true);
             video = new Loft.Game.Host.Video.HouseVideoService(assets, log);
             overlay = new Video.HouseVideoOverlay(video, fonts, log);
@@ -106,7 +107,7 @@ public static class DesktopHost
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 
-            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, log) { video = overlay }.Run();
+            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay }.Run();
 
             try { Platform.loop.Quit(); }
             catch (Exception e) { log.Error("Quit hooks failed: " + e); }

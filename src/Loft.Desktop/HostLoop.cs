@@ -28,6 +28,7 @@ public sealed class HostLoop
     private readonly CanvasTracker _canvas;
     private readonly WindowKeeper _window;
     private readonly ILog _log;
+    private readonly FramePacer _pacer;
     private bool _everFocused;
     private bool _wasIdle;
     /// <summary>The window size of the last picture: a paused window drawn at another size is drawn again.</summary>
@@ -37,8 +38,9 @@ public sealed class HostLoop
     /// <summary>The house video, drawn over the game while a clip plays.</summary>
     public Video.HouseVideoOverlay? video;
 
-    public HostLoop(DesktopConfig config, CanvasTracker canvas, WindowKeeper window, RaylibInput input, RaylibRenderer renderer, ILog log)
+    public HostLoop(DesktopConfig config, CanvasTracker canvas, WindowKeeper window, RaylibInput input, RaylibRenderer renderer, FramePacer pacer, ILog log)
     {
+        _pacer = pacer;
         _config = config;
         _canvas = canvas;
         _window = window;
@@ -82,9 +84,9 @@ public sealed class HostLoop
             if (!idle)
             {
                 // Time spent asleep is not game time.
-                if (_wasIdle) elapsed = 0;
+                if (_wasIdle) { elapsed = 0; _pacer.Restart(); }
                 _wasIdle = false;
-                DrawFrame(letterbox, elapsed, runSeconds);
+                DrawFrame(letterbox, elapsed, runSeconds, paced: true);
                 continue;
             }
 
@@ -113,7 +115,7 @@ public sealed class HostLoop
     }
 
     /// <summary>One whole frame: the game's frame (elapsed below 0 draws without moving anything), then the picture.</summary>
-    private void DrawFrame(in Letterbox letterbox, double elapsed, double runSeconds)
+    private void DrawFrame(in Letterbox letterbox, double elapsed, double runSeconds, bool paced = false)
     {
         Raylib.BeginDrawing();
         _renderer.BeginFrame(letterbox);
@@ -135,7 +137,14 @@ public sealed class HostLoop
         _overlay.Draw(_frameTimes, letterbox);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();
-        _frameTimes.FrameShown(Stopwatch.GetTimestamp());
+        if (paced)
+        {
+            // The frame waits for its tick, then takes what input came in meanwhile (the
+            // input state of this frame stays as EndDrawing left it, so no edge is lost).
+            _frameTimes.FrameShown(_pacer.Wait());
+            Glfw.PollEvents();
+        }
+        else _frameTimes.FrameShown(Stopwatch.GetTimestamp());
         _screenshot.AfterFrame(runSeconds);
     }
 

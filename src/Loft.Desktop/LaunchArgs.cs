@@ -14,6 +14,9 @@ public static class LaunchArgs
 {
     public const int MinCanvasSide = 64, MaxCanvasSide = 8192;
 
+    /// <summary>Every flag this reads; --help lists each of them.</summary>
+    public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base" };
+
     public static DesktopConfig Apply(string[] args, DesktopConfig config, ILog log)
     {
         for (int i = 0; i < args.Length; i++)

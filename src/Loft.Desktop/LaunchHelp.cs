@@ -15,6 +15,7 @@ public static class LaunchHelp
         ("--seconds N", "quit by itself after N seconds (tests and demos)"),
         ("--screenshot PATH", "write one picture of the window to PATH"),
         ("--screenshot-after N", "take that picture after N seconds"),
+        ("--frame-report PATH", "write the time of every frame to PATH when the run ends"),
         ("--status-base URL", "talk to another status service"),
     };
 

@@ -14,8 +14,6 @@ namespace Loft.Desktop;
 /// </summary>
 public static class WindowSetup
 {
-    public const int TargetFps = 60;
-
     public static (int canvasWidth, int canvasHeight) Open(DesktopConfig config, ILog log, DesktopPreferences? prefs = null)
     {
         // Hidden until sized: the monitor can only be asked once a window exists.
@@ -46,7 +44,8 @@ public static class WindowSetup
         Raylib.SetWindowPosition(x, y);
         Raylib.SetWindowMinSize(90, 160);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetTargetFPS(TargetFps);
+        // The host loop paces its frames itself (FramePacer); raylib's own wait would add to it.
+        Raylib.SetTargetFPS(0);
         log.Info($"Window {ww}x{wh} at {x},{y} on a {mw}x{mh} monitor; canvas {canvas.Item1}x{canvas.Item2}{(remembered != null ? " (as last time)" : "")}");
         return canvas;
     }

@@ -14,11 +14,12 @@ public static unsafe class Glfw
 {
     private const string Anchor = "InitWindow";
     private static readonly string[] Wanted =
-        { Anchor, "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout" };
+        { Anchor, "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout", "glfwPollEvents" };
 
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> _setMouseButtonCallback;
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> _setWindowRefreshCallback;
     private static delegate* unmanaged[Cdecl]<double, void> _waitEventsTimeout;
+    private static delegate* unmanaged[Cdecl]<void> _pollEvents;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<IntPtr, void> _raylibRefresh;
 
@@ -45,6 +46,8 @@ public static unsafe class Glfw
             if (window == IntPtr.Zero) { log.Warning("No window handle: quick clicks and idle waiting fall back to polling"); return; }
             if (symbols.TryGetValue("glfwWaitEventsTimeout", out var wait))
                 _waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)wait;
+            if (symbols.TryGetValue("glfwPollEvents", out var poll))
+                _pollEvents = (delegate* unmanaged[Cdecl]<void>)poll;
             if (symbols.TryGetValue("glfwSetMouseButtonCallback", out var setButton))
             {
                 _setMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setButton;
@@ -103,6 +106,16 @@ public static unsafe class Glfw
         seconds = Math.Clamp(seconds, 0.001, 1.0);
         if (_waitEventsTimeout != null) _waitEventsTimeout(seconds);
         else Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, 0.05)));
+    }
+
+    /// <summary>
+    /// Hands the events waiting now to raylib's callbacks without starting a new input frame
+    /// (raylib's own poll first makes the current state the previous one): a press that comes
+    /// in now is a press of the coming frame, as it would be had raylib's poll seen it.
+    /// </summary>
+    public static void PollEvents()
+    {
+        if (_pollEvents != null) _pollEvents();
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]

@@ -11,13 +11,19 @@ public sealed class DesktopApp : IApp
     private int _fps = DefaultFrameRate;
     private bool _vsync = true;
 
-    public DesktopApp(WindowKeeper? window = null) { _window = window; }
+    private readonly FramePacer? _pacer;
+
+    public DesktopApp(WindowKeeper? window = null, FramePacer? pacer = null) { _window = window; _pacer = pacer; }
 
     public int targetFrameRate
     {
         get => _fps;
         // Zero or less means "the platform's choice", which on a desktop is 60.
-        set { _fps = value > 0 ? value : DefaultFrameRate; Raylib.SetTargetFPS(_fps); }
+        set
+        {
+            _fps = value > 0 ? value : DefaultFrameRate;
+            if (_pacer != null) _pacer.frameRate = _fps; else Raylib.SetTargetFPS(_fps);
+        }
     }
 
     public bool vSync

@@ -122,9 +122,19 @@ public class LaunchHelpTests
         var w = new StringWriter();
         Assert.Equal(0, LaunchHelp.Answer(new[] { flag }, Cats, w));
         string text = w.ToString();
-        foreach (var f in new[] { "--size", "--seconds", "--screenshot", "--screenshot-after", "--status-base", "--version" })
-            Assert.Contains(f, text);
+        foreach (var f in LaunchArgs.Known.Append("--version"))
+            Assert.Contains("  " + f + " ", text);
         Assert.Contains("com.loft.purrloft", text);
+    }
+
+    [Fact]
+    public void EveryListedFlagIsOneTheHostReads()
+    {
+        // Each flag alone lacks its value: the host names it as malformed, never as unknown.
+        var log = new TextLog(console: false, keepInMemory: true);
+        foreach (var f in LaunchArgs.Known) LaunchArgs.Apply(new[] { f }, Cats, log);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("unknown argument"));
+        Assert.Equal(LaunchArgs.Known.Length, log.Lines.Count);
     }
 
     [Fact]
