@@ -123,7 +123,7 @@ public class LaunchHelpTests
         Assert.Equal(0, LaunchHelp.Answer(new[] { flag }, Cats, w));
         string text = w.ToString();
         foreach (var f in LaunchArgs.Known.Append("--version"))
-            Assert.Contains("  " + f + " ", text);
+            Assert.Matches("\n  " + f + "[ ,]", text);
         Assert.Contains("com.loft.purrloft", text);
     }
 
@@ -133,7 +133,7 @@ public class LaunchHelpTests
         // Each flag alone lacks its value: the host names it as malformed, never as unknown.
         var log = new TextLog(console: false, keepInMemory: true);
         foreach (var f in LaunchArgs.Known) LaunchArgs.Apply(new[] { f }, Cats, log);
-        Assert.DoesNotContain(log.Lines, l => l.Contains("unknown argument"));
+        Assert.DoesNotContain(log.Lines, l => l.text.Contains("unknown argument"));
         Assert.Equal(LaunchArgs.Known.Length, log.Lines.Count);
     }
 
