@@ -9,12 +9,13 @@ namespace Loft.Desktop;
 /// pushing every later frame back, and the rate is 60 a second, not a little under. It sleeps
 /// until a little before the tick and spins for the rest. How early it wakes follows how late
 /// the system's sleeps have been waking of late: on a quiet machine a quarter of a millisecond,
-/// on a busy one up to two, so the spinning costs a few per cent of a core, at most an eighth. A frame that runs later than a whole
+/// on a busy one up to one (a sleep that wakes later than that makes a late frame, but the
+/// spinning never costs more than a sixteenth of a core). A frame that runs later than a whole
 /// tick starts a new grid from where it ended (nothing tries to catch up on lost frames).
 /// </summary>
 public sealed class FramePacer
 {
-    private static readonly long MinLead = Ticks(0.25), MaxLead = Ticks(2.0);
+    private static readonly long MinLead = Ticks(0.25), MaxLead = Ticks(1.0);
     /// <summary>How fast the lead shrinks back once sleeps wake on time again: about 0.6 ms a second at 60 Hz.</summary>
     private static readonly long LeadDecay = Ticks(0.01);
 
