@@ -6,17 +6,20 @@ using Loft.Game.Present;
 
 namespace Loft.Game.Engine;
 
-// A wide, faint hexagonal crystal under the playfield's orbs, a child of the grid so it turns
+// A faint hexagonal crystal under the playfield's orbs, a child of the grid so it turns
 // with it, glowing slowly: it shows the turn of the grid even where few orbs are left.
 public sealed partial class ClassicGrid
 {
     public const string CRYSTAL_NAME = "Crystal";
-    /// <summary>Across the hexagon in grid units: a little wider than the largest level.</summary>
-    public const float CRYSTAL_SIZE = 12.5f;
+    /// <summary>
+    /// Across the hexagon in grid units: its corners (half the size out) stay just inside the
+    /// playfield's walls at 5.425 as it turns, so no window shape cuts it at the sides.
+    /// </summary>
+    public const float CRYSTAL_SIZE = 10.4f;
     /// <summary>Behind the orbs of the grid (farther objects are drawn first).</summary>
     public const float CRYSTAL_Z = 2f;
-    public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.26f);
-    public static readonly Color CRYSTAL_GLOW = new(0.10f, 0.07f, 0.22f, 1f);
+    public static readonly Color CRYSTAL_COLOR = new(0.42f, 0.36f, 0.78f, 0.13f);
+    public static readonly Color CRYSTAL_GLOW = new(0.06f, 0.04f, 0.14f, 1f);
 
     /// <summary>Gives the playfield its crystal, once.</summary>
     public void EnsureCrystal(GridAxis ga)
