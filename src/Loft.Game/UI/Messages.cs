@@ -17,7 +17,11 @@ public sealed partial class ClassicGrid
         public GameObject go0 = null!;
         public GameObject go1 = null!;
         public TextRenderer? text0, text1;
+        /// <summary>The lines' dark copies, faded with them.</summary>
+        public TextRenderer? shadow0, shadow1;
         public RigidBody2D? body;
+        /// <summary>The lines' own opacity, which the fade near the top scales.</summary>
+        public float alpha0 = 1f, alpha1 = 1f;
     }
 
     public List<MsgGameObject> messages = new();
@@ -51,7 +55,8 @@ public sealed partial class ClassicGrid
         m.go0.name = "Msg " + key;
         m.go0.localScale = new Vector3(MSG_FRAME_SCALE);
         m.go0.localPosition = new Vector3(0, y1, MSG_Z);
-        m.text0 = MessageLine(m.go0, template, MSG_HEADLINE_SCALE, text1);
+        m.text0 = MessageLine(m.go0, template, MSG_HEADLINE_SCALE, text1, out m.shadow0);
+        m.alpha0 = m.text0.color.a;
         m.body = m.go0.GetComponent<RigidBody2D>() ?? m.go0.AddComponent<RigidBody2D>();
         m.body.bodyType = RigidbodyType2D.Dynamic;
 
@@ -60,11 +65,13 @@ public sealed partial class ClassicGrid
         m.go1.localScale = Vector3.One;
         m.go1.localPosition = new Vector3(0, y2, MSG_Z);
         // The second line sits in the headline's frame and takes its scale from it.
-        m.text1 = MessageLine(m.go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "");
+        m.text1 = MessageLine(m.go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "", out m.shadow1);
+        m.alpha1 = m.text1.color.a;
+        FadeNearTop(m, y1);
         return m;
     }
 
-    private static TextRenderer MessageLine(GameObject go, GameObject template, float templateTimes, string text)
+    private static TextRenderer MessageLine(GameObject go, GameObject template, float templateTimes, string text, out TextRenderer shadow)
     {
         var t = go.GetComponent<TextRenderer>()!;
         var tt = template.GetComponent<TextRenderer>()!;
@@ -73,7 +80,7 @@ public sealed partial class ClassicGrid
         t.alignment = TextAlignment.Center;
         t.text = text;
         t.sortingOrder = MSG_SORTING_ORDER;
-        AddShadow(go, template, t);
+        shadow = AddShadow(go, template, t);
         return t;
     }
 
@@ -81,7 +88,7 @@ public sealed partial class ClassicGrid
     /// A dark copy just below and right of a message line, drawn under it, so that the line reads
     /// over bright orbs as well as over the sky.
     /// </summary>
-    private static void AddShadow(GameObject line, GameObject template, TextRenderer t)
+    private static TextRenderer AddShadow(GameObject line, GameObject template, TextRenderer t)
     {
         var shadow = Platform.scene.Instantiate(template, line);
         shadow.name = "Msg shadow";
@@ -96,6 +103,60 @@ public sealed partial class ClassicGrid
         st.text = t.text;
         st.color = MSG_SHADOW_COLOR;
         st.sortingOrder = MSG_SORTING_ORDER - 1;
+        return st;
+    }
+
+    /// <summary>Height over which a rising message fades out below the top band, in world units.</summary>
+    public const float MSG_FADE_SPAN = 2.5f;
+    /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
+    public const float MSG_CEILING_GAP = 0.2f;
+    /// <summary>Half the height of a waiting orb in the queue's own units.</summary>
+    public const float QUEUE_ORB_HALF = 0.45f;
+
+    /// <summary>
+    /// The height a message's headline must never reach while it can be seen: below the back
+    /// label's line at the top, and below the waiting row where the row runs along the top. A
+    /// message keeps rising to leave the screen (its key is reported then, as before), but
+    /// unseen once past this.
+    /// </summary>
+    public float MessageCeiling
+    {
+        get
+        {
+            float top = WH - LabelLineHeight(2.5f * TS) - MSG_CEILING_GAP;
+            if (!QueueInColumn)
+            {
+                // The waiting orbs are drawn in the playfield's frame: its place and zoom as they stand.
+                var frame = gridAxis?.gameObject;
+                float s = frame != null ? frame.localScale.Y : QueueScale;
+                float y0 = frame != null ? frame.position.Y : centerY;
+                top = MathF.Min(top, y0 + (QueueRowY - QUEUE_ORB_HALF) * s - MSG_CEILING_GAP);
+            }
+            return top;
+        }
+    }
+
+    /// <summary>Top of a message's headline in world units, its line's half height above its centre.</summary>
+    public static float MessageTop(MsgGameObject m, float y) =>
+        y + (m.text0 == null ? 0f : m.text0.LineHeight * m.text0.LineCount * MathF.Abs(m.go0.localScale.Y) * 0.5f);
+
+    /// <summary>
+    /// Full strength until the headline's top comes within the fade span of the ceiling, then
+    /// fainter, gone by the time it gets there: nothing rises over the waiting row or the HUD.
+    /// </summary>
+    private void FadeNearTop(MsgGameObject m, float y)
+    {
+        float k = Math.Clamp((MessageCeiling - MessageTop(m, y)) / MSG_FADE_SPAN, 0f, 1f);
+        SetAlpha(m.text0, m.alpha0 * k);
+        SetAlpha(m.text1, m.alpha1 * k);
+        SetAlpha(m.shadow0, MSG_SHADOW_COLOR.a * k);
+        SetAlpha(m.shadow1, MSG_SHADOW_COLOR.a * k);
+    }
+
+    private static void SetAlpha(TextRenderer? t, float a)
+    {
+        if (t == null || t.color.a == a) return;
+        t.color = t.color.WithAlpha(a);
     }
 
     /// <summary>
@@ -111,6 +172,7 @@ public sealed partial class ClassicGrid
             m.body?.AddImpulse(new Vector2(0, 0.02f * y + 0.02f));
             Drift(m.text0);
             Drift(m.text1);
+            FadeNearTop(m, y);
             if (y <= WH * 1.1f) continue;
 
             MsgDone(m.key);
