@@ -75,6 +75,9 @@ public sealed class HostLoop
             var letterbox = _canvas.Letterbox();
             _input.Poll(letterbox);
             (Platform.textInput as RaylibTextInput)?.Poll();
+            // F3 answers in a paused window too: the key wakes the loop, and the picture is drawn once more.
+            bool overlayToggled = _input.GetKeyUp(Key.F3);
+            if (overlayToggled) _overlay.Toggle();
 
             long now = watch.ElapsedTicks;
             double elapsed = (now - last) / (double)Stopwatch.Frequency;
@@ -94,7 +97,7 @@ public sealed class HostLoop
             // changed or the window system lost it; then the loop sleeps until something happens.
             try { Platform.loop.Frame(elapsed); }
             catch (Exception e) { _errors.Report("paused frame", e); }
-            bool draw = !_wasIdle || Platform.loop.TakeRedrawRequest() || Glfw.exposed || resized
+            bool draw = !_wasIdle || Platform.loop.TakeRedrawRequest() || Glfw.exposed || resized || overlayToggled
                 || (letterbox.windowWidth, letterbox.windowHeight) != _drawnWindow
                 || (!_screenshot.done && runSeconds >= _config.ScreenshotTime);
             _wasIdle = true;
@@ -133,7 +136,6 @@ public sealed class HostLoop
         try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
         catch (Exception e) { _errors.Report("video", e); }
         Platform.loop.TakeRedrawRequest();
-        if (_input.GetKeyUp(Key.F3)) _overlay.Toggle();
         _overlay.Draw(_frameTimes, letterbox);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();

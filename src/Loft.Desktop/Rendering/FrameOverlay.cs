@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Loft.Desktop.Rendering;
 
 /// <summary>
-/// F3: frames per second and frame times of the last second in the picture's top right corner,
-/// off until asked for. The text is made a few times a second, not every frame.
+/// F3: frames per second and frame times of the last second at the picture's top left, just under
+/// the back label's line, off until asked for. The top right corner belongs to the "MUTED" label
+/// and the middle of the top to the waiting row. The text is made a few times a second, not every frame.
 /// </summary>
 public sealed class FrameOverlay
 {
@@ -43,12 +44,29 @@ public sealed class FrameOverlay
             _text = Describe(all[Math.Max(0, all.Length - WindowFrames)..]);
             _sinceRefresh = 0;
         }
-        var (x, y, w, _) = letterbox.PictureRect;
-        int size = Math.Clamp(w / 30, 12, 28);
-        int textW = Raylib.MeasureText(_text, size);
+        var picture = letterbox.PictureRect;
+        int size = TextSize(picture.width, picture.height);
+        var (left, top, boxW, boxH) = Box(picture, Raylib.MeasureText(_text, size), size);
         int pad = size / 3;
-        int left = x + w - textW - 3 * pad, top = y + pad;
-        Raylib.DrawRectangle(left, top, textW + 2 * pad, size + 2 * pad, Shade);
+        Raylib.DrawRectangle(left, top, boxW, boxH, Shade);
         Raylib.DrawText(_text, left + pad, top + pad, size, Ink);
+    }
+
+    /// <summary>Height of the back label's line from the picture's top, in playfield units, with a little air.</summary>
+    public const float BackLineUnits = 0.85f;
+
+    /// <summary>Text size in pixels: small beside the game's own labels.</summary>
+    public static int TextSize(int pictureW, int pictureH) => Math.Clamp(Math.Min(pictureW, pictureH) / 36, 11, 20);
+
+    /// <summary>
+    /// The shaded box for text of the given width: at the left edge, its top under the back
+    /// label, which is measured in playfield units (the playfield's width fills the shorter side).
+    /// </summary>
+    public static (int left, int top, int width, int height) Box((int x, int y, int width, int height) picture, int textW, int size)
+    {
+        int pad = size / 3;
+        float unit = Math.Min(picture.width, picture.height) / Loft.Game.Engine.ClassicGrid.TWE;
+        int top = picture.y + (int)MathF.Ceiling(BackLineUnits * unit);
+        return (picture.x + pad, top, textW + 2 * pad, size + 2 * pad);
     }
 }

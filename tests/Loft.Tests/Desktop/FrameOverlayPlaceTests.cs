@@ -1,0 +1,53 @@
+using Loft.Desktop.Rendering;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Ports;
+using Loft.Tests.UI;
+
+namespace Loft.Tests.Desktop;
+
+/// <summary>The F3 frame-time box keeps off the game's own top labels and the waiting orbs.</summary>
+public class FrameOverlayPlaceTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 800)]
+    [InlineData(1920, 1080)]
+    public void TheFrameTimesStandClearOfMutedBackAndTheQueue(int w, int h)
+    {
+        using var game = new TestGame(width: w, height: h);
+        Pointer.StartGame(game);
+        game.host.input.TapKey(Key.M);
+        game.host.Frames(120);
+        var cg = game.grid;
+        Assert.True(cg.mutedText!.gameObject.activeInHierarchy);
+
+        // World rectangles to window pixels (y grows downwards).
+        (float l, float t, float r, float b) Px(ScreenRect s) =>
+            ((s.left + cg.WW) / (2 * cg.WW) * w, (cg.WH - s.top) / (2 * cg.WH) * h,
+             (s.right + cg.WW) / (2 * cg.WW) * w, (cg.WH - s.bottom) / (2 * cg.WH) * h);
+        var taken = new List<(string what, (float l, float t, float r, float b) px)>
+        {
+            ("MUTED", Px(ScreenRect.Of(cg.mutedText))),
+            ("BACK", Px(ScreenRect.Of(cg.backText!))),
+        };
+        foreach (var o in cg.shotsQueue)
+        {
+            var p = o.gameObject.position;
+            float rad = 0.45f * ScreenRect.WorldScale(o.gameObject).X;
+            taken.Add(("waiting orb", Px(new ScreenRect(p.X - rad, p.X + rad, p.Y - rad, p.Y + rad))));
+        }
+
+        int size = FrameOverlay.TextSize(w, h);
+        // The widest text it can show, at a generous width per character of the built-in font.
+        int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size);
+        Assert.True(left >= 0 && top >= 0 && left + bw <= w && top + bh <= h, $"box {left},{top} {bw}x{bh} leaves the {w}x{h} window");
+        foreach (var (what, px) in taken)
+        {
+            bool overlaps = left < px.r && px.l < left + bw && top < px.b && px.t < top + bh;
+            Assert.False(overlaps, $"box {left},{top} {bw}x{bh} over the {what} at {px}");
+        }
+    }
+}
