@@ -148,20 +148,38 @@ public sealed partial class ClassicGrid
         }
         else
         {
-            (anchor, x, y, width) = (TextAnchor.UpperCenter, 0f, SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE, 2f * WW - 2f * HINT_MARGIN);
+            // Just under the waiting orbs' lower edge.
+            float rowBottom = (SHOTS_QUEUE_Y - QUEUE_ORB_HALF) * SCALE75 - HINT_GAP;
+            (anchor, x, y, width) = (TextAnchor.UpperCenter, 0f, MathF.Min(SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE, rowBottom), 2f * WW - 2f * HINT_MARGIN);
             strip = true;
         }
 
         float top = y;
-        foreach (var hint in hints)
+        var labels = new TextRenderer[hints.Length];
+        float blockHeight = 0f;
+        for (int i = 0; i < hints.Length; i++)
         {
-            var t = NewLabel(gui, hint, HINT_SCALE * TS, anchor, new Vector3(x, y, -6));
+            var t = labels[i] = NewLabel(gui, hints[i], HINT_SCALE * TS, anchor, new Vector3(x, y, -6));
             t.gameObject.name = "Intro hint";
             float scale = t.gameObject.localScale.X;
-            if (t.Width * scale > width) t.text = BreakInTwo(hint);
+            if (t.Width * scale > width) t.text = BreakInTwo(hints[i]);
             if (t.Width * scale > width) t.gameObject.localScale *= width / (t.Width * scale);
-            y -= t.LineCount * t.LineHeight * t.gameObject.localScale.Y + HINT_GAP;
+            blockHeight += t.LineCount * t.LineHeight * t.gameObject.localScale.Y + HINT_GAP;
             ga.helpGameObjects.Add(t.gameObject);
+        }
+        // The strip keeps above the playfield's orbs however the grid turns: the lines get
+        // smaller when the room between the waiting row and the grid's reach is short.
+        float shrink = 1f;
+        if (strip)
+        {
+            float room = top - (GridTurningReach(ga) * SCALE75 + HINT_GAP);
+            if (room > 0f && blockHeight > room) shrink = room / blockHeight;
+        }
+        foreach (var t in labels)
+        {
+            t.gameObject.localScale *= shrink;
+            t.gameObject.localPosition = new Vector3(x, y, -6);
+            y -= t.LineCount * t.LineHeight * t.gameObject.localScale.Y + HINT_GAP * shrink;
         }
         if (!strip) return;
         var back = Platform.scene.Instantiate("aSquare", gui);
@@ -175,6 +193,22 @@ public sealed partial class ClassicGrid
             sr.sortingOrder = HINT_STRIP_ORDER;
         }
         ga.helpGameObjects.Add(back);
+    }
+
+    /// <summary>
+    /// How far from the grid's centre its orbs reach, edges included, in the grid's own units:
+    /// the circle the grid sweeps as it turns.
+    /// </summary>
+    public static float GridTurningReach(GridAxis ga)
+    {
+        float far = 0f;
+        foreach (var o in ga.grid)
+        {
+            if (o == null || o.kind == ORB_BLANK || o.gameObject.destroyed) continue;
+            var p = o.gameObject.localPosition;
+            far = MathF.Max(far, MathF.Sqrt(p.X * p.X + p.Y * p.Y));
+        }
+        return far + QUEUE_ORB_HALF;
     }
 
     /// <summary>A line broken at the space nearest its middle.</summary>

@@ -14,8 +14,10 @@ public class OverlayTests
     public static IEnumerable<object[]> Windows() => new[]
     {
         new object[] { 1080, 1920, 0 }, new object[] { 1920, 1080, 0 }, new object[] { 540, 960, 0 }, new object[] { 1280, 720, 0 },
-        new object[] { 1080, 1920, 2 }, new object[] { 1536, 2048, 0 },
+        new object[] { 1080, 1920, 2 }, new object[] { 1536, 2048, 0 }, new object[] { 800, 800, 0 },
     };
+
+    private static float Reach(Loft.Game.Playfield.GridAxis ga) => ga.grid.Where(o => o != null && o.kind != ClassicGrid.ORB_BLANK && !o.gameObject.destroyed).Max(o => new Vector2(o!.gameObject.localPosition.X, o.gameObject.localPosition.Y).Length()) + 0.45f;
 
     private static TextRenderer[] Hints(ClassicGrid cg) =>
         cg.gridAxis!.helpGameObjects.Select(go => go.GetComponent<TextRenderer>()!).ToArray();
@@ -39,6 +41,13 @@ public class OverlayTests
         }).ToArray();
         Assert.NotEmpty(queue);
         var rects = hints.Select(ScreenRect.Of).ToArray();
+        if (strip != null)
+        {
+            // The strip stays above every orb of the playfield at any turn of the grid.
+            var centre = new Vector2(cg.gridAxis.gameObject.position.X, cg.gridAxis.gameObject.position.Y);
+            float sweep = Reach(cg.gridAxis) * cg.SCALE75;
+            Assert.False(ScreenRect.OfSquare(strip).TouchesCircle(centre, sweep), $"strip {ScreenRect.OfSquare(strip)} within the grid's sweep {sweep}");
+        }
         for (int i = 0; i < rects.Length; i++)
         {
             var r = rects[i];
@@ -62,7 +71,7 @@ public class OverlayTests
         AssertHintsClear(game.grid);
         // A tall or wide window has room beside or under the playfield; 4:3 has none, nor has a
         // tall one once the kid-mode notice takes the bottom corner.
-        Assert.Equal(w == 1536 || kidMode != 0, game.grid.gridAxis!.helpGameObjects.Any(go => go.name == "Intro hint strip"));
+        Assert.Equal(w == 1536 || w == 800 || kidMode != 0, game.grid.gridAxis!.helpGameObjects.Any(go => go.name == "Intro hint strip"));
     }
 
     [Fact]
