@@ -109,6 +109,8 @@ public static class DesktopHost
 
             new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay }.Run();
 
+            // A reward the clip has just paid must reach the game before its quit hook settles the loss.
+            video.DrainEvents(TimeSpan.FromMilliseconds(200));
             try { Platform.loop.Quit(); }
             catch (Exception e) { log.Error("Quit hooks failed: " + e); }
             log.Info("Host closing");

@@ -81,6 +81,9 @@ public sealed partial class ClassicGrid
             Platform.log.Info("GameOverOrChance again, state=" + StateName(state));
             return;
         }
+        // The loss has happened: the copy saved before the losing shot must not come back,
+        // however this run ends. A second life taken goes on in memory and saves as any game.
+        DropSavedGame();
         ExplainLossOnce();
         if (!gs.has2ndChance || (ads?.rewardLoadFailed ?? false) || Options.options().kidMode != 0)
         {

@@ -180,6 +180,7 @@ public sealed partial class ClassicGrid
 
     public override void OnApplicationPause(bool paused)
     {
+        HoldChanceCountdown(paused);
         if (paused)
         {
             // Coming back to the window finds the game waiting under the pause overlay.
@@ -200,6 +201,7 @@ public sealed partial class ClassicGrid
     public override void OnApplicationQuit()
     {
         Platform.log.Info("Quit hook");
+        SettleLossOnQuit();
         Options.options().SaveIfNeeded();
         DesktopPreferences.current.SaveIfNeeded();
         if (state == STATE_GAME) Save();

@@ -550,7 +550,8 @@ public sealed class SavedGameTests : SessionTests
         }
         s.cg.Save();
         s.host.loop.Pause(true);
-        s.host.loop.Quit();
+        // Quitting during the offer declines it and ends the game (LeavingALossTests).
+        if (when != "chance") s.host.loop.Quit();
         // Any write would carry a fresh vector, so equal bytes mean no write at all.
         Assert.Equal(before, Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE));
     }

@@ -1,0 +1,149 @@
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Persist;
+using Loft.Tests.UI;
+
+namespace Loft.Tests.Persist;
+
+/// <summary>
+/// A lost game the player walks away from: closing the window during the offer or its video
+/// must not bring back the game saved before the losing shot, and a window that only goes away
+/// for a while finds the offer still up.
+/// </summary>
+public sealed class LeavingALossTests : IDisposable
+{
+    private const ulong SCORE = 9000;
+    private const uint LEVEL = 3;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "loft-leave-" + Guid.NewGuid().ToString("N"));
+    private readonly List<TestGame> _games = new();
+
+    public void Dispose()
+    {
+        for (int i = _games.Count - 1; i >= 0; i--) _games[i].Dispose();
+        TestGame.ResetStatics();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private TestGame Start(Action<Options>? options = null)
+    {
+        var g = new TestGame(options: options, dataFolder: _folder);
+        _games.Add(g);
+        return g;
+    }
+
+    private static float Now => (float)Platform.clock.realtimeSinceStartup;
+
+    private static readonly string[] SavedCopies =
+    {
+        ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY,
+        ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER,
+    };
+
+    /// <summary>
+    /// A game saved by a focus loss, then played on to a better score and lost: the offer stands.
+    /// </summary>
+    private ClassicGrid LostAfterASave(TestGame game)
+    {
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        game.host.loop.Pause(true);
+        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        game.host.loop.Pause(false);
+        cg.ResumeGame();
+        // Points won after the save, as a hit counts them.
+        cg.gs.score = SCORE;
+        var o = Options.options();
+        o.highscore = SCORE;
+        o.needsSave = true;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        return cg;
+    }
+
+    /// <summary>Takes the offer: CONTINUE once the countdown runs, and the video opens.</summary>
+    private static void WatchVideo(TestGame game, ClassicGrid cg)
+    {
+        game.host.ads.loaded = true;
+        cg.secondChanceEndTime = Now + 4.5f;
+        game.host.Frames(1);
+        Pointer.Tap(game, cg.contText!.position);
+        Assert.Equal(1, game.host.ads.shows);
+        game.host.ads.Opening();
+        game.host.ads.Started();
+        game.host.Frames(3);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+    }
+
+    [Theory]
+    [InlineData("offer")]       // closing is declining the offer
+    [InlineData("video")]       // closing is closing the video early
+    public void QuittingWhileALossIsSettledEndsTheGameAndKeepsItsProgress(string during)
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var cg = LostAfterASave(game);
+        if (during == "video") WatchVideo(game, cg);
+        game.host.loop.Quit();
+        game.Dispose();
+        _games.Remove(game);
+
+        var next = Start();
+        Assert.False(next.grid.isLoadedGame, "the game from before the losing shot came back");
+        next.host.Frames(2);
+        Assert.Equal(ClassicGrid.STATE_MAIN, next.grid.state);
+        Assert.All(SavedCopies, n => Assert.False(Platform.files.Exists(n), n + " is still there"));
+        var o = Options.options();
+        Assert.Equal(SCORE, o.highscore);
+        Assert.Equal(LEVEL, o.highlevel);
+    }
+
+    [Fact]
+    public void QuittingOnceTheVideoHasPaidKeepsTheSecondLife()
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var cg = LostAfterASave(game);
+        WatchVideo(game, cg);
+        game.host.ads.Rewarded();
+        game.host.loop.Quit();
+        game.Dispose();
+        _games.Remove(game);
+
+        var next = Start();
+        Assert.True(next.grid.isLoadedGame);
+        Assert.False(next.grid.dead);
+        Assert.Equal(SCORE, next.grid.gs.score);
+        // The life was used: the next loss on this level is the end.
+        Assert.False(next.grid.gs.has2ndChance);
+    }
+
+    [Fact]
+    public void AKillDuringTheOfferFindsNoSavedGame()
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        LostAfterASave(game);
+        // No quit hook runs: the process is simply gone.
+        Assert.All(SavedCopies, n => Assert.False(Platform.files.Exists(n), n + " is still there"));
+    }
+
+    [Theory]
+    [InlineData(3f, 3f)]     // the countdown goes on where it stood
+    [InlineData(0.5f, ClassicGrid.CHANCE_SECONDS_AFTER_PAUSE)] // with time enough to answer
+    public void AWindowAwayDuringTheOfferFindsItStillUp(float leftWhenAway, float leftWhenBack)
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var cg = LostAfterASave(game);
+        cg.secondChanceEndTime = Now + leftWhenAway;
+        game.host.Frames(1);
+        game.host.loop.Pause(true);
+        game.host.clock.Advance(60);
+        game.host.loop.Pause(false);
+        float back = Now;
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.NotNull(cg.contSquare);
+        Assert.InRange(cg.secondChanceEndTime - back, leftWhenBack - 0.1f, leftWhenBack + 0.05f);
+        // The offer then runs out as ever.
+        game.host.Frames(60 * 6);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+    }
+}
