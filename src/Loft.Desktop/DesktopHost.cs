@@ -17,15 +17,54 @@ namespace Loft.Desktop;
 /// </summary>
 public static class DesktopHost
 {
-    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2, ExitNoAssets = 3;
+    public const int ExitOk = 0, ExitFailed = 1, ExitNoDisplay = 2, ExitNoAssets = 3, ExitAlreadyRunning = 4;
+    /// <summary>How long the already-running notice stays up unless the player closes it first.</summary>
+    public const double AlreadyRunningNoticeSeconds = 15;
+
+    /// <summary>
+    /// Another start holds the data folder: say so on the console and, where a display is, in a
+    /// small window of its own, then leave without touching the folder's files.
+    /// </summary>
+    private static int AlreadyRunning(DesktopConfig config, string folder, TextLog log)
+    {
+        log.Warning(InstanceLock.AlreadyRunningLine(config.title, folder));
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return ExitAlreadyRunning;
+        var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX(x);
+        if (!string.IsNullOrEmpty(x) && probe == null) return ExitAlreadyRunning;
+        try
+        {
+            RaylibLogBridge.Install();
+            Raylib.InitWindow(640, 220, config.title);
+            probe?.Dispose();
+            probe = null;
+            if (!Raylib.IsWindowReady()) return ExitAlreadyRunning;
+            ProblemScreen.Show(InstanceLock.AlreadyRunningNotice(config.title), config.maxSeconds ?? AlreadyRunningNoticeSeconds, log);
+            Raylib.CloseWindow();
+        }
+        catch (Exception e)
+        {
+            log.Error("Already-running notice failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            probe?.Dispose();
+        }
+        return ExitAlreadyRunning;
+    }
 
     public static int Run(DesktopConfig config)
     {
         var log = new TextLog();
         Platform.log = log;
+        // One game per data folder, decided before the log or any other file there is opened.
+        string folder = DiskFileStore.DataFolderFor(config.applicationIdentifier);
+        using var instance = InstanceLock.Take(folder);
+        if (instance.alreadyRunning) return AlreadyRunning(config, folder, log);
         // The data folder first, so that even a start without a window leaves its reason in a log.
         var files = DataFolder.Open(config.applicationIdentifier, log);
         log.Info($"{config.title} {config.version} ({config.applicationIdentifier}) starting; data in {files.root}");
+        instance.Report(log);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             log.Error(DisplayCheck.NoDisplayMessage);
