@@ -3,7 +3,8 @@
 # after a saved game is restored, during play, during the save on focus loss and during the save
 # on close — over and over on the same profile, as a player's machine would see it. After each
 # kill every file of the data folder is opened with the game's own readers (tools/Fuzz "check"),
-# and a saved game that was on disk before the trial must still be there to restore.
+# and a saved game that was on disk before the trial must still be there to restore, unless the
+# game was lost before the kill (a lost game keeps no saved copy).
 # Lanes run side by side, each in its own Xvfb with its own profile. Logs: artifacts/kill/.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -111,9 +112,13 @@ if [[ ${1:-} == --lane ]]; then
     cp "$log" "$dir/game-$t.log" 2> /dev/null || true
     after=$(check "$t")
     unreadable=$(sed -E 's/.*unreadable=([0-9]+).*/\1/' <<< "$after")
+    # A game that reached its loss before the kill is over: its saved copy goes at the loss,
+    # so that no kill or quit can bring back the game from before the losing shot.
+    ended=0
+    grep -qF "Controller state chance" "$dir/game-$t.log" 2> /dev/null && ended=1
     lost=0
-    [[ $before == *restorable=yes* && $after != *restorable=yes* ]] && lost=1
-    echo "trial $t $moment midsave=$midsave unreadable=$unreadable lost=$lost | $after" | tee -a "$results"
+    [[ $ended -eq 0 && $before == *restorable=yes* && $after != *restorable=yes* ]] && lost=1
+    echo "trial $t $moment midsave=$midsave unreadable=$unreadable ended=$ended lost=$lost | $after" | tee -a "$results"
     before=$after
   done
   exit 0
