@@ -109,19 +109,35 @@ public sealed partial class ClassicGrid
         var ga = gridAxis;
         if (dead)
         {
-            // While the player is losing nothing lands; the wave just flies on.
-            for (int i = 0; i < incomingOrbs.Count; i++) incomingOrbs[i].MoveShot();
+            // While the player is losing nothing lands; the wave just flies on, over the grid.
+            for (int i = 0; i < incomingOrbs.Count; i++)
+            {
+                var orb = incomingOrbs[i];
+                orb.MoveShot();
+                if (HasFlownPast(orb)) { DropIncoming(i--); continue; }
+                // An orb that has flown into the grid has passed the cell it would have stuck
+                // to. It must not land later from inside the grid, wherever it happens to be
+                // when the loss is lifted (next to the animal, most likely).
+                if (!orb.crossedGridWhileLosing && ga != null && TouchesOccupiedCell(ga, orb, out _, out _))
+                    orb.crossedGridWhileLosing = true;
+            }
             return;
         }
+        if (ga == null) return;
+        SpendOrbsThatCrossedTheGrid(ga);
         // A won level cannot be lost any more, and nothing could clear a loss: no shot is readied
         // until the next level. The wave waits in the air and flies on at the next level.
-        if (ga == null || levelWon) return;
+        if (levelWon) return;
 
         bool defend = gs.mode == GameState.DEFEND;
         for (int i = 0; i < incomingOrbs.Count; i++)
         {
             var orb = incomingOrbs[i];
-            if (!MoveIncomingOrb(orb)) continue;
+            if (!MoveIncomingOrb(orb))
+            {
+                if (HasFlownPast(orb)) DropIncoming(i--);
+                continue;
+            }
             incomingOrbs.RemoveAt(i--);
             // Only an orb that really took a cell can lose: one an X cell swallowed, or one
             // that found no cell at all, is gone.
@@ -166,16 +182,84 @@ public sealed partial class ClassicGrid
         shot.r = -1; shot.c = -1;
         var ga = gridAxis;
         if (ga == null) return false;
-        foreach (int cell in ga.TouchingCells(shot, 0, GRID_H - 1, 0, GRID_W - 1))
+        bool touched = TouchesOccupiedCell(ga, shot, out int r, out int c);
+        // The last cell touched, empty or not, is where the orb is in the grid.
+        shot.r = r; shot.c = c;
+        if (!touched) return false;
+        LandOrb(shot, false, false);
+        return true;
+    }
+
+    /// <summary>
+    /// True when the flying orb touches a cell it would stick to (neither empty, an X cell nor a
+    /// pad). r and c give that cell, or the last cell touched on the way, or -1.
+    /// </summary>
+    private static bool TouchesOccupiedCell(GridAxis ga, Orb flying, out int r, out int c)
+    {
+        r = c = -1;
+        foreach (int cell in ga.TouchingCells(flying, 0, GRID_H - 1, 0, GRID_W - 1))
         {
-            int r = cell / GRID_W, c = cell % GRID_W;
-            var o = ga.grid[r, c]!;
-            shot.r = r; shot.c = c;
-            if (o.kind == ORB_BLANK || o.kind == ORB_BLANK_X || o.kind == ORB_PAD) continue;
-            LandOrb(shot, false, false);
-            return true;
+            r = cell / GRID_W; c = cell % GRID_W;
+            int kind = ga.grid[r, c]!.kind;
+            if (kind != ORB_BLANK && kind != ORB_BLANK_X && kind != ORB_PAD) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// No orb of the grid, turned any way and knocked a little off its cell, is further from the
+    /// middle than this, touch distance included.
+    /// </summary>
+    public static readonly float GRID_REACH = FarthestCellCentre() + 1f;
+
+    private static float FarthestCellCentre()
+    {
+        float far = 0;
+        foreach (var (r, c) in new[] { (0, 0), (0, GRID_W - 1), (1, 0), (1, GRID_W - 1) })
+        {
+            var p = Orb.CellCentre(r, c);
+            far = MathF.Max(far, p.Length());
+        }
+        return far;
+    }
+
+    /// <summary>
+    /// An incoming orb flies a straight line. Once it is beyond the reach of every cell and
+    /// moving away from the middle it can never land, and once it is out of sight as well
+    /// nobody sees it go: it has flown past the playfield.
+    /// </summary>
+    public bool HasFlownPast(Orb orb)
+    {
+        float x = orb.x - centerX, y = orb.y - centerY;
+        if (x * x + y * y <= GRID_REACH * GRID_REACH) return false;
+        if (x * MathF.Cos(orb.directionAngle) + y * MathF.Sin(orb.directionAngle) <= 0) return false;
+        return orb.IsOffScreenX() || orb.IsOffScreenY();
+    }
+
+    /// <summary>Takes the incoming orb at index i out of the wave and out of the scene.</summary>
+    private void DropIncoming(int i)
+    {
+        var orb = incomingOrbs[i];
+        incomingOrbs.RemoveAt(i);
+        Platform.scene.Destroy(orb.gameObject);
+    }
+
+    /// <summary>
+    /// The loss is lifted (a shot made a group, or the second life was taken): the orbs of the
+    /// wave that flew over the grid meanwhile float away like orbs that lost their hold. Those
+    /// still on their way in fly on and land as usual.
+    /// </summary>
+    private void SpendOrbsThatCrossedTheGrid(GridAxis ga)
+    {
+        for (int i = 0; i < incomingOrbs.Count; i++)
+        {
+            var orb = incomingOrbs[i];
+            if (!orb.crossedGridWhileLosing) continue;
+            incomingOrbs.RemoveAt(i--);
+            orb.crossedGridWhileLosing = false;
+            orb.speed = 0;
+            BubbleUpOrb(orb, ga, false);
+        }
     }
 
     /// <summary>Cells a push may not start from: the centre and its six neighbours.</summary>

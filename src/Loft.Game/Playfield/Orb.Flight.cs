@@ -18,6 +18,13 @@ public sealed partial class Orb
 
     public const int BOUNCE_NONE = 0, BOUNCE_LEFT = -1, BOUNCE_RIGHT = 1, BOUNCE_BOTTOM = -2;
 
+    /// <summary>
+    /// An incoming orb that flew into the grid while a loss was marked, when nothing may land:
+    /// it has passed its place and never lands. Never saved: no game is saved while a loss is
+    /// marked, and such orbs leave the wave as soon as the loss is lifted.
+    /// </summary>
+    public bool crossedGridWhileLosing;
+
     /// <summary>Advances half the speed along the direction; an orb at rest stays put.</summary>
     public void MoveShot()
     {

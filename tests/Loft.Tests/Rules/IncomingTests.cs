@@ -158,6 +158,80 @@ public class IncomingTests
         Assert.DoesNotContain(o, ga.grid.Cast<Orb>());
     }
 
+    [Theory]
+    [InlineData(true)]   // the next shot makes a group
+    [InlineData(false)]  // the second life
+    public void OnceALossIsLiftedTheOrbsThatFlewOverTheGridFloatAwayAndTheRestLandAsUsual(bool bySavingShot)
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, ".bb..", "ooC..", ".....");
+        cg.NewShotAllowIncomings(false);
+        var marker = Incoming(cg, 6, 0);
+        // Right behind it along the same lane, and from above so as to be over the animal
+        // when the loss is lifted; one far out is still on its way then.
+        var passing = Incoming(cg, 7.5f, 0.2f);
+        var overAnimal = Incoming(cg, 0, 8.8f);
+        var onItsWay = Incoming(cg, -30, 17);
+        StepUntilLanded(game);
+        Assert.True(cg.dead);
+        Assert.Same(marker, ga.grid[17, 18]);
+        game.host.FixedSteps(6);
+
+        if (bySavingShot)
+        {
+            // Fired from just below the pair of its colour, it joins them.
+            var shot = cg.shot!;
+            cg.ReAllocOrb(shot, ClassicGrid.ORB_BALL1, 0);
+            shot.GotoXY(-1f, -1.6f, 0);
+            cg.futureFireAngle = MathF.PI / 2;
+            cg.FireShot(false);
+            for (int i = 0; i < 20 && cg.dead; i++) game.host.FixedSteps(1);
+            Assert.Equal(ClassicGrid.ORB_BLANK, ga.grid[17, 16]!.kind);
+        }
+        else
+        {
+            game.host.FixedSteps(6);
+            cg.GameOverOrChance();
+            cg.ads!.ShowRewardedVideo(cg); // no video to show: the second life at once
+        }
+        Assert.False(cg.dead);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+
+        game.host.FixedSteps(60);
+        Assert.False(cg.dead, "an orb that had flown over the grid landed by the animal");
+        foreach (var o in new[] { passing, overAnimal })
+        {
+            Assert.DoesNotContain(o, cg.incomingOrbs);
+            Assert.DoesNotContain(o, ga.grid.Cast<Orb>());
+            Assert.True(o.decorativeBubbleUp);
+        }
+        Assert.Contains(onItsWay, cg.incomingOrbs);
+
+        StepUntilLanded(game);
+        Assert.Empty(cg.incomingOrbs);
+        Assert.Same(onItsWay, ga.grid[onItsWay.r, onItsWay.c]);
+    }
+
+    [Fact]
+    public void AnOrbThatMissesEveryCellIsDroppedOnceItHasFlownPastOutOfSight()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "C");
+        // Across the playfield well above the animal: it touches nothing on the way.
+        var o = Incoming(cg, -20, 3, 20, 3);
+        game.host.FixedSteps(100);
+        Assert.Contains(o, cg.incomingOrbs);
+        Assert.True(o.x > 0, "it has not crossed the middle yet");
+
+        game.host.FixedSteps(100);
+        Assert.DoesNotContain(o, cg.incomingOrbs);
+        Assert.True(o.gameObject.destroyed);
+        Assert.True(MathF.Sqrt(o.x * o.x + o.y * o.y) > ClassicGrid.GRID_REACH && (o.IsOffScreenX() || o.IsOffScreenY()));
+        Assert.DoesNotContain(o, ga.grid.Cast<Orb>());
+    }
+
     [Fact]
     public void AWonLevelHoldsTheWaveSoItCannotBeLost()
     {
@@ -178,7 +252,7 @@ public class IncomingTests
         using var game = new TestGame();
         var cg = game.grid;
         Field(game, GameState.DEFEND, "C");
-        for (int i = 0; i < 20; i++) Incoming(cg, -30 - i, 40 + i, -30 - i, 100);
+        for (int i = 0; i < 20; i++) Incoming(cg, -60 - i, 40 + i);
         for (int i = 0; i < 5; i++) cg.MoveIncomings();
         // The least of a few rounds: the runtime's own one-off recompiles may allocate in any one.
         long least = long.MaxValue;
