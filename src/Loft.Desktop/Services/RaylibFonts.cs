@@ -114,7 +114,24 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
             return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphPictures(font);
         return true;
+    }
+
+    /// <summary>
+    /// Each letter's own picture stays in memory beside the atlas it was packed into, though
+    /// drawing needs only the atlas and the letter's place, offsets and advance: freed, they
+    /// give back a few megabytes of the large atlases.
+    /// </summary>
+    private static void FreeGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            Raylib.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
     }
 
     /// <summary>The glyph of a letter; one the atlases lack draws as '?' until the next frame loads it.</summary>
