@@ -23,7 +23,18 @@ public sealed class FramePacer
     private long _next = -1;
     private long _lead = MinLead;
 
-    public FramePacer(int framesPerSecond) { frameRate = framesPerSecond; }
+    private readonly Func<long> _clock;
+    private readonly Action<long> _sleep;
+
+    public FramePacer(int framesPerSecond) : this(framesPerSecond, Stopwatch.GetTimestamp, Sleep) { }
+
+    /// <summary>With a clock and a sleep of Stopwatch ticks of one's own (tests).</summary>
+    public FramePacer(int framesPerSecond, Func<long> clock, Action<long> sleep)
+    {
+        _clock = clock;
+        _sleep = sleep;
+        frameRate = framesPerSecond;
+    }
 
     /// <summary>Frames per second; the grid starts afresh at the next frame.</summary>
     public int frameRate
@@ -45,7 +56,7 @@ public sealed class FramePacer
     /// <summary>Waits for the next tick and returns the Stopwatch time the frame starts at.</summary>
     public long Wait()
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = _clock();
         if (_next < 0 || now - _next >= _period)
         {
             _next = now + _period;
@@ -54,8 +65,8 @@ public sealed class FramePacer
         long wakeAt = _next - _lead;
         if (wakeAt > now)
         {
-            Sleep(wakeAt - now);
-            long woke = Stopwatch.GetTimestamp();
+            _sleep(wakeAt - now);
+            long woke = _clock();
             Learn(woke - wakeAt);
             now = woke;
         }
@@ -64,7 +75,7 @@ public sealed class FramePacer
         while (now < _next)
         {
             Thread.SpinWait(50);
-            now = Stopwatch.GetTimestamp();
+            now = _clock();
         }
         _next += _period;
         return now;
