@@ -162,6 +162,9 @@ public sealed partial class ClassicGrid
         DoSpin();
         SetState(STATE_GAME);
         NewShotAllowIncomings(false);
+        // Every copy of the game went when the loss was settled; the life the player paid for
+        // goes to disk at once, so a crash before the next pause does not take it away.
+        Save();
     }
 
     /// <summary>Every orb that the level did not place goes, with what it leaves unheld; the grid spins.</summary>

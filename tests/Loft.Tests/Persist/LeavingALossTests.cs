@@ -117,6 +117,27 @@ public sealed class LeavingALossTests : IDisposable
     }
 
     [Fact]
+    public void AKillAfterThePaidSecondLifeFindsTheGameGoingOn()
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var cg = LostAfterASave(game);
+        WatchVideo(game, cg);
+        game.host.ads.Rewarded();
+        game.host.ads.Closed();
+        game.host.Frames(5);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        // No quit hook runs: the process is simply gone, and the paid-for life must survive it.
+        game.Dispose();
+        _games.Remove(game);
+
+        var next = Start();
+        Assert.True(next.grid.isLoadedGame, "the game the player paid a video for was lost");
+        Assert.False(next.grid.dead);
+        Assert.Equal(SCORE, next.grid.gs.score);
+        Assert.False(next.grid.gs.has2ndChance);
+    }
+
+    [Fact]
     public void AKillDuringTheOfferFindsNoSavedGame()
     {
         var game = Start(o => o.highlevel = LEVEL);
