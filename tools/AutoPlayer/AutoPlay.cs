@@ -3,6 +3,7 @@ using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Persist;
+using Loft.Game.Playfield;
 
 namespace Loft.AutoPlayer;
 
@@ -93,11 +94,12 @@ public static class AutoPlay
         uint lastLevel = cg.gs.level;
         int firesAtStart = cg.gs.numFires, shots = 0, idleFrames = 0;
         var end = GameEnd.CalledOff;
+        string cap = "time"; // which cap ended a game still going: shots, or frames of play
         for (int frame = 0; frame < options.maxFramesPerGame; frame++)
         {
             try
             {
-                if (!finger.isDown && shots >= options.maxShotsPerGame) break;
+                if (!finger.isDown && shots >= options.maxShotsPerGame) { cap = "shots"; break; }
                 finger.BeforeFrame(cg, host.input, policy, rng);
                 host.Frames(1, StepSeconds);
             }
@@ -148,8 +150,20 @@ public static class AutoPlay
         {
             // The game logs a short code for each losing position; they tell why a game ended.
             var codes = host.log.Lines.Where(l => l.text.StartsWith("GCOC", StringComparison.Ordinal)).Select(l => l.text.Split(' ')[0]);
-            Console.Error.WriteLine($"game seed={seed} level={firstLevel} end={end.ToString().ToLowerInvariant()} shots={shots} orbs_left={(cg.state == ClassicGrid.STATE_GAME ? cg.NumTotal() : 0)} losing_marks={string.Join(",", codes)}");
+            Console.Error.WriteLine($"game seed={seed} level={firstLevel} end={end.ToString().ToLowerInvariant()} shots={shots} orbs_left={(cg.state == ClassicGrid.STATE_GAME ? cg.NumTotal() : 0)} losing_marks={string.Join(",", codes)}"
+                + (end == GameEnd.CalledOff ? $" cap={cap} left={Remaining(cg)}" : ""));
         }
         return (end, shots);
+    }
+
+    /// <summary>The colour orbs still on the grid, as row,column:kind@distance from the middle; what keeps a capped game from being won.</summary>
+    private static string Remaining(ClassicGrid cg)
+    {
+        if (cg.gridAxis == null) return "";
+        var left = new List<string>();
+        foreach (var o in cg.gridAxis.grid)
+            if (o != null && o.kind >= OrbKinds.ORB_BALL1 && o.kind <= OrbKinds.ORB_BALL10)
+                left.Add($"{o.r},{o.c}:{o.kind}@{o.radius:0.0}");
+        return string.Join(";", left);
     }
 }

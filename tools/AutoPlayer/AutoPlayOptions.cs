@@ -8,8 +8,16 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
 {
     /// <summary>Shots after which a game that neither wins nor loses is called off.</summary>
     public int maxShotsPerGame { get; init; } = 300;
+    /// <summary>
+    /// The shot cap of a per-level run unless one is given: far above the slowest level's wins
+    /// (a few hard games take 300 to 400 shots and then end on their own), so a game it ends
+    /// really goes on and on.
+    /// </summary>
+    public const int PER_LEVEL_MAX_SHOTS = 1000;
     /// <summary>Frames after which a game is called off whatever happens.</summary>
     public int maxFramesPerGame { get; init; } = 60_000;
+    /// <summary>The frame cap of a per-level run, time for its shot cap (5000 s of play).</summary>
+    public const int PER_LEVEL_MAX_FRAMES = 250_000;
     /// <summary>
     /// Plays the given number of games starting on each level of the range, each until that
     /// level is won or lost, and reports every level on its own line.
@@ -18,11 +26,12 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
     /// <summary>Writes one line per game (how it ended, after how many shots, its losing marks) to the error stream.</summary>
     public bool verbose { get; init; }
 
-    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B] [--per-level] [--verbose]";
+    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B] [--per-level] [--verbose] [--max-shots N]";
 
     public static AutoPlayOptions? Parse(string[] args, out string problem)
     {
         var o = new AutoPlayOptions();
+        bool capGiven = false;
         problem = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -39,6 +48,8 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
                     o = o with { firstLevel = a, lastLevel = b }; i++; break;
                 case "--per-level":
                     o = o with { perLevel = true }; break;
+                case "--max-shots" when int.TryParse(v, out int m) && m > 0:
+                    o = o with { maxShotsPerGame = m }; capGiven = true; i++; break;
                 case "--verbose":
                     o = o with { verbose = true }; break;
                 default:
@@ -46,6 +57,7 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
                     return null;
             }
         }
+        if (o.perLevel && !capGiven) o = o with { maxShotsPerGame = PER_LEVEL_MAX_SHOTS, maxFramesPerGame = PER_LEVEL_MAX_FRAMES };
         return o;
     }
 

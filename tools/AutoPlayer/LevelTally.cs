@@ -1,6 +1,6 @@
 namespace Loft.AutoPlayer;
 
-/// <summary>How one game ended, seen from the level it started on.</summary>
+/// <summary>How one game ended, seen from the level it started on; CalledOff: a cap ended a game still going.</summary>
 public enum GameEnd { Won, Lost, Stalled, CalledOff, Broken }
 
 /// <summary>The games that started on one level: how they ended and how many shots a win took.</summary>
@@ -10,7 +10,7 @@ public sealed class LevelTally
     public const int EARLY_SHOTS = 3;
 
     public readonly uint level;
-    public int games, won, lost, stalled, early;
+    public int games, won, lost, stalled, early, capped;
     private readonly List<int> _shotsToWin = new();
 
     public LevelTally(uint level) => this.level = level;
@@ -31,6 +31,9 @@ public sealed class LevelTally
             case GameEnd.Stalled:
                 stalled++;
                 break;
+            case GameEnd.CalledOff:
+                capped++;
+                break;
         }
     }
 
@@ -45,5 +48,9 @@ public sealed class LevelTally
         }
     }
 
-    public string Line => $"level={level} games={games} won={won} lost={lost} stalled={stalled} early={early} median_shots={MedianShots}";
+    /// <summary>
+    /// The level's line. Every game shows up in it: won, lost, stalled, or capped (still going
+    /// when the autoplayer's shot or time cap ended it); a broken game is a violation as well.
+    /// </summary>
+    public string Line => $"level={level} games={games} won={won} lost={lost} stalled={stalled} early={early} median_shots={MedianShots} capped={capped}";
 }

@@ -20,13 +20,14 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData("--mode attack --games 3 --seed 9 --levels 2-5", GameState.ATTACK, 3, 9, 2u, 5u, false)]
-    [InlineData("", GameState.DEFEND, 20, 1, 1u, 10u, false)]
-    [InlineData("--levels 0-16 --per-level", GameState.DEFEND, 20, 1, 0u, 16u, true)]
-    public void OptionsParse(string args, int mode, int games, int seed, uint a, uint b, bool perLevel)
+    [InlineData("--mode attack --games 3 --seed 9 --levels 2-5", GameState.ATTACK, 3, 9, 2u, 5u, false, 300)]
+    [InlineData("", GameState.DEFEND, 20, 1, 1u, 10u, false, 300)]
+    [InlineData("--levels 0-16 --per-level", GameState.DEFEND, 20, 1, 0u, 16u, true, AutoPlayOptions.PER_LEVEL_MAX_SHOTS)]
+    [InlineData("--per-level --max-shots 50", GameState.DEFEND, 20, 1, 1u, 10u, true, 50)]
+    public void OptionsParse(string args, int mode, int games, int seed, uint a, uint b, bool perLevel, int maxShots)
     {
         var o = AutoPlayOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!;
-        Assert.Equal((mode, games, seed, a, b, perLevel), (o.mode, o.games, o.seed, o.firstLevel, o.lastLevel, o.perLevel));
+        Assert.Equal((mode, games, seed, a, b, perLevel, maxShots), (o.mode, o.games, o.seed, o.firstLevel, o.lastLevel, o.perLevel, o.maxShotsPerGame));
     }
 
     [Fact]
@@ -39,14 +40,15 @@ public class AutoPlayerTests
         Assert.Equal(new uint[] { 0, 1 }, result.levels.Select(t => t.level));
         Assert.All(result.levels, t => Assert.Equal(2, t.games));
         Assert.All(result.levels, t => Assert.Equal(0, t.stalled));
+        Assert.All(result.levels, t => Assert.Equal(t.games, t.won + t.lost + t.stalled + t.capped));
         Assert.True(result.shots > 0, result.Summary);
-        Assert.Matches(@"^level=0 games=2 won=\d+ lost=\d+ stalled=0 early=\d+ median_shots=\d+$", result.levels[0].Line);
+        Assert.Matches(@"^level=0 games=2 won=\d+ lost=\d+ stalled=0 early=\d+ median_shots=\d+ capped=\d+$", result.levels[0].Line);
         // The intro's two colours are cleared within the cap by a player who aims for groups.
         Assert.True(result.levels[0].won >= 1, result.levels[0].Line);
     }
 
     [Fact]
-    public void TallyCountsEarlyLossesAndTakesTheMedianOfWins()
+    public void TallyCountsEveryGameEarlyLossesAndTheMedianOfWins()
     {
         var t = new LevelTally(4);
         t.Add(GameEnd.Won, 40);
@@ -56,7 +58,7 @@ public class AutoPlayerTests
         t.Add(GameEnd.Lost, 4);
         t.Add(GameEnd.Stalled, 9);
         t.Add(GameEnd.CalledOff, 300);
-        Assert.Equal("level=4 games=7 won=3 lost=2 stalled=1 early=1 median_shots=25", t.Line);
+        Assert.Equal("level=4 games=7 won=3 lost=2 stalled=1 early=1 median_shots=25 capped=1", t.Line);
         Assert.Equal(0, new LevelTally(0).MedianShots);
     }
 
@@ -64,6 +66,7 @@ public class AutoPlayerTests
     [InlineData("--mode sideways")]
     [InlineData("--levels 5-2")]
     [InlineData("--games 0")]
+    [InlineData("--max-shots 0")]
     public void BadOptionsAreRefused(string args) =>
         Assert.Null(AutoPlayOptions.Parse(args.Split(' '), out _));
 
