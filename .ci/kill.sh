@@ -1,7 +1,11 @@
 #!/usr/bin/env bash
 # Kill test: the real cats edition killed with SIGKILL at chosen moments — during start, right
 # after a saved game is restored, during play, during the save on focus loss and during the save
-# on close — over and over on the same profile, as a player's machine would see it. After each
+# on close, and during the options save — over and over on the same profile, as a player's
+# machine would see it. A save takes a few milliseconds, so a kill timed from outside would
+# almost never land inside one: for the save moments the game runs with --save-pause, which holds
+# each save halfway through its temporary file and again before the rename and logs
+# "Save paused in <file> (...)"; the kill comes inside that pause. After each
 # kill every file of the data folder is opened with the game's own readers (tools/Fuzz "check"),
 # and a saved game that was on disk before the trial must still be there to restore, unless the
 # game was lost before the kill (a lost game keeps no saved copy).
@@ -11,7 +15,9 @@ cd "$(dirname "$0")/.."
 out=artifacts/kill
 app=apps/Purrloft/bin/Release/net10.0/Purrloft.dll
 checker=$out/check-bin/Loft.Fuzz.dll
-moments=(start restore play focus close)
+moments=(start restore play focus close options)
+# How long each save holds still when paused; the kill lands within its first 300 ms.
+pause=${KILL_SAVE_PAUSE_MS:-400}
 
 # ---- one lane, inside its own X server -----------------------------------------------------
 if [[ ${1:-} == --lane ]]; then
@@ -26,9 +32,10 @@ if [[ ${1:-} == --lane ]]; then
   RANDOM=$((lane * 7919))
 
   pid=""
+  # launch [extra flags...]
   launch() {
     rm -f "$log"
-    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 >> "$dir/console.log" 2>&1 < /dev/null &
+    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 "$@" >> "$dir/console.log" 2>&1 < /dev/null &
     pid=$!
   }
   # Waits up to $2 s for a log line with $1 after line $3; false on time-out or when the game is gone.
@@ -67,6 +74,15 @@ if [[ ${1:-} == --lane ]]; then
     sleep 0.6
   }
   pause_ms() { sleep "$(printf '0.%03d' $((RANDOM % $1)))"; }
+  # Half the kills come with the temporary file half written, half with it whole but not renamed.
+  phase() { ((RANDOM % 2)) && echo "(half written)" || echo "(written, not yet renamed)"; }
+  # Waits for the paused save of file $1 logged after line $2, then kills somewhere inside the pause.
+  kill_in_save() {
+    if wait_log "Save paused in $1 $(phase)" 10 "$2"; then
+      pause_ms 300
+      inside=1
+    fi
+  }
   kill_game() { kill -9 "$pid" 2> /dev/null || true; wait "$pid" 2> /dev/null || true; }
   check() {
     local report=$dir/check-$1.txt
@@ -83,7 +99,11 @@ if [[ ${1:-} == --lane ]]; then
 
   for t in $(seq 1 "$trials"); do
     moment=${moments[$(((t + lane) % ${#moments[@]}))]}
-    launch
+    inside=0
+    case $moment in
+      focus | close | options) launch --save-pause "$pause" ;;
+      *) launch ;;
+    esac
     case $moment in
       start) sleep "$((RANDOM % 3)).$((RANDOM % 10))" ;;
       restore) wait_log "Restored game from" 30 || true; pause_ms 300 ;;
@@ -92,23 +112,26 @@ if [[ ${1:-} == --lane ]]; then
         if play; then
           xdotool windowfocus "$win" 2> /dev/null || true
           sleep 0.3
+          mark=$(lines)
           xdotool windowfocus "$(xwininfo -root | awk '/Window id/ {print $4}')"
-          # The pause comes on the next frame and the save takes tens of milliseconds:
-          # kills spread over that span land before, inside and after it.
-          pause_ms 90
+          kill_in_save save1.dat "$mark"
         fi
         ;;
-      close)
+      close | options)
         if play; then
+          mark=$(lines)
           python3 .ci/lib/close_window.py "$win" || true
-          pause_ms 90
+          if [[ $moment == close ]]; then kill_in_save save1.dat "$mark"
+          elif ((RANDOM % 2)); then kill_in_save options.dat "$mark"
+          else kill_in_save options-older.dat "$mark"
+          fi
         fi
         ;;
     esac
     kill_game
-    # A temporary file left behind means the kill landed inside a save.
+    # Inside a save: the kill came during a logged pause and left the temporary file behind.
     midsave=0
-    [[ -e $folder/save1-tmp.dat || -e $folder/options-tmp.dat ]] && midsave=1
+    [[ $inside -eq 1 ]] && compgen -G "$folder/*-tmp.*" > /dev/null && midsave=1
     cp "$log" "$dir/game-$t.log" 2> /dev/null || true
     after=$(check "$t")
     unreadable=$(sed -E 's/.*unreadable=([0-9]+).*/\1/' <<< "$after")
@@ -156,4 +179,5 @@ lost=$(cat "$out"/lane*/results.txt | sed -E 's/.* lost=([0-9]+).*/\1/' | awk '{
 midsaves=$(cat "$out"/lane*/results.txt | awk '/midsave=1/ {n++} END {print n+0}')
 echo "kill: $trials trials ($midsaves of them inside a save), $unreadable files unreadable, $lost saves lost in $(( $(date +%s) - start )) s"
 [[ $trials -ge 30 ]] || { echo "kill: FAILED: only $trials trials ran"; exit 1; }
+[[ $((midsaves * 3)) -ge $trials ]] || { echo "kill: FAILED: only $midsaves of $trials trials landed inside a save (a third is the least)"; exit 1; }
 [[ $unreadable -eq 0 && $lost -eq 0 ]] || { echo "kill: FAILED"; exit 1; }

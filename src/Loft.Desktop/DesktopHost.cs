@@ -65,6 +65,11 @@ public static class DesktopHost
         var files = DataFolder.Open(config.applicationIdentifier, log);
         log.Info($"{config.title} {config.version} ({config.applicationIdentifier}) starting; data in {files.root}");
         instance.Report(log);
+        if (config.savePauseMs is int pause)
+        {
+            Loft.Game.Persist.SavePause.Arm(pause);
+            log.Info($"Test hook: every save pauses {pause} ms halfway and before its rename");
+        }
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             log.Error(DisplayCheck.NoDisplayMessage);

@@ -7,7 +7,9 @@ namespace Loft.Desktop;
 /// The host's test hooks from a launcher's command line:
 /// --seconds N, --screenshot PATH, --screenshot-after N, --size WxH, --frame-report PATH (the
 /// time of every frame, written when the run ends), and --status-base URL, which points the run
-/// at another status service (a local one, or a test's).
+/// at another status service (a local one, or a test's), and --save-pause MS, which holds
+/// every save MS milliseconds halfway through its temporary file and again before its rename,
+/// so a kill test can strike inside a save.
 /// Anything unknown or malformed is logged and ignored, so a bad flag never stops the game.
 /// </summary>
 public static class LaunchArgs
@@ -15,7 +17,7 @@ public static class LaunchArgs
     public const int MinCanvasSide = 64, MaxCanvasSide = 8192;
 
     /// <summary>Every flag this reads; --help lists each of them.</summary>
-    public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base" };
+    public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base", "--save-pause" };
 
     public static DesktopConfig Apply(string[] args, DesktopConfig config, ILog log)
     {
@@ -59,6 +61,12 @@ public static class LaunchArgs
                 case "--status-base":
                     if (value != null && Loft.Game.Services.DeploySettings.IsServiceAddress(value)) config = config with { statusBase = value.TrimEnd('/') };
                     else log.Warning($"Ignoring --status-base '{value}': expected an http or https address");
+                    i++;
+                    break;
+                case "--save-pause":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) && ms > 0 && ms <= Loft.Game.Persist.SavePause.MaxMilliseconds)
+                        config = config with { savePauseMs = ms };
+                    else log.Warning($"Ignoring --save-pause '{value}': expected whole milliseconds from 1 to {Loft.Game.Persist.SavePause.MaxMilliseconds}");
                     i++;
                     break;
                 default:

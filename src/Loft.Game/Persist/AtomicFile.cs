@@ -15,7 +15,14 @@ public static class AtomicFile
         var files = Platform.files;
         try
         {
+            if (SavePause.armed)
+            {
+                // A torn temporary file, as a crash halfway through the write leaves it.
+                files.WriteAllBytes(tmpName, bytes[..(bytes.Length / 2)]);
+                SavePause.At(name, SavePause.HalfWritten);
+            }
             files.WriteAllBytes(tmpName, bytes);
+            SavePause.At(name, SavePause.BeforeRename);
             files.SyncFolder();
             files.Move(tmpName, name, true);
             files.SyncFolder();
