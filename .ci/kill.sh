@@ -77,8 +77,11 @@ if [[ ${1:-} == --lane ]]; then
   # Half the kills come with the temporary file half written, half with it whole but not renamed.
   phase() { ((RANDOM % 2)) && echo "(half written)" || echo "(written, not yet renamed)"; }
   # Waits for the paused save of file $1 logged after line $2, then kills somewhere inside the pause.
+  # A shot that ended the game leaves no game to save: then the options save is the one hit.
   kill_in_save() {
-    if wait_log "Save paused in $1 $(phase)" 10 "$2"; then
+    local file=$1
+    [[ $file == save1.dat ]] && ! grep "Controller state" "$log" | tail -n 1 | grep -qF "state game" && file=options.dat
+    if wait_log "Save paused in $file $(phase)" 5 "$2"; then
       pause_ms 300
       inside=1
     fi
