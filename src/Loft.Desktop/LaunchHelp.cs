@@ -17,6 +17,7 @@ public static class LaunchHelp
         ("--screenshot-after N", "take that picture after N seconds"),
         ("--frame-report PATH", "write the time of every frame to PATH when the run ends"),
         ("--status-base URL", "talk to another status service"),
+        ("--save-pause MS", "hold every save MS milliseconds halfway and before its rename (kill tests)"),
     };
 
     /// <summary>The exit code when args ask for help or the version; null when the game should start.</summary>
