@@ -8,11 +8,7 @@ namespace Loft.Tests.Present;
 public class PlayfieldCrystalTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
-    [InlineData(800, 800)]
-    [InlineData(1536, 2048)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void TheCrystalStaysInsideThePlayfieldAsItTurns(int w, int h)
     {
         using var game = new TestGame(width: w, height: h);
