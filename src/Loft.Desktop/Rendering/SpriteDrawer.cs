@@ -33,7 +33,8 @@ public sealed class SpriteDrawer
         if (sprite == null || !Place(sr, sprite, item, view, out var at)) return;
         var r = sprite.rect;
         float shrink = MathF.Min(r.width / at.dest.Width, r.height / at.dest.Height);
-        if (!_textures.TryGetForShrink(sprite.texture, shrink, out var tex, out float kx, out float ky))
+        bool whole = r.x <= 0 && r.y <= 0 && r.width >= sprite.texture.width && r.height >= sprite.texture.height;
+        if (!_textures.TryGetForShrink(sprite.texture, shrink, whole, out var tex, out float kx, out float ky))
         {
             _warn.Warning("Sprite texture not loaded by this host: " + sprite.texture.name);
             return;

@@ -105,33 +105,15 @@ public sealed unsafe class RaylibFontFace : FontFace, IDisposable
     {
         // Tall accented capitals make raylib warn on every load; our own line below reports real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        bool loaded = FontAtlas.TryLoad(file, size, codepoints, out font);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // An unreadable file comes back as the built-in font, which must never be unloaded.
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (!loaded)
         {
             _log.Warning("Font " + file + " could not be loaded at " + size + " px");
             return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        FreeGlyphPictures(font);
         return true;
-    }
-
-    /// <summary>
-    /// Each letter's own picture stays in memory beside the atlas it was packed into, though
-    /// drawing needs only the atlas and the letter's place, offsets and advance: freed, they
-    /// give back a few megabytes of the large atlases.
-    /// </summary>
-    private static void FreeGlyphPictures(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            ref var glyph = ref font.Glyphs[i];
-            if (glyph.Image.Data == null) continue;
-            Raylib.UnloadImage(glyph.Image);
-            glyph.Image = default;
-        }
     }
 
     /// <summary>The glyph of a letter; one the atlases lack draws as '?' until the next frame loads it.</summary>

@@ -6,12 +6,15 @@ namespace Loft.Desktop.Services;
 
 /// <summary>
 /// "Textures/tiles1" -> assets/Textures/tiles1.png on the GPU. A sprite is drawn from a copy of
-/// its texture made at the size it is drawn (halved as often as the drawing allows), so a
-/// 256-pixel orb cell drawn at 28 pixels reads a 32-pixel one: bilinear filtering of a picture
-/// near its own size looks right and costs a software rasteriser far less than a mipmapped or a
-/// far-too-big texture. Copies are made on first use, so sizes never drawn take no memory.
-/// The full size repeats, so scrolled mesh coordinates wrap. Each name is loaded once; a missing
-/// or unreadable file is logged once and stays null.
+/// its texture made near the size it is drawn, so a 256-pixel orb cell drawn at 28 pixels reads
+/// a 32-pixel one: bilinear filtering of a picture near its own size looks right and costs a
+/// software rasteriser far less than a mipmapped or a far-too-big texture. Sheets of several
+/// pictures are only ever halved, so their cells stay on whole pixels; a sprite that is the
+/// whole picture (a backdrop) gets a copy on a finer ladder (see CopyLadder), so a 1080-pixel
+/// backdrop drawn 660 wide reads a 764-pixel copy, not the full size. Copies are made on first
+/// use and dropped once unused for a while (a size drawn for a moment, before a resize), so
+/// sizes not drawn take no memory. The full size repeats, so scrolled mesh coordinates wrap.
+/// Each name is loaded once; a missing or unreadable file is logged once and stays null.
 /// </summary>
 public sealed class RaylibTextures : ITextureSource, IDisposable
 {
@@ -29,7 +32,8 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         public required string name, path;
         public required int width, height;
         public required bool opaque;
-        public required Texture2D?[] sizes; // [k]: the picture halved k times
+        public required Texture2D?[] sizes; // [step]: the picture at CopyLadder.Scale(step)
+        public required long[] lastUsed;    // [step]: the frame it was last drawn in
     }
 
     public RaylibTextures(IFileStore assets, ILog log) { _assets = assets; _log = log; }
@@ -63,12 +67,11 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
                 _log.Warning("Texture " + name + " could not be decoded: " + path);
                 return null;
             }
-            int levels = 1;
-            while (Math.Min(image.Width, image.Height) >> levels >= SmallestSide) levels++;
+            int steps = CopyLadder.Steps(image.Width, image.Height, SmallestSide);
             var loaded = new Loaded
             {
                 name = name, path = path, width = image.Width, height = image.Height,
-                opaque = IsOpaque(ref image), sizes = new Texture2D?[levels],
+                opaque = IsOpaque(ref image), sizes = new Texture2D?[steps], lastUsed = new long[steps],
             };
             int handle = _nextHandle++;
             _byHandle[handle] = loaded;
@@ -95,16 +98,16 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
 
     /// <summary>
     /// The copy to draw when the texture's pixels are shrunk by this factor on screen: the
-    /// smallest one still at least as big as the drawing. scale maps full-size pixels to its pixels.
+    /// smallest one still at least as big as the drawing (a whole picture may pick from the finer
+    /// ladder). scale maps full-size pixels to its pixels.
     /// </summary>
-    public bool TryGetForShrink(Texture texture, float shrink, out Texture2D native, out float scaleX, out float scaleY)
+    public bool TryGetForShrink(Texture texture, float shrink, bool wholePicture, out Texture2D native, out float scaleX, out float scaleY)
     {
         native = default;
         scaleX = scaleY = 1f;
         if (!_byHandle.TryGetValue(texture.handle, out var loaded)) return false;
-        int k = 0;
-        while (k + 1 < loaded.sizes.Length && shrink >= 2f) { shrink *= 0.5f; k++; }
-        if (!TryGetSize(loaded, k, out native) && (k == 0 || !TryGetSize(loaded, 0, out native))) return false;
+        int step = CopyLadder.StepFor(shrink, wholePicture, loaded.sizes.Length);
+        if (!TryGetSize(loaded, step, out native) && (step == 0 || !TryGetSize(loaded, 0, out native))) return false;
         scaleX = native.Width / (float)loaded.width;
         scaleY = native.Height / (float)loaded.height;
         return true;
@@ -112,13 +115,23 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
 
     private bool _loadedSince;
     private double _lastGiveBack = double.NegativeInfinity;
+    private long _frame;
+    private long _lastSweep;
 
     /// <summary>
-    /// Once a frame is drawn: after pictures were decoded, and at most every few seconds, the
-    /// memory their decoding used goes back to the system.
+    /// Once a frame is drawn (after the frame's batch is flushed): copies not drawn for a while
+    /// are dropped, and after pictures were decoded, at most every few seconds, the memory their
+    /// decoding used goes back to the system. Counted in drawn frames, so a paused window, which
+    /// draws none, keeps what it showed.
     /// </summary>
     public void AfterFrame(double seconds)
     {
+        _frame++;
+        if (_frame - _lastSweep >= CopyLadder.UnusedFrames)
+        {
+            _lastSweep = _frame;
+            DropUnused();
+        }
         if (!_loadedSince || seconds - _lastGiveBack < GiveBackInterval) return;
         _loadedSince = false;
         _lastGiveBack = seconds;
@@ -127,11 +140,25 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
 
     public const double GiveBackInterval = 2.0;
 
+    private void DropUnused()
+    {
+        foreach (var loaded in _byHandle.Values)
+            for (int step = 0; step < loaded.sizes.Length; step++)
+            {
+                if (loaded.sizes[step] is not Texture2D tex || tex.Id == 0) continue;
+                if (!CopyLadder.IsUnused(loaded.lastUsed[step], _frame)) continue;
+                Raylib.UnloadTexture(tex);
+                loaded.sizes[step] = null;
+                _loadedSince = true;
+            }
+    }
+
     /// <summary>No pixel of the picture lets anything show through.</summary>
     public bool IsOpaque(Texture texture) => _byHandle.TryGetValue(texture.handle, out var loaded) && loaded.opaque;
 
     private bool TryGetSize(Loaded loaded, int k, out Texture2D native)
     {
+        loaded.lastUsed[k] = _frame;
         if (loaded.sizes[k] is Texture2D made) { native = made; return made.Id != 0; }
         native = default;
         var image = Raylib.LoadImage(loaded.path);
@@ -143,11 +170,11 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
                 loaded.sizes[k] = default(Texture2D); // not tried again
                 return false;
             }
-            if (k > 0) Raylib.ImageResize(ref image, Math.Max(1, loaded.width >> k), Math.Max(1, loaded.height >> k));
+            if (k > 0) Raylib.ImageResize(ref image, CopyLadder.Size(loaded.width, k), CopyLadder.Size(loaded.height, k));
             var tex = Raylib.LoadTextureFromImage(image);
             if (!Raylib.IsTextureValid(tex))
             {
-                _log.Warning("Texture " + loaded.name + " could not be uploaded at 1/" + (1 << k) + " size");
+                _log.Warning("Texture " + loaded.name + " could not be uploaded at " + CopyLadder.Size(loaded.width, k) + "x" + CopyLadder.Size(loaded.height, k));
                 loaded.sizes[k] = default(Texture2D);
                 return false;
             }
