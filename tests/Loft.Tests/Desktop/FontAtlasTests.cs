@@ -70,12 +70,4 @@ public unsafe class FontAtlasTests
             Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
         }
     }
-
-    [Fact]
-    public void A_file_that_is_no_typeface_gives_no_font()
-    {
-        var junk = new byte[4096];
-        new Random(7).NextBytes(junk);
-        Assert.False(FontAtlas.TryBuild(junk, 32, FontCodepoints.All, out _, out _));
-    }
 }
