@@ -7,8 +7,9 @@ namespace Loft.Game.Persist;
 /// <summary>
 /// Settings of the desktop game that the options record has no room for: the window, the
 /// volumes, the aim guide and whether the player has been told how a game is lost. A small
-/// versioned JSON file of the private data folder, written whole under a temporary name and
-/// moved into place; a missing or damaged file gives the defaults (a damaged one is logged).
+/// versioned JSON file of the private data folder (its reader and writer are PreferencesJson),
+/// written whole under a temporary name and moved into place; a missing or damaged file gives
+/// the defaults (a damaged one is logged).
 /// One instance per process, reached through current; a change either calls Save or sets
 /// needsSave for the next SaveIfNeeded (the pause and quit hooks run it).
 /// </summary>
@@ -22,15 +23,6 @@ public sealed class DesktopPreferences
     public const int MAX_WINDOW_SIDE = 16384;
 
     private static DesktopPreferences? _current;
-
-    private static readonly JsonSerializerOptions json = new()
-    {
-        WriteIndented = true,
-        // Hand-edited files survive a stray comma or comment at the end of a line.
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     public int version { get; set; } = CURRENT_VERSION;
     /// <summary>Window client size in pixels; 0 leaves the size to the host.</summary>
@@ -64,7 +56,7 @@ public sealed class DesktopPreferences
         if (files == null || !files.Exists(FILE_MAIN)) return new DesktopPreferences();
         try
         {
-            var read = JsonSerializer.Deserialize<DesktopPreferences>(files.ReadAllBytes(FILE_MAIN), json);
+            var read = JsonSerializer.Deserialize(files.ReadAllBytes(FILE_MAIN), PreferencesJson.Default.DesktopPreferences);
             if (read == null) throw new JsonException("empty document");
             if (read.version > CURRENT_VERSION)
                 Platform.log.Warning("Preferences version " + read.version + " is newer than " + CURRENT_VERSION + ", reading the fields we know");
@@ -113,7 +105,7 @@ public sealed class DesktopPreferences
     /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
     public void Save()
     {
-        AtomicFile.Write(FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, json));
+        AtomicFile.Write(FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
         needsSave = false;
     }
 

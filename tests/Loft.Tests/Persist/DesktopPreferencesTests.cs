@@ -38,6 +38,31 @@ public class DesktopPreferencesTests : PersistTest
         Assert.Contains("\"version\": 1", Encoding.UTF8.GetString(Platform.files.ReadAllBytes(DesktopPreferences.FILE_MAIN)));
     }
 
+    // The file is read by every later build and may be edited by hand: its text stays exactly
+    // this (names, order, indentation, number forms), whatever writes it.
+    [Theory]
+    [InlineData(false, "{|  \"version\": 1,|  \"windowWidth\": 0,|  \"windowHeight\": 0,|  \"windowX\": null,|  \"windowY\": null,|" +
+        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"lossExplained\": false|}")]
+    [InlineData(true, "{|  \"version\": 1,|  \"windowWidth\": 1280,|  \"windowHeight\": 720,|  \"windowX\": -1900,|  \"windowY\": 40,|" +
+        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"lossExplained\": true|}")]
+    public void TheFileIsWrittenInItsFixedLayout(bool changed, string lines)
+    {
+        var p = DesktopPreferences.current;
+        if (changed)
+        {
+            p.windowWidth = 1280; p.windowHeight = 720; p.windowX = -1900; p.windowY = 40;
+            p.fullscreen = true; p.masterVolume = 0.3f; p.effectsVolume = 0.05f; p.muted = true;
+            p.aimGuide = true; p.lossExplained = true;
+            p.needsSave = true;
+        }
+        p.Save();
+
+        var written = Encoding.UTF8.GetString(Platform.files.ReadAllBytes(DesktopPreferences.FILE_MAIN));
+        Assert.Equal(lines.Replace("|", Environment.NewLine), written);
+        var r = Reread();
+        Assert.Equal((p.masterVolume, p.effectsVolume, p.windowX, p.lossExplained), (r.masterVolume, r.effectsVolume, r.windowX, r.lossExplained));
+    }
+
     [Fact]
     public void NoFileGivesTheDefaultsWithoutAComplaint()
     {

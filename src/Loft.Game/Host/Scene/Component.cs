@@ -1,10 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Loft.Game.Host.Scene;
 
 /// <summary>
 /// Behaviour attached to a scene object. The loop calls the hooks that a component
 /// overrides: Awake at once when added to a live scene, Start before its first update,
 /// then Update every frame, FixedUpdate every fixed step, LateUpdate after all updates.
-/// </summary>
+/// <remarks>
+/// The loop looks up which hooks a type overrides by reflection (HookScan), so every component
+/// type keeps its public methods when the published game is trimmed.
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     public GameObject gameObject { get; internal set; } = null!;

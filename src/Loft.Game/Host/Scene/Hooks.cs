@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Loft.Game.Host.Scene;
@@ -23,9 +24,17 @@ public static class HookScan
 {
     private static readonly ConcurrentDictionary<Type, Hooks> s_byType = new();
 
-    public static Hooks Of(Type type) => s_byType.GetOrAdd(type, Scan);
+    // The type's public methods are kept by the trimmer: Component asks for them for every
+    // subclass, and the annotations carry that through to the lookup.
+    public static Hooks Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (s_byType.TryGetValue(type, out var hooks)) return hooks;
+        hooks = Scan(type);
+        s_byType.TryAdd(type, hooks);
+        return hooks;
+    }
 
-    private static Hooks Scan(Type type)
+    private static Hooks Scan([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         var found = Hooks.None;
         if (Overrides(type, nameof(Component.Start))) found |= Hooks.Start;
@@ -35,6 +44,6 @@ public static class HookScan
         return found;
     }
 
-    private static bool Overrides(Type type, string hook) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }
