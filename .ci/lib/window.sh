@@ -42,11 +42,14 @@ shot() {
 }
 
 
-# Starts the edition's built program with its own profile folder and waits for its window.
+# Starts the edition's built program (or $program, a published executable, when a test sets
+# it) with its own profile folder and waits for its window.
 start_game() {
   local data=$1
+  local cmd=(dotnet "apps/$title/bin/Release/net10.0/$title.dll")
+  [[ -n ${program:-} ]] && cmd=("$program")
   log="$data/$app_id/log.txt"
-  XDG_DATA_HOME="$data" dotnet "apps/$title/bin/Release/net10.0/$title.dll" --seconds "${run_seconds:-100}" --size "$size" ${game_args:-} \
+  XDG_DATA_HOME="$data" "${cmd[@]}" --seconds "${run_seconds:-100}" --size "$size" ${game_args:-} \
     >> "$out/console.log" 2>&1 < /dev/null &
   pid=$!
   trap 'kill "$pid" 2> /dev/null || true' EXIT
