@@ -156,8 +156,13 @@ public sealed partial class ClassicGrid
         if (gridAxis == null) return;
         gridAxis.Rotate();
         FixedUpdateShots();
+        bool wasLosing = dead;
         MoveIncomings();
         CheckAllDistance();
+        // A wave orb has just come to rest by the centre: the loss is marked, and the next shot
+        // settles it. The game goes to disk as it now stands, so that a crash or a kill before
+        // that shot lands brings back this position, not the copy from before the loss.
+        if (!wasLosing && dead && state == STATE_GAME) Save();
     }
 
     // A video plays for many seconds with the loop running under it: the frame step and the

@@ -55,7 +55,7 @@ public sealed partial class ClassicGrid
         WriteVector(oss, orb.flyInDistEndScale);
         oss.WriteSingle(orb.jitter);
         WriteVector(oss, orb.targetSpriteScale);
-        oss.WriteInt32(0);
+        oss.WriteInt32(FlightMarks(orb));
         oss.WriteSingle(0f);
         var go = orb.gameObject;
         WriteVector(oss, go.localPosition);
@@ -118,37 +118,39 @@ public sealed partial class ClassicGrid
         orb.powerUp = powerUp;
         if (!inCell && (powerUp & Orb.POWERUP_RECOLOR) != 0) ShowColourBlast(orb);
         orb.animThreeOrbsCounter = ValueChecks.Counter(iss.ReadInt32(), "Three-orb counter");
-        orb.animThreeOrbsScale = ReadVector(iss, "Three-orb scale");
-        orb.speed = ValueChecks.Position(iss.ReadSingle(), "Speed");
+        orb.animThreeOrbsScale = ReadPlace(iss, "Three-orb scale");
+        orb.speed = Place(iss.ReadSingle(), "Speed");
         orb.directionAngle = ValueChecks.Angle(iss.ReadSingle(), "Direction");
         orb.gridAngle = ValueChecks.Angle(iss.ReadSingle(), "Grid angle");
-        orb.targetX = ValueChecks.Position(iss.ReadSingle(), "Target x");
-        orb.targetY = ValueChecks.Position(iss.ReadSingle(), "Target y");
-        orb.x = ValueChecks.Position(iss.ReadSingle(), "x");
-        orb.y = ValueChecks.Position(iss.ReadSingle(), "y");
+        orb.targetX = Place(iss.ReadSingle(), "Target x");
+        orb.targetY = Place(iss.ReadSingle(), "Target y");
+        orb.x = Place(iss.ReadSingle(), "x");
+        orb.y = Place(iss.ReadSingle(), "y");
         orb.angle = ValueChecks.Angle(iss.ReadSingle(), "Angle");
-        orb.radius = ValueChecks.Position(iss.ReadSingle(), "Radius");
+        orb.radius = Place(iss.ReadSingle(), "Radius");
         if (orb.radius < 0) throw new DamagedDataException("Radius " + orb.radius);
-        orb.nudgeDist = ValueChecks.Position(iss.ReadSingle(), "Nudge distance");
+        orb.nudgeDist = Place(iss.ReadSingle(), "Nudge distance");
         orb.nudgeAngle = ValueChecks.Angle(iss.ReadSingle(), "Nudge angle");
         orb.chk = ValueChecks.Counter(iss.ReadInt32(), "Check mark");
         orb.bounce = ValueChecks.Counter(iss.ReadInt32(), "Bounce");
         orb.bounceCount = ValueChecks.Counter(iss.ReadInt32(), "Bounce count");
-        orb.flyInX = ValueChecks.Position(iss.ReadSingle(), "Fly-in x");
-        orb.flyInY = ValueChecks.Position(iss.ReadSingle(), "Fly-in y");
-        orb.flyInDist = ValueChecks.Position(iss.ReadSingle(), "Fly-in distance");
-        orb.flyInDistStartScale = ReadVector(iss, "Fly-in start scale");
-        orb.flyInDistEndScale = ReadVector(iss, "Fly-in end scale");
-        orb.jitter = ValueChecks.Position(iss.ReadSingle(), "Jitter");
-        orb.targetSpriteScale = ReadVector(iss, "Sprite scale");
-        iss.ReadInt32();
+        orb.flyInX = Place(iss.ReadSingle(), "Fly-in x");
+        orb.flyInY = Place(iss.ReadSingle(), "Fly-in y");
+        orb.flyInDist = Place(iss.ReadSingle(), "Fly-in distance");
+        orb.flyInDistStartScale = ReadPlace(iss, "Fly-in start scale");
+        orb.flyInDistEndScale = ReadPlace(iss, "Fly-in end scale");
+        orb.jitter = Place(iss.ReadSingle(), "Jitter");
+        orb.targetSpriteScale = ReadPlace(iss, "Sprite scale");
+        // Files from before these marks hold 0 here: no marks.
+        int marks = iss.ReadInt32();
+        orb.crossedGridWhileLosing = !inCell && (marks & MARK_CROSSED_WHILE_LOSING) != 0;
         iss.ReadSingle();
 
         var go = orb.gameObject;
-        go.localPosition = ReadVector(iss, "Position");
+        go.localPosition = ReadPlace(iss, "Position");
         float qx = Unit(iss), qy = Unit(iss), qz = Unit(iss), qw = Unit(iss);
         go.localRotation = new Quaternion(qx, qy, qz, qw);
-        go.localScale = ReadVector(iss, "Scale");
+        go.localScale = ReadPlace(iss, "Scale");
         go.name = iss.ReadString() ?? go.name;
         go.layer = ValueChecks.InRange(iss.ReadInt32(), 0, 31, "Layer");
         // The depth is not a field of the record: the object stands at it.
@@ -216,6 +218,15 @@ public sealed partial class ClassicGrid
         return null;
     }
 
+    /// <summary>
+    /// Marks of a wave orb's flight, in a word that older files hold as 0 and older readers skip:
+    /// an orb that flew across the grid while a loss was marked must float away once the loss is
+    /// lifted, after a restore as well, rather than land wherever it then is.
+    /// </summary>
+    public const int MARK_CROSSED_WHILE_LOSING = 1;
+
+    private static int FlightMarks(Orb o) => o.crossedGridWhileLosing ? MARK_CROSSED_WHILE_LOSING : 0;
+
     public static int DecorativeFlags(Orb o) =>
         (o.decorativeBubbleUp ? DECO_BUBBLE_UP : 0) | (o.decorativeFallDown ? DECO_FALL_DOWN : 0) |
         (o.decorativeStandard ? DECO_STANDARD : 0) | (o.decorativeExtraOrbRiseFade ? DECO_EXTRA_RISE_FADE : 0) |
@@ -240,8 +251,29 @@ public sealed partial class ClassicGrid
         oss.WriteSingle(v.Z);
     }
 
-    private static Vector3 ReadVector(InputStream iss, string what) =>
-        new(ValueChecks.Position(iss.ReadSingle(), what), ValueChecks.Position(iss.ReadSingle(), what), ValueChecks.Position(iss.ReadSingle(), what));
+    /// <summary>Set while a wave orb is read: a place far out is then a stray orb, not damage.</summary>
+    private bool _readingWaveOrb;
+    /// <summary>The first value of the wave orb being read that lies beyond the playfield's range, or null.</summary>
+    private string? _strayValue;
+
+    /// <summary>
+    /// A position, speed, distance or scale. Beyond the range the game keeps its orbs in it is
+    /// damage, except in a wave orb: builds before wave orbs were taken out once they could no
+    /// longer land let such orbs fly on for ever, and one far out is harmless, so it is only
+    /// noted and the orb is dropped after its record. Not a number is damage everywhere.
+    /// </summary>
+    private float Place(float v, string what)
+    {
+        if (_readingWaveOrb && float.IsFinite(v) && MathF.Abs(v) > ValueChecks.POSITION_LIMIT)
+        {
+            _strayValue ??= what + " " + v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return v;
+        }
+        return ValueChecks.Position(v, what);
+    }
+
+    private Vector3 ReadPlace(InputStream iss, string what) =>
+        new(Place(iss.ReadSingle(), what), Place(iss.ReadSingle(), what), Place(iss.ReadSingle(), what));
 
     /// <summary>A rotation component: a unit quaternion's parts lie within -1..1 (a little slack for rounding).</summary>
     private static float Unit(InputStream iss) => ValueChecks.Finite(iss.ReadSingle(), 1.01f, "Rotation");

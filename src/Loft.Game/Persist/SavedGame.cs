@@ -40,14 +40,17 @@ public sealed partial class ClassicGrid
     public int restoreGuardSteps;
 
     /// <summary>
-    /// Writes the game to "save1.dat" unless the game is lost, the controller is not in a game, or
-    /// there is no grid. The file is written whole under a temporary name, flushed and then moved
-    /// into place, so a save cut short leaves the previous saved game as it was. Once the new file
-    /// stands, the copy this game was restored from is superseded and goes.
+    /// Writes the game to "save1.dat" unless the controller is not in a game or there is no grid.
+    /// A game whose loss is marked but not yet settled (a wave orb by the centre, the shot that
+    /// may still save it not yet landed) is a game in progress and is saved as it stands, losing
+    /// mark, shot in flight and all: skipping it would leave the copy from before the loss on disk
+    /// for the next start. The file is written whole under a temporary name, flushed and then
+    /// moved into place, so a save cut short leaves the previous saved game as it was. Once the
+    /// new file stands, the copy this game was restored from is superseded and goes.
     /// </summary>
     public void Save()
     {
-        if (dead || state != STATE_GAME || gridAxis == null) return;
+        if (state != STATE_GAME || gridAxis == null) return;
         Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
         try
         {
@@ -505,8 +508,8 @@ public sealed partial class ClassicGrid
         shot = ReadOrb(iss, -1, -1, out bool shotPresent);
         if (shotPresent && shot == null) throw new DamagedDataException("Unreadable shot");
         Platform.log.Info("shot orb " + Describe(shot));
-        ReadOrbList(iss, incomingOrbs, "incomingOrbs orb ");
-        ReadOrbList(iss, shotsQueue, null);
+        ReadOrbList(iss, incomingOrbs, true);
+        ReadOrbList(iss, shotsQueue, false);
 
         iss.ReadInt16();
         int reserved = iss.CheckCount(iss.ReadInt16(), 1);
@@ -537,14 +540,39 @@ public sealed partial class ClassicGrid
         return true;
     }
 
-    private void ReadOrbList(InputStream iss, List<Orb> list, string? logPrefix)
+    /// <summary>
+    /// A list of orbs outside the grid; lists are written without gaps, so a missing or
+    /// unreadable entry means damage. A wave orb that strayed beyond the playfield's range (older
+    /// builds let a wave orb that could never land fly on) can never come back: it is dropped,
+    /// and the game loads without it.
+    /// </summary>
+    private void ReadOrbList(InputStream iss, List<Orb> list, bool waveOrbs)
     {
         int n = iss.CheckCount(iss.ReadInt16(), ORB_RECORD_FIXED_BYTES);
         for (int i = 0; i < n; i++)
         {
-            // Lists are written without gaps, so a missing or unreadable entry means damage.
-            var orb = ReadOrb(iss, -1, -1, out _) ?? throw new DamagedDataException("Unreadable orb " + i + " of " + n);
-            if (logPrefix != null) Platform.log.Info(logPrefix + Describe(orb));
+            Orb? orb;
+            string? stray;
+            _readingWaveOrb = waveOrbs;
+            _strayValue = null;
+            try
+            {
+                orb = ReadOrb(iss, -1, -1, out _);
+            }
+            finally
+            {
+                stray = _strayValue;
+                _readingWaveOrb = false;
+                _strayValue = null;
+            }
+            if (orb == null) throw new DamagedDataException("Unreadable orb " + i + " of " + n);
+            if (stray != null)
+            {
+                Platform.log.Warning("Dropped a stray wave orb far beyond the playfield (" + stray + "): " + Describe(orb));
+                Platform.scene.Destroy(orb.gameObject);
+                continue;
+            }
+            if (waveOrbs) Platform.log.Info("incomingOrbs orb " + Describe(orb));
             list.Add(orb);
         }
     }

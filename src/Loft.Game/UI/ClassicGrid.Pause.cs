@@ -12,10 +12,14 @@ public sealed partial class ClassicGrid
     public GameObject? pauseOverlay;
     public bool isPaused => pauseOverlay != null && !pauseOverlay.destroyed;
 
-    /// <summary>Freezes a game in progress; anywhere else there is nothing to pause.</summary>
+    /// <summary>
+    /// Freezes a game in progress, a marked loss waiting for its last shot included (that shot
+    /// may still save the game, and must not fly on while the player is away); anywhere else
+    /// there is nothing to pause.
+    /// </summary>
     public void PauseGame()
     {
-        if (isPaused || state != STATE_GAME || dead || levelWon) return;
+        if (isPaused || state != STATE_GAME || levelWon) return;
         aiming = dragging = down = false;
         arrowGameObject?.SetActive(false);
         HideIndicator();

@@ -220,6 +220,7 @@ public sealed class HostileFileTests : SessionTests
     [InlineData("shot cell off the grid")]
     [InlineData("penalty huge")]
     [InlineData("level huge")]
+    [InlineData("wave orb x not a number")]
     public void ASavedGameHoldingAValueThatBreaksPlayIsDamagedAndReadOnce(string fault)
     {
         var a = Start();
@@ -237,6 +238,7 @@ public sealed class HostileFileTests : SessionTests
                 case "shot cell off the grid": cg.shot ??= cg.AllocOrb(12, ga.gameObject); cg.shot.r = 400; break;
                 case "penalty huge": cg.gs.skipPenalty = int.MaxValue; break;
                 case "level huge": cg.gs.level = 3_000_000_000; break;
+                case "wave orb x not a number": cg.incomingOrbs.Add(WaveOrb(cg, float.NaN)); break;
             }
         });
 
@@ -248,6 +250,51 @@ public sealed class HostileFileTests : SessionTests
         b.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, b.cg.state);
         Assert.False(Start(a.folder).cg.isLoadedGame);
+    }
+
+    /// <summary>A wave orb on its way in from x, as a wave launches it.</summary>
+    private static Orb WaveOrb(ClassicGrid cg, float x)
+    {
+        var orb = cg.AllocOrb(12, cg.gridAxis!.gameObject);
+        orb.r = orb.c = -1;
+        orb.GotoXY(x, 3f, orb.gameObject.localPosition.Z);
+        orb.directionAngle = MathF.PI;
+        orb.speed = cg.FALL_SPEED;
+        return orb;
+    }
+
+    [Theory]
+    [InlineData(20_000f, true)]
+    [InlineData(-3e7f, false)]  // written before the checksum
+    public void AStrayWaveOrbFarBeyondThePlayfieldIsDroppedAndTheGameLoads(float far, bool checksum)
+    {
+        var a = Start();
+        PlayAndSave(a, score: 5150, spoil: cg =>
+        {
+            cg.incomingOrbs.Add(WaveOrb(cg, 12f));
+            cg.incomingOrbs.Add(WaveOrb(cg, far));
+        });
+        if (!checksum)
+        {
+            var plain = Open(ClassicGrid.SAVE_FILE);
+            plain.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET, 4).Clear();
+            plain.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
+            Seal(ClassicGrid.SAVE_FILE, plain);
+        }
+
+        var b = Start(a.folder);
+        Assert.True(b.cg.isLoadedGame, "the game in progress was refused for one stray wave orb");
+        Assert.False(b.host.log.Contains("Damaged saved game"));
+        Assert.True(b.host.log.Contains("Dropped a stray wave orb"));
+        Assert.Equal(5150ul, b.cg.gs.score);
+        var kept = Assert.Single(b.cg.incomingOrbs);
+        Assert.Equal(12f, kept.x);
+        // The stray orb is gone from the scene too, and the game plays on.
+        Assert.DoesNotContain(Platform.scene.FindAll<Orb>(), o => !o.gameObject.destroyed && MathF.Abs(o.x) > ValueChecks.POSITION_LIMIT);
+        b.host.FixedSteps(ClassicGrid.RESTORE_GUARD_STEPS + 5);
+        b.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_GAME, b.cg.state);
+        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
     }
 
     [Fact]

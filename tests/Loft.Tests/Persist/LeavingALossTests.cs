@@ -1,7 +1,10 @@
+using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Persist;
+using Loft.Game.Playfield;
 using Loft.Tests.UI;
+using static Loft.Tests.Rules.RulesFixture;
 
 namespace Loft.Tests.Persist;
 
@@ -144,6 +147,95 @@ public sealed class LeavingALossTests : IDisposable
         LostAfterASave(game);
         // No quit hook runs: the process is simply gone.
         Assert.All(SavedCopies, n => Assert.False(Platform.files.Exists(n), n + " is still there"));
+    }
+
+    /// <summary>
+    /// A game saved by a focus loss, played on to a better score, then a wave orb lands by the
+    /// centre: the loss is marked, and the next shot settles it. One orb of the wave has flown
+    /// on over the grid meanwhile.
+    /// </summary>
+    private static (ClassicGrid cg, GridAxis ga) MarkedLossAfterASave(TestGame game)
+    {
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, ".bb..", "ooC..", ".....");
+        // The scale a restored game is shown at, so that both runs share one geometry.
+        ga.ScaleTo(cg.SCALE75);
+        cg.NewShotAllowIncomings(false);
+        game.host.loop.Pause(true);
+        game.host.loop.Pause(false);
+        cg.ResumeGame();
+        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        cg.gs.score = SCORE;
+        Incoming(cg, 6, 0);
+        Incoming(cg, 7.5f, 0.2f);
+        StepUntilLanded(game);
+        game.host.FixedSteps(6);
+        Assert.True(cg.dead);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.True(Assert.Single(cg.incomingOrbs).crossedGridWhileLosing);
+        return (cg, ga);
+    }
+
+    /// <summary>Fires the shot from just below the pair: of the pair's colour it joins them, else it makes no group.</summary>
+    private static void FireUnderThePair(ClassicGrid cg, bool group)
+    {
+        var shot = cg.shot!;
+        cg.ReAllocOrb(shot, group ? OrbKinds.ORB_BALL1 : OrbKinds.ORB_BALL1 + 4, 0);
+        shot.GotoXY(-1f, -1.6f, 0);
+        cg.futureFireAngle = MathF.PI / 2;
+        cg.FireShot(false);
+    }
+
+    [Theory]
+    [InlineData("quit", true)]   // closed with the saving shot in flight
+    [InlineData("quit", false)]  // closed with the losing shot in flight
+    [InlineData("kill", true)]   // killed before the player fired
+    [InlineData("kill", false)]
+    public void EndingTheRunWhileAMarkedLossAwaitsItsShotKeepsTheGameAsItStands(string end, bool group)
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var (cg, _) = MarkedLossAfterASave(game);
+        Vector2? inFlight = null;
+        if (end == "quit")
+        {
+            FireUnderThePair(cg, group);
+            game.host.FixedSteps(1);
+            Assert.True(cg.dead && cg.shot != null && cg.shot.speed > 0, "the shot landed before the quit");
+            inFlight = new(cg.shot.x, cg.shot.y);
+            game.host.loop.Quit();
+        }
+        game.Dispose();
+        _games.Remove(game);
+
+        // Neither the copy from before the wave (a rewind) nor none at all (a lost game).
+        var next = Start();
+        var back = next.grid;
+        Assert.True(back.isLoadedGame, "the game in progress was lost");
+        Assert.Equal(SCORE, back.gs.score);
+        Assert.True(back.dead, "the marked loss was undone");
+        var strayOverGrid = Assert.Single(back.incomingOrbs);
+        // A kill came before the orb crossed the grid; a quit after it, and the mark is kept.
+        if (end == "quit") Assert.True(strayOverGrid.crossedGridWhileLosing);
+        if (inFlight is Vector2 at)
+        {
+            Assert.True(back.shot != null && back.shot.speed > 0, "the shot in flight was not kept");
+            Assert.Equal(at, new Vector2(back.shot.x, back.shot.y));
+        }
+        next.host.Frames(1);
+        if (inFlight == null) FireUnderThePair(back, group);
+
+        // The shot lands and settles the loss as it would have without the break.
+        for (int i = 0; i < 40 && back.dead && back.state == ClassicGrid.STATE_GAME; i++) next.host.FixedSteps(1);
+        if (!group)
+        {
+            Assert.Equal(ClassicGrid.STATE_CHANCE, back.state);
+            return;
+        }
+        Assert.Equal(ClassicGrid.STATE_GAME, back.state);
+        Assert.False(back.dead);
+        next.host.FixedSteps(60);
+        Assert.False(back.dead, "the orb that had flown over the grid landed by the animal");
+        Assert.True(strayOverGrid.decorativeBubbleUp);
     }
 
     [Theory]

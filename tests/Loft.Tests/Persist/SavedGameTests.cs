@@ -529,7 +529,6 @@ public sealed class SavedGameTests : SessionTests
     // ---- when it saves ------------------------------------------------------------------------
 
     [Theory]
-    [InlineData("dead")]
     [InlineData("chance")]
     [InlineData("over")]
     [InlineData("menu")]
@@ -542,7 +541,6 @@ public sealed class SavedGameTests : SessionTests
         var before = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
         switch (when)
         {
-            case "dead": s.cg.dead = true; break;
             case "chance": s.cg.state = ClassicGrid.STATE_CHANCE; break;
             case "over": s.cg.state = ClassicGrid.STATE_OVER; break;
             case "menu": s.cg.state = ClassicGrid.STATE_MAIN; break;
