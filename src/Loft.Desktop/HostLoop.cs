@@ -136,7 +136,7 @@ public sealed class HostLoop
         try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
         catch (Exception e) { _errors.Report("video", e); }
         Platform.loop.TakeRedrawRequest();
-        _overlay.Draw(_frameTimes, letterbox);
+        _overlay.Draw(_frameTimes, letterbox, _overlay.visible ? Loft.Game.Engine.ClassicGrid.classicGrid?.HintStripDepth() ?? 0f : 0f);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();
         if (paced)

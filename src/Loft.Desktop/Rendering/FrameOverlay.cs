@@ -6,8 +6,9 @@ namespace Loft.Desktop.Rendering;
 
 /// <summary>
 /// F3: frames per second and frame times of the last second at the picture's top left, just under
-/// the back label's line, off until asked for. The top right corner belongs to the "MUTED" label
-/// and the middle of the top to the waiting row. The text is made a few times a second, not every frame.
+/// the back label's line (or under the intro's hint strip while that spans the top), off until
+/// asked for. The top right corner belongs to the "MUTED" label and the middle of the top to the
+/// waiting row. The text is made a few times a second, not every frame.
 /// </summary>
 public sealed class FrameOverlay
 {
@@ -35,7 +36,8 @@ public sealed class FrameOverlay
         return string.Create(CultureInfo.InvariantCulture, $"{1000.0 / mean:0} fps  {mean:0.0} ms  max {max:0.0} ms");
     }
 
-    public void Draw(FrameTimes times, in Letterbox letterbox)
+    /// <param name="labelsDepth">How far down the game's own labels reach at the top, in playfield units.</param>
+    public void Draw(FrameTimes times, in Letterbox letterbox, float labelsDepth)
     {
         if (!visible) return;
         if (++_sinceRefresh >= RefreshFrames)
@@ -46,7 +48,7 @@ public sealed class FrameOverlay
         }
         var picture = letterbox.PictureRect;
         int size = TextSize(picture.width, picture.height);
-        var (left, top, boxW, boxH) = Box(picture, Raylib.MeasureText(_text, size), size);
+        var (left, top, boxW, boxH) = Box(picture, Raylib.MeasureText(_text, size), size, labelsDepth);
         int pad = size / 3;
         Raylib.DrawRectangle(left, top, boxW, boxH, Shade);
         Raylib.DrawText(_text, left + pad, top + pad, size, Ink);
@@ -54,19 +56,23 @@ public sealed class FrameOverlay
 
     /// <summary>Height of the back label's line from the picture's top, in playfield units, with a little air.</summary>
     public const float BackLineUnits = 0.85f;
+    /// <summary>Room left between the game's top labels and the box.</summary>
+    public const float LabelsAirUnits = 0.1f;
 
     /// <summary>Text size in pixels: small beside the game's own labels.</summary>
     public static int TextSize(int pictureW, int pictureH) => Math.Clamp(Math.Min(pictureW, pictureH) / 36, 11, 20);
 
     /// <summary>
     /// The shaded box for text of the given width: at the left edge, its top under the back
-    /// label, which is measured in playfield units (the playfield's width fills the shorter side).
+    /// label and whatever else the game has along the top (labelsDepth), both measured in
+    /// playfield units (the playfield's width fills the shorter side).
     /// </summary>
-    public static (int left, int top, int width, int height) Box((int x, int y, int width, int height) picture, int textW, int size)
+    public static (int left, int top, int width, int height) Box((int x, int y, int width, int height) picture, int textW, int size, float labelsDepth = 0f)
     {
         int pad = size / 3;
         float unit = Math.Min(picture.width, picture.height) / Loft.Game.Engine.ClassicGrid.TWE;
-        int top = picture.y + (int)MathF.Ceiling(BackLineUnits * unit);
+        float depth = MathF.Max(BackLineUnits, labelsDepth > 0f ? labelsDepth + LabelsAirUnits : 0f);
+        int top = picture.y + (int)MathF.Ceiling(depth * unit);
         return (picture.x + pad, top, textW + 2 * pad, size + 2 * pad);
     }
 }

@@ -113,12 +113,12 @@ public sealed partial class ClassicGrid
             PopCenter(o.r, o.c);
             if (i < ga.gridCenters.Count && ga.gridCenters[i] != o) i--;
         }
-        PopIsolated(ga, ga.gridRocks, ORB_ROCK);
-        PopIsolated(ga, ga.gridFoams, ORB_FOAM);
-        PopIsolated(ga, ga.gridAlgae, ORB_ALGAE);
+        PopIsolated(ga.gridRocks, ORB_ROCK);
+        PopIsolated(ga.gridFoams, ORB_FOAM);
+        PopIsolated(ga.gridAlgae, ORB_ALGAE);
     }
 
-    private void PopIsolated(GridAxis ga, List<Orb> list, int kind)
+    private void PopIsolated(List<Orb> list, int kind)
     {
         for (int i = 0; i < list.Count; i++)
         {

@@ -175,10 +175,10 @@ public sealed partial class ClassicGrid
         }
 
         ClearMarks(ga);
-        HoldFrom(ga, ga.gridCenters);
-        HoldFrom(ga, ga.gridRocks);
-        HoldFrom(ga, ga.gridFoams);
-        HoldFrom(ga, ga.gridAlgae);
+        HoldFrom(ga.gridCenters);
+        HoldFrom(ga.gridRocks);
+        HoldFrom(ga.gridFoams);
+        HoldFrom(ga.gridAlgae);
 
         var released = new List<Orb>();
         for (int r = 0; r < GRID_H; r++)
@@ -211,7 +211,7 @@ public sealed partial class ClassicGrid
         UpdateGameDecorations();
     }
 
-    private void HoldFrom(GridAxis ga, List<Orb> holders)
+    private void HoldFrom(List<Orb> holders)
     {
         for (int i = 0; i < holders.Count; i++)
             CheckHitAtRc(null, holders[i].r, holders[i].c, true, false);

@@ -50,8 +50,6 @@ namespace Loft.Game.UI
     {
         public const string QUESTION = "END THIS GAME?";
         public const int DIM_ORDER = 200, PANEL_ORDER = 201, BUTTON_ORDER = 203, TEXT_ORDER = 204;
-        /// <summary>The panel is laid out for a window 11.5 units across its matched side.</summary>
-        public const float REFERENCE_SIDE = 11.5f;
         public const float PANEL_W = 8.6f, PANEL_H = 4.6f;
         public static readonly Vector2 BUTTON_SIZE = new(2.9f, 1.25f);
         public static readonly Color DIM_COLOR = new(0f, 0f, 0.02f, 0.6f);
@@ -75,9 +73,7 @@ namespace Loft.Game.UI
                 return;
             }
             cg.canvasOn = true;
-            matchHeight = Platform.screenWidth > Platform.screenHeight;
-            float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
-            float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
+            (matchHeight, float scale) = ModalPanel.WindowScale(cg);
 
             var cam = Platform.camera.position;
             gameObject.localPosition = new Vector3(cam.X, cam.Y, -8);
@@ -88,7 +84,7 @@ namespace Loft.Game.UI
             Quad("Panel edge", new Vector3(0, 0, 0), new Vector2(PANEL_W + 0.12f, PANEL_H + 0.12f), EDGE_COLOR, PANEL_ORDER);
             Quad("Panel", new Vector3(0, 0, -0.01f), new Vector2(PANEL_W, PANEL_H), PANEL_COLOR, PANEL_ORDER + 1);
 
-            question = Label(cg, QUESTION, 3.2f, new Vector3(0, 0.95f, -0.02f));
+            question = Label(QUESTION, 3.2f, new Vector3(0, 0.95f, -0.02f));
             yesButton = MakeButton(cg, "yes", -1.9f, out _yesBack);
             noButton = MakeButton(cg, "no", 1.9f, out _noBack);
         }
@@ -104,7 +100,7 @@ namespace Loft.Game.UI
             return mr;
         }
 
-        private TextRenderer Label(ClassicGrid cg, string text, float size, Vector3 pos)
+        private TextRenderer Label(string text, float size, Vector3 pos)
         {
             var template = Platform.scene.Template("aTextBW");
             var go = Platform.scene.Instantiate(template, gameObject);

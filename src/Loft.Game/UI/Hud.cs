@@ -183,7 +183,7 @@ public sealed partial class ClassicGrid
         }
         if (!strip) return;
         var back = Platform.scene.Instantiate("aSquare", gui);
-        back.name = "Intro hint strip";
+        back.name = HINT_STRIP_NAME;
         back.localPosition = new Vector3(0, (top + y) / 2f, -5.9f);
         back.localScale = new Vector3(2f * WW, top - y + HINT_GAP, 1f);
         var sr = back.GetComponent<SpriteRenderer>();
@@ -193,6 +193,27 @@ public sealed partial class ClassicGrid
             sr.sortingOrder = HINT_STRIP_ORDER;
         }
         ga.helpGameObjects.Add(back);
+    }
+
+    public const string HINT_STRIP_NAME = "Intro hint strip";
+
+    /// <summary>
+    /// How far down from the window's top edge, in playfield units, the hint strip reaches while
+    /// it is up (0 otherwise). It spans the whole width under the waiting row, so anything kept
+    /// in the top left corner (the frame-time readout) has to start below it.
+    /// </summary>
+    public float HintStripDepth()
+    {
+        if (gridAxis == null) return 0f;
+        float windowTop = Platform.camera.position.Y + WH;
+        foreach (var go in gridAxis.helpGameObjects)
+        {
+            if (go.destroyed || go.name != HINT_STRIP_NAME) continue;
+            float scaleY = 1f;
+            for (var o = go; o != null; o = o.parent) scaleY *= o.localScale.Y;
+            return MathF.Max(0f, windowTop - (go.position.Y - MathF.Abs(scaleY) / 2f));
+        }
+        return 0f;
     }
 
     /// <summary>

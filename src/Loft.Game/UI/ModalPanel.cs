@@ -56,13 +56,22 @@ public abstract class ModalPanel : Component
     /// <summary>Over the camera, scaled to the window's matched side; the buttons' hit areas follow the scale.</summary>
     private void Fit(ClassicGrid cg)
     {
-        matchHeight = Platform.screenWidth > Platform.screenHeight;
-        float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
-        float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
+        (matchHeight, float scale) = WindowScale(cg);
         var cam = Platform.camera.position;
         gameObject.localPosition = new Vector3(cam.X, cam.Y, -9);
         gameObject.localScale = new Vector3(scale, scale, 1);
         foreach (var (b, back, _) in _buttons) b.hitArea = new Vector2(back.gameObject.localScale.X, back.gameObject.localScale.Y) * scale;
+    }
+
+    /// <summary>
+    /// The scale of anything laid out for the reference window: wide windows match its height,
+    /// tall ones its width, so a panel keeps its proportions and fits the shorter side.
+    /// </summary>
+    public static (bool matchHeight, float scale) WindowScale(ClassicGrid cg)
+    {
+        bool matchHeight = Platform.screenWidth > Platform.screenHeight;
+        float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
+        return (matchHeight, side > 0 ? side / REFERENCE_SIDE : 1f);
     }
 
     /// <summary>A new window shape: the panel is fitted again, its contents and what was typed stay.</summary>

@@ -2,19 +2,23 @@ using Loft.Desktop.Rendering;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
+using Loft.Game.Host.Render;
 using Loft.Tests.UI;
 
 namespace Loft.Tests.Desktop;
 
-/// <summary>The F3 frame-time box keeps off the game's own top labels and the waiting orbs.</summary>
+/// <summary>The F3 frame-time box keeps off the game's own top labels, the intro's hints and the waiting orbs.</summary>
 public class FrameOverlayPlaceTests
 {
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(800, 800)]
+    [InlineData(900, 900)]
+    [InlineData(1000, 1000)]
+    [InlineData(1536, 2048)]
     [InlineData(1920, 1080)]
-    public void TheFrameTimesStandClearOfMutedBackAndTheQueue(int w, int h)
+    public void TheFrameTimesStandClearOfMutedBackHintsAndTheQueue(int w, int h)
     {
         using var game = new TestGame(width: w, height: h);
         Pointer.StartGame(game);
@@ -32,6 +36,12 @@ public class FrameOverlayPlaceTests
             ("MUTED", Px(ScreenRect.Of(cg.mutedText))),
             ("BACK", Px(ScreenRect.Of(cg.backText!))),
         };
+        foreach (var go in cg.gridAxis!.helpGameObjects)
+        {
+            var t = go.GetComponent<TextRenderer>();
+            taken.Add((t != null ? "hint '" + t.text + "'" : go.name, Px(t != null ? ScreenRect.Of(t) : ScreenRect.OfSquare(go))));
+        }
+        Assert.Equal(3, taken.Count(x => x.what.StartsWith("hint", StringComparison.Ordinal)));
         foreach (var o in cg.shotsQueue)
         {
             var p = o.gameObject.position;
@@ -42,7 +52,7 @@ public class FrameOverlayPlaceTests
         int size = FrameOverlay.TextSize(w, h);
         // The widest text it can show, at a generous width per character of the built-in font.
         int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
-        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size);
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.HintStripDepth());
         Assert.True(left >= 0 && top >= 0 && left + bw <= w && top + bh <= h, $"box {left},{top} {bw}x{bh} leaves the {w}x{h} window");
         foreach (var (what, px) in taken)
         {

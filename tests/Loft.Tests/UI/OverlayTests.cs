@@ -130,6 +130,33 @@ public class OverlayTests
         Assert.True(ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
     }
 
+    /// <summary>Each hint (and the strip) as it stands: name, text, place and size, in the window's frame.</summary>
+    private static string[] HintLayout(ClassicGrid cg) =>
+        cg.gridAxis!.helpGameObjects.Select(go =>
+            $"{go.name} '{go.GetComponent<TextRenderer>()?.text}' at {go.position.X:0.00},{go.position.Y:0.00} size {go.localScale.X:0.000}x{go.localScale.Y:0.000}").ToArray();
+
+    [Theory]
+    [InlineData(540, 960, 900, 900)]
+    [InlineData(900, 900, 540, 960)]
+    [InlineData(900, 900, 1280, 720)]
+    [InlineData(1280, 720, 900, 900)]
+    [InlineData(540, 960, 600, 900)]
+    public void HintsOfAReshapedWindowStandWhereAGameStartedInThatShapeHasThem(int w1, int h1, int w2, int h2)
+    {
+        using var fresh = new TestGame(width: w2, height: h2);
+        Pointer.StartGame(fresh);
+        fresh.host.Frames(120);
+        var expected = HintLayout(fresh.grid);
+        fresh.Dispose();
+
+        using var game = new TestGame(width: w1, height: h1);
+        Pointer.StartGame(game);
+        game.host.Frames(120);
+        game.host.Resize(w2, h2);
+        game.host.Frames(1);
+        Assert.Equal(expected, HintLayout(game.grid));
+    }
+
     [Theory]
     [InlineData(1080, 1920, -1)]  // tall: the lower left corner is free
     [InlineData(1920, 1080, 1)]   // wide: the waiting orbs stand left, so it runs right, above the score labels
