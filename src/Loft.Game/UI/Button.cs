@@ -53,8 +53,7 @@ public sealed class Button : Component
     public void HandleMP(Vector3 mp, int n)
     {
         if (!gameObject.activeInHierarchy || !isEnabled) return;
-        var (l, r, b, t) = HitRect();
-        if (mp.X >= l && mp.X <= r && mp.Y >= b && mp.Y <= t) inButton += n;
+        if (Contains(mp)) inButton += n;
         if (inButton != 3 || group == null) return;
         if (group.Count == 0)
         {
@@ -100,6 +99,8 @@ public sealed class Button : Component
 
     public void SetEnabled(bool en)
     {
+        // The label's own colour comes back before it is dimmed or undimmed.
+        SetHovered(false);
         isEnabled = en;
         float a = en ? 1f : 0.5f;
         if (text != null)
@@ -116,9 +117,53 @@ public sealed class Button : Component
 
     public void SetGroup(List<Button>? g) => group = g;
 
+    /// <summary>Labels under the mouse take this colour; labels already in a warm colour turn white.</summary>
+    public static readonly Color HOVER_COLOR = BAR_COLOR;
+    /// <summary>A button of an open modal panel answers the mouse; every other button rests under a modal.</summary>
+    public bool onModal;
+    /// <summary>The mouse is over the button (desktop only): its label shows it can be clicked.</summary>
+    public bool hovered { get; private set; }
+    private Color _restColor;
+
+    /// <summary>The hit rectangle holds the point (bounds inclusive).</summary>
+    public bool Contains(Vector3 mp)
+    {
+        var (l, r, b, t) = HitRect();
+        return mp.X >= l && mp.X <= r && mp.Y >= b && mp.Y <= t;
+    }
+
+    public static Color HoverColorFor(Color rest) =>
+        (rest.r > 0.9f && rest.g > 0.9f && rest.b > 0.9f ? HOVER_COLOR : Color.White).WithAlpha(rest.a);
+
+    /// <summary>
+    /// With a mouse, a button under the pointer lights its label, so the player sees what a click
+    /// would hit; the label goes back to its own colour when the pointer leaves. Touch screens have
+    /// no pointer between taps, so nothing lights there.
+    /// </summary>
+    private void UpdateHover()
+    {
+        bool over = false;
+        var cg = ClassicGrid.classicGrid;
+        if (text != null && isEnabled && cg != null && Platform.device.platform == "Desktop" && (onModal || !cg.canvasOn)
+            && gameObject.activeInHierarchy)
+            over = Contains(cg.PointerWorld());
+        if (over != hovered) SetHovered(over);
+    }
+
+    private void SetHovered(bool on)
+    {
+        if (text == null || on == hovered) return;
+        hovered = on;
+        if (on) _restColor = text.color;
+        var c = on ? HoverColorFor(_restColor) : _restColor;
+        text.color = c;
+        foreach (var t in text2n) if (t != null) t.color = c;
+    }
+
     /// <summary>Bars taken over from another member slide across to this button.</summary>
     public override void Update()
     {
+        UpdateHover();
         if (square1 == null) return;
         float x = gameObject.position.X;
         Slide(square1, x);

@@ -56,7 +56,6 @@ namespace Loft.Game.UI
         public static readonly Color PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 0.97f);
         public static readonly Color EDGE_COLOR = new(0.972549f, 0.7254902f, 0.44313726f);
         public static readonly Color BUTTON_COLOR = new(0.24f, 0.25f, 0.42f);
-        public static readonly Color BUTTON_PRESSED_COLOR = new(0.38f, 0.40f, 0.64f);
 
         /// <summary>Wide windows scale the dialog by their height, tall ones by their width.</summary>
         public bool matchHeight;
@@ -119,6 +118,7 @@ namespace Loft.Game.UI
             float s = gameObject.localScale.X;
             var b = cg.AllocButton(gameObject, title, title, ClassicGrid.TS * 3f, TextAnchor.MiddleCenter,
                 new Vector3(x, -0.95f, -0.02f), BUTTON_SIZE * s);
+            b.onModal = true;
             if (b.text != null) b.text.sortingOrder = TEXT_ORDER;
             back = Quad("Button back", new Vector3(0, 0, 0.01f), BUTTON_SIZE, BUTTON_COLOR, BUTTON_ORDER, b.gameObject);
             return b;
@@ -150,8 +150,8 @@ namespace Loft.Game.UI
                 }
             }
             bool held = input.GetMouseButton(0);
-            if (_yesBack != null) _yesBack.material.color = held && yesButton.inButton == 1 ? BUTTON_PRESSED_COLOR : BUTTON_COLOR;
-            if (_noBack != null) _noBack.material.color = held && noButton.inButton == 1 ? BUTTON_PRESSED_COLOR : BUTTON_COLOR;
+            if (_yesBack != null) _yesBack.material.color = ModalPanel.ButtonBackColor(yesButton, held);
+            if (_noBack != null) _noBack.material.color = ModalPanel.ButtonBackColor(noButton, held);
         }
 
         /// <summary>However the dialog goes, the pointer goes back to the game with it.</summary>

@@ -22,6 +22,7 @@ public abstract class ModalPanel : Component
     public static readonly Color EDGE_COLOR = new(0.972549f, 0.7254902f, 0.44313726f);
     public static readonly Color BUTTON_COLOR = new(0.24f, 0.25f, 0.42f);
     public static readonly Color BUTTON_PRESSED_COLOR = new(0.38f, 0.40f, 0.64f);
+    public static readonly Color BUTTON_HOVER_COLOR = new(0.31f, 0.33f, 0.53f);
 
     public const float DIM_SIDE = 400f;
     public bool matchHeight;
@@ -89,6 +90,7 @@ public abstract class ModalPanel : Component
     {
         var go = new GameObject(name) { localPosition = pos + new Vector3(0, 0, -0.02f) };
         var b = go.AddComponent<Button>();
+        b.onModal = true;
         Platform.scene.Add(go, gameObject);
         b.coreStr = title;
         b.textAnchor = TextAnchor.MiddleCenter;
@@ -123,8 +125,14 @@ public abstract class ModalPanel : Component
         }
         bool held = input.GetMouseButton(0);
         foreach (var (b, back, _) in _buttons)
-            back.material.color = held && b.inButton == 1 ? BUTTON_PRESSED_COLOR : b.isEnabled ? BUTTON_COLOR : BUTTON_COLOR.WithAlpha(0.5f);
+            back.material.color = ButtonBackColor(b, held);
     }
+
+    /// <summary>Held down on it: pressed; under the mouse: lit; disabled: faded.</summary>
+    public static Color ButtonBackColor(Button b, bool held) =>
+        held && b.inButton == 1 ? BUTTON_PRESSED_COLOR
+        : !b.isEnabled ? BUTTON_COLOR.WithAlpha(0.5f)
+        : b.hovered ? BUTTON_HOVER_COLOR : BUTTON_COLOR;
 
     /// <summary>The closing half of the protocol: the pointer goes back to the game, the panel goes.</summary>
     public void Close()

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Loft.Game.Engine;
+using Loft.Game.Host.Render;
+using Loft.Game.UI;
+
+namespace Loft.Tests.UI;
+
+/// <summary>With a mouse, what a click would hit shows itself before the click.</summary>
+public class HoverTests
+{
+    private static TestGame Menu(string platform)
+    {
+        var game = new TestGame();
+        game.host.device.platform = platform;
+        game.host.Frames(2);
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+        return game;
+    }
+
+    /// <summary>Inside a button's hit rectangle, whatever its anchor.</summary>
+    private static Vector3 Over(Button b)
+    {
+        var (l, r, bottom, t) = b.HitRect();
+        return new Vector3((l + r) / 2, (bottom + t) / 2, 0);
+    }
+
+    private static readonly Vector3 Nowhere = new(0, 0.5f, 0);
+
+    [Fact]
+    public void TheMenuButtonUnderTheMouseLightsItsLabelAndGetsItsColourBackWhenLeft()
+    {
+        using var game = Menu("Desktop");
+        var cg = game.grid;
+        var b = cg.graphicsButton!;
+        var rest = b.text!.color;
+        Pointer.MoveTo(game, Over(b));
+        Assert.True(b.hovered);
+        Assert.Equal(Button.HOVER_COLOR.WithAlpha(rest.a), b.text.color);
+        Assert.False(cg.soundsButton!.hovered);
+
+        Pointer.MoveTo(game, Over(cg.soundsButton));
+        Assert.False(b.hovered);
+        Assert.Equal(rest, b.text.color);
+        Assert.True(cg.soundsButton.hovered);
+
+        Pointer.MoveTo(game, Nowhere);
+        Assert.False(cg.soundsButton.hovered);
+        Assert.Equal(rest, cg.soundsButton.text!.color);
+    }
+
+    [Fact]
+    public void UnderAnOpenPanelOnlyThePanelsButtonsLightAndTheirBacksToo()
+    {
+        using var game = Menu("Desktop");
+        var cg = game.grid;
+        cg.OpenResetAllCanvas();
+        game.host.Frames(1);
+        var panel = Assert.IsType<ResetAllCanvas>(cg.openModal);
+        var yes = panel.yesButton!;
+        var back = yes.gameObject.Children.Single(c => c.name == "Button back").GetComponent<MeshRenderer>()!;
+        Assert.Equal(ModalPanel.BUTTON_COLOR, back.material.color);
+
+        Pointer.MoveTo(game, Over(cg.graphicsButton!), frames: 2);
+        Assert.False(cg.graphicsButton!.hovered);
+        Pointer.MoveTo(game, Over(yes), frames: 2);
+        Assert.True(yes.hovered);
+        Assert.Equal(ModalPanel.BUTTON_HOVER_COLOR, back.material.color);
+
+        game.host.input.Press(Pointer.Screen(Over(yes)));
+        game.host.Frames(2);
+        Assert.Equal(ModalPanel.BUTTON_PRESSED_COLOR, back.material.color);
+    }
+
+    [Fact]
+    public void TheEndGameQuestionsButtonsLightUnderTheMouse()
+    {
+        using var game = Menu("Desktop");
+        Pointer.StartGame(game);
+        Pointer.Tap(game, Pointer.BackCorner(game.grid));
+        var canvas = game.grid.endGameCanvas!.GetComponent<EndGameCanvas>()!;
+        Pointer.MoveTo(game, Over(canvas.noButton!), frames: 2);
+        Assert.True(canvas.noButton!.hovered);
+        Assert.False(canvas.yesButton!.hovered);
+        var back = canvas.noButton.gameObject.Children.Single(c => c.name == "Button back").GetComponent<MeshRenderer>()!;
+        Assert.Equal(ModalPanel.BUTTON_HOVER_COLOR, back.material.color);
+    }
+
+    [Fact]
+    public void ATouchScreenLightsNothing()
+    {
+        using var game = Menu("Android");
+        var b = game.grid.graphicsButton!;
+        var rest = b.text!.color;
+        Pointer.MoveTo(game, Over(b));
+        Assert.False(b.hovered);
+        Assert.Equal(rest, b.text.color);
+    }
+}
