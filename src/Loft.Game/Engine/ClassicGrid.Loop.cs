@@ -74,6 +74,7 @@ public sealed partial class ClassicGrid
     private void FrameStep()
     {
         UpdateStorageNotice();
+        UpdateBackHover();
         if (Platform.device.platform == "Android" && Platform.input.GetKeyUp(Key.Back))
         {
             // An open form answers the back key itself (cancel, no, close) and stays with its screen.

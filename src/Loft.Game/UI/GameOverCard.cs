@@ -20,6 +20,8 @@ public sealed partial class ClassicGrid
     /// <summary>Without a choice the card stays at least this long before the menu comes back.</summary>
     public const float GAME_OVER_CARD_SECONDS = 8f;
     public const float CARD_HALF_H = 1.8f;
+    /// <summary>Height of the row for the line under the figures, left out when there is no such line.</summary>
+    public const float CARD_MIDDLE_ROW = 0.8f;
     public const float CARD_COLUMN_W = 2.2f;
     public static readonly Color LOSS_LINE_COLOR = new(1f, 0.86f, 0.55f, 1f);
     public static readonly Color NEW_BEST_COLOR = new(1f, 0.84f, 0.25f, 1f);
@@ -58,19 +60,24 @@ public sealed partial class ClassicGrid
         DestroyGameOverCard();
         var parent = guiGameObject ?? gameObject;
         var o = Options.options();
-        float y = PANEL_TOP_Y - LOSS_LINE_ROOM - CARD_HALF_H;
         bool newBest = o.kidMode == 0 && o.highscore > gameStartHighscore;
+        // The line under the figures (a new best, or the intro's note) has a row of its own; a
+        // card without one is that row shorter, its top where it always is, under the headline.
+        bool middleLine = newBest || gs.level == 0;
+        float halfH = middleLine ? CARD_HALF_H : CARD_HALF_H - CARD_MIDDLE_ROW / 2f;
+        float top = PANEL_TOP_Y - LOSS_LINE_ROOM;
+        float y = top - halfH;
 
         cardObjects.Add(PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), CHANCE_DIM_COLOR, CHANCE_DIM_ORDER));
-        cardObjects.Add(PanelSquare(parent, "Card", new Vector3(0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * CARD_HALF_H), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
+        cardObjects.Add(PanelSquare(parent, "Card", new Vector3(0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * halfH), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
 
         string[] captions = { "LEVEL", "SCORE", "BEST" };
         string[] values = { gs.level == 0 ? "INTRO" : gs.level.ToString(), gs.score.ToString(), o.highscore.ToString() };
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 2.3f;
-            cardObjects.Add(CardLabel(parent, "Card " + captions[i], captions[i], 1.5f, new Vector3(x, y + 1.3f, -1), CHANCE_TEXT_COLOR));
-            var v = CardLabel(parent, "Card value " + captions[i], values[i], 2.8f, new Vector3(x, y + 0.7f, -1), Color.White);
+            cardObjects.Add(CardLabel(parent, "Card " + captions[i], captions[i], 1.5f, new Vector3(x, top - 0.5f, -1), CHANCE_TEXT_COLOR));
+            var v = CardLabel(parent, "Card value " + captions[i], values[i], 2.8f, new Vector3(x, top - 1.1f, -1), Color.White);
             FitWidth(v, CARD_COLUMN_W);
             cardObjects.Add(v);
         }
@@ -86,8 +93,9 @@ public sealed partial class ClassicGrid
         else if (gs.level == 0)
             cardObjects.Add(CardLabel(parent, "Card intro", INTRO_NO_POINTS, 1.5f, new Vector3(0, y - 0.15f, -1), Color.White));
 
-        playAgainButton = CardButton(parent, "play again", "PLAY AGAIN", new Vector3(-1.75f, y - 1.1f, -1));
-        menuButton = CardButton(parent, "menu", "MENU", new Vector3(1.75f, y - 1.1f, -1));
+        float buttonsY = y - halfH + 0.7f;
+        playAgainButton = CardButton(parent, "play again", "PLAY AGAIN", new Vector3(-1.75f, buttonsY, -1));
+        menuButton = CardButton(parent, "menu", "MENU", new Vector3(1.75f, buttonsY, -1));
         gameOverCardSince = Now;
         menuAfterCard = false;
         Platform.log.Info("Game over card: level " + gs.level + ", score " + gs.score + ", best " + o.highscore + (newBest ? ", new best" : ""));

@@ -108,6 +108,17 @@ public sealed partial class ClassicGrid
         if (highscoreText != null) highscoreText.text = Options.options().highscore.ToString();
     }
 
+    /// <summary>
+    /// With a mouse, the back label lights while the pointer is in its corner, as the buttons do;
+    /// an open panel takes the pointer, and the label rests under it.
+    /// </summary>
+    private void UpdateBackHover()
+    {
+        if (backText == null || Platform.device.platform != "Desktop") return;
+        bool over = !canvasOn && backText.gameObject.activeInHierarchy && IsInBackCorner(PointerWorld());
+        backText.color = (over ? UI.Button.HOVER_COLOR : Color.White).WithAlpha(backText.color.a);
+    }
+
     public void ShowLevel()
     {
         if (levelText != null) levelText.text = gs.level.ToString();

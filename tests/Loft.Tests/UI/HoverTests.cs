@@ -86,6 +86,19 @@ public class HoverTests
     }
 
     [Fact]
+    public void TheBackLabelLightsWhileThePointerIsInItsCorner()
+    {
+        using var game = Menu("Desktop");
+        var cg = game.grid;
+        Pointer.StartGame(game);
+        Assert.Equal(Color.White, cg.backText!.color);
+        Pointer.MoveTo(game, Pointer.BackCorner(cg));
+        Assert.Equal(Button.HOVER_COLOR, cg.backText.color);
+        Pointer.MoveTo(game, Nowhere);
+        Assert.Equal(Color.White, cg.backText.color);
+    }
+
+    [Fact]
     public void ATouchScreenLightsNothing()
     {
         using var game = Menu("Android");

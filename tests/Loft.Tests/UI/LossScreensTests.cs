@@ -190,6 +190,11 @@ public class LossScreensTests
             var r = ScreenRect.Of(t);
             Assert.True(r.left >= card.left && r.right <= card.right && r.bottom >= card.bottom && r.top <= card.top, $"{t.text} {r} off the card {card}");
         }
+        // No empty row between the last line of text and the buttons, whichever lines there are.
+        float buttonsTop = cg.cardObjects.Where(go => go.name.StartsWith("Card button", StringComparison.Ordinal)).Max(go => ScreenRect.OfSquare(go).top);
+        float textBottom = cg.cardObjects.Where(go => go.GetComponent<TextRenderer>() != null && go.name.StartsWith("Card", StringComparison.Ordinal))
+            .Min(go => ScreenRect.Of(go.GetComponent<TextRenderer>()!).bottom);
+        Assert.InRange(textBottom - buttonsTop, 0.05f, 0.45f);
     }
 
     [Fact]
