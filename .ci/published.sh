@@ -9,9 +9,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/published
 tag=published
-# Far above the trimmed size (about 48 MB) and far below the untrimmed one (about 96 MB): a
-# build that lost its trimming fails here.
-max_installed_mb=70
+# Well above the trimmed size (about 39 MB; 48 MB precompiled) and far below the untrimmed one
+# (about 96 MB): a build that lost its trimming fails here.
+max_installed_mb=60
 source .ci/lib/window.sh
 
 if [[ ${1:-} == --inside ]]; then

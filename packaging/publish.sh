@@ -1,18 +1,22 @@
 #!/usr/bin/env bash
 # Builds an installable folder and archive of each edition for one platform:
-#   bash packaging/publish.sh [RID] [--framework-dependent]
+#   bash packaging/publish.sh [RID] [--framework-dependent] [--ready-to-run]
 # RID is a .NET runtime identifier (linux-x64 by default; also linux-arm64, win-x64, osx-arm64,
 # osx-x64). Only that platform's native window library goes in. By default the .NET runtime
-# goes in too, so players need nothing else; --framework-dependent leaves it out (smaller,
-# needs the .NET 10 runtime). Linux archives carry a .desktop entry, the icons and install.sh.
+# goes in too, trimmed to the code the game uses, so players need nothing else;
+# --framework-dependent leaves it out (needs the .NET 10 runtime). --ready-to-run precompiles
+# the code: a slightly quicker start for a bigger folder and more memory. Linux archives carry
+# a .desktop entry, the icons and install.sh.
 # Output: artifacts/publish/<Edition>-<version>-<RID>/ and a .tar.gz (.zip on Windows) of it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rid=linux-x64
 self_contained=true
+ready_to_run=false
 for arg in "$@"; do
   case $arg in
     --framework-dependent) self_contained=false ;;
+    --ready-to-run) ready_to_run=true ;;
     -*) echo "publish: unknown option $arg" >&2; exit 2 ;;
     *) rid=$arg ;;
   esac
@@ -26,7 +30,7 @@ for title in Purrloft Woofloft; do
   dir="$out/$name"
   rm -rf "$dir"
   dotnet publish "apps/$title" -c Release -r "$rid" --self-contained "$self_contained" \
-    -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -nologo -v quiet
+    -p:PublishReadyToRun="$ready_to_run" -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -nologo -v quiet
   case $rid in
     linux-*)
       cp "packaging/linux/$lower.desktop" "$dir/$lower.desktop"
