@@ -117,7 +117,7 @@ public sealed partial class ClassicGrid
         if ((powerUp & ~(Orb.POWERUP_RECOLOR | Orb.POWERUP_X)) != 0) throw new DamagedDataException("Power-up marks " + powerUp);
         orb.powerUp = powerUp;
         if (!inCell && (powerUp & Orb.POWERUP_RECOLOR) != 0) ShowColourBlast(orb);
-        orb.animThreeOrbsCounter = ValueChecks.Counter(iss.ReadInt32(), "Three-orb counter");
+        orb.animThreeOrbsCounter = ThreeOrbsCounter(iss.ReadInt32());
         orb.animThreeOrbsScale = ReadPlace(iss, "Three-orb scale");
         orb.speed = Place(iss.ReadSingle(), "Speed");
         orb.directionAngle = ValueChecks.Angle(iss.ReadSingle(), "Direction");
@@ -249,6 +249,18 @@ public sealed partial class ClassicGrid
         oss.WriteSingle(v.X);
         oss.WriteSingle(v.Y);
         oss.WriteSingle(v.Z);
+    }
+
+    /// <summary>
+    /// The small orbs' animation count only sets their phase, so any count plays. Older builds
+    /// let it grow for as long as an exploder stood in the grid (past the counter range after
+    /// some hours); such a count is folded back rather than taken for damage.
+    /// </summary>
+    private static int ThreeOrbsCounter(int v)
+    {
+        if (v <= ValueChecks.COUNTER_LIMIT) return ValueChecks.Counter(v, "Three-orb counter");
+        Platform.log.Info("Three-orb counter " + v + " from a long-running game folded back");
+        return v % Orb.THREE_ORBS_COUNTER_WRAP;
     }
 
     /// <summary>Set while a wave orb is read: a place far out is then a stray orb, not damage.</summary>

@@ -60,13 +60,19 @@ public sealed partial class Orb
         AnimThreeOrbs();
     }
 
+    /// <summary>Frames after which the small orbs' animation count starts again (over two hours).</summary>
+    public const int THREE_ORBS_COUNTER_WRAP = 500_000;
+
     /// <summary>The small orbs drift on a slow Lissajous path and swell in turn, the largest in front.</summary>
     public void AnimThreeOrbs()
     {
         int n = subOrbs.Length;
         if (n == 0) return;
         float step = MathF.Tau / n;
-        animThreeOrbsCounter++;
+        // The count goes up every frame for as long as the orb stands in the grid; kept small,
+        // it stays exact as a float and within what a saved game may hold. The small orbs skip
+        // once on the wrap, every few hours.
+        if (++animThreeOrbsCounter >= THREE_ORBS_COUNTER_WRAP) animThreeOrbsCounter = 0;
         float k = animThreeOrbsCounter;
         float d = 0.1f + 0.005f * n;
         float b = kind == OrbKinds.ORB_EXPLODER ? 0.1f : 0.2f;

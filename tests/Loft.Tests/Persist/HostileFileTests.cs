@@ -298,6 +298,33 @@ public sealed class HostileFileTests : SessionTests
     }
 
     [Fact]
+    public void AnExploderLeftInTheGridForHoursStillSavesAndLoads()
+    {
+        var a = Start();
+        PlayAndSave(a, score: 6060, spoil: cg =>
+        {
+            var ga = cg.gridAxis!;
+            Platform.scene.Destroy(ga.grid[17, 20]!.gameObject);
+            var exploder = cg.AllocExploderOrb(17, 20, ga.gameObject);
+            ga.grid[17, 20] = exploder;
+            exploder.GotoRC(17, 20);
+            // Its animation count wraps while it plays...
+            exploder.animThreeOrbsCounter = Orb.THREE_ORBS_COUNTER_WRAP - 1;
+            a.host.Frames(2);
+            Assert.InRange(exploder.animThreeOrbsCounter, 0, 5);
+            // ...and a count that older builds let grow past the range is folded back on loading.
+            exploder.animThreeOrbsCounter = 3 * ValueChecks.COUNTER_LIMIT;
+        });
+
+        var b = Start(a.folder);
+        Assert.True(b.cg.isLoadedGame, "the game in progress was refused for a long-running animation count");
+        Assert.Equal(6060ul, b.cg.gs.score);
+        var back = b.cg.gridAxis!.grid[17, 20]!;
+        Assert.Equal(OrbKinds.ORB_EXPLODER, back.kind);
+        Assert.InRange(back.animThreeOrbsCounter, 0, Orb.THREE_ORBS_COUNTER_WRAP - 1);
+    }
+
+    [Fact]
     public void TheInwardPushEndsWhenRadiiDoNotShrinkInward()
     {
         var s = Start();
