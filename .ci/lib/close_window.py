@@ -7,6 +7,8 @@ x.XInternAtom.restype = ctypes.c_ulong
 x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
 x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.c_void_p]
 x.XFlush.argtypes = [ctypes.c_void_p]
+x.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
+x.XCloseDisplay.argtypes = [ctypes.c_void_p]
 class Data(ctypes.Union):
     _fields_ = [("b", ctypes.c_char * 20), ("s", ctypes.c_short * 10), ("l", ctypes.c_long * 5)]
 class ClientMessage(ctypes.Structure):
@@ -25,5 +27,9 @@ ev.xclient.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
 ev.xclient.format = 32
 ev.xclient.data.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
 ok = x.XSendEvent(d, int(sys.argv[1]), 0, 0, ctypes.byref(ev))
-x.XFlush(d)
+# A round trip before leaving: the server has then handled the request. A client that only
+# flushes and exits can be torn down by a busy server before it reads what was sent, and the
+# close request is then lost without a word (about one in seven under heavy load).
+x.XSync(d, 0)
+x.XCloseDisplay(d)
 sys.exit(0 if ok else 1)

@@ -58,7 +58,7 @@ public sealed class HostLoop
         while (true)
         {
             double runSeconds = watch.Elapsed.TotalSeconds;
-            if (Raylib.WindowShouldClose()) { _log.Info("Window closed"); break; }
+            if (Raylib.WindowShouldClose() || Glfw.closeRequested) { _log.Info("Window closed"); break; }
             if (Platform.app.quitRequested) { _log.Info("The game asked to quit"); break; }
             if (_config.maxSeconds is double max && runSeconds >= max)
             {

@@ -14,7 +14,7 @@ public static unsafe class Glfw
 {
     private const string Anchor = "InitWindow";
     private static readonly string[] Wanted =
-        { Anchor, "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout", "glfwPollEvents" };
+        { Anchor, "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwSetWindowCloseCallback", "glfwWaitEventsTimeout", "glfwPollEvents" };
 
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> _setMouseButtonCallback;
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> _setWindowRefreshCallback;
@@ -22,6 +22,7 @@ public static unsafe class Glfw
     private static delegate* unmanaged[Cdecl]<void> _pollEvents;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<IntPtr, void> _raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<IntPtr, void> _raylibClose;
 
     /// <summary>Receives every mouse button press (true) and release (false) as it happens.</summary>
     private static Action<int, bool>? _onButton;
@@ -29,7 +30,16 @@ public static unsafe class Glfw
     /// <summary>Set when the window system asks for the picture again (uncovered, resized).</summary>
     public static bool exposed;
 
+    /// <summary>
+    /// Set for good once the window system has asked the window to close, and logged: raylib
+    /// keeps the request only until its next event poll, and a close that arrives in one of the
+    /// host's own polls is seen here a frame sooner. The log line tells a close that never
+    /// reached the game from one the game did not act on.
+    /// </summary>
+    public static bool closeRequested;
+
     public static bool hasButtonEvents { get; private set; }
+    public static bool hasCloseEvents { get; private set; }
     public static bool hasRefreshEvents { get; private set; }
     public static bool hasTimedWait => _waitEventsTimeout != null;
 
@@ -62,7 +72,14 @@ public static unsafe class Glfw
                 _raylibRefresh = (delegate* unmanaged[Cdecl]<IntPtr, void>)_setWindowRefreshCallback(window, (IntPtr)ours);
                 hasRefreshEvents = true;
             }
-            log.Info($"Window events: clicks {(hasButtonEvents ? "queued" : "polled")}, expose {(hasRefreshEvents ? "on" : "off")}, idle wait {(hasTimedWait ? "on" : "off")}");
+            if (symbols.TryGetValue("glfwSetWindowCloseCallback", out var setClose))
+            {
+                var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setClose;
+                delegate* unmanaged[Cdecl]<IntPtr, void> ours = &OnClose;
+                _raylibClose = (delegate* unmanaged[Cdecl]<IntPtr, void>)set(window, (IntPtr)ours);
+                hasCloseEvents = true;
+            }
+            log.Info($"Window events: clicks {(hasButtonEvents ? "queued" : "polled")}, expose {(hasRefreshEvents ? "on" : "off")}, close {(hasCloseEvents ? "kept" : "polled")}, idle wait {(hasTimedWait ? "on" : "off")}");
         }
         catch (Exception e)
         {
@@ -125,6 +142,18 @@ public static unsafe class Glfw
         try { _onButton?.Invoke(button, action != 0); }
         catch (Exception e) { _log?.Warning("Mouse button event dropped: " + e.GetType().Name + ": " + e.Message); }
         if (_raylibMouseButton != null) _raylibMouseButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnClose(IntPtr window)
+    {
+        if (!closeRequested)
+        {
+            closeRequested = true;
+            try { _log?.Info("Close requested by the window system"); }
+            catch (Exception) { /* never across into native code */ }
+        }
+        if (_raylibClose != null) _raylibClose(window);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
