@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly LitMeshDrawer _litMeshes;
     private readonly RecolourShader _recolour = new();
     private readonly TextDrawer _texts;
+    private readonly BackdropCopy _backdrop = new();
     private readonly OnceLog _warn;
     private Letterbox _letterbox;
     private readonly RaylibFonts _fonts;
@@ -62,11 +63,11 @@ public sealed class RaylibRenderer : IRenderer
             Rlgl.DisableBackfaceCulling();
             var items = list.Items;
             int first = CoveringItem(items, view, x, y, w, h);
-            if (first < 0)
-            {
-                Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
-                first = 0;
-            }
+            if (first < 0) Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
+            // The backdrop hiding everything comes from its copy; if that cannot be, it is drawn.
+            if (first >= 0 && items.Length > 0 && items[first].renderer is SpriteRenderer backdrop && _backdrop.TryDraw(_sprites, backdrop, items[first], view, x, y, w, h))
+                first++;
+            else first = Math.Max(first, 0);
             for (int i = first; i < items.Length; i++)
             {
                 ref readonly var item = ref items[i];
