@@ -99,6 +99,22 @@ public class HoverTests
     }
 
     [Fact]
+    public void AReportTogglesLabelLightsUnderTheMouse()
+    {
+        using var game = Menu("Desktop");
+        var form = game.grid.OpenReportCanvas()!;
+        game.host.Frames(1);
+        var t = form.levelsToggle!;
+        Pointer.MoveTo(game, t.gameObject.position);
+        Assert.True(t.hovered);
+        Assert.Equal(Loft.Game.Host.Widgets.Toggle.HOVER_LABEL_COLOR, t.labelText!.color);
+        Assert.False(form.performanceToggle!.hovered);
+        Pointer.MoveTo(game, Nowhere);
+        Assert.False(t.hovered);
+        Assert.Equal(Color.White, t.labelText.color);
+    }
+
+    [Fact]
     public void ATouchScreenLightsNothing()
     {
         using var game = Menu("Android");

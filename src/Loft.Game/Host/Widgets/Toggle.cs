@@ -51,12 +51,23 @@ public sealed class Toggle : Component
         onChanged?.Invoke(on);
     }
 
+    /// <summary>With a mouse, the pointer is over the box or its label, and the label is lit.</summary>
+    public bool hovered { get; private set; }
+    public static readonly Color HOVER_LABEL_COLOR = CHECK_COLOR;
+
     public override void Update()
     {
         var input = Platform.input;
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
-        if (!press && !release) return;
+        bool mouse = Platform.device.platform == "Desktop";
+        if (!press && !release && !mouse) return;
         bool inside = WidgetParts.Inside(WidgetParts.PointerLocal(gameObject), _hitCentre, _hitSize);
+        if (mouse && inside != hovered)
+        {
+            hovered = inside;
+            if (labelText != null) labelText.color = inside ? HOVER_LABEL_COLOR : Color.White;
+        }
+        if (!press && !release) return;
         if (press) _pressedOn = inside;
         if (!release) return;
         if (_pressedOn && inside) Set(!isOn);
