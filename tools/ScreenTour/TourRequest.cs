@@ -3,17 +3,19 @@ using System.Globalization;
 namespace ScreenTour;
 
 /// <summary>What to show: the screen, the edition, the window size, the level and where the picture goes.</summary>
-public sealed record TourRequest(string scene, bool dogs, int width, int height, uint level, string output, bool aimGuide)
+public sealed record TourRequest(string scene, bool dogs, int width, int height, uint level, string output, bool aimGuide, double at = 0)
 {
-    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "sounds", "aim" };
+    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "sounds", "aim", "won", "paused", "report" };
 
     public const string Usage =
-        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|sounds|aim [--dogs] [--size WxH] [--level N] [--aim-guide] --out FILE.png";
+        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|sounds|aim|won|paused|report [--dogs] [--size WxH] [--level N] [--aim-guide] [--at SECONDS] --out FILE.png";
 
     /// <summary>Seconds after start at which the picture is taken; the walk is timed to have the screen ready by then.</summary>
-    public double shotAt => scene switch
+    public double shotAt => at > 0 ? at : scene switch
     {
-        "menu" or "graphics" or "sounds" => 3.5,
+        "menu" or "graphics" or "sounds" or "report" => 3.5,
+        "won" => 7.0,
+        "paused" => 5.5,
         "start" => 3.4,
         "offer" or "offer-seen" => 6.5,
         "aim" => 7.5,
@@ -27,6 +29,7 @@ public sealed record TourRequest(string scene, bool dogs, int width, int height,
         bool dogs = false, aim = false;
         int w = 540, h = 960;
         uint level = 1;
+        double at = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string? v = i + 1 < args.Length ? args[i + 1] : null;
@@ -36,6 +39,10 @@ public sealed record TourRequest(string scene, bool dogs, int width, int height,
                 case "--out": output = v; i++; break;
                 case "--dogs": dogs = true; break;
                 case "--aim-guide": aim = true; break;
+                case "--at":
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out at) || at <= 0 || at > 120) { problem = "bad --at " + v; return null; }
+                    i++;
+                    break;
                 case "--level":
                     if (!uint.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out level)) { problem = "bad --level " + v; return null; }
                     i++;
@@ -55,6 +62,6 @@ public sealed record TourRequest(string scene, bool dogs, int width, int height,
         if (scene == null || Array.IndexOf(Scenes, scene) < 0) { problem = "unknown or missing --scene"; return null; }
         if (string.IsNullOrWhiteSpace(output)) { problem = "missing --out"; return null; }
         problem = "";
-        return new TourRequest(scene, dogs, w, h, level, output, aim);
+        return new TourRequest(scene, dogs, w, h, level, output, aim, at);
     }
 }

@@ -57,6 +57,10 @@ public static class TourScript
                 yield return Until(clock, 1.5);
                 yield return Tap(finger, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
+            case "report":
+                yield return Until(clock, 1.5);
+                cg.OpenReportCanvas();
+                yield break;
         }
         yield return Until(clock, 1.5);
         yield return Tap(finger, cg.play1Button!.gameObject.position);
@@ -64,6 +68,27 @@ public static class TourScript
         {
             case "start":
             case "intro":
+                yield break;
+            case "paused":
+                yield return Until(clock, 4.5);
+                cg.PauseGame();
+                yield break;
+            case "won":
+                // Every orb of the playfield takes the shot's colour, so the first shot that
+                // touches the grid clears it: a real win, taken straight up.
+                yield return Until(clock, 4.0);
+                yield return new WaitUntil(() => cg.IsShotReady());
+                var ga = cg.gridAxis!;
+                ga.speed = 0;
+                foreach (var o in ga.grid)
+                    if (o != null && o.isPlayOrb()) cg.ReAllocOrb(o, cg.shot!.kind, cg.shot.kind);
+                var at = cg.shot!.gameObject.position;
+                finger.Press(at + new Vector3(0, 1, 0));
+                yield return null;
+                finger.MoveTo(at + new Vector3(0, 3, 0));
+                yield return null;
+                yield return null;
+                finger.Release();
                 yield break;
             case "aim":
                 // A drag up and to the left from just above the shooter, held while the picture is taken.

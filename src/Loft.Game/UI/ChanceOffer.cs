@@ -30,27 +30,58 @@ public sealed partial class ClassicGrid
     /// <summary>Height of the offer panel's centre, in the GUI layer: low enough to leave the headline and the loss line clear.</summary>
     public float ChancePanelY() => PANEL_TOP_Y - LOSS_LINE_ROOM - CHANCE_BOX_HALF_H;
 
+    /// <summary>Room kept between the loss panels and the score corner, and the window's edge.</summary>
+    public const float LOSS_PANEL_GAP = 0.15f;
+    /// <summary>Across from the middle, where the offer panel stands now (see LossPanelX).</summary>
+    public float chancePanelX;
+
+    /// <summary>
+    /// Where the offer panel and the game-over card stand across, for a panel spanning bottom to
+    /// top: in the middle, unless the score corner's labels reach in beside it (a squarish
+    /// window), then just far enough left to keep off them, never past the window's left edge.
+    /// </summary>
+    public float LossPanelX(float bottom, float top)
+    {
+        float cornerLeft = float.MaxValue;
+        // The panels live in the GUI layer; the labels are measured from its origin.
+        var origin = (guiGameObject ?? gameObject).position;
+        foreach (var t in GameHudLabels())
+        {
+            if (t == null || !t.gameObject.activeInHierarchy) continue;
+            var s = Vector3.One;
+            for (var o = t.gameObject; o != null; o = o.parent) s *= o.localScale;
+            var p = t.gameObject.position - origin;
+            // The corner's labels stand on their lower right corner.
+            float h = t.LineCount * t.LineHeight * MathF.Abs(s.Y);
+            if (p.Y + h < bottom || p.Y > top) continue;
+            cornerLeft = MathF.Min(cornerLeft, p.X - t.Width * MathF.Abs(s.X));
+        }
+        float x = cornerLeft - LOSS_PANEL_GAP - CHANCE_BOX_HALF_W;
+        return x >= 0f ? 0f : MathF.Max(x, -WW + LOSS_PANEL_GAP + CHANCE_BOX_HALF_W);
+    }
+
     private void ShowChanceBox()
     {
         DestroyChanceBox();
         var parent = guiGameObject ?? gameObject;
         float y = ChancePanelY();
+        float x = chancePanelX = LossPanelX(y - CHANCE_BOX_HALF_H, y + CHANCE_BOX_HALF_H);
         contDim = PanelSquare(parent, "Chance dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), CHANCE_DIM_COLOR, CHANCE_DIM_ORDER);
         // The panel covers exactly the rectangle in which a tap takes the offer.
-        contSquare = PanelSquare(parent, "Chance box", new Vector3(0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * CHANCE_BOX_HALF_H), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER);
-        contButton = PanelSquare(parent, "Chance button", new Vector3(0, y + 0.05f, -0.6f), new Vector2(4.1f, 1.05f), CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER);
-        contBar = PanelSquare(parent, "Chance bar", new Vector3(0, y - 1.0f, -0.6f), new Vector2(CHANCE_BAR_W, CHANCE_BAR_H), CHANCE_TEXT_COLOR, CHANCE_BOX_ORDER);
+        contSquare = PanelSquare(parent, "Chance box", new Vector3(x, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * CHANCE_BOX_HALF_H), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER);
+        contButton = PanelSquare(parent, "Chance button", new Vector3(x, y + 0.05f, -0.6f), new Vector2(4.1f, 1.05f), CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER);
+        contBar = PanelSquare(parent, "Chance bar", new Vector3(x, y - 1.0f, -0.6f), new Vector2(CHANCE_BAR_W, CHANCE_BAR_H), CHANCE_TEXT_COLOR, CHANCE_BOX_ORDER);
 
-        contText2N = ChanceLine(parent, " ", 0, y - 0.72f, 0.2f);
-        contText = ChanceLine(parent, "CONTINUE", 0, y + 0.05f, 0.4f);
-        contText2 = ChanceLine(parent, "ONE MORE LIFE?", 0, y + 1.02f, 0.3f);
+        contText2N = ChanceLine(parent, " ", x, y - 0.72f, 0.2f);
+        contText = ChanceLine(parent, "CONTINUE", x, y + 0.05f, 0.4f);
+        contText2 = ChanceLine(parent, "ONE MORE LIFE?", x, y + 1.02f, 0.3f);
         // The same figure on both sides of the button.
         string full = CountdownText(CHANCE_SECONDS);
         _shownTenths = int.MinValue;
-        contText3 = ChanceLine(parent, full, -2.8f, y + 0.05f, 0.33f);
-        contTimeRight = ChanceLine(parent, full, 2.8f, y + 0.05f, 0.33f);
+        contText3 = ChanceLine(parent, full, x - 2.8f, y + 0.05f, 0.33f);
+        contTimeRight = ChanceLine(parent, full, x + 2.8f, y + 0.05f, 0.33f);
 
-        var no = NewLabel(parent, "NO THANKS", 2f * TS, TextAnchor.MiddleCenter, new Vector3(0, y - CHANCE_BOX_HALF_H - 0.55f, -1));
+        var no = NewLabel(parent, "NO THANKS", 2f * TS, TextAnchor.MiddleCenter, new Vector3(x, y - CHANCE_BOX_HALF_H - 0.55f, -1));
         no.gameObject.name = "Chance no thanks";
         no.color = Color.White.WithAlpha(NO_THANKS_FAINT);
         no.sortingOrder = CHANCE_TEXT_ORDER;
@@ -117,7 +148,7 @@ public sealed partial class ClassicGrid
             var p = contBar.localPosition;
             contBar.localScale = new Vector3(CHANCE_BAR_W * share, CHANCE_BAR_H, 1f);
             // The bar shrinks towards its left end.
-            contBar.localPosition = new Vector3(-CHANCE_BAR_W * (1f - share) / 2f, p.Y, p.Z);
+            contBar.localPosition = new Vector3(chancePanelX - CHANCE_BAR_W * (1f - share) / 2f, p.Y, p.Z);
         }
         var no = contNoThanks?.GetComponent<TextRenderer>();
         if (no != null) no.color = no.color.WithAlpha(remaining < CHANCE_OUTSIDE_AFTER ? 1f : NO_THANKS_FAINT);

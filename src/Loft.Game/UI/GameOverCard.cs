@@ -67,15 +67,16 @@ public sealed partial class ClassicGrid
         float halfH = middleLine ? CARD_HALF_H : CARD_HALF_H - CARD_MIDDLE_ROW / 2f;
         float top = PANEL_TOP_Y - LOSS_LINE_ROOM;
         float y = top - halfH;
+        float x0 = LossPanelX(y - halfH, top);
 
         cardObjects.Add(PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), CHANCE_DIM_COLOR, CHANCE_DIM_ORDER));
-        cardObjects.Add(PanelSquare(parent, "Card", new Vector3(0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * halfH), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
+        cardObjects.Add(PanelSquare(parent, "Card", new Vector3(x0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * halfH), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
 
         string[] captions = { "LEVEL", "SCORE", "BEST" };
         string[] values = { gs.level == 0 ? "INTRO" : gs.level.ToString(), gs.score.ToString(), o.highscore.ToString() };
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 2.3f;
+            float x = x0 + (i - 1) * 2.3f;
             cardObjects.Add(CardLabel(parent, "Card " + captions[i], captions[i], 1.5f, new Vector3(x, top - 0.5f, -1), CHANCE_TEXT_COLOR));
             var v = CardLabel(parent, "Card value " + captions[i], values[i], 2.8f, new Vector3(x, top - 1.1f, -1), Color.White);
             FitWidth(v, CARD_COLUMN_W);
@@ -85,17 +86,17 @@ public sealed partial class ClassicGrid
         newBestText = null;
         if (newBest)
         {
-            var nb = CardLabel(parent, "Card new best", NEW_BEST, 2.6f, new Vector3(0, y - 0.15f, -1), NEW_BEST_COLOR);
+            var nb = CardLabel(parent, "Card new best", NEW_BEST, 2.6f, new Vector3(x0, y - 0.15f, -1), NEW_BEST_COLOR);
             newBestText = nb.GetComponent<TextRenderer>();
             cardObjects.Add(nb);
-            SoundBubblesAt(new Vector3(0, y, 0));
+            SoundBubblesAt(new Vector3(x0, y, 0));
         }
         else if (gs.level == 0)
-            cardObjects.Add(CardLabel(parent, "Card intro", INTRO_NO_POINTS, 1.5f, new Vector3(0, y - 0.15f, -1), Color.White));
+            cardObjects.Add(CardLabel(parent, "Card intro", INTRO_NO_POINTS, 1.5f, new Vector3(x0, y - 0.15f, -1), Color.White));
 
         float buttonsY = y - halfH + 0.7f;
-        playAgainButton = CardButton(parent, "play again", "PLAY AGAIN", new Vector3(-1.75f, buttonsY, -1));
-        menuButton = CardButton(parent, "menu", "MENU", new Vector3(1.75f, buttonsY, -1));
+        playAgainButton = CardButton(parent, "play again", "PLAY AGAIN", new Vector3(x0 - 1.75f, buttonsY, -1));
+        menuButton = CardButton(parent, "menu", "MENU", new Vector3(x0 + 1.75f, buttonsY, -1));
         gameOverCardSince = Now;
         menuAfterCard = false;
         Platform.log.Info("Game over card: level " + gs.level + ", score " + gs.score + ", best " + o.highscore + (newBest ? ", new best" : ""));

@@ -197,6 +197,38 @@ public class LossScreensTests
         Assert.InRange(textBottom - buttonsTop, 0.05f, 0.45f);
     }
 
+    [Theory]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
+    [InlineData(900, 900)]
+    [InlineData(1000, 1000)]
+    public void TheOfferAndTheCardKeepOffTheScoreCorner(int w, int h)
+    {
+        static (string text, ScreenRect r)[] Hud(ClassicGrid cg) =>
+            new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText }
+                .Where(t => t!.gameObject.activeInHierarchy).Select(t => (t!.text, ScreenRect.Of(t))).ToArray();
+        static void Clear(ClassicGrid cg, string what, ScreenRect panel)
+        {
+            Assert.True(panel.Inside(cg.WW, cg.WH), $"{what} {panel} leaves the window");
+            var hud = Hud(cg);
+            Assert.Equal(6, hud.Length);
+            Assert.All(hud, l => Assert.False(panel.Overlaps(l.r), $"{what} {panel} over the HUD's {l.text} {l.r}"));
+        }
+
+        using (var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3))
+        {
+            var cg = Offer(game);
+            Clear(cg, "offer", ScreenRect.OfSquare(cg.contSquare!));
+            Clear(cg, "NO THANKS", ScreenRect.Of(Text(cg.contNoThanks)));
+        }
+        // A new best: the card at its tallest.
+        using (var game = new TestGame(width: w, height: h, options: o => { o.highlevel = 4; o.highscore = 500; }))
+        {
+            var cg = Lost(game, 120);
+            Assert.Contains(ClassicGrid.NEW_BEST, CardTexts(cg));
+            Clear(cg, "card", ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")));
+        }
+    }
+
     [Fact]
     public void LeftAloneTheCardGivesWayToTheMenuOnceItHasBeenRead()
     {
