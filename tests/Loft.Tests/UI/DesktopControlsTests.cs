@@ -128,10 +128,13 @@ public class DesktopControlsTests
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
     }
 
-    [Fact]
-    public void LeavingTheWindowSavesAndLeavesTheGamePaused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // a wave orb by the centre marks a loss; the next shot settles it
+    public void LeavingTheWindowSavesAndLeavesTheGamePaused(bool lossMarked)
     {
         using var game = GameAtTheShooter();
+        game.grid.dead = lossMarked;
         game.host.loop.Pause(true);
         Assert.True(Platform.files.Exists("save1.dat"));
         game.host.loop.Pause(false);
