@@ -104,7 +104,7 @@ start=$(date +%s)
 pids=()
 for lane in $(seq 1 "$lanes"); do
   # Each lane's X server picks a free display itself, so lanes never race for one.
-  timeout 1800 bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1024x24" bash "$0" --lane "$lane" "$per_lane" > "$out/lane$lane.log" 2>&1 &
+  timeout 900 bash .ci/lib/xvfb-run.sh -s "-screen 0 1280x1024x24" bash "$0" --lane "$lane" "$per_lane" > "$out/lane$lane.log" 2>&1 &
   pids+=($!)
   sleep 1
 done
