@@ -27,6 +27,8 @@ public abstract class ModalPanel : Component
     public const float DIM_SIDE = 400f;
     public bool matchHeight;
     private List<(Button button, MeshRenderer back, Action click)> _buttons = new();
+    /// <summary>The panel with its edge, in its own units; fitting keeps it clear of the top corner.</summary>
+    private Vector2 _panelSize;
 
     /// <summary>Each copy of the template keeps its own buttons.</summary>
     public override Component CloneFor(GameObject owner)
@@ -46,6 +48,7 @@ public abstract class ModalPanel : Component
             return false;
         }
         cg.canvasOn = true;
+        _panelSize = new Vector2(panelW + 0.12f, panelH + 0.12f);
         Fit(cg);
         // Far past every edge of any window shape the panel may be fitted to later.
         WidgetParts.Quad(gameObject, "Dim", Vector3.Zero, new Vector2(DIM_SIDE, DIM_SIDE), DIM_COLOR, DIM_ORDER);
@@ -57,7 +60,7 @@ public abstract class ModalPanel : Component
     /// <summary>Over the camera, scaled to the window's matched side; the buttons' hit areas follow the scale.</summary>
     private void Fit(ClassicGrid cg)
     {
-        (matchHeight, float scale) = WindowScale(cg);
+        (matchHeight, float scale) = WindowScale(cg, _panelSize);
         var cam = Platform.camera.position;
         gameObject.localPosition = new Vector3(cam.X, cam.Y, -9);
         gameObject.localScale = new Vector3(scale, scale, 1);
@@ -68,12 +71,20 @@ public abstract class ModalPanel : Component
     /// The scale of anything laid out for the reference window: wide windows match its height,
     /// tall ones its width, so a panel keeps its proportions and fits the shorter side.
     /// </summary>
-    public static (bool matchHeight, float scale) WindowScale(ClassicGrid cg)
+    public static (bool matchHeight, float scale) WindowScale(ClassicGrid cg, Vector2 panel = default)
     {
         bool matchHeight = Platform.screenWidth > Platform.screenHeight;
         float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
-        return (matchHeight, side > 0 ? side / REFERENCE_SIDE : 1f);
+        float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
+        // A panel wide enough to reach the top left corner (a squarish window) would cut into the
+        // back label's line: it is made smaller until it clears that line, top and bottom alike.
+        if (panel.X > 0 && panel.Y > 0 && panel.X * scale / 2 > cg.WW - TOP_CORNER_W)
+            scale = MathF.Min(scale, (2 * cg.WH - 2 * TOP_LINE_H) / panel.Y);
+        return (matchHeight, scale);
     }
+
+    /// <summary>The back label's corner at the top left: its width and the height of its line.</summary>
+    public const float TOP_CORNER_W = 2.6f, TOP_LINE_H = 0.85f;
 
     /// <summary>A new window shape: the panel is fitted again, its contents and what was typed stay.</summary>
     public override void OnScreenResized()
