@@ -58,7 +58,10 @@ public static class TourScript
                 yield return Tap(finger, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
             case "report":
+                // From EXTRAS, where the player finds it.
                 yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Until(clock, 2.5);
                 cg.OpenReportCanvas();
                 yield break;
         }
