@@ -35,6 +35,8 @@ public sealed class HostLoop
     private (int w, int h) _drawnWindow;
     private readonly FrameTimes _frameTimes = new();
     private readonly FrameOverlay _overlay = new();
+    /// <summary>Where the game's own text lies along the top, for the frame-time box (made once, not per frame).</summary>
+    private readonly Func<float, float> _textDepth = span => Loft.Game.Engine.ClassicGrid.classicGrid?.TopLeftTextDepth(span) ?? 0f;
     /// <summary>The house video, drawn over the game while a clip plays.</summary>
     public Video.HouseVideoOverlay? video;
 
@@ -136,7 +138,7 @@ public sealed class HostLoop
         try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
         catch (Exception e) { _errors.Report("video", e); }
         Platform.loop.TakeRedrawRequest();
-        _overlay.Draw(_frameTimes, letterbox, _overlay.visible ? Loft.Game.Engine.ClassicGrid.classicGrid?.HintStripDepth() ?? 0f : 0f);
+        _overlay.Draw(_frameTimes, letterbox, _textDepth);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();
         if (paced)

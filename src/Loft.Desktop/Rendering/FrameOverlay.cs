@@ -36,8 +36,8 @@ public sealed class FrameOverlay
         return string.Create(CultureInfo.InvariantCulture, $"{1000.0 / mean:0} fps  {mean:0.0} ms  max {max:0.0} ms");
     }
 
-    /// <param name="labelsDepth">How far down the game's own labels reach at the top, in playfield units.</param>
-    public void Draw(FrameTimes times, in Letterbox letterbox, float labelsDepth)
+    /// <param name="textDepth">How far down the game's own text reaches within a span from the left edge, both in playfield units.</param>
+    public void Draw(FrameTimes times, in Letterbox letterbox, Func<float, float> textDepth)
     {
         if (!visible) return;
         if (++_sinceRefresh >= RefreshFrames)
@@ -48,7 +48,8 @@ public sealed class FrameOverlay
         }
         var picture = letterbox.PictureRect;
         int size = TextSize(picture.width, picture.height);
-        var (left, top, boxW, boxH) = Box(picture, Raylib.MeasureText(_text, size), size, labelsDepth);
+        int textW = Raylib.MeasureText(_text, size);
+        var (left, top, boxW, boxH) = Box(picture, textW, size, textDepth(SpanUnits(picture, textW, size)));
         int pad = size / 3;
         Raylib.DrawRectangle(left, top, boxW, boxH, Shade);
         Raylib.DrawText(_text, left + pad, top + pad, size, Ink);
@@ -58,6 +59,13 @@ public sealed class FrameOverlay
     public const float BackLineUnits = 0.85f;
     /// <summary>Room left between the game's top labels and the box.</summary>
     public const float LabelsAirUnits = 0.1f;
+
+    /// <summary>How far the box reaches from the picture's left edge, in playfield units.</summary>
+    public static float SpanUnits((int x, int y, int width, int height) picture, int textW, int size)
+    {
+        float unit = Math.Min(picture.width, picture.height) / Loft.Game.Engine.ClassicGrid.TWE;
+        return (textW + 3 * (size / 3)) / unit;
+    }
 
     /// <summary>Text size in pixels: small beside the game's own labels.</summary>
     public static int TextSize(int pictureW, int pictureH) => Math.Clamp(Math.Min(pictureW, pictureH) / 36, 11, 20);

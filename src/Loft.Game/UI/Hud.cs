@@ -209,22 +209,47 @@ public sealed partial class ClassicGrid
     public const string HINT_STRIP_NAME = "Intro hint strip";
 
     /// <summary>
-    /// How far down from the window's top edge, in playfield units, the hint strip reaches while
-    /// it is up (0 otherwise). It spans the whole width under the waiting row, so anything kept
-    /// in the top left corner (the frame-time readout) has to start below it.
+    /// How far down from the window's top edge, in playfield units, the game's own text reaches
+    /// within span units of the window's left edge, below the back label's line: the intro's
+    /// hint strip (it spans the whole width under the waiting row) and, on the menu, the title
+    /// and its tagline where they reach that far left. Anything kept in the top left corner
+    /// (the frame-time readout) starts below this; 0 when nothing is there.
     /// </summary>
-    public float HintStripDepth()
+    public float TopLeftTextDepth(float span)
     {
-        if (gridAxis == null) return 0f;
-        float windowTop = Platform.camera.position.Y + WH;
-        foreach (var go in gridAxis.helpGameObjects)
+        var cam = Platform.camera.position;
+        float windowTop = cam.Y + WH, reach = cam.X - WW + span, lowest = windowTop;
+        if (gridAxis != null)
+            foreach (var go in gridAxis.helpGameObjects)
+            {
+                if (go.destroyed || go.name != HINT_STRIP_NAME) continue;
+                lowest = MathF.Min(lowest, go.position.Y - MathF.Abs(WorldScale(go).Y) / 2f);
+            }
+        if (state == STATE_MAIN)
         {
-            if (go.destroyed || go.name != HINT_STRIP_NAME) continue;
-            float scaleY = 1f;
-            for (var o = go; o != null; o = o.parent) scaleY *= o.localScale.Y;
-            return MathF.Max(0f, windowTop - (go.position.Y - MathF.Abs(scaleY) / 2f));
+            lowest = MathF.Min(lowest, BottomIfReaching(titleText, reach));
+            lowest = MathF.Min(lowest, BottomIfReaching(titleText2, reach));
         }
-        return 0f;
+        return windowTop - lowest;
+    }
+
+    /// <summary>The label's lower edge when its left edge lies left of x, else +infinity.</summary>
+    private static float BottomIfReaching(TextRenderer? t, float x)
+    {
+        if (t == null || t.gameObject.destroyed || !t.gameObject.activeInHierarchy) return float.PositiveInfinity;
+        var s = WorldScale(t.gameObject);
+        float w = t.Width * MathF.Abs(s.X), h = t.LineCount * t.LineHeight * MathF.Abs(s.Y);
+        var p = t.gameObject.position;
+        int column = (int)t.anchor % 3, row = (int)t.anchor / 3;
+        float left = p.X - w * column / 2f, bottom = p.Y - h * (2 - row) / 2f;
+        return left < x ? bottom : float.PositiveInfinity;
+    }
+
+    private static Vector3 WorldScale(Host.Scene.GameObject go)
+    {
+        var s = Vector3.One;
+        for (var o = go; o != null; o = o.parent) s *= o.localScale;
+        return s;
     }
 
     /// <summary>

@@ -52,12 +52,38 @@ public class FrameOverlayPlaceTests
         int size = FrameOverlay.TextSize(w, h);
         // The widest text it can show, at a generous width per character of the built-in font.
         int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
-        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.HintStripDepth());
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
         Assert.True(left >= 0 && top >= 0 && left + bw <= w && top + bh <= h, $"box {left},{top} {bw}x{bh} leaves the {w}x{h} window");
         foreach (var (what, px) in taken)
         {
             bool overlaps = left < px.r && px.l < left + bw && top < px.b && px.t < top + bh;
             Assert.False(overlaps, $"box {left},{top} {bw}x{bh} over the {what} at {px}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    [InlineData(1000, 1000)]
+    [InlineData(1536, 2048)]
+    public void OnTheMenuTheFrameTimesStandClearOfTheTitle(int w, int h)
+    {
+        using var game = new TestGame(width: w, height: h);
+        game.host.Frames(2);
+        var cg = game.grid;
+        Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        int size = FrameOverlay.TextSize(w, h);
+        int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
+        Assert.True(top + bh <= h);
+        foreach (var t in new[] { cg.backText!, cg.titleText!, cg.titleText2! })
+        {
+            var s = ScreenRect.Of(t);
+            float l = (s.left + cg.WW) / (2 * cg.WW) * w, r = (s.right + cg.WW) / (2 * cg.WW) * w;
+            float tp = (cg.WH - s.top) / (2 * cg.WH) * h, b = (cg.WH - s.bottom) / (2 * cg.WH) * h;
+            bool overlaps = left < r && l < left + bw && top < b && tp < top + bh;
+            Assert.False(overlaps, $"box {left},{top} {bw}x{bh} over '{t.text}' at {l},{tp}..{r},{b}");
         }
     }
 }
