@@ -19,6 +19,7 @@ public sealed partial class ClassicGrid
     public const int CHANCE_DIM_ORDER = 10;
     public static readonly Color CHANCE_PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 1f);
     public static readonly Color CHANCE_BUTTON_COLOR = new(0.30f, 0.27f, 0.50f, 1f);
+    public static readonly Color CHANCE_BUTTON_HOVER_COLOR = new(0.40f, 0.36f, 0.64f, 1f);
     public static readonly Color CHANCE_DIM_COLOR = new(0f, 0f, 0.04f, 0.72f);
     public const float NO_THANKS_FAINT = 0.35f;
     /// <summary>The panel's top stays this far below the middle, where "COLLISION" starts and rises from.</summary>
@@ -152,6 +153,15 @@ public sealed partial class ClassicGrid
         }
         var no = contNoThanks?.GetComponent<TextRenderer>();
         if (no != null) no.color = no.color.WithAlpha(remaining < CHANCE_OUTSIDE_AFTER ? 1f : NO_THANKS_FAINT);
+        // With a mouse, CONTINUE lights while the pointer is on the panel, where a click takes the offer.
+        var button = contButton?.GetComponent<SpriteRenderer>();
+        if (button != null && contSquare != null && Platform.device.platform == "Desktop")
+        {
+            var mp = PointerWorld();
+            var box = contSquare.position;
+            bool over = MathF.Abs(mp.X - box.X) <= CHANCE_BOX_HALF_W && MathF.Abs(mp.Y - box.Y) <= CHANCE_BOX_HALF_H;
+            button.color = over ? CHANCE_BUTTON_HOVER_COLOR : CHANCE_BUTTON_COLOR;
+        }
     }
 
     private static void SetText(GameObject? go, string text)

@@ -115,6 +115,24 @@ public class HoverTests
     }
 
     [Fact]
+    public void CONTINUELightsWhileTheMouseIsOnTheOffer()
+    {
+        using var game = Menu("Desktop");
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        Pointer.MoveTo(game, Nowhere);
+        cg.dead = true;
+        cg.GameOverOrChance();
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        var button = cg.contButton!.GetComponent<SpriteRenderer>()!;
+        Pointer.MoveTo(game, new Vector3(-cg.WW + 0.3f, cg.WH - 3f, 0));
+        Assert.Equal(ClassicGrid.CHANCE_BUTTON_COLOR, button.color);
+        Pointer.MoveTo(game, cg.contSquare!.position + new Vector3(2.5f, -1f, 0));
+        Assert.Equal(ClassicGrid.CHANCE_BUTTON_HOVER_COLOR, button.color);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+    }
+
+    [Fact]
     public void ATouchScreenLightsNothing()
     {
         using var game = Menu("Android");
