@@ -14,7 +14,7 @@ public sealed record TourRequest(string scene, bool dogs, int width, int height,
     public double shotAt => at > 0 ? at : scene switch
     {
         "menu" or "graphics" or "sounds" or "report" => 3.5,
-        "won" => 7.0,
+        "won" => 5.2,
         "paused" => 5.5,
         "start" => 3.4,
         "offer" or "offer-seen" => 6.5,

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Pictures of every screen the loss and menu work touches, in both editions, portrait and
-# landscape, into artifacts/ui/. Needs an X server: run under `bash .ci/lib/xvfb-run.sh -s "-screen 0 1400x1100x24"`.
+# Pictures of every screen the loss and menu work touches (and a won level, the pause and the
+# report form), in both editions, portrait and landscape, into artifacts/ui/. Needs an X server: run under `bash .ci/lib/xvfb-run.sh -s "-screen 0 1400x1100x24"`.
 # EDITIONS="dogs" limits the run to one edition. The tour clicks and drags with a scripted finger that the game reads as its mouse.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -41,6 +41,9 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size graphics-aim-guide --scene graphics --aim-guide
     run $ed $orient $size sounds --scene sounds
     run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
+    run $ed $orient $size level-won --scene won --level 2
+    run $ed $orient $size paused --scene paused --level 2
+    run $ed $orient $size report-form --scene report
   done
 done
 [[ $failed == 0 ]] || { echo "tour: $failed pictures failed"; exit 1; }
