@@ -127,13 +127,26 @@ public sealed partial class ClassicGrid
         }
     }
 
-    /// <summary>The chosen style's sample breathes.</summary>
+    /// <summary>A style sample under the mouse stands this much larger, so the player sees a click would pick it.</summary>
+    public const float STYLE_HOVER_SCALE = 1.08f;
+
+    /// <summary>The chosen style's sample breathes; with a mouse, another sample under the pointer stands a little larger.</summary>
     private void AnimateGraphics()
     {
         string chosen = ORB_STYLE_PREFIX + Options.options().style;
         float s = 1f + 0.1f * MathF.Sin(counter / 10f);
+        bool mouse = Platform.device.platform == "Desktop" && !canvasOn;
+        var mp = mouse ? PointerWorld() : Vector3.Zero;
         foreach (var go in settingTexts)
+        {
             if (go.name == chosen) go.localScale = new Vector3(s, s, s);
+            else if (mouse && go.name.StartsWith(ORB_STYLE_PREFIX, StringComparison.Ordinal))
+            {
+                var p = go.position;
+                float dx = mp.X - p.X, dy = mp.Y - p.Y;
+                go.localScale = Vector3.One * (dx * dx + dy * dy < STYLE_PICK_RADIUS * STYLE_PICK_RADIUS ? STYLE_HOVER_SCALE : 1f);
+            }
+        }
     }
 
     // ---------------------------------------------------------------- SOUNDS

@@ -133,6 +133,28 @@ public class HoverTests
     }
 
     [Fact]
+    public void AStyleSampleUnderTheMouseStandsLargerAndTheChosenOneStillBreathes()
+    {
+        using var game = Menu("Desktop");
+        var cg = game.grid;
+        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
+        var samples = cg.settingTexts.Where(go => go.name.StartsWith(ClassicGrid.ORB_STYLE_PREFIX, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(6, samples.Length);
+        string chosen = ClassicGrid.ORB_STYLE_PREFIX + Loft.Game.Persist.Options.options().style;
+        var other = samples.First(go => go.name != chosen);
+        Pointer.MoveTo(game, other.position);
+        Assert.Equal(ClassicGrid.STYLE_HOVER_SCALE, other.localScale.X, 3);
+        Assert.All(samples.Where(go => go != other && go.name != chosen), go => Assert.Equal(1f, go.localScale.X));
+        Pointer.MoveTo(game, new Vector3(0, cg.WH - 0.2f, 0));
+        Assert.Equal(1f, other.localScale.X);
+        var breathing = samples.Single(go => go.name == chosen);
+        float before = breathing.localScale.X;
+        game.host.Frames(7);
+        Assert.NotEqual(before, breathing.localScale.X);
+    }
+
+    [Fact]
     public void ATouchScreenLightsNothing()
     {
         using var game = Menu("Android");
