@@ -43,6 +43,7 @@ public sealed class RaylibInput : IInput
     public float mouseWheel { get; private set; }
     public bool gamepadConnected { get; private set; }
     public float padStickX { get; private set; }
+    public bool pointerInWindow { get; private set; } = true;
 
     public Vector2 GetTouchPosition(int index) =>
         index >= 0 && index < _touchCount ? _touches[index] : mousePosition;
@@ -68,6 +69,7 @@ public sealed class RaylibInput : IInput
     public void Poll(in Letterbox letterbox)
     {
         mousePosition = letterbox.WindowToCanvas(Raylib.GetMousePosition());
+        pointerInWindow = Raylib.IsCursorOnScreen();
         for (int b = 0; b < Buttons; b++)
         {
             var q = _buttons[b];

@@ -144,7 +144,7 @@ public sealed class Button : Component
     {
         bool over = false;
         var cg = ClassicGrid.classicGrid;
-        if (text != null && isEnabled && cg != null && Platform.device.platform == "Desktop" && (onModal || !cg.canvasOn)
+        if (text != null && isEnabled && cg != null && ClassicGrid.MouseHovers && (onModal || !cg.canvasOn)
             && gameObject.activeInHierarchy)
             over = Contains(cg.PointerWorld());
         if (over != hovered) SetHovered(over);

@@ -157,9 +157,13 @@ public sealed partial class ClassicGrid
         var button = contButton?.GetComponent<SpriteRenderer>();
         if (button != null && contSquare != null && Platform.device.platform == "Desktop")
         {
-            var mp = PointerWorld();
-            var box = contSquare.position;
-            bool over = MathF.Abs(mp.X - box.X) <= CHANCE_BOX_HALF_W && MathF.Abs(mp.Y - box.Y) <= CHANCE_BOX_HALF_H;
+            bool over = false;
+            if (MouseHovers)
+            {
+                var mp = PointerWorld();
+                var box = contSquare.position;
+                over = MathF.Abs(mp.X - box.X) <= CHANCE_BOX_HALF_W && MathF.Abs(mp.Y - box.Y) <= CHANCE_BOX_HALF_H;
+            }
             button.color = over ? CHANCE_BUTTON_HOVER_COLOR : CHANCE_BUTTON_COLOR;
         }
     }

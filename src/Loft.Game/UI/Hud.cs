@@ -109,12 +109,19 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>
+    /// A mouse on the desktop, over the window: what lies under it may light up. Touch screens
+    /// have no pointer between taps, and a pointer that has left the window points at nothing.
+    /// </summary>
+    public static bool MouseHovers => Platform.device.platform == "Desktop" && Platform.input.pointerInWindow;
+
+    /// <summary>
     /// With a mouse, the back label lights while the pointer is in its corner, as the buttons do;
     /// an open panel takes the pointer, and the label rests under it.
     /// </summary>
     private void UpdateBackHover()
     {
         if (backText == null || Platform.device.platform != "Desktop") return;
+        if (!MouseHovers) { backText.color = Color.White.WithAlpha(backText.color.a); return; }
         bool over = !canvasOn && backText.gameObject.activeInHierarchy && IsInBackCorner(PointerWorld());
         backText.color = (over ? UI.Button.HOVER_COLOR : Color.White).WithAlpha(backText.color.a);
     }

@@ -136,7 +136,8 @@ public sealed partial class ClassicGrid
         string chosen = ORB_STYLE_PREFIX + Options.options().style;
         float s = 1f + 0.1f * MathF.Sin(counter / 10f);
         bool mouse = Platform.device.platform == "Desktop" && !canvasOn;
-        var mp = mouse ? PointerWorld() : Vector3.Zero;
+        // A pointer that has left the window is over no sample.
+        var mp = mouse && MouseHovers ? PointerWorld() : new Vector3(float.MaxValue / 4, 0, 0);
         foreach (var go in settingTexts)
         {
             if (go.name == chosen) go.localScale = new Vector3(s, s, s);

@@ -46,6 +46,14 @@ public class HoverTests
         Pointer.MoveTo(game, Nowhere);
         Assert.False(cg.soundsButton.hovered);
         Assert.Equal(rest, cg.soundsButton.text!.color);
+
+        // The pointer leaves the window over a button: its last position lights nothing.
+        Pointer.MoveTo(game, Over(b));
+        Assert.True(b.hovered);
+        game.host.input.pointerInWindow = false;
+        game.host.Frames(1);
+        Assert.False(b.hovered);
+        Assert.Equal(rest, b.text.color);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class ScriptedInput : IInput
     private readonly HashSet<Key> _keys = new(), _keysDown = new(), _keysUp = new();
     private readonly HashSet<PadButton> _pad = new(), _padDown = new();
     private readonly Queue<Action> _nextFrame = new();
+    public bool pointerInWindow { get; set; } = true;
     public Vector2 mousePosition { get; set; }
     public int touchCount => 0;
     public Vector2 GetTouchPosition(int index) => mousePosition;

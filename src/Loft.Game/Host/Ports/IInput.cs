@@ -33,4 +33,6 @@ public interface IInput
     bool GetPadButtonDown(PadButton button) => false;
     /// <summary>The left stick's sideways deflection, -1 (left) to 1 (right), with the dead zone removed.</summary>
     float padStickX => 0f;
+    /// <summary>The mouse pointer is over the window; the last position stands when it has left.</summary>
+    bool pointerInWindow => true;
 }

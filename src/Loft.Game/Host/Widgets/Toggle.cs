@@ -62,9 +62,10 @@ public sealed class Toggle : Component
         bool mouse = Platform.device.platform == "Desktop";
         if (!press && !release && !mouse) return;
         bool inside = WidgetParts.Inside(WidgetParts.PointerLocal(gameObject), _hitCentre, _hitSize);
-        if (mouse && inside != hovered)
+        bool lit = inside && input.pointerInWindow;
+        if (mouse && lit != hovered)
         {
-            hovered = inside;
+            hovered = lit;
             if (labelText != null) labelText.color = inside ? HOVER_LABEL_COLOR : Color.White;
         }
         if (!press && !release) return;
