@@ -121,12 +121,15 @@ public class ShippedLevelsTests
             Assert.True(Filled(sources[i]) > Filled(sources[i - 1]), "level " + (i + 1) + " is not bigger than level " + i);
         for (int i = 5; i < sources.Length; i++)
             Assert.True(Filled(sources[i]) * 5 >= Filled(sources[4]) * 4, "level " + (i + 1) + " is much smaller than level 5");
-        Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oC")));
+        // The first level (and the intro, which plays its layout) shows plain orbs, the animal and
+        // one algae beside it, and rolls nothing at random.
+        Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oCA")));
+        Assert.Equal(1, sources[0].rows.Sum(r => r.Count(ch => ch == 'A')));
         Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct")), kv => Assert.Equal(0, kv.Value));
         Assert.Equal(
             // Algae first: it covers orbs, and covered orbs need not be cleared, so it eases the
             // small early levels; rocks, which only stand in the way, come once the levels are big.
-            new[] { 4, 3, 2, 5, 6, 6, 7 },
+            new[] { 4, 3, 1, 5, 6, 6, 7 },
             new[]
             {
                 FirstWith(s => Drawn(s, 'R')), FirstWith(s => Drawn(s, 'F') || s["pctFoam"] > 0),
@@ -134,6 +137,58 @@ public class ShippedLevelsTests
                 FirstWith(s => Drawn(s, 'X')), FirstWith(s => Drawn(s, '-')), FirstWith(s => Drawn(s, '2') || s["pctDuo"] > 0),
             });
         Assert.True(sources[7].rows.Sum(r => r.Count(ch => ch == 'C')) > 1, "the last level has several centres");
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_level_starts_with_algae_to_close_its_many_colour_replays(int n)
+    {
+        // Level 9 on plays these files again with six and seven colours. There the last orbs of a
+        // colour rarely meet two more, and only algae, which covers orbs that then need not be
+        // cleared, brings such a game to an end; without it the autoplayer played on for ever.
+        var source = LevelSource.Parse(SourceText(n));
+        Assert.True(source.rows.Any(r => r.Contains('A')) || source["pctAlgae"] > 0, "level " + n + " has no algae");
+    }
+
+    public static TheoryData<int> CoveredMiddles() => new() { 2, 3, 4, 5 };
+
+    [Theory]
+    [MemberData(nameof(CoveredMiddles))]
+    public void Levels_without_out_cells_cover_the_animal_three_deep_along_every_line(int n)
+    {
+        // Waves fly straight at the animal and stick where they first touch. A notch that leaves
+        // one orb between the animal and open space lets a wave in after a single pop
+        // there; level 3 drawn with such notches was lost in three games of five. (The first level's
+        // narrow necks are its lesson: pop one and a whole puff floats away.)
+        var level = LevelReader.Parse(Shipped(n), "lanim" + n + ".dat", DEFEND, (uint)n, out string problem)!;
+        Assert.True(level != null, problem);
+        Assert.DoesNotContain(level.outs.SelectMany(row => row), o => o != 0);
+        Assert.Equal(new[] { 3, 3, 3, 3, 3, 3 }, Enumerable.Range(0, 6).Select(i => Math.Min(3, CoverAlong(level, i))));
+    }
+
+    [Fact]
+    public void Cover_along_a_line_stops_at_the_first_empty_cell()
+    {
+        // The middle row sits as drawn and the rows next to it are shifted, so the lines up and
+        // down start in the middle's own column or the one to its right and then run straight.
+        var level = LevelReader.Parse(LevelCompiler.Compile("picture:\n...o.\n..oo.\n.oCoo\n..o..\n.....\n"), "fixture.dat", DEFEND, 1, out _)!;
+
+        Assert.Equal(new[] { 2, 1, 2, 1, 0, 1 }, Enumerable.Range(0, 6).Select(i => CoverAlong(level, i)));
+    }
+
+    /// <summary>Filled cells in a row from the middle outwards along one of the six lattice lines.</summary>
+    private static int CoverAlong(Level level, int direction)
+    {
+        int mr = level.h / 2, mc = level.w / 2, r = 17, c = 17, n = 0;
+        while (Orb.Neighbour(r, c, direction, out r, out c))
+        {
+            int lr = r - 17 + mr, lc = c - 17 + mc;
+            if (lr < 0 || lr >= level.h || lc < 0 || lc >= level.w) break;
+            int kind = level.kinds[lr][lc];
+            if (kind == 0 || kind == OrbKinds.ORB_BLANK_X || level.outs[lr][lc] != 0) break;
+            n++;
+        }
+        return n;
     }
 
     [Theory]
