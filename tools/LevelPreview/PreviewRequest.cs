@@ -7,10 +7,13 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
 {
     /// <summary>With --game: the real game started on the level, in a window of this size.</summary>
     public (int width, int height)? game { get; init; }
+    /// <summary>With --game and --play: seconds the window stays open to be played after the picture.</summary>
+    public double? playSeconds { get; init; }
 
     public const string Usage =
         "usage: LevelPreview <level number | path.dat> <out.png> [angle-degrees] [style 1-6] [--dogs] [--size N]\n"
-        + "       LevelPreview <level number> <out.png> --game WxH [--dogs]   (the game's first moments on that level)";
+        + "       LevelPreview <level number> <out.png> --game WxH [--dogs] [--play SECONDS]   (the game's first moments on that level;\n"
+        + "       with --play the window stays open that long so the level can be played)";
 
     public static PreviewRequest? Parse(string[] args, out string problem)
     {
@@ -41,6 +44,18 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             plain.Remove(args[gi + 1]);
             game = (gw, gh);
         }
+        double? play = null;
+        int pi = Array.IndexOf(args, "--play");
+        if (pi >= 0)
+        {
+            if (game == null || pi + 1 >= args.Length || !double.TryParse(args[pi + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ps) || ps < 3.2 || ps > 3600)
+            {
+                problem = "--play wants --game and a number of seconds from 3.2 to 3600";
+                return null;
+            }
+            plain.Remove(args[pi + 1]);
+            play = ps;
+        }
         if (plain.Count < 2) { problem = Usage; return null; }
         if (game != null && !uint.TryParse(plain[0], out _)) { problem = "--game wants a level number"; return null; }
         float angle = 0;
@@ -55,6 +70,6 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             problem = "style must be 1 to 6: " + plain[3];
             return null;
         }
-        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size) { game = game };
+        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size) { game = game, playSeconds = play };
     }
 }

@@ -17,7 +17,7 @@ var config = request.game is (int, int) window
         startUp = () => GameStart.Install(uint.Parse(request.level)),
         screenshotPath = request.output,
         screenshotAfterSeconds = 2.6,
-        maxSeconds = 3.2,
+        maxSeconds = request.playSeconds ?? 3.2,
     }
     : new DesktopConfig("com.loft.levelpreview", "Level preview")
     {
