@@ -45,42 +45,56 @@ public sealed unsafe class TextDrawer
         float drawnPixels = lineHeight * MathF.Abs(pose.scaleY) * view.windowPixelsPerUnit;
         if (!(drawnPixels >= 0.5f)) return;
 
-        var atlas = face.AtlasFor(drawnPixels);
-        float k = lineHeight / atlas.BaseSize; // label units per atlas pixel
-        float texW = atlas.Texture.Width, texH = atlas.Texture.Height;
-        float pad = atlas.GlyphPadding;
         var c = RlColors.ToRl(item.color);
-
-        Rlgl.SetTexture(atlas.Texture.Id);
+        // Letters from another face than the one before switch atlas: the batch starts a new draw there.
+        int current = -1;
+        Font atlas = default;
+        float k = 0, texW = 1, texH = 1, pad = 0;
         Rlgl.CheckRenderBatchLimit(Math.Min(text.Length, 4096) * 4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         foreach (var line in _lines)
         {
             float pen = line.left;
             for (int i = line.start; i < line.start + line.length; i++)
             {
                 char ch = text[i];
-                int g = face.GlyphIndex(char.IsSurrogate(ch) ? '?' : ch);
-                if (g < atlas.GlyphCount && ch != ' ')
+                var r = face.Lookup(ch);
+                if (r.glyph >= 0 && ch != ' ')
                 {
-                    var rec = atlas.Recs[g];
-                    var info = atlas.Glyphs[g];
-                    float left = pen + (info.OffsetX - pad) * k;
-                    float top = line.top - (info.OffsetY - pad) * k;
-                    float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
-                    float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
-                    float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
-                    Corner(world, view, left, top, u0, v0);
-                    Corner(world, view, left, top - h, u0, v1);
-                    Corner(world, view, left + w, top - h, u1, v1);
-                    Corner(world, view, left + w, top, u1, v0);
+                    if (r.face != current)
+                    {
+                        if (current >= 0) Rlgl.End();
+                        current = r.face;
+                        atlas = face.AtlasFor(current, drawnPixels);
+                        k = lineHeight / atlas.BaseSize; // label units per atlas pixel
+                        texW = atlas.Texture.Width; texH = atlas.Texture.Height;
+                        pad = atlas.GlyphPadding;
+                        Rlgl.SetTexture(atlas.Texture.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    }
+                    if (r.glyph < atlas.GlyphCount) Quad(atlas, r.glyph, world, view, pen, line.top, k, texW, texH, pad);
                 }
                 pen += face.Advance(ch, fontSize) * unitsPerPixel;
             }
         }
+        if (current < 0) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(in Font atlas, int g, in Matrix4x4 world, in ViewTransform view, float pen, float lineTop, float k, float texW, float texH, float pad)
+    {
+        var rec = atlas.Recs[g];
+        var info = atlas.Glyphs[g];
+        float left = pen + (info.OffsetX - pad) * k;
+        float top = lineTop - (info.OffsetY - pad) * k;
+        float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
+        float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
+        float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
+        Corner(world, view, left, top, u0, v0);
+        Corner(world, view, left, top - h, u0, v1);
+        Corner(world, view, left + w, top - h, u1, v1);
+        Corner(world, view, left + w, top, u1, v0);
     }
 
     private static void Corner(in Matrix4x4 world, in ViewTransform view, float x, float y, float u, float v)

@@ -15,13 +15,9 @@ public static unsafe class FontAtlas
     /// <summary>Empty pixels round each letter, as raylib's loader leaves them, so bilinear filtering never bleeds.</summary>
     public const int Padding = 4;
 
-    /// <summary>The font at a pixel size, or false when the file cannot be read or parsed.</summary>
-    public static bool TryLoad(string file, int size, int[] codepoints, out Font font)
+    /// <summary>The font at a pixel size, or false when the typeface cannot be parsed or uploaded.</summary>
+    public static bool TryLoad(byte[] data, int size, int[] codepoints, out Font font)
     {
-        font = default;
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         if (!TryBuild(data, size, codepoints, out font, out var atlas)) return false;
         bool oneChannel = CoverageSwizzle.Available;
         if (oneChannel) ToCoverageOnly(ref atlas);
@@ -52,8 +48,7 @@ public static unsafe class FontAtlas
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, fileData.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return false;
-        Rectangle* recs = null;
-        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        atlas = Pack(glyphs, codepoints.Length, out var recs);
         for (int i = 0; i < codepoints.Length; i++)
         {
             if (glyphs[i].Image.Data == null) continue;
@@ -75,6 +70,53 @@ public static unsafe class FontAtlas
         if (used < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, used));
         return true;
     }
+
+    /// <summary>
+    /// Packs the glyphs' pictures in rows, left to right, each row as tall as its tallest letter,
+    /// into a white-plus-coverage image as wide as a square of their area. raylib's own packer
+    /// guesses the atlas from the letters' widths alone and, for a face holding only one or two
+    /// letters, can make it shorter than a letter, writing past its end.
+    /// </summary>
+    public static Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            var (w, h) = Size(glyphs[i].Image);
+            area += (long)(w + 2 * Padding) * (h + 2 * Padding);
+            widest = Math.Max(widest, w + 2 * Padding);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 11 / 10) width *= 2;
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * sizeof(Rectangle)));
+        int x = Padding, y = Padding, rowHeight = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var (w, h) = Size(glyphs[i].Image);
+            if (x + w + Padding > width) { x = Padding; y += rowHeight + 2 * Padding; rowHeight = 0; }
+            recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * Padding;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        int height = y + rowHeight + Padding;
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int p = 0; p < width * height; p++) data[2 * p] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var (w, h) = Size(glyphs[i].Image);
+            var source = (byte*)glyphs[i].Image.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+                data[2 * ((top + row) * width + left + col) + 1] = source[row * w + col];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>A glyph picture's size; one without pixels (or not one byte a pixel, which the rasteriser never makes) takes no room.</summary>
+    private static (int w, int h) Size(in Image image) =>
+        image.Data == null || image.Format != PixelFormat.UncompressedGrayscale ? (0, 0) : (Math.Max(0, image.Width), Math.Max(0, image.Height));
 
     /// <summary>The rows down to the lowest letter and its padding.</summary>
     public static int UsedHeight(Rectangle* recs, int count, int height)

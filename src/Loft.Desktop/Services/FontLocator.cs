@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Loft.Game.Host.Ports;
 
 namespace Loft.Desktop.Services;
@@ -38,22 +36,9 @@ public static class FontLocator
 
     private static (string family, string file)? FcMatch(string pattern, ILog log)
     {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{family}\n%{file}\n");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(5000)) { try { p.Kill(); } catch (InvalidOperationException) { } log.Warning("fc-match timed out"); return null; }
-            var lines = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            return lines.Length >= 2 ? (lines[0], lines[1]) : null;
-        }
-        catch (Win32Exception)
-        {
-            return null; // fontconfig not installed: the known paths are tried next
-        }
+        // Without fontconfig the known paths are tried next.
+        var output = Fontconfig.Run("fc-match", log, "-f", "%{family}\n%{file}\n", pattern);
+        var lines = output?.Split('\n', StringSplitOptions.RemoveEmptyEntries) ?? Array.Empty<string>();
+        return lines.Length >= 2 ? (lines[0], lines[1]) : null;
     }
 }

@@ -22,139 +22,192 @@ public sealed class RaylibFonts : IFontSource, IDisposable
     public void Dispose() => _default.Dispose();
 }
 
+/// <summary>A letter's glyph: which loaded face it comes from and its place in that face's glyphs; -1 draws nothing.</summary>
+public readonly record struct GlyphRef(int face, int glyph);
+
 /// <summary>
 /// A TTF loaded at a few pixel sizes: text is drawn from the smallest atlas at least as large
 /// as it appears, so it stays crisp; advances come from one fixed size so that the game's
-/// measured widths and the drawn text agree at every size.
+/// measured widths and the drawn text agree at every size. Letters the typeface lacks come from
+/// another installed face that has them, found and loaded the first time such a letter is met,
+/// with only the letters asked of it.
 /// </summary>
 public sealed unsafe class RaylibFontFace : FontFace, IDisposable
 {
     public const int MetricsSize = 96;
     public static readonly int[] AtlasSizes = { 16, 24, 32, 48, 64, 96, 128, 192 };
-
-    private readonly string? _file;
-    private readonly ILog _log;
-    private Font _metrics;
-    /// <summary>Letters beyond the base set that were asked for; loaded with the next atlases.</summary>
-    private readonly List<int> _extra = new();
-    private readonly HashSet<int> _asked = new();
-    private int[] _codepoints = FontCodepoints.All;
-    private bool _wantReload;
+    /// <summary>Letters beyond the base set, over all faces: a flood of odd text cannot grow the atlases without end.</summary>
     public const int MaxExtraCodepoints = 1024;
+    /// <summary>Each search starts fontconfig; a frame runs only a few, the rest wait for the next.</summary>
+    public const int SearchesPerFrame = 4;
+
+    private readonly ILog _log;
+    private readonly IAtlasLoader _loader;
+    private readonly IFallbackFontSearch? _search;
     private readonly bool _builtIn;
-    private readonly Dictionary<int, int> _glyphIndex = new();
-    private readonly Dictionary<int, Font> _atlases = new();
-    private int _fallbackGlyph;
+    private readonly List<LoadedTypeface> _faces = new();
+    private readonly HashSet<int> _asked = new();
+    private readonly List<int> _pending = new();
+    private int _question;
 
     public override string name { get; }
 
-    public RaylibFontFace(string? file, ILog log)
+    /// <summary>The faces loaded so far: the game's own first, then the fallbacks in the order they were found.</summary>
+    public IReadOnlyList<LoadedTypeface> faces => _faces;
+
+    public RaylibFontFace(string? file, ILog log) : this(file, log, GpuAtlasLoader.Instance, new FontconfigFallbackSearch(log)) { }
+
+    public RaylibFontFace(string? file, ILog log, IAtlasLoader loader, IFallbackFontSearch? search)
     {
         _log = log;
-        if (file != null && TryLoad(file, MetricsSize, out var font))
+        _loader = loader;
+        _search = search;
+        var main = file == null ? null : new LoadedTypeface(file, 0, FontCodepoints.All, null);
+        if (main != null && Load(main))
         {
-            _file = file;
-            _metrics = font;
-            _atlases[MetricsSize] = font;
-            name = Path.GetFileNameWithoutExtension(file);
+            _faces.Add(main);
+            name = main.name;
         }
         else
         {
             _builtIn = true;
-            _metrics = Raylib.GetFontDefault();
+            var font = Raylib.GetFontDefault();
+            var builtIn = new LoadedTypeface("raylib default", 0, FontCodepoints.All, null) { metrics = font, loaded = true };
+            builtIn.IndexGlyphs();
+            _faces.Add(builtIn);
             name = "raylib default";
         }
-        IndexGlyphs();
-    }
-
-    private void IndexGlyphs()
-    {
-        _glyphIndex.Clear();
-        for (int i = 0; i < _metrics.GlyphCount; i++)
-        {
-            int cp = _metrics.Glyphs[i].Value;
-            // A letter the typeface does not have comes back without a picture: '?' says more than a gap.
-            if (cp > 255 && _metrics.Recs[i].Width <= 0 && !(cp <= 0xFFFF && char.IsWhiteSpace((char)cp))) continue;
-            _glyphIndex.TryAdd(cp, i);
-        }
-        _fallbackGlyph = _glyphIndex.TryGetValue('?', out int q) ? q : 0;
+        _question = _faces[0].glyphIndex.TryGetValue('?', out int q) ? q : 0;
     }
 
     /// <summary>
-    /// Reloads the face with the letters asked for since the last frame, if any: the atlases are
-    /// made again on demand. Called before drawing, never while a frame is being drawn.
+    /// Loads the letters asked for since the last frame, if any: each goes to the game's face if
+    /// it has it, else to a fallback face that does, searched for when none loaded so far has it.
+    /// Called before drawing, never while a frame is being drawn.
     /// </summary>
     public void LoadWantedGlyphs()
     {
-        if (!_wantReload || _file == null) return;
-        _wantReload = false;
-        var codepoints = FontCodepoints.All.Concat(_extra).ToArray();
-        if (!TryLoad(_file, MetricsSize, codepoints, out var font)) return;
-        _codepoints = codepoints;
-        foreach (var f in _atlases.Values.DistinctBy(f => f.Texture.Id)) Raylib.UnloadFont(f);
-        _atlases.Clear();
-        _metrics = font;
-        _atlases[MetricsSize] = font;
-        IndexGlyphs();
-        _log.Info("Font: " + _extra.Count + " more letters loaded");
+        if (_pending.Count > 0) Place();
+        foreach (var face in _faces)
+        {
+            if (!face.wantReload) continue;
+            face.wantReload = false;
+            int before = face.glyphIndex.Count;
+            if (!Load(face)) continue;
+            _question = _faces[0].glyphIndex.TryGetValue('?', out int q) ? q : 0;
+            _log.Info("Font: " + (face.glyphIndex.Count - before) + " more letters loaded from " + face.name);
+        }
     }
 
-    private bool TryLoad(string file, int size, out Font font) => TryLoad(file, size, _codepoints, out font);
-
-    private bool TryLoad(string file, int size, int[] codepoints, out Font font)
+    private void Place()
     {
-        // Tall accented capitals make raylib warn on every load; our own line below reports real failures.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool loaded = FontAtlas.TryLoad(file, size, codepoints, out font);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!loaded)
+        var main = _faces[0];
+        if (!main.coverageAsked)
         {
-            _log.Warning("Font " + file + " could not be loaded at " + size + " px");
+            main.coverageAsked = true;
+            main.coverage = CodepointRanges.Parse(Fontconfig.Run("fc-query", _log, "-f", "%{charset}", main.file));
+        }
+        int searches = 0;
+        var left = new List<int>();
+        foreach (int cp in _pending)
+        {
+            if (main.coverage == null || main.coverage.Contains(cp)) { main.Want(cp); continue; }
+            var holder = _faces.Skip(1).FirstOrDefault(f => f.coverage!.Contains(cp));
+            if (holder == null && _search != null)
+            {
+                if (searches == SearchesPerFrame) { left.Add(cp); continue; }
+                searches++;
+                var found = _search.Find(cp);
+                if (found == null) { _log.Info("Font: no installed typeface has U+" + cp.ToString("X4") + "; it shows as '?'"); continue; }
+                holder = _faces.FirstOrDefault(f => f.file == found.file && f.index == found.index);
+                if (holder == null)
+                {
+                    holder = new LoadedTypeface(found.file, found.index, Array.Empty<int>(), found.coverage);
+                    _faces.Add(holder);
+                    _log.Info("Font: letters " + main.name + " lacks come from " + found.file);
+                }
+            }
+            holder?.Want(cp);
+        }
+        _pending.Clear();
+        _pending.AddRange(left);
+    }
+
+    /// <summary>Loads the face's wanted letters at the metrics size; its other atlases are made again on demand.</summary>
+    private bool Load(LoadedTypeface face)
+    {
+        var codepoints = face.Wanted();
+        var data = FontFileData.Read(face.file, face.index);
+        if (data == null || !_loader.TryLoad(data, MetricsSize, codepoints, out var font))
+        {
+            _log.Warning("Font " + face.file + " could not be loaded at " + MetricsSize + " px");
             return false;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        face.UnloadAtlases(_loader);
+        face.codepoints = codepoints;
+        face.metrics = font;
+        face.atlases[MetricsSize] = font;
+        face.loaded = true;
+        face.IndexGlyphs();
         return true;
     }
 
-    /// <summary>The glyph of a letter; one the atlases lack draws as '?' until the next frame loads it.</summary>
-    public int GlyphIndex(int codepoint)
+    /// <summary>The glyph of a letter; one no loaded face has draws as '?' until a later frame loads it (or for good, where no face has it).</summary>
+    public GlyphRef Lookup(int codepoint)
     {
-        if (_glyphIndex.TryGetValue(codepoint, out int i)) return i;
-        if (!_builtIn && codepoint > 32 && _extra.Count < MaxExtraCodepoints && _asked.Add(codepoint))
-        {
-            _extra.Add(codepoint);
-            _wantReload = true;
-        }
-        return _fallbackGlyph;
+        for (int f = 0; f < _faces.Count; f++)
+            if (_faces[f].glyphIndex.TryGetValue(codepoint, out int g)) return new GlyphRef(f, g);
+        if (!_builtIn && codepoint > 32 && _asked.Count < MaxExtraCodepoints && _asked.Add(codepoint)) _pending.Add(codepoint);
+        return new GlyphRef(0, _question);
+    }
+
+    /// <summary>
+    /// The glyph of one UTF-16 unit. Letters beyond the first plane (most emoji) take two units
+    /// and the advance is asked one unit at a time, so such a pair draws as a single '?'.
+    /// </summary>
+    public GlyphRef Lookup(char ch)
+    {
+        if (char.IsLowSurrogate(ch)) return new GlyphRef(0, -1);
+        return char.IsHighSurrogate(ch) ? new GlyphRef(0, _question) : Lookup((int)ch);
     }
 
     public override float Advance(char ch, int pixelSize)
     {
-        if (_metrics.GlyphCount == 0) return 0;
-        int i = GlyphIndex(char.IsSurrogate(ch) ? '?' : ch);
-        float adv = _metrics.Glyphs[i].AdvanceX;
+        var r = Lookup(ch);
+        if (r.glyph < 0) return 0;
+        var metrics = _faces[r.face].metrics;
+        if (metrics.GlyphCount == 0) return 0;
+        float adv = metrics.Glyphs[r.glyph].AdvanceX;
         // raylib's built-in font has no advances: glyph width plus its usual one pixel of spacing.
-        if (adv == 0) adv = _metrics.Recs[i].Width + (_builtIn ? 1 : 0);
-        return adv * pixelSize / _metrics.BaseSize;
+        if (adv == 0) adv = metrics.Recs[r.glyph].Width + (_builtIn ? 1 : 0);
+        return adv * pixelSize / metrics.BaseSize;
     }
 
-    /// <summary>The atlas to draw text that appears pixelSize pixels tall.</summary>
-    public Font AtlasFor(float pixelSize)
+    /// <summary>The game's own face's atlas for text that appears pixelSize pixels tall.</summary>
+    public Font AtlasFor(float pixelSize) => AtlasFor(0, pixelSize);
+
+    /// <summary>A loaded face's atlas to draw text that appears pixelSize pixels tall.</summary>
+    public Font AtlasFor(int faceIndex, float pixelSize)
     {
-        if (_builtIn || _file == null) return _metrics;
+        var face = _faces[faceIndex];
+        if (_builtIn) return face.metrics;
         int size = AtlasSizes[^1];
         foreach (var s in AtlasSizes) if (s >= pixelSize * 0.95f) { size = s; break; }
-        if (_atlases.TryGetValue(size, out var font)) return font;
-        if (!TryLoad(_file, size, out font)) font = _metrics;
-        _atlases[size] = font;
+        if (face.atlases.TryGetValue(size, out var font)) return font;
+        var data = FontFileData.Read(face.file, face.index);
+        if (data == null || !_loader.TryLoad(data, size, face.codepoints, out font))
+        {
+            _log.Warning("Font " + face.file + " could not be loaded at " + size + " px");
+            font = face.metrics;
+        }
+        face.atlases[size] = font;
         return font;
     }
 
     public void Dispose()
     {
         if (_builtIn) return;
-        foreach (var f in _atlases.Values.DistinctBy(f => f.Texture.Id)) Raylib.UnloadFont(f);
-        _atlases.Clear();
+        foreach (var face in _faces) face.UnloadAtlases(_loader);
     }
 }
 

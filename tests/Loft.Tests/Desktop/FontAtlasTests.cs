@@ -43,6 +43,31 @@ public unsafe class FontAtlasTests
         }
     }
 
+    [Theory]
+    [InlineData("i")]
+    [InlineData(" ")]
+    [InlineData("il")]
+    public void An_atlas_of_one_or_two_narrow_letters_still_holds_them_whole(string letters)
+    {
+        var codepoints = letters.Select(c => (int)c).ToArray();
+        Assert.True(FontAtlas.TryBuild(TypefaceBytes(), 96, codepoints, out var font, out var atlas));
+        try
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var r = font.Recs[i];
+                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Width && r.Y + r.Height <= atlas.Height);
+            }
+            Assert.True(letters == " " || font.Recs[0].Height > 40, "the letter lost its picture");
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.MemFree(font.Recs);
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        }
+    }
+
     [Fact]
     public void The_one_channel_atlas_is_the_coverage_of_the_two_channel_one()
     {
