@@ -12,7 +12,7 @@ out=artifacts/online
 tag=online
 source .ci/lib/window.sh
 
-report_text="Kätzchen stecken fest, żółw"
+report_text="Kätzchen stecken fest, żółw 猫 кошка γάτα 고양이"
 
 # --- inside the X server -------------------------------------------------------------------
 if [[ ${1:-} == --inside ]]; then
@@ -55,7 +55,8 @@ if [[ ${1:-} == --inside ]]; then
   # window may read after the mapping is gone; so the letters get keys of their own first.
   free=($(xmodmap -pke | awk 'NF == 3 && $2 > 8 { print $2 }'))
   i=0
-  for sym in adiaeresis zabovedot oacute lstroke; do
+  # Letters beyond Latin take their Unicode keysyms (U732B); several come from a fallback typeface.
+  for sym in adiaeresis zabovedot oacute lstroke U732B U043A U043E U0448 U0430 U03B3 U03AC U03C4 U03B1 UACE0 UC591 UC774; do
     xmodmap -e "keycode ${free[$i]} = $sym" || fail "could not give $sym a key"
     i=$((i + 1))
   done
