@@ -1,12 +1,15 @@
 using Loft.Game.Host;
+using Loft.Game.Persist;
 
 namespace Loft.Game.Engine;
 
 // A lost game that the player walks away from. The loss has happened the moment it is settled:
 // the copy saved before the losing shot must never come back, whether the app is closed during
-// the offer, closed during the video, or killed. Closing during the offer is declining it;
-// closing during the video is closing the video early. A window that is only minimised or loses
-// focus keeps the offer: its countdown stands still until the player is back.
+// the offer, closed during the video, or killed. The offer itself is the player's to answer: a
+// run that ends while it waits (the window closed, the process killed) has not answered it, so
+// the game is kept as it stands and the next start shows the offer again with a full countdown.
+// Closing during the video is closing the video early: no reward, the game is over. A window
+// that is only minimised or loses focus keeps the offer: its countdown stands still meanwhile.
 public sealed partial class ClassicGrid
 {
     /// <summary>Coming back to a held offer leaves at least this long to answer it.</summary>
@@ -15,10 +18,40 @@ public sealed partial class ClassicGrid
     /// <summary>When the window went away during the offer; below 0 while it has not.</summary>
     private float _chanceHeldAt = -1;
 
+    /// <summary>Set by restoring a game saved while the offer waited; the start shows it again.</summary>
+    public bool reopenChanceOffer;
+
+    /// <summary>The offer is up and unanswered: not declined, not run out, no video playing.</summary>
+    private bool ChanceOfferOpen => state == STATE_CHANCE && secondChanceEndTime > Now && !Services.Ads.isAwayInAd;
+
+    /// <summary>
+    /// A restored game was saved while the offer waited for its answer: the loss stands, the
+    /// chance has not been spent, and the offer comes back with its whole countdown.
+    /// </summary>
+    private void ReopenChanceOffer()
+    {
+        reopenChanceOffer = false;
+        // The chance this offer stands for is the level's one, whatever the file says.
+        gs.has2ndChance = false;
+        if (Options.options().kidMode != 0)
+        {
+            // Kid mode, turned on since, offers no second life: the loss ends the game.
+            SetState(STATE_CHANCE);
+            WantNotContGameAfterAdFail();
+            return;
+        }
+        Platform.log.Info("Back to the second-chance offer left open by the last run");
+        if (!messages.Exists(m => m.key == "Collision")) Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        // The file it came from stays the saved copy until the restored game has proved itself.
+        OpenChanceOffer(false);
+    }
+
     /// <summary>
     /// The app quits while a loss is being settled. A second life already paid for (the video
-    /// watched to its reward, or no video to be had) is taken, so the game goes on and is saved;
-    /// otherwise the game is over, with its score and level kept as a game over keeps them.
+    /// watched to its reward, or no video to be had) is taken, so the game goes on and is saved.
+    /// An offer still waiting for its answer is saved with the game, for the next start. Quitting
+    /// during the video closes it early: the game is over, with its score and level kept as a
+    /// game over keeps them.
     /// </summary>
     private void SettleLossOnQuit()
     {
@@ -30,9 +63,15 @@ public sealed partial class ClassicGrid
             ContGameAfterAd();
             return;
         }
+        if (ChanceOfferOpen)
+        {
+            Platform.log.Info("Quit during the second-chance offer: kept for the next start");
+            Save();
+            return;
+        }
         Platform.log.Info(Services.Ads.isAwayInAd
             ? "Quit during the video: closed early, the game is over"
-            : "Quit during the second-chance offer: declined, the game is over");
+            : "Quit with the second-chance offer over: the game is over");
         secondChanceEndTime = 0;
         SetState(STATE_OVER);
         DropSavedGame();

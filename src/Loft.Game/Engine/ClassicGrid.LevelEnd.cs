@@ -104,10 +104,21 @@ public sealed partial class ClassicGrid
 
     public void GameOver1stChance()
     {
-        SetState(STATE_CHANCE);
         Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        OpenChanceOffer(true);
+    }
+
+    /// <summary>
+    /// Shows the offer with a full countdown. The game waiting for the answer goes to disk (when
+    /// save is set), so that a run ended before the answer brings the offer back, not the copy
+    /// from before the loss or none at all.
+    /// </summary>
+    private void OpenChanceOffer(bool save)
+    {
+        SetState(STATE_CHANCE);
         ShowChanceBox();
         secondChanceEndTime = Now + CHANCE_SECONDS;
+        if (save) Save();
     }
 
     /// <summary>Frame step: a continue the video asked for, then the second-chance countdown.</summary>

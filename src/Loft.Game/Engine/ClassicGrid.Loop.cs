@@ -58,6 +58,7 @@ public sealed partial class ClassicGrid
             gameStartHighscore = Options.options().highscore;
             // A restored introduction explains itself like a new one.
             if (gridAxis != null && gs.level == 0 && gridAxis.helpGameObjects.Count == 0) AddIntroHints(gridAxis);
+            if (reopenChanceOffer) ReopenChanceOffer();
         }
         fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
         bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");
@@ -193,7 +194,7 @@ public sealed partial class ClassicGrid
             if (Platform.device.platform == "Desktop") PauseGame();
             Options.options().SaveIfNeeded();
             DesktopPreferences.current.SaveIfNeeded();
-            if (state == STATE_GAME) Save();
+            if (state == STATE_GAME || ChanceOfferOpen) Save();
         }
         else
         {

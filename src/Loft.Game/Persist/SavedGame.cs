@@ -29,6 +29,12 @@ public sealed partial class ClassicGrid
     public const int RESTORE_GUARD_STEPS = 25;
     public const short SAVE_VERSION = 1;
     public const short SAVE_END_MARKER = 999;
+    /// <summary>
+    /// Marks in the head's flag byte beside the won-level bits, which builds before them wrote as
+    /// 0 and never test: the emptied queue has already brought its wave, and the game was saved
+    /// with the second-chance offer open (a loss waiting for the player's answer).
+    /// </summary>
+    public const byte FLAG_WAVE_FOR_EMPTY_QUEUE = 1, FLAG_CHANCE_OFFER_OPEN = 8;
     /// <summary>Offset of the first cell record: the head is fixed in size.</summary>
     public const int SAVE_GRID_OFFSET = 91;
     /// <summary>Shortest message entry: a leading byte that is not 1 carries nothing else.</summary>
@@ -40,17 +46,18 @@ public sealed partial class ClassicGrid
     public int restoreGuardSteps;
 
     /// <summary>
-    /// Writes the game to "save1.dat" unless the controller is not in a game or there is no grid.
-    /// A game whose loss is marked but not yet settled (a wave orb by the centre, the shot that
-    /// may still save it not yet landed) is a game in progress and is saved as it stands, losing
-    /// mark, shot in flight and all: skipping it would leave the copy from before the loss on disk
-    /// for the next start. The file is written whole under a temporary name, flushed and then
+    /// Writes the game to "save1.dat" unless the controller is neither in a game nor showing an
+    /// open second-chance offer, or there is no grid. A game whose loss is marked but not yet
+    /// settled (a wave orb by the centre, the shot that may still save it not yet landed) is a
+    /// game in progress and is saved as it stands, losing mark, shot in flight and all: skipping
+    /// it would leave the copy from before the loss on disk for the next start. A game waiting
+    /// for the answer to the offer is saved with a mark that brings the offer back. The file is written whole under a temporary name, flushed and then
     /// moved into place, so a save cut short leaves the previous saved game as it was. Once the
     /// new file stands, the copy this game was restored from is superseded and goes.
     /// </summary>
     public void Save()
     {
-        if (state != STATE_GAME || gridAxis == null) return;
+        if ((state != STATE_GAME && !ChanceOfferOpen) || gridAxis == null) return;
         Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
         try
         {
@@ -105,7 +112,8 @@ public sealed partial class ClassicGrid
         var ga = gridAxis ?? throw new InvalidOperationException("No grid to save");
         oss.WriteInt16(SAVE_VERSION);
         oss.WriteByteBool(dead);
-        oss.WriteByte((byte)((levelWon ? 2 : 0) | (levelWonDone ? 4 : 0)));
+        oss.WriteByte((byte)((_waveForEmptyQueue ? FLAG_WAVE_FOR_EMPTY_QUEUE : 0) | (levelWon ? 2 : 0) | (levelWonDone ? 4 : 0) |
+            (state == STATE_CHANCE ? FLAG_CHANCE_OFFER_OPEN : 0)));
         oss.WriteByteBool(shotShouldMiss);
         oss.WriteByteBool(false);
         oss.WriteByteBool(indicatorOn);
@@ -389,6 +397,9 @@ public sealed partial class ClassicGrid
             gridAxis = null;
             gs = new GameState();
             dead = levelWon = levelWonDone = false;
+            reopenChanceOffer = false;
+            if (contSquare != null) DestroyChanceBox();
+            secondChanceEndTime = -1;
             isLoadedGame = false;
             HideGameDecorations();
             foreach (var s in sideSprites) s?.SetActive(false);
@@ -437,6 +448,9 @@ public sealed partial class ClassicGrid
         byte flags = iss.ReadByte();
         levelWon = (flags & 2) != 0;
         levelWonDone = (flags & 4) != 0;
+        // Builds before these two marks wrote 0 there and skip them on reading.
+        _waveForEmptyQueue = (flags & FLAG_WAVE_FOR_EMPTY_QUEUE) != 0;
+        reopenChanceOffer = dead && (flags & FLAG_CHANCE_OFFER_OPEN) != 0;
         shotShouldMiss = iss.ReadByteBool();
         iss.ReadByteBool();
         indicatorOn = iss.ReadByteBool();
@@ -590,7 +604,7 @@ public sealed partial class ClassicGrid
         private readonly GridAxis? _grid;
         private readonly Orb? _shot;
         private readonly int _incoming, _queue, _messages;
-        private readonly bool _dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn;
+        private readonly bool _dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn, _waveForEmptyQueue, _reopenOffer;
 
         public LoadRollback(ClassicGrid cg)
         {
@@ -602,6 +616,7 @@ public sealed partial class ClassicGrid
             _messages = cg.messages.Count;
             (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn) =
                 (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn);
+            (_waveForEmptyQueue, _reopenOffer) = (cg._waveForEmptyQueue, cg.reopenChanceOffer);
         }
 
         public void Restore(ClassicGrid cg)
@@ -621,6 +636,7 @@ public sealed partial class ClassicGrid
             cg.gs = _gs;
             (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn) =
                 (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn);
+            (cg._waveForEmptyQueue, cg.reopenChanceOffer) = (_waveForEmptyQueue, _reopenOffer);
         }
 
         private static void Trim(List<Orb> list, int count)

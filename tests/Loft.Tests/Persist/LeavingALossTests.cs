@@ -79,13 +79,14 @@ public sealed class LeavingALossTests : IDisposable
     }
 
     [Theory]
-    [InlineData("offer")]       // closing is declining the offer
     [InlineData("video")]       // closing is closing the video early
-    public void QuittingWhileALossIsSettledEndsTheGameAndKeepsItsProgress(string during)
+    [InlineData("declined")]    // NO THANKS pressed, the window closed before the next frame
+    public void QuittingOnceTheOfferIsAnsweredEndsTheGameAndKeepsItsProgress(string during)
     {
         var game = Start(o => o.highlevel = LEVEL);
         var cg = LostAfterASave(game);
         if (during == "video") WatchVideo(game, cg);
+        else cg.secondChanceEndTime = 0;
         game.host.loop.Quit();
         game.Dispose();
         _games.Remove(game);
@@ -98,6 +99,53 @@ public sealed class LeavingALossTests : IDisposable
         var o = Options.options();
         Assert.Equal(SCORE, o.highscore);
         Assert.Equal(LEVEL, o.highlevel);
+    }
+
+    [Theory]
+    [InlineData(true, false)]   // closed, then the offer runs out at the next start
+    [InlineData(false, false)]  // killed, then the offer runs out
+    [InlineData(true, true)]    // closed, then the video is watched at the next start
+    [InlineData(false, true)]   // killed, then the video is watched
+    public void EndingTheRunDuringTheOfferBringsItBackWithAFullCountdown(bool quit, bool watch)
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        var cg = LostAfterASave(game);
+        // Most of the countdown has gone when the run ends.
+        game.host.clock.Advance(ClassicGrid.CHANCE_SECONDS - 1f);
+        game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        if (quit) game.host.loop.Quit();
+        game.Dispose();
+        _games.Remove(game);
+
+        // Neither the game from before the losing shot (a free retry) nor none at all (a loss
+        // the player never chose).
+        var next = Start();
+        var back = next.grid;
+        Assert.True(back.isLoadedGame, "the game waiting for its answer was lost");
+        next.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, back.state);
+        Assert.True(back.dead);
+        Assert.Equal(SCORE, back.gs.score);
+        Assert.NotNull(back.contSquare);
+        Assert.InRange(back.secondChanceEndTime - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS);
+
+        if (!watch)
+        {
+            next.host.Frames(60 * 6);
+            Assert.Equal(ClassicGrid.STATE_OVER, back.state);
+            Assert.All(SavedCopies, n => Assert.False(Platform.files.Exists(n), n + " is still there"));
+            return;
+        }
+        // The second life still costs the video, and is the level's only one.
+        WatchVideo(next, back);
+        Assert.True(back.dead, "the game went on before the video paid");
+        next.host.ads.Rewarded();
+        next.host.ads.Closed();
+        next.host.Frames(5);
+        Assert.Equal(ClassicGrid.STATE_GAME, back.state);
+        Assert.False(back.dead);
+        Assert.False(back.gs.has2ndChance);
     }
 
     [Fact]
@@ -138,15 +186,6 @@ public sealed class LeavingALossTests : IDisposable
         Assert.False(next.grid.dead);
         Assert.Equal(SCORE, next.grid.gs.score);
         Assert.False(next.grid.gs.has2ndChance);
-    }
-
-    [Fact]
-    public void AKillDuringTheOfferFindsNoSavedGame()
-    {
-        var game = Start(o => o.highlevel = LEVEL);
-        LostAfterASave(game);
-        // No quit hook runs: the process is simply gone.
-        Assert.All(SavedCopies, n => Assert.False(Platform.files.Exists(n), n + " is still there"));
     }
 
     /// <summary>

@@ -16,9 +16,9 @@ internal sealed class Board : IDisposable
     public ClassicGrid cg => game.grid;
 
     public Board(int mode = GameState.DEFEND, uint level = 1, int seed = 1, Action<Options>? options = null,
-        int width = 1080, int height = 1920, params (int r, int c, int kind)[] cells)
+        int width = 1080, int height = 1920, string? dataFolder = null, params (int r, int c, int kind)[] cells)
     {
-        game = new TestGame(seed: seed, width: width, height: height, options: options);
+        game = new TestGame(seed: seed, width: width, height: height, options: options, dataFolder: dataFolder);
         game.host.Frames(1);
         var l = new Level { mapNum = level, mode = mode };
         l.Allocate(35, 35);
