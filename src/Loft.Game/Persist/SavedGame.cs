@@ -158,7 +158,13 @@ public sealed partial class ClassicGrid
         for (int i = 0; i < 5; i++) oss.WriteInt32(0);
         oss.WriteInt16(1);
 
-        OrbWrite(oss, shot);
+        // A loss settled by the shot that just landed is saved within that step, while the shot
+        // is already an orb of the grid: it is written there, and not a second time as a shot
+        // that could be fired again.
+        var ready = shot;
+        if (ready != null && ready.r >= 0 && ready.c >= 0 && ready.r < GRID_H && ready.c < GRID_W && ga.grid[ready.r, ready.c] == ready)
+            ready = null;
+        OrbWrite(oss, ready);
         WriteOrbList(oss, incomingOrbs);
         WriteOrbList(oss, shotsQueue);
         oss.WriteInt16(0);

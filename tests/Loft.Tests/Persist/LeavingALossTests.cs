@@ -268,6 +268,17 @@ public sealed class LeavingALossTests : IDisposable
         if (!group)
         {
             Assert.Equal(ClassicGrid.STATE_CHANCE, back.state);
+            // Killed during the offer that followed: the offer comes back, and the losing shot
+            // is an orb of the grid, not a shot to fire once more.
+            int orbs = CountGridOrbs(back);
+            next.host.Frames(1);
+            next.Dispose();
+            _games.Remove(next);
+            var third = Start();
+            third.host.Frames(1);
+            Assert.Equal(ClassicGrid.STATE_CHANCE, third.grid.state);
+            Assert.Null(third.grid.shot);
+            Assert.Equal(orbs, CountGridOrbs(third.grid));
             return;
         }
         Assert.Equal(ClassicGrid.STATE_GAME, back.state);
@@ -275,6 +286,13 @@ public sealed class LeavingALossTests : IDisposable
         next.host.FixedSteps(60);
         Assert.False(back.dead, "the orb that had flown over the grid landed by the animal");
         Assert.True(strayOverGrid.decorativeBubbleUp);
+    }
+
+    private static int CountGridOrbs(ClassicGrid cg)
+    {
+        int n = 0;
+        foreach (var o in cg.gridAxis!.grid) if (o != null && o.kind != OrbKinds.ORB_BLANK) n++;
+        return n;
     }
 
     [Theory]
