@@ -142,8 +142,9 @@ public class TitleCatTests
             if (sr.sprite == frames[AnimalParts.EYES_SHUT]) shut++;
         }
         Assert.InRange(high - low, 0.03f, 0.06f);
-        // Blinks every two and a half to five and a half seconds, a few frames each.
-        Assert.InRange(shut, 16, 120);
+        // Blinks every two and a half to five and a half seconds, seven frames shut each: in 15 s
+        // at least two single blinks (14 frames), at most six double ones.
+        Assert.InRange(shut, 14, 120);
         Assert.NotSame(frames[0], frames[1]);
     }
 
