@@ -21,8 +21,12 @@ public sealed partial class ClassicGrid
     /// <summary>Set by restoring a game saved while the offer waited; the start shows it again.</summary>
     public bool reopenChanceOffer;
 
-    /// <summary>The offer is up and unanswered: not declined, not run out, no video playing.</summary>
-    private bool ChanceOfferOpen => state == STATE_CHANCE && secondChanceEndTime > Now && !Services.Ads.isAwayInAd;
+    /// <summary>
+    /// The offer is up and unanswered: not declined, not run out, no video playing. While the
+    /// window is away the countdown stands still, so time left is counted up to when it went.
+    /// </summary>
+    private bool ChanceOfferOpen =>
+        state == STATE_CHANCE && !Services.Ads.isAwayInAd && secondChanceEndTime > (_chanceHeldAt >= 0 ? _chanceHeldAt : Now);
 
     /// <summary>
     /// A restored game was saved while the offer waited for its answer: the loss stands, the

@@ -149,6 +149,26 @@ public sealed class LeavingALossTests : IDisposable
     }
 
     [Fact]
+    public void ClosingTheAppWhileItIsAwayFromTheOfferKeepsTheOffer()
+    {
+        var game = Start(o => o.highlevel = LEVEL);
+        LostAfterASave(game);
+        game.host.Frames(1);
+        // Minimised, left for a minute (the countdown is held meanwhile), then closed from outside.
+        game.host.loop.Pause(true);
+        game.host.clock.Advance(60);
+        game.host.loop.Quit();
+        game.Dispose();
+        _games.Remove(game);
+
+        var next = Start();
+        Assert.True(next.grid.isLoadedGame, "the offer held while the app was away was lost");
+        next.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, next.grid.state);
+        Assert.NotNull(next.grid.contSquare);
+    }
+
+    [Fact]
     public void QuittingOnceTheVideoHasPaidKeepsTheSecondLife()
     {
         var game = Start(o => o.highlevel = LEVEL);
