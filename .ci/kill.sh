@@ -153,11 +153,8 @@ fi
 # ---- the whole test ---------------------------------------------------------------------------
 lanes=${KILL_LANES:-4}
 per_lane=${KILL_TRIALS_PER_LANE:-9}
-sudo=""; [[ $(id -u) -eq 0 ]] || sudo=sudo
-command -v xwininfo > /dev/null || $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq x11-utils > /dev/null
-for tool in Xvfb xdotool xwininfo python3; do
-  command -v "$tool" > /dev/null || { echo "kill: $tool is missing (bash .ci/setup installs it)"; exit 1; }
-done
+source .ci/lib/tools.sh
+require_tools kill Xvfb xdotool xwininfo python3
 rm -rf "$out"
 mkdir -p "$out"
 dotnet build apps/Purrloft -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { cat "$out/build.log"; exit 1; }

@@ -26,11 +26,7 @@ if [[ ${1:-} == --inside ]]; then
   click 0.5 0.75
   wait_log "Controller state game" 10
   sleep 2.5
-  mark=$(lines)
-  press 0.5 0.72
-  for f in 0.62 0.52 0.42; do xdotool mousemove $(at 0.45 "$f"); sleep 0.06; done
-  release
-  wait_log "Shot fired" 5 "$mark"
+  fire_shot
   mark=$(lines)
   xdotool key m
   wait_log "Sound muted" 5 "$mark"

@@ -19,11 +19,7 @@ if [[ ${1:-} == --inside ]]; then
   wait_log "Controller state game" 10
   sleep 2.5
   for aim in 0.40 0.60; do
-    mark=$(lines)
-    press 0.5 0.72
-    for f in 0.62 0.52 0.42; do xdotool mousemove $(at "$aim" "$f"); sleep 0.06; done
-    release
-    wait_log "Shot fired" 5 "$mark"
+    fire_shot "$aim"
     sleep 2.5
   done
   shot 1-before-quit

@@ -54,11 +54,7 @@ if [[ ${1:-} == --inside ]]; then
   sleep 2.5
 
   # Play on: one more shot is fired and the next clip is loaded ahead of need.
-  mark=$(lines)
-  press 0.5 0.72
-  for f in 0.62 0.52 0.42; do xdotool mousemove $(at 0.45 "$f"); sleep 0.06; done
-  release
-  wait_log "Shot fired" 5 "$mark"
+  fire_shot
   grep -c "HandleRewardBasedVideoLoaded event received" "$log" | grep -qv '^1$' || wait_log "HandleRewardBasedVideoLoaded event received" 5 "$mark"
   sleep 1.5
   shot 4-resumed

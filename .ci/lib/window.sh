@@ -32,6 +32,17 @@ at() { python3 -c "print(int($X + $WIDTH * $1), int($Y + $HEIGHT * $2))"; }
 press() { xdotool mousemove $(at "$1" "$2"); sleep 0.1; xdotool mousedown 1; sleep 0.15; }
 release() { xdotool mouseup 1; sleep 0.15; }
 click() { press "$1" "$2"; release; }
+# Fires one shot as a player drags it: a press by the shooter, a drag up towards the column at
+# fraction $1 of the width (default 0.45), the release; waits for the game to log the shot.
+# Leaves $mark at the log's length before the shot, for the checks that follow.
+fire_shot() {
+  local aim=${1:-0.45} f
+  mark=$(lines)
+  press 0.5 0.72
+  for f in 0.62 0.52 0.42; do xdotool mousemove $(at "$aim" "$f"); sleep 0.06; done
+  release
+  wait_log "Shot fired" 5 "$mark"
+}
 shot() {
   local file="$out/$1.png"
   import -window "$window" "$file" 2> /dev/null || fail "could not take the screenshot $file"
