@@ -64,6 +64,5 @@ if [[ ${1:-} == --inside ]]; then
   exit 0
 fi
 
-dotnet build tests/Loft.ScenarioHelper -c Release -v quiet -nologo > /dev/null 2>&1 || { echo "video: the scenario helper does not build" >&2; exit 1; }
-export helper=tests/Loft.ScenarioHelper/bin/Release/net10.0/Loft.ScenarioHelper.dll
+use_scenario_helper video
 run_in_xvfb "$0" 90

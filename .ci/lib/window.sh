@@ -32,6 +32,11 @@ at() { python3 -c "print(int($X + $WIDTH * $1), int($Y + $HEIGHT * $2))"; }
 press() { xdotool mousemove $(at "$1" "$2"); sleep 0.1; xdotool mousedown 1; sleep 0.15; }
 release() { xdotool mouseup 1; sleep 0.15; }
 click() { press "$1" "$2"; release; }
+# Builds the helper that writes a profile whose next shot loses, and exports its path as $helper.
+use_scenario_helper() {
+  dotnet build tests/Loft.ScenarioHelper -c Release -v quiet -nologo > /dev/null 2>&1 || { echo "$1: the scenario helper does not build" >&2; exit 1; }
+  export helper=tests/Loft.ScenarioHelper/bin/Release/net10.0/Loft.ScenarioHelper.dll
+}
 # Fires one shot as a player drags it: a press by the shooter, a drag up towards the column at
 # fraction $1 of the width (default 0.45), the release; waits for the game to log the shot.
 # Leaves $mark at the log's length before the shot, for the checks that follow.

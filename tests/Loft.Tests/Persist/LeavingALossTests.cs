@@ -34,6 +34,14 @@ public sealed class LeavingALossTests : IDisposable
         return g;
     }
 
+    /// <summary>The run ends, with the quit hook (a closed window) or without it (a killed process).</summary>
+    private void End(TestGame game, bool quit)
+    {
+        if (quit) game.host.loop.Quit();
+        game.Dispose();
+        _games.Remove(game);
+    }
+
     private static float Now => (float)Platform.clock.realtimeSinceStartup;
 
     private static readonly string[] SavedCopies =
@@ -87,9 +95,7 @@ public sealed class LeavingALossTests : IDisposable
         var cg = LostAfterASave(game);
         if (during == "video") WatchVideo(game, cg);
         else cg.secondChanceEndTime = 0;
-        game.host.loop.Quit();
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit: true);
 
         var next = Start();
         Assert.False(next.grid.isLoadedGame, "the game from before the losing shot came back");
@@ -114,9 +120,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.clock.Advance(ClassicGrid.CHANCE_SECONDS - 1f);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        if (quit) game.host.loop.Quit();
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit);
 
         // Neither the game from before the losing shot (a free retry) nor none at all (a loss
         // the player never chose).
@@ -157,9 +161,7 @@ public sealed class LeavingALossTests : IDisposable
         // Minimised, left for a minute (the countdown is held meanwhile), then closed from outside.
         game.host.loop.Pause(true);
         game.host.clock.Advance(60);
-        game.host.loop.Quit();
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit: true);
 
         var next = Start();
         Assert.True(next.grid.isLoadedGame, "the offer held while the app was away was lost");
@@ -175,9 +177,7 @@ public sealed class LeavingALossTests : IDisposable
         var cg = LostAfterASave(game);
         WatchVideo(game, cg);
         game.host.ads.Rewarded();
-        game.host.loop.Quit();
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit: true);
 
         var next = Start();
         Assert.True(next.grid.isLoadedGame);
@@ -198,8 +198,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.Frames(5);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         // No quit hook runs: the process is simply gone, and the paid-for life must survive it.
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit: false);
 
         var next = Start();
         Assert.True(next.grid.isLoadedGame, "the game the player paid a video for was lost");
@@ -263,8 +262,7 @@ public sealed class LeavingALossTests : IDisposable
             inFlight = new(cg.shot.x, cg.shot.y);
             game.host.loop.Quit();
         }
-        game.Dispose();
-        _games.Remove(game);
+        End(game, quit: false);
 
         // Neither the copy from before the wave (a rewind) nor none at all (a lost game).
         var next = Start();
