@@ -21,16 +21,7 @@ if [[ ${1:-} == --inside ]]; then
   wait_log "HandleRewardBasedVideoLoaded event received" 10
   sleep 2
 
-  for i in $(seq 1 12); do
-    grep -qF "Controller state chance" "$log" && break
-    mark=$(lines)
-    press 0.5 0.72
-    for f in 0.62 0.50 0.40; do xdotool mousemove $(at 0.5 "$f"); sleep 0.04; done
-    release
-    sleep 1
-  done
-  wait_log "Controller state chance" 10
-  grep -qF "WantContGameAfterAdFail1" "$log" && fail "the loss offered no second chance"
+  shoot_until_offer
   sleep 0.6
   shot 1-offer
 

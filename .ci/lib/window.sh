@@ -37,6 +37,20 @@ use_scenario_helper() {
   dotnet build tests/Loft.ScenarioHelper -c Release -v quiet -nologo > /dev/null 2>&1 || { echo "$1: the scenario helper does not build" >&2; exit 1; }
   export helper=tests/Loft.ScenarioHelper/bin/Release/net10.0/Loft.ScenarioHelper.dll
 }
+# Fires straight up about once a second until the game offers a second chance (a profile from
+# the scenario helper loses on its next shot); fails if the loss offers none.
+shoot_until_offer() {
+  local i f
+  for i in $(seq 1 12); do
+    grep -qF "Controller state chance" "$log" && break
+    press 0.5 0.72
+    for f in 0.62 0.50 0.40; do xdotool mousemove $(at 0.5 "$f"); sleep 0.04; done
+    release
+    sleep 1
+  done
+  wait_log "Controller state chance" 10
+  if grep -qF "WantContGameAfterAdFail1" "$log"; then fail "the loss offered no second chance"; fi
+}
 # Fires one shot as a player drags it: a press by the shooter, a drag up towards the column at
 # fraction $1 of the width (default 0.45), the release; waits for the game to log the shot.
 # Leaves $mark at the log's length before the shot, for the checks that follow.
