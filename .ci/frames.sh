@@ -7,9 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/frames
 mkdir -p "$out"
-for tool in Xvfb identify; do
-  command -v "$tool" > /dev/null || { echo "frames: $tool is not installed (bash .ci/setup installs it)" >&2; exit 1; }
-done
+source .ci/lib/tools.sh
+require_tools frames Xvfb identify
 dotnet build tools/SceneShot -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; echo "frames: FAILED: the build failed" >&2; exit 1; }
 dll=tools/SceneShot/bin/Release/net10.0/SceneShot.dll
 report="$out/level5-540x960.txt"

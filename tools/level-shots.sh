@@ -6,9 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/levels
 mkdir -p "$out"
-for tool in Xvfb identify; do
-  command -v "$tool" > /dev/null || { echo "$tool is not installed (bash .ci/setup installs it)" >&2; exit 1; }
-done
+source .ci/lib/tools.sh
+require_tools level-shots Xvfb identify
 dotnet build tools/LevelPreview -c Release -v quiet -nologo > "$out/build.log" 2>&1 || { tail -n 30 "$out/build.log" >&2; exit 1; }
 dll=tools/LevelPreview/bin/Release/net10.0/LevelPreview.dll
 data=$(mktemp -d)
