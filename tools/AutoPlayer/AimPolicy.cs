@@ -19,7 +19,7 @@ public sealed class AimPolicy
 
     public (float angle, int group) Choose(ClassicGrid cg, Random rng)
     {
-        var (lo, hi) = cg.gs.mode == GameState.ATTACK ? (-2.6915925f, -0.4f) : (0.12f, MathF.PI - 0.12f);
+        var (lo, hi) = ShotPolicies.AimRange(cg);
         float best = lo + (hi - lo) * (float)rng.NextDouble();
         int bestGroup = -1;
         float bestScore = float.MinValue;

@@ -100,7 +100,9 @@ public static class AutoPlay
             try
             {
                 if (!finger.isDown && shots >= options.maxShotsPerGame) { cap = "shots"; break; }
-                finger.BeforeFrame(cg, host.input, policy, rng);
+                finger.BeforeFrame(cg, host.input, options.policy, policy, rng);
+                // Extra draws of the looks' generator stand for any change to how the game looks.
+                for (int k = 0; k < options.lookDrawsPerFrame; k++) Platform.looks.Range(0f, 1f);
                 host.Frames(1, StepSeconds);
             }
             catch (Exception e)

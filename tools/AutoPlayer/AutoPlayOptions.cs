@@ -23,10 +23,17 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
     /// level is won or lost, and reports every level on its own line.
     /// </summary>
     public bool perLevel { get; init; }
+    /// <summary>How the shots are aimed: carefully, at random, or always straight ahead.</summary>
+    public ShotPolicy policy { get; init; } = ShotPolicy.Careful;
+    /// <summary>
+    /// Values drawn from the looks' generator before every frame, on top of the game's own: a
+    /// seeded run must come out the same whatever this is, since looks never decide play.
+    /// </summary>
+    public int lookDrawsPerFrame { get; init; }
     /// <summary>Writes one line per game (how it ended, after how many shots, its losing marks) to the error stream.</summary>
     public bool verbose { get; init; }
 
-    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B] [--per-level] [--verbose] [--max-shots N]";
+    public const string Usage = "usage: AutoPlayer [--mode defend|attack] [--games N] [--seed S] [--levels A-B] [--per-level] [--verbose] [--max-shots N] [--policy careful|random|straight] [--look-noise N]";
 
     public static AutoPlayOptions? Parse(string[] args, out string problem)
     {
@@ -50,6 +57,10 @@ public sealed record AutoPlayOptions(int mode = GameState.DEFEND, int games = 20
                     o = o with { perLevel = true }; break;
                 case "--max-shots" when int.TryParse(v, out int m) && m > 0:
                     o = o with { maxShotsPerGame = m }; capGiven = true; i++; break;
+                case "--policy" when ShotPolicies.TryParse(v, out var p):
+                    o = o with { policy = p }; i++; break;
+                case "--look-noise" when int.TryParse(v, out int n) && n >= 0:
+                    o = o with { lookDrawsPerFrame = n }; i++; break;
                 case "--verbose":
                     o = o with { verbose = true }; break;
                 default:

@@ -28,7 +28,7 @@ public sealed class Finger
     public const float READ_OFFER_SECONDS = 0.8f;
 
     /// <summary>Moves the finger for the coming frame.</summary>
-    public void BeforeFrame(ClassicGrid cg, ScriptedInput input, AimPolicy policy, Random rng)
+    public void BeforeFrame(ClassicGrid cg, ScriptedInput input, ShotPolicy policy, AimPolicy careful, Random rng)
     {
         if (_phase == 0 && WantsTheOffer(cg))
         {
@@ -58,7 +58,7 @@ public sealed class Finger
         {
             if (cg.shot != null && cg.state == ClassicGrid.STATE_GAME)
             {
-                float angle = policy.Choose(cg, rng).angle;
+                float angle = ShotPolicies.Angle(policy, cg, careful, rng);
                 var s = cg.shot.gameObject.position;
                 _at = s + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0) * REACH;
             }

@@ -24,6 +24,7 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
     startUp = () =>
     {
         Platform.random = new GameRandom(1);
+        Platform.looks = new GameRandom(2);
         Options.game = request.dogs ? GameState.GAME_DOGS : GameState.GAME_CATS;
         Options.options().highlevel = request.level;
         Platform.input = new PlayPress(Platform.input, request.game, request.full);

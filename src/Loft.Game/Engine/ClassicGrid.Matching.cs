@@ -361,7 +361,7 @@ public sealed partial class ClassicGrid
         else
         {
             var p = oldOrb.orbSprite.localPosition;
-            oldOrb.orbSprite.localPosition = new Vector3(p.X, p.Y, -0.00001f - Platform.random.Range(0f, 1f));
+            oldOrb.orbSprite.localPosition = new Vector3(p.X, p.Y, -0.00001f - Platform.looks.Range(0f, 1f));
             oldOrb.decorativeBubbleUpBulk = false;
         }
         oldOrb.decorativeBubbleUp = true;

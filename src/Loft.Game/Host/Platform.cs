@@ -12,7 +12,13 @@ namespace Loft.Game.Host;
 public static class Platform
 {
     public static ILog log = new TextLog();
+    /// <summary>The rules' generator: colours, waves, turns, algae. Seeded, it alone decides a game.</summary>
     public static GameRandom random = new();
+    /// <summary>
+    /// The looks' generator: sways, sounds, idle animations, sparkle. Kept apart so that a change
+    /// to how something looks can never change how a seeded game plays.
+    /// </summary>
+    public static GameRandom looks = new();
     public static IClock clock = null!;
     public static IFileStore files = null!;
     public static IFileStore assets = null!;

@@ -16,7 +16,7 @@ public sealed partial class Orb
         if (subOrbs.Length > 0) AnimThreeOrbs();
         if (jitter > 0.001f)
         {
-            float u = Platform.random.Range(-jitter, jitter), v = Platform.random.Range(-jitter, jitter);
+            float u = Platform.looks.Range(-jitter, jitter), v = Platform.looks.Range(-jitter, jitter);
             gameObject.localPosition = new Vector3(x + u, y + v, z);
         }
         if (targetSpriteScale != Vector3.Zero)
@@ -44,7 +44,7 @@ public sealed partial class Orb
 
     private void ScrollRainbow()
     {
-        if (offset < 0) offset = Platform.random.Range(0f, 0.5f);
+        if (offset < 0) offset = Platform.looks.Range(0f, 0.5f);
         offset += 0.001f;
         if (offset > 0.5f) offset -= 0.5f;
         var mr = orbSprite?.GetComponent<MeshRenderer>();
@@ -54,7 +54,7 @@ public sealed partial class Orb
     public void AnimThreeOrbsInit()
     {
         if (subOrbs.Length == 0) return;
-        animThreeOrbsCounter = Platform.random.Range(1, 10000);
+        animThreeOrbsCounter = Platform.looks.Range(1, 10000);
         animThreeOrbsScale = subOrbs[0].gameObject.localScale;
         foreach (var s in subOrbs) s.gameObject.localScale *= 0.2f;
         AnimThreeOrbs();

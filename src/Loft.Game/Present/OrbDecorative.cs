@@ -65,9 +65,9 @@ public static class OrbDecorative
     /// <summary>Rises with a lazy sideways sway, fading; above the screen it pops at random.</summary>
     private static bool BubbleUp(Orb o)
     {
-        if (o.decorativeCounter == -1) o.decorativeCounter = (int)(3 * o.y + 2 * o.x) + Platform.random.Range(0, 10000);
+        if (o.decorativeCounter == -1) o.decorativeCounter = (int)(3 * o.y + 2 * o.x) + Platform.looks.Range(0, 10000);
         o.decorativeCounter += 10;
-        o.decorativeCounter += Platform.random.Range(0, 3);
+        o.decorativeCounter += Platform.looks.Range(0, 3);
         float c = o.decorativeCounter;
         o.y += 0.1f;
         o.x += 0.05f * MathF.Cos(c / 100f);
@@ -88,6 +88,6 @@ public static class OrbDecorative
             }
         }
         float top = Platform.screenHeight / (float)Platform.screenWidth * Orb.TWE * 0.5f * 1.3f;
-        return o.y > top && Platform.random.Range(0f, 1f) > 0.95f;
+        return o.y > top && Platform.looks.Range(0f, 1f) > 0.95f;
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public int PickCatSoundSlot(int mask)
     {
-        int a = Platform.random.Range(0, NUM_CAT_SOUNDS);
+        int a = Platform.looks.Range(0, NUM_CAT_SOUNDS);
         for (int i = 0; i < NUM_CAT_SOUNDS; i++)
         {
             int s = (a + i) % NUM_CAT_SOUNDS;

@@ -44,7 +44,7 @@ public sealed class SplashScene : Component
         Options.game = BootStrap.EditionFor(Platform.device.applicationIdentifier);
         dogs = Options.game == GameState.GAME_DOGS;
         var tex = Platform.textures.Load(dogs ? DOGS_TEXTURE : CATS_TEXTURE);
-        bool first = Platform.random.value < 0.5f;
+        bool first = Platform.looks.value < 0.5f;
         picture = new GameObject("go");
         var sr = picture.AddComponent<SpriteRenderer>();
         if (tex != null)
@@ -55,7 +55,7 @@ public sealed class SplashScene : Component
         Platform.scene.Add(picture, gameObject);
         picture.localPosition = Vector3.Zero;
         var half = picture.localScale * 0.5f;
-        if (Platform.random.value < 0.5f) half.X = -half.X;
+        if (Platform.looks.value < 0.5f) half.X = -half.X;
         picture.localScale = half;
         if (sr.sprite != null) FitCamera(sr.sprite.worldWidth * 0.5f, sr.sprite.worldHeight * 0.5f);
     }

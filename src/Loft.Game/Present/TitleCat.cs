@@ -88,7 +88,7 @@ public sealed class TitleCat : Component
     {
         var a = animator;
         if (a == null) return;
-        var r = Platform.random;
+        var r = Platform.looks;
         if (!dogs)
         {
             a.SetBool("DoIdle2", r.value > CAT_IDLE_CHANCE);

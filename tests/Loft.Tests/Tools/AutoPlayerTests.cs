@@ -19,11 +19,42 @@ public class AutoPlayerTests
         Assert.True(first.score > 0, first.Summary);
     }
 
+    [Fact]
+    public void HowMuchTheLooksDrawChangesNoSeededGame()
+    {
+        var options = new AutoPlayOptions(GameState.DEFEND, games: 2, seed: 3, firstLevel: 1, lastLevel: 2) { perLevel = true, maxShotsPerGame = 80 };
+        var plain = AutoPlay.Run(options);
+        var noisy = AutoPlay.Run(options with { lookDrawsPerFrame = 5 });
+        Assert.True(plain.shots > 0, plain.Summary);
+        Assert.Equal(plain.Summary, noisy.Summary);
+        Assert.Equal(plain.levels.Select(t => t.Line), noisy.levels.Select(t => t.Line));
+    }
+
+    [Theory]
+    [InlineData("careful", ShotPolicy.Careful)]
+    [InlineData("random", ShotPolicy.Random)]
+    [InlineData("straight", ShotPolicy.Straight)]
+    public void PolicyIsParsed(string name, ShotPolicy policy) =>
+        Assert.Equal(policy, AutoPlayOptions.Parse(["--policy", name], out _)!.policy);
+
+    [Fact]
+    public void StraightPolicyFiresUpAndRandomStaysInTheAimRange()
+    {
+        using var game = new TestGame();
+        var rng = new Random(4);
+        Assert.Equal(MathF.PI / 2, ShotPolicies.Angle(ShotPolicy.Straight, game.grid, new AimPolicy(), rng));
+        var (lo, hi) = ShotPolicies.AimRange(game.grid);
+        var angles = Enumerable.Range(0, 200).Select(_ => ShotPolicies.Angle(ShotPolicy.Random, game.grid, new AimPolicy(), rng)).ToList();
+        Assert.All(angles, a => Assert.InRange(a, lo, hi));
+        // Spread over the range, not bunched at one side.
+        Assert.True(angles.Min() < lo + 0.2f && angles.Max() > hi - 0.2f);
+    }
+
     [Theory]
     [InlineData("--mode attack --games 3 --seed 9 --levels 2-5", GameState.ATTACK, 3, 9, 2u, 5u, false, 300)]
     [InlineData("", GameState.DEFEND, 20, 1, 1u, 10u, false, 300)]
     [InlineData("--levels 0-16 --per-level", GameState.DEFEND, 20, 1, 0u, 16u, true, AutoPlayOptions.PER_LEVEL_MAX_SHOTS)]
-    [InlineData("--per-level --max-shots 50", GameState.DEFEND, 20, 1, 1u, 10u, true, 50)]
+    [InlineData("--policy random --per-level --max-shots 50", GameState.DEFEND, 20, 1, 1u, 10u, true, 50)]
     public void OptionsParse(string args, int mode, int games, int seed, uint a, uint b, bool perLevel, int maxShots)
     {
         var o = AutoPlayOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!;

@@ -33,6 +33,8 @@ public sealed class HeadlessHost : IDisposable
         log = new TextLog(console: echoLog, keepInMemory: true);
         Platform.log = log;
         Platform.random = new GameRandom(seed);
+        // Looks get a generator of their own, seeded apart, so that a look never moves a rule.
+        Platform.looks = new GameRandom(unchecked(seed * 31 + 17));
         Platform.clock = clock;
         Platform.files = new DiskFileStore(this.dataFolder);
         Platform.assets = new DiskFileStore(assetsFolder ?? AssetsFolder.Find(), create: false);

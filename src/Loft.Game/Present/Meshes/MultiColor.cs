@@ -13,7 +13,7 @@ public sealed class MultiColor : Component
     public const float STEP = 0.001f, PERIOD = 0.5f;
     public float offset;
 
-    public override void Awake() => offset = Platform.random.Range(0f, PERIOD);
+    public override void Awake() => offset = Platform.looks.Range(0f, PERIOD);
 
     public override void Update()
     {
