@@ -17,14 +17,30 @@ public sealed class AimPolicy
     private readonly bool[,] _seen = new bool[GridAxis.GRID_H, GridAxis.GRID_W];
     private readonly bool[,] _held = new bool[GridAxis.GRID_H, GridAxis.GRID_W];
 
+    /// <summary>What the careful player means to do with the shot at the shooter.</summary>
+    public readonly record struct Plan(float angle, int group, float score, bool swap);
+
+    /// <summary>The best aim for the shot at the shooter.</summary>
     public (float angle, int group) Choose(ClassicGrid cg, Random rng)
     {
+        var plan = Decide(cg, rng, considerSwap: false);
+        return (plan.angle, plan.group);
+    }
+
+    /// <summary>
+    /// Tries the fan of aims for the shot's colour and, when asked, for the next waiting orb's
+    /// colour too (a swap brings it to the shooter); the landing cell of an aim does not depend
+    /// on the colour, so each aim is flown once.
+    /// </summary>
+    public Plan Decide(ClassicGrid cg, Random rng, bool considerSwap)
+    {
         var (lo, hi) = ShotPolicies.AimRange(cg);
-        float best = lo + (hi - lo) * (float)rng.NextDouble();
-        int bestGroup = -1;
-        float bestScore = float.MinValue;
+        float best = lo + (hi - lo) * (float)rng.NextDouble(), bestNext = best;
+        int bestGroup = -1, bestNextGroup = -1;
+        float bestScore = float.MinValue, bestNextScore = float.MinValue;
         // A little jitter keeps the fan from hitting the same seams shot after shot.
         float shift = (float)(rng.NextDouble() - 0.5) * (hi - lo) / FAN;
+        int nextKind = considerSwap && cg.shotsQueue.Count > 0 && cg.shotsQueue[0].isPlayOrb() ? cg.shotsQueue[0].kind : -1;
         // The guide is off in ordinary play; the policy borrows its simulation.
         bool wasAiming = cg.aiming, wasOn = ClassicGrid.indicatorOn;
         float wasAngle = cg.futureFireAngle;
@@ -39,23 +55,51 @@ public sealed class AimPolicy
             var cell = cg.indicatorClosestOrb;
             if (cell == null || cg.shot == null) continue;
             var ga = cg.gridAxis!;
-            int g = GroupAt(ga, cell.r, cell.c, cg.shot.kind);
-            float score = g >= 3 ? 1000 + g + Dropped(ga) : Parking(ga, cell, g);
+            float score = Score(ga, cell, cg.shot.kind, out int g);
             if (score > bestScore) { bestScore = score; bestGroup = g; best = a; }
+            if (nextKind < 0) continue;
+            float nextScore = Score(ga, cell, nextKind, out int ng);
+            if (nextScore > bestNextScore) { bestNextScore = nextScore; bestNextGroup = ng; bestNext = a; }
         }
         cg.aiming = wasAiming;
         ClassicGrid.indicatorOn = wasOn;
         cg.UpdateAimIndicator(); // hides the marker again when the guide is off
         cg.futureFireAngle = wasAngle;
-        return (best, bestGroup);
+        // Only a clearly better next orb is worth the swap.
+        if (nextKind >= 0 && bestNextScore > bestScore + SWAP_GAIN) return new Plan(bestNext, bestNextGroup, bestNextScore, true);
+        return new Plan(best, bestGroup, bestScore, false);
     }
 
-    /// <summary>How much a player would like to leave a shot that pops nothing on this cell.</summary>
+    /// <summary>How much better the next orb must do before the careful player swaps.</summary>
+    public const float SWAP_GAIN = 5f;
+    /// <summary>What each line left open from outside to an animal costs a shot: the next wave flies down it.</summary>
+    public const float OPEN_LINE_COST = 40f;
+    /// <summary>What each grid unit of distance from the middle costs a parked shot.</summary>
+    public const float PARK_RADIUS_COST = 2f;
+
+    private readonly OpenLines _lines = new();
+
+    private float Score(GridAxis ga, Orb cell, int kind, out int g)
+    {
+        g = GroupAt(ga, cell.r, cell.c, kind);
+        if (g >= 3)
+        {
+            int dropped = Dropped(ga);
+            return 1000 + g + dropped - OPEN_LINE_COST * _lines.Open(ga, _seen, _held, -1, -1);
+        }
+        return Parking(ga, cell, g) - OPEN_LINE_COST * _lines.Open(ga, null, null, cell.r, cell.c);
+    }
+
+    /// <summary>
+    /// How much a player would like to leave a shot that pops nothing on this cell: beside its
+    /// colour, and low in the lattice rather than out towards the edge, where the room runs out.
+    /// Never beside an animal (that loses), never beyond the edge.
+    /// </summary>
     private static float Parking(GridAxis ga, Orb cell, int g)
     {
         if (cell.radius < ClassicGrid.DEFEND_DEATH_RADIUS) return -1000;
-        float score = g * 20 + cell.radius;
-        if (ga.gridOuts[cell.r, cell.c]) score -= 100;
+        float score = g * 20 - cell.radius * PARK_RADIUS_COST;
+        if (PlayField.IsOut(ga, cell.r, cell.c)) score -= 500;
         return score;
     }
 

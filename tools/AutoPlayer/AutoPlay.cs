@@ -35,6 +35,8 @@ public static class AutoPlay
     public static AutoPlayResult Run(AutoPlayOptions options, Action<string>? progress = null)
     {
         var result = new AutoPlayResult();
+        // Laid out before any game: measuring the windows starts games of its own.
+        float room = FieldCheck.Room;
         if (options.perLevel)
         {
             for (uint level = options.firstLevel; level <= options.lastLevel; level++)
@@ -42,7 +44,7 @@ public static class AutoPlay
                 var tally = new LevelTally(level);
                 for (int g = 0; g < options.games; g++)
                 {
-                    var (end, shots) = PlayGame(options, options.seed * 7919 + (int)level * 1009 + g, level, result);
+                    var (end, shots) = PlayGame(options, options.seed * 7919 + (int)level * 1009 + g, level, result, room);
                     tally.Add(end, shots);
                     result.games++;
                 }
@@ -56,7 +58,7 @@ public static class AutoPlay
         for (int g = 0; g < options.games; g++)
         {
             uint first = (uint)levels.Next((int)options.firstLevel, (int)options.lastLevel + 1);
-            PlayGame(options, options.seed * 7919 + g, first, result);
+            PlayGame(options, options.seed * 7919 + g, first, result, room);
             result.games++;
             progress?.Invoke(result.Summary);
         }
@@ -64,7 +66,7 @@ public static class AutoPlay
     }
 
     /// <summary>One game from its first level; in a per-level run it ends when that level is won.</summary>
-    private static (GameEnd end, int shots) PlayGame(AutoPlayOptions options, int seed, uint firstLevel, AutoPlayResult result)
+    private static (GameEnd end, int shots) PlayGame(AutoPlayOptions options, int seed, uint firstLevel, AutoPlayResult result, float room)
     {
         GameStatics.Reset();
         using var host = new HeadlessHost(seed);
@@ -111,7 +113,7 @@ public static class AutoPlay
                 end = GameEnd.Broken;
                 break;
             }
-            var broken = Invariants.Check(cg, lastScore);
+            var broken = Invariants.Check(cg, lastScore) ?? FieldCheck.Check(cg, room);
             if (broken != null)
             {
                 result.violations.Add($"seed {seed} frame {frame}: {broken}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
+using Loft.Game.Host.Ports;
 
 namespace Loft.AutoPlayer;
 
@@ -19,6 +20,8 @@ public sealed class Finger
 
     private const int AIM = DRAG_FRAMES + 1, RELEASE = DRAG_FRAMES + 2;
     private int _phase;
+    // The shot the player already looked ahead for, so each shot is weighed against the next once.
+    private Loft.Game.Playfield.Orb? _lookedAhead;
     private Vector3 _at;
 
     /// <summary>True while a press is held.</summary>
@@ -40,7 +43,18 @@ public sealed class Finger
         }
         if (_phase == 0)
         {
-            if (!WantsToAim(cg)) return;
+            if (!WantsToAim(cg, policy == ShotPolicy.Careful ? STILL : SETTLED)) return;
+            // A careful player looks at the next orb too, and swaps once when it fits better.
+            if (policy == ShotPolicy.Careful && _lookedAhead != cg.shot)
+            {
+                _lookedAhead = cg.shot;
+                if (careful.Decide(cg, rng, considerSwap: true).swap)
+                {
+                    input.TapKey(Key.X);
+                    _lookedAhead = cg.shotsQueue[0];
+                    return;
+                }
+            }
             var s = cg.shot!.gameObject.position;
             float toGrid = cg.gs.mode == GameState.ATTACK ? -1f : 1f;
             _at = s + new Vector3(0, toGrid * REACH * 0.5f, 0);
@@ -81,14 +95,16 @@ public sealed class Finger
 
     /// <summary>Rotation still to come (radians) below which a player sees the grid as settled.</summary>
     public const float SETTLED = 0.05f;
+    /// <summary>A careful player waits for the grid to stand still: time costs nothing, a missed cell does.</summary>
+    public const float STILL = 0.002f;
 
     /// <summary>
     /// A player starts a drag once a shot waits at the shooter in a game still on, and lets a
     /// spinning grid slow down first: nobody aims well at a moving target.
     /// </summary>
-    private static bool WantsToAim(ClassicGrid cg) =>
+    private static bool WantsToAim(ClassicGrid cg, float settled) =>
         cg.state == ClassicGrid.STATE_GAME && !cg.levelWon && cg.IsShotReady()
-        && (cg.gridAxis == null || MathF.Abs(cg.gridAxis.speed) < SETTLED);
+        && (cg.gridAxis == null || MathF.Abs(cg.gridAxis.speed) < settled);
 
     private static Vector2 Screen(Vector3 world) =>
         Platform.camera.WorldToScreenPoint(world, Platform.screenWidth, Platform.screenHeight);

@@ -152,6 +152,7 @@ public sealed class RaylibInput : IInput
         Key.M => new[] { KeyboardKey.M },
         Key.F11 => new[] { KeyboardKey.F11 },
         Key.Alt => new[] { KeyboardKey.LeftAlt, KeyboardKey.RightAlt },
+        Key.X => new[] { KeyboardKey.X },
         _ => Array.Empty<KeyboardKey>(),
     }).ToArray();
 

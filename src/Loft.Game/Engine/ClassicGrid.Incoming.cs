@@ -121,13 +121,19 @@ public sealed partial class ClassicGrid
                 if (!orb.crossedGridWhileLosing && ga != null && TouchesOccupiedCell(ga, orb, out _, out _))
                     orb.crossedGridWhileLosing = true;
             }
+            // The shot that was to settle the loss may have come to rest beyond the edge.
+            if (ga != null) TrimBeyondField(ga, settle: false);
             return;
         }
         if (ga == null) return;
         SpendOrbsThatCrossedTheGrid(ga);
         // A won level cannot be lost any more, and nothing could clear a loss: no shot is readied
         // until the next level. The wave waits in the air and flies on at the next level.
-        if (levelWon) return;
+        if (levelWon)
+        {
+            TrimBeyondField(ga, settle: false);
+            return;
+        }
 
         bool defend = gs.mode == GameState.DEFEND;
         for (int i = 0; i < incomingOrbs.Count; i++)
@@ -149,17 +155,22 @@ public sealed partial class ClassicGrid
                 // A landed orb is no longer in flight, so it has left the list; the loss is
                 // confirmed when the next shot makes no group.
                 dead = true;
+                TrimBeyondField(ga, settle: false);
                 return;
             }
             // Settling can mark the loss by itself (too close to the centre): then nothing more lands.
-            if (dead) return;
+            if (dead)
+            {
+                TrimBeyondField(ga, settle: false);
+                return;
+            }
         }
 
         if (!defend) return;
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
         {
-            if (!ga.gridOuts[r, c]) continue;
+            if (!PlayField.IsOut(ga, r, c)) continue;
             var o = ga.grid[r, c];
             if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
             Platform.log.Info("try to push");
@@ -171,8 +182,37 @@ public sealed partial class ClassicGrid
             Platform.log.Info("GCOC8 " + around);
             GameOverOrChance();
             // One loss per step: further pushes now would settle it a second time.
+            TrimBeyondField(ga, settle: false);
             return;
         }
+        TrimBeyondField(ga, settle: state == STATE_GAME && !dead);
+    }
+
+    /// <summary>
+    /// After the squeeze, whatever still rests beyond the field's edge could not be pushed in:
+    /// the lattice is packed from the edge to the animals. Such an orb would hang over the HUD,
+    /// the waiting orbs or the shooter, so it floats away (it scores nothing); in play that is
+    /// the loss, as surely as a squeeze that reaches the middle.
+    /// </summary>
+    private void TrimBeyondField(GridAxis ga, bool settle)
+    {
+        if (gs.mode != GameState.DEFEND || ga.grid[0, 0] == null) return;
+        int trimmed = 0, firstR = -1, firstC = -1;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            if (!PlayField.IsBeyond(r, c)) continue;
+            var o = ga.grid[r, c];
+            if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
+            // Layer by layer, as a pop takes them: a covered or two-colour orb has two.
+            for (int layer = 0; layer < 3 && ga.grid[r, c] is { kind: not ORB_BLANK }; layer++)
+                BubbleUpOrb(ga, r, c, false, false, null);
+            if (trimmed++ == 0) { firstR = r; firstC = c; }
+        }
+        if (trimmed == 0 || !settle) return;
+        dead = true;
+        Platform.log.Info("GCOC9 " + firstR + "," + firstC + " " + trimmed);
+        GameOverOrChance();
     }
 
     /// <summary>One step of one incoming orb; true when it touched an occupied cell and was landed.</summary>

@@ -225,7 +225,7 @@ public sealed partial class ClassicGrid
             int r = Platform.random.Range(0, GRID_H);
             int c = Platform.random.Range(0, GRID_W);
             var cell = ga.grid[r, c];
-            if (cell == null || cell.kind != ORB_BLANK || cell.radius >= SCATTER_RADIUS) continue;
+            if (cell == null || cell.kind != ORB_BLANK || cell.radius >= SCATTER_RADIUS || PlayField.IsBeyond(r, c)) continue;
             if (CheckAroundAtRc(r, c) <= 0 || IsNextToCenterOrPad(r, c) || IsNextToX(r, c)) continue;
             if ((cell.powerUp & Orb.POWERUP_X) != 0) continue;
 

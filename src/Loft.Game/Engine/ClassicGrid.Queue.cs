@@ -74,27 +74,47 @@ public sealed partial class ClassicGrid
         return o;
     }
 
-    /// <summary>Every waiting orb glides to its slot on the queue row.</summary>
+    /// <summary>
+    /// How far left of the shooter the next waiting orb stands (defend mode), in playfield units:
+    /// close enough to read at a glance while aiming, and to tap the shot and swap the two.
+    /// </summary>
+    public const float NEXT_SLOT_X = 1.3f;
+
+    /// <summary>
+    /// Every waiting orb glides to its slot: in defend mode the next one beside the shooter, the
+    /// others on the queue row (or the column of a wide window); in attack mode all on the row.
+    /// </summary>
     public void OrderShotQueue()
     {
+        bool nextBeside = gs.mode != GameState.ATTACK;
+        int first = 0;
+        if (nextBeside && shotsQueue.Count > 0)
+        {
+            // It steps there at once, as the shot does to the shooter: a glide down from the row
+            // would cross the whole playfield.
+            var next = shotsQueue[0];
+            next.GotoXY(centerX - NEXT_SLOT_X, centerY + SHOT_FIRE_Y, -888f);
+            next.GotoTargetXY(888f, 888f, 0);
+            first = 1;
+        }
         if (QueueInColumn)
         {
             float x = QueueColumnX, y0 = centerY + SHOT_FIRE_Y;
-            for (int i = 0; i < shotsQueue.Count; i++)
+            for (int i = first; i < shotsQueue.Count; i++)
             {
                 var o = shotsQueue[i];
-                o.GotoTargetXY(x, y0 + QUEUE_COLUMN_SPACING * i, 0);
+                o.GotoTargetXY(x, y0 + QUEUE_COLUMN_SPACING * (i - first), 0);
             }
             return;
         }
         float y = QueueRowY, x0 = QueueBaseX;
-        for (int i = 0; i < shotsQueue.Count; i++)
+        for (int i = first; i < shotsQueue.Count; i++)
         {
             var o = shotsQueue[i];
             // The row's height is taken at once, and drawn there: an orb already in its slot
             // has no glide left that would move its picture to a row that moved.
             o.GotoXY(o.x, y, -888f);
-            o.GotoTargetXY(x0 + QUEUE_SPACING * i, y, 0);
+            o.GotoTargetXY(x0 + QUEUE_SPACING * (i - first), y, 0);
         }
     }
 

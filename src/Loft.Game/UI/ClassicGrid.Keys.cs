@@ -86,6 +86,7 @@ public sealed partial class ClassicGrid
             case STATE_GAME:
                 if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { PauseGame(); return true; }
                 if (In.GetKeyDown(Key.Tab) || In.GetPadButtonDown(PadButton.X)) OrderShotQueue();
+                if (In.GetKeyDown(Key.X) || In.GetPadButtonDown(PadButton.Y)) ShotSwap.Swap(this);
                 return false;
         }
         return false;

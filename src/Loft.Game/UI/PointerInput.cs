@@ -152,6 +152,12 @@ public sealed partial class ClassicGrid
         if (!aiming) return;
         aiming = false;
         if (state != STATE_GAME || !IsShotReady()) return;
+        // A tap on the shot itself aims nowhere: it swaps the shot with the next waiting orb.
+        if (ShotSwap.IsTapOnShot(this, downMp, pos))
+        {
+            ShotSwap.Swap(this);
+            return;
+        }
         // Firing uses up the aim, so the angle is read for the log first.
         float angle = futureFireAngle;
         FireShot(false);

@@ -47,8 +47,10 @@ public class RelayoutTests
         game.host.Resize(1280, 720);
         game.host.Frames(60);
         Assert.True(cg.QueueInColumn);
-        var xs = cg.shotsQueue.Select(o => o.gameObject.position.X).ToList();
-        var ys = cg.shotsQueue.Select(o => o.gameObject.position.Y).ToList();
+        // The next orb waits beside the shooter; the others stand in the column.
+        AssertNextBesideTheShooter(cg);
+        var xs = cg.shotsQueue.Skip(1).Select(o => o.gameObject.position.X).ToList();
+        var ys = cg.shotsQueue.Skip(1).Select(o => o.gameObject.position.Y).ToList();
         Assert.NotEmpty(xs);
         // One column left of the playfield, inside the window, rising from the shooter's height.
         Assert.All(xs, x => Assert.InRange(x, -cg.WW + 0.5f, -cg.WH));
@@ -62,7 +64,15 @@ public class RelayoutTests
         game.host.Resize(1080, 1920);
         game.host.Frames(60);
         Assert.False(cg.QueueInColumn);
-        Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+        AssertNextBesideTheShooter(cg);
+        Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+    }
+
+    private static void AssertNextBesideTheShooter(ClassicGrid cg)
+    {
+        var next = cg.shotsQueue[0];
+        Assert.Equal(cg.centerX - ClassicGrid.NEXT_SLOT_X, next.x, 3);
+        Assert.Equal(cg.centerY + cg.SHOT_FIRE_Y, next.y, 3);
     }
 
     [Theory]
@@ -86,10 +96,11 @@ public class RelayoutTests
 
             Assert.NotEmpty(cg.shotsQueue);
             Assert.Equal(w > h, cg.QueueInColumn);
+            AssertNextBesideTheShooter(cg);
             if (cg.QueueInColumn)
-                Assert.All(cg.shotsQueue, o => Assert.Equal(cg.QueueColumnX, o.x, 3));
+                Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.QueueColumnX, o.x, 3));
             else
-                Assert.All(cg.shotsQueue, o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+                Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
         }
         finally
         {
@@ -175,6 +186,6 @@ public class RelayoutTests
         Assert.True(game.grid.isPaused);
         Assert.Equal(1, Live(game, "PAUSED"));
         // Nothing glides while paused, so the queue is already in its column.
-        Assert.All(game.grid.shotsQueue, o => Assert.Equal(game.grid.QueueColumnX, o.x, 3));
+        Assert.All(game.grid.shotsQueue.Skip(1), o => Assert.Equal(game.grid.QueueColumnX, o.x, 3));
     }
 }

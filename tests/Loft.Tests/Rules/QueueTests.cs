@@ -7,31 +7,45 @@ public class QueueTests
 {
     private const int C1 = OrbKinds.ORB_BALL1, C2 = OrbKinds.ORB_BALL1 + 1, C3 = OrbKinds.ORB_BALL1 + 2;
 
-    [Theory]
-    [InlineData(GameState.DEFEND, 0f)]
-    [InlineData(GameState.ATTACK, 1.4f)]
-    public void ANewOrbEntersAtEightAndGlidesToItsSlot(int mode, float slot)
+    [Fact]
+    public void InDefendModeTheNextOrbStandsBesideTheShooterAndTheOthersGlideInAlongTheRow()
     {
-        using var b = new Board(mode);
+        using var b = new Board(GameState.DEFEND);
         b.cg.AddShotToQueue();
+        b.cg.AddShotToQueue();
+        var second = b.cg.shotsQueue[1];
+        Assert.Equal((8f, b.cg.SHOTS_QUEUE_Y), (second.x, second.y));
+        Assert.Equal(0f, second.targetX);
         var o = b.cg.shotsQueue[0];
-        float row = mode == GameState.ATTACK ? b.cg.SHOTS_QUEUE_Y_ATTACK : b.cg.SHOTS_QUEUE_Y;
-        Assert.Equal((8f, row), (o.x, o.y));
-        Assert.Equal(slot, o.targetX);
-        b.game.host.FixedSteps(20);
-        Assert.Equal((slot, row), (o.x, o.y));
-        Assert.Equal(888f, o.targetX);
+        Assert.Equal(-ClassicGrid.NEXT_SLOT_X, o.x, 4);
+        Assert.Equal(b.cg.SHOT_FIRE_Y, o.y, 4);
         Assert.Same(b.ga.gameObject, o.gameObject.parent);
     }
 
     [Fact]
-    public void SevenQueuedOrbsSpanFourPointTwo()
+    public void InAttackModeANewOrbEntersAtEightAndGlidesToTheRow()
+    {
+        using var b = new Board(GameState.ATTACK);
+        b.cg.AddShotToQueue();
+        var o = b.cg.shotsQueue[0];
+        float row = b.cg.SHOTS_QUEUE_Y_ATTACK;
+        Assert.Equal((8f, row), (o.x, o.y));
+        Assert.Equal(1.4f, o.targetX);
+        b.game.host.FixedSteps(20);
+        Assert.Equal((1.4f, row), (o.x, o.y));
+        Assert.Equal(888f, o.targetX);
+    }
+
+    [Fact]
+    public void BehindTheNextOrbSixMoreSpanThreePointFiveOfTheRow()
     {
         using var b = new Board();
         for (int i = 0; i < 7; i++) b.cg.AddShotToQueue();
-        b.game.host.FixedSteps(20);
-        Assert.Equal(4.2f, b.cg.shotsQueue[6].x, 5);
-        Assert.Equal(0.7f, b.cg.shotsQueue[1].x, 5);
+        b.game.host.FixedSteps(40);
+        Assert.Equal(0f, b.cg.shotsQueue[1].x, 5);
+        Assert.Equal(0.7f, b.cg.shotsQueue[2].x, 5);
+        Assert.Equal(3.5f, b.cg.shotsQueue[6].x, 5);
+        Assert.All(b.cg.shotsQueue.Skip(1), o => Assert.Equal(b.cg.SHOTS_QUEUE_Y, o.y, 5));
     }
 
     [Fact]

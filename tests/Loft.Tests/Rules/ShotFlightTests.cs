@@ -12,7 +12,7 @@ public class ShotFlightTests
     [InlineData(Orb.POWERUP_RECOLOR, 0)] // the colour blast is never a penalty
     public void ShotFiredUpIntoNothingLeavesTheScreenAndTheNextIsReadied(int powerUp, int penalty)
     {
-        using var b = new Board(cells: (34, 0, C2));
+        using var b = new Board(cells: (17, 13, C2)); // off the line of flight, inside the field
         var s = b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
         s.powerUp = powerUp;
         b.cg.futureFireAngle = MathF.PI / 2;
