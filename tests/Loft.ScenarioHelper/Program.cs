@@ -11,10 +11,25 @@ using Loft.Game.Playfield;
 // instead of after minutes of play.
 // "showcase": level 7 with its two-colour orbs and a few multi-colour orbs set into the grid, for
 // pictures of the specials.
-if (args.Length != 3 || (args[2] != "brink" && args[2] != "showcase"))
+// "level<N>": a profile whose progress has reached level N and holds no game in progress, so
+// that PLAY starts level N.
+bool reached = args.Length == 3 && args[2].StartsWith("level", StringComparison.Ordinal) && uint.TryParse(args[2].AsSpan(5), out _);
+if (args.Length != 3 || (args[2] != "brink" && args[2] != "showcase" && !reached))
 {
-    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink|showcase");
+    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink|showcase|level<N>");
     return 2;
+}
+if (reached)
+{
+    using var profile = new HeadlessHost(seed: 1, dataFolder: args[0]);
+    profile.device.applicationIdentifier = args[1];
+    GameEntry.Start();
+    profile.FixedSteps(1);
+    var options = Loft.Game.Persist.Options.options();
+    options.highlevel = uint.Parse(args[2].AsSpan(5));
+    options.Save();
+    Console.WriteLine("level " + options.highlevel + " reached in " + Platform.files.root);
+    return 0;
 }
 bool showcase = args[2] == "showcase";
 using var host = new HeadlessHost(seed: 1, dataFolder: args[0]);

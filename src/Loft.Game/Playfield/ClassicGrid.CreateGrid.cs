@@ -154,10 +154,11 @@ public sealed partial class ClassicGrid
     public void NewGame()
     {
         dead = false;
-        // The aim guide is the player's choice; without it the game starts with the line off.
-        indicatorOn = DesktopPreferences.current.aimGuide;
         var o = Options.options();
         gs.level = o.highlevel;
+        // The aim guide is the player's choice, but the introduction always shows where a shot
+        // will go: that is how a new player learns to aim.
+        indicatorOn = DesktopPreferences.current.aimGuide || gs.level == 0;
         gs.score = o.highscore;
         gs.has2ndChance = true;
         gameStartHighscore = o.highscore;

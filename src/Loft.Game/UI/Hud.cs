@@ -20,9 +20,11 @@ public sealed partial class ClassicGrid
     public const float HINT_SCALE = 1.5f;
 
     public const string SCORE_CAPTION = "SCORE", SCORE_CAPTION_INTRO = "POINTS FROM LEVEL 1";
-    public const string HINT_SHOOT = "Shoot 3 or more bubbles of same color.";
+    // A new player most often misses two things: a shot that pops nothing still costs a waiting
+    // orb, and a gap to the animal is where the next wave gets in.
+    public const string HINT_SHOOT = "Pop 3 or more; misses use up your row.";
     public const string HINT_WIN = "You win once all bubbles are gone.";
-    public const string HINT_LOSE = "You lose if a bubble reaches the animal.";
+    public const string HINT_LOSE = "Close gaps: a bubble at the animal loses.";
     /// <summary>Hints keep this far from the grid's reach and the window's edges.</summary>
     public const float HINT_MARGIN = 0.3f, HINT_GAP = 0.1f;
     /// <summary>A free column narrower than this beside the playfield is not used for hints.</summary>

@@ -121,11 +121,12 @@ public class ShippedLevelsTests
             Assert.True(Filled(sources[i]) > Filled(sources[i - 1]), "level " + (i + 1) + " is not bigger than level " + i);
         for (int i = 5; i < sources.Length; i++)
             Assert.True(Filled(sources[i]) * 5 >= Filled(sources[4]) * 4, "level " + (i + 1) + " is much smaller than level 5");
-        // The first level (and the intro, which plays its layout) shows plain orbs, the animal and
-        // one algae beside it, and rolls nothing at random.
-        Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oCA")));
-        Assert.Equal(1, sources[0].rows.Sum(r => r.Count(ch => ch == 'A')));
-        Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct")), kv => Assert.Equal(0, kv.Value));
+        // The first level (and the intro, which plays its layout) shows plain orbs and the animal;
+        // its one roll at random is a little algae, which ends its six-colour replay on level 9
+        // (drawn beside the animal, it made that replay too easy).
+        Assert.All(sources[0].rows, r => Assert.All(r, ch => Assert.Contains(ch, ".oC")));
+        Assert.All(sources[0].numbers.Where(kv => kv.Key.StartsWith("pct") && kv.Key != "pctAlgae"), kv => Assert.Equal(0, kv.Value));
+        Assert.InRange(sources[0]["pctAlgae"], 1, 2);
         Assert.Equal(
             // Algae first: it covers orbs, and covered orbs need not be cleared, so it eases the
             // small early levels; rocks, which only stand in the way, come once the levels are big.

@@ -206,7 +206,7 @@ public class OverlayTests
     public void BreakInTwoSplitsAtTheMiddleSpace(int w, int h)
     {
         using var game = new TestGame(width: w, height: h);
-        Assert.Equal("Shoot 3 or more\nbubbles of same color.", ClassicGrid.BreakInTwo(ClassicGrid.HINT_SHOOT));
+        Assert.Equal("Shoot 3 or more\nbubbles of same color.", ClassicGrid.BreakInTwo("Shoot 3 or more bubbles of same color."));
         Assert.Equal("word", ClassicGrid.BreakInTwo("word"));
     }
 }
@@ -275,10 +275,16 @@ public class AimGuideOptionTests
     }
 
     [Fact]
-    public void WithTheGuideOffGamesStartWithoutIt()
+    public void WithTheGuideOffGamesStartWithoutItButTheIntroductionShowsTheAim()
     {
-        using var game = new TestGame();
+        using (var intro = new TestGame())
+        {
+            Pointer.StartGame(intro);
+            Assert.True(ClassicGrid.indicatorOn);
+        }
+        using var game = new TestGame(options: o => o.highlevel = 2);
         Pointer.StartGame(game);
+        Assert.Equal(2u, game.grid.gs.level);
         Assert.False(ClassicGrid.indicatorOn);
     }
 }
