@@ -90,6 +90,27 @@ public sealed class Mesh
         }
         return new Mesh { vertices = v, uv = uv, indices = idx };
     }
+
+    /// <summary>A flat ring between two radii (a circle's outline), facing the camera, without texture coordinates.</summary>
+    public static Mesh Ring(float inner, float outer, int segments = 96)
+    {
+        var v = new Vector3[segments * 2];
+        var idx = new ushort[segments * 6];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var d = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            v[2 * i] = d * inner;
+            v[2 * i + 1] = d * outer;
+            int j = (i + 1) % segments;
+            int k = i * 6;
+            idx[k] = (ushort)(2 * i); idx[k + 1] = (ushort)(2 * i + 1); idx[k + 2] = (ushort)(2 * j + 1);
+            idx[k + 3] = (ushort)(2 * i); idx[k + 4] = (ushort)(2 * j + 1); idx[k + 5] = (ushort)(2 * j);
+        }
+        var m = new Mesh { vertices = v, indices = idx };
+        m.RecalculateBounds();
+        return m;
+    }
 }
 
 /// <summary>Colour, emission and main texture with a scrolling offset.</summary>

@@ -34,5 +34,27 @@ public sealed partial class ClassicGrid
         go.AddComponent<RedOrb>();
         go.localEulerZ = ga.angle * 180f / MathF.PI;
         ga.crystalGameObject = go;
+        AddFieldEdge(go);
+    }
+
+    public const string FIELD_EDGE_NAME = "Field edge";
+    /// <summary>Faint enough to sit under the orbs unnoticed until the lattice nears it.</summary>
+    public static readonly Color FIELD_EDGE_COLOR = new(0.78f, 0.74f, 1f, 0.16f);
+    /// <summary>Width of the outline in grid units.</summary>
+    public const float FIELD_EDGE_WIDTH = 0.05f;
+
+    /// <summary>
+    /// The field's edge drawn as a faint circle round the orbs' reach, so a player sees where the
+    /// squeeze begins. A child of the crystal, so it sits behind the orbs; its scale undoes the
+    /// crystal's, so the circle is in grid units. A circle looks the same however it turns.
+    /// </summary>
+    private static void AddFieldEdge(Host.Scene.GameObject crystal)
+    {
+        var edge = Platform.scene.Create(FIELD_EDGE_NAME, crystal);
+        edge.localPosition = new Vector3(0, 0, -0.01f);
+        edge.localScale = new Vector3(1f / CRYSTAL_SIZE, 1f / CRYSTAL_SIZE, 1f / CRYSTAL_SIZE);
+        var mr = edge.AddComponent<MeshRenderer>();
+        mr.mesh = Mesh.Ring(PlayField.REACH - FIELD_EDGE_WIDTH, PlayField.REACH);
+        mr.material = new Material { shader = "Unlit/Color", color = FIELD_EDGE_COLOR };
     }
 }
