@@ -30,6 +30,6 @@ public sealed class SqliteStoreTests : StoreContract
         var names = new List<string>();
         await using var r = await cmd.ExecuteReaderAsync();
         while (await r.ReadAsync()) names.Add(r.GetString(0));
-        Assert.Equal(["installations", "product_tokens", "reports", "schema_version", "status_requests"], names);
+        Assert.Equal(["console_sessions", "installations", "product_tokens", "reports", "schema_version", "status_requests"], names);
     }
 }

@@ -104,6 +104,28 @@ public abstract class StoreContract : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Sessions_are_kept_touched_never_backwards_and_ended()
+    {
+        await Store.CreateSessionAsync(new ConsoleSession("A1", "tag-1", 100, 100));
+        await Store.CreateSessionAsync(new ConsoleSession("B2", "tag-1", 100, 100));
+        await Store.CreateSessionAsync(new ConsoleSession("C3", "tag-0", 100, 900));
+        await Store.TouchSessionAsync("A1", 800);
+        await Store.TouchSessionAsync("A1", 500);
+        Assert.Equal(new ConsoleSession("A1", "tag-1", 100, 800), await Store.GetSessionAsync("A1"));
+        // Another instance sees the same sessions.
+        await using (var other = SameDatabase())
+            Assert.True(await other.EndSessionAsync("B2"));
+        Assert.Null(await Store.GetSessionAsync("B2"));
+        Assert.False(await Store.EndSessionAsync("B2"));
+        // C3 was made with another password; A1 is still within its idle time.
+        Assert.Equal(1, await Store.EndStaleSessionsAsync("tag-1", 700));
+        Assert.NotNull(await Store.GetSessionAsync("A1"));
+        Assert.Null(await Store.GetSessionAsync("C3"));
+        Assert.Equal(1, await Store.EndStaleSessionsAsync("tag-1", 801));
+        Assert.Null(await Store.GetSessionAsync("A1"));
+    }
+
+    [SkippableFact]
     public async Task Health_answers_on_a_reachable_store()
     {
         Assert.True(await Store.PingAsync());

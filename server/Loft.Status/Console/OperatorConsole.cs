@@ -1,10 +1,8 @@
-using System.Security.Claims;
 using Loft.Status.Hosting;
 using Loft.Status.Protocol;
 using Loft.Status.Store;
 using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
-using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.AspNetCore.DataProtection.Repositories;
@@ -16,30 +14,20 @@ namespace Loft.Status.Console;
 /// <summary>
 /// The operator's pages under /console: reports newest first, installations per edition, who
 /// asks for configuration, and each product's token line, editable. A login with the operator
-/// password gives an HttpOnly, SameSite=Strict session cookie; every form carries an
+/// password gives an HttpOnly, SameSite=Strict cookie naming a session kept in the store; every form carries an
 /// anti-forgery token. Without an operator password in the settings none of it is mapped.
 /// </summary>
 public static class OperatorConsole
 {
-    public const string COOKIE = "loft_console";
+    public const string COOKIE = ConsoleSessions.COOKIE;
     public const string ANTIFORGERY_COOKIE = "loft_console_af";
     public const string ANTIFORGERY_FIELD = "__af";
-    private const string OPERATOR = "operator";
 
     public static void AddServices(IServiceCollection services)
     {
-        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
-        {
-            o.Cookie.Name = COOKIE;
-            o.Cookie.HttpOnly = true;
-            o.Cookie.SameSite = SameSiteMode.Strict;
-            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-            o.Cookie.Path = "/console";
-            o.LoginPath = "/console/login";
-            o.LogoutPath = "/console/logout";
-            o.ExpireTimeSpan = TimeSpan.FromHours(8);
-            o.SlidingExpiration = true;
-        });
+        services.AddSingleton<ConsoleSessions>();
+        services.AddAuthentication(ConsoleSessionHandler.SCHEME)
+            .AddScheme<AuthenticationSchemeOptions, ConsoleSessionHandler>(ConsoleSessionHandler.SCHEME, null);
         services.AddAuthorization();
         services.AddAntiforgery(o =>
         {
@@ -87,11 +75,14 @@ public static class OperatorConsole
         console.MapGet("/style.css", () => Results.Text(Html.STYLE, "text/css"));
         console.MapGet("/login", (HttpContext ctx, IAntiforgery af) => Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), null)));
         console.MapPost("/login", LoginAsync).RequireRateLimiting(RateLimits.LOGIN_POLICY);
-        console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af) =>
+        console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af, ConsoleSessions sessions, ILogger<StatusSettings> log) =>
         {
             // Nothing is read from this form, so the token is checked here rather than by form binding.
             if (!await af.IsRequestValidAsync(ctx)) return Results.BadRequest();
-            await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+            // The session ends in the store, so the cookie is worth nothing anywhere, even if someone kept a copy.
+            await sessions.EndAsync(ctx.Request.Cookies[COOKIE]!, ctx.RequestAborted);
+            ctx.Response.Cookies.Delete(COOKIE, CookieOptions(ctx));
+            log.LogInformation("Console sign-out from {Address}", ctx.Connection.RemoteIpAddress);
             return Results.Redirect("/console/login");
         }).RequireAuthorization();
 
@@ -101,15 +92,15 @@ public static class OperatorConsole
     }
 
     private static async Task<IResult> LoginAsync(HttpContext ctx, [FromForm] string? password, IOptions<StatusSettings> settings,
-        IAntiforgery af, ILogger<StatusSettings> log)
+        IAntiforgery af, ConsoleSessions sessions, ILogger<StatusSettings> log)
     {
         if (!OperatorPassword.Matches(password, settings.Value.OperatorPassword))
         {
             log.LogWarning("Console login refused for {Address}", ctx.Connection.RemoteIpAddress);
             return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Wrong password."), StatusCodes.Status401Unauthorized);
         }
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, OPERATOR)], CookieAuthenticationDefaults.AuthenticationScheme);
-        await ctx.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(identity));
+        var token = await sessions.StartAsync(ctx.RequestAborted);
+        ctx.Response.Cookies.Append(COOKIE, token, CookieOptions(ctx));
         log.LogInformation("Console login from {Address}", ctx.Connection.RemoteIpAddress);
         return Results.Redirect("/console/");
     }
@@ -151,6 +142,15 @@ public static class OperatorConsole
         var reports = await store.ListReportsAsync(n, before, ctx.RequestAborted);
         return Results.Json(reports.Select(ReportJson.From));
     }
+
+    /// <summary>Script cannot read it, other sites cannot send it, and over https it never travels in the clear.</summary>
+    private static CookieOptions CookieOptions(HttpContext ctx) => new()
+    {
+        HttpOnly = true,
+        SameSite = SameSiteMode.Strict,
+        Secure = ctx.Request.IsHttps,
+        Path = "/console",
+    };
 
     private static IResult Page(string html, int status = StatusCodes.Status200OK) =>
         Results.Content(html, "text/html; charset=utf-8", statusCode: status);

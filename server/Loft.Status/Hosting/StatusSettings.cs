@@ -39,6 +39,9 @@ public sealed class StatusSettings
     /// <summary>Console logins one client address may attempt per minute.</summary>
     public int LoginsPerMinute { get; set; } = 10;
 
+    /// <summary>Minutes a console session may sit unused before it ends.</summary>
+    public int SessionIdleMinutes { get; set; } = 30;
+
     /// <summary>The folder to use: the setting, else $XDG_DATA_HOME/loft-status, else ~/.local/share/loft-status.</summary>
     public string ResolveDataFolder()
     {

@@ -1,3 +1,4 @@
+using Loft.Status.Console;
 using Loft.Status.Store;
 using Microsoft.Extensions.Options;
 
@@ -7,7 +8,8 @@ namespace Loft.Status.Hosting;
 /// Before the server takes its first request: checks the settings and brings the store's schema
 /// up to date. The service does not start without both.
 /// </summary>
-public sealed class StorePreparation(IOptions<StatusSettings> options, IStatusStore store, ILogger<StorePreparation> log)
+public sealed class StorePreparation(IOptions<StatusSettings> options, IStatusStore store, ConsoleSessions sessions,
+    ILogger<StorePreparation> log)
     : IHostedLifecycleService
 {
     public async Task StartingAsync(CancellationToken ct)
@@ -20,7 +22,11 @@ public sealed class StorePreparation(IOptions<StatusSettings> options, IStatusSt
         if (!settings.ConsoleEnabled)
             log.LogWarning("Operator console is off: no operator password is set (Status:OperatorPassword or LOFT_STATUS_OPERATOR_PASSWORD)");
         else
-            log.LogInformation("Operator console is on at /console");
+        {
+            log.LogInformation("Operator console is on at /console; sessions end after {Minutes} idle minutes", sessions.IdleMinutes);
+            int ended = await sessions.EndStaleAsync(ct);
+            if (ended > 0) log.LogInformation("Ended {Count} console sessions made with an earlier operator password or idle too long", ended);
+        }
     }
 
     public Task StartAsync(CancellationToken ct) => Task.CompletedTask;

@@ -42,4 +42,17 @@ public interface IStatusStore
 
     /// <summary>Reports newest first; <paramref name="beforeId"/> pages back from a given id.</summary>
     Task<IReadOnlyList<StoredReport>> ListReportsAsync(int limit, long? beforeId = null, CancellationToken ct = default);
+
+    Task CreateSessionAsync(ConsoleSession session, CancellationToken ct = default);
+
+    /// <summary>The session with this token hash, or null when it was never made or has ended.</summary>
+    Task<ConsoleSession?> GetSessionAsync(string idHash, CancellationToken ct = default);
+
+    Task TouchSessionAsync(string idHash, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Ends one session; false when there was none.</summary>
+    Task<bool> EndSessionAsync(string idHash, CancellationToken ct = default);
+
+    /// <summary>Ends every session made with another password or idle since before <paramref name="idleBeforeMs"/>.</summary>
+    Task<int> EndStaleSessionsAsync(string passwordTag, long idleBeforeMs, CancellationToken ct = default);
 }

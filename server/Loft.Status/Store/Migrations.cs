@@ -51,6 +51,14 @@ public static class Migrations
         (2, """
             CREATE INDEX installations_by_edition ON installations (edition);
             """),
+        (3, """
+            CREATE TABLE console_sessions (
+                id_hash VARCHAR(64) NOT NULL PRIMARY KEY,
+                password_tag VARCHAR(64) NOT NULL,
+                created_ms BIGINT NOT NULL,
+                last_ms BIGINT NOT NULL
+            );
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -7,7 +7,7 @@ namespace Loft.Status.Store;
 /// The store on SQLite or PostgreSQL. Every value from outside goes in as a parameter; the SQL
 /// text is fixed. Both databases take the same statements (RETURNING, ON CONFLICT).
 /// </summary>
-public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
+public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
 {
     /// <summary>Letters a player can read out over the phone: no 0/O, no 1/I.</summary>
     public const string CODE_ALPHABET = "23456789ABCDEFGHJKLMNPQRSTUVWXYZ";

@@ -16,3 +16,9 @@ public sealed record ProductTokens(string Product, string Tokens, long UpdatedMs
 
 /// <summary>How often one product, app version and operating system asked for its configuration.</summary>
 public sealed record RequestCount(string Product, string AppVersion, string Os, long Hits, long LastMs);
+
+/// <summary>
+/// A console session as the store keeps it: the hash of its cookie's token (never the token), a
+/// tag of the operator password it was made with, and when it was made and last used.
+/// </summary>
+public sealed record ConsoleSession(string IdHash, string PasswordTag, long CreatedMs, long LastMs);
