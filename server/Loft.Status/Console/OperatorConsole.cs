@@ -26,6 +26,7 @@ public static class OperatorConsole
     public static void AddServices(IServiceCollection services)
     {
         services.AddSingleton<ConsoleSessions>();
+        services.AddSingleton<LoginGuard>();
         services.AddAuthentication(ConsoleSessionHandler.SCHEME)
             .AddScheme<AuthenticationSchemeOptions, ConsoleSessionHandler>(ConsoleSessionHandler.SCHEME, null);
         services.AddAuthorization();
@@ -74,7 +75,7 @@ public static class OperatorConsole
 
         console.MapGet("/style.css", () => Results.Text(Html.STYLE, "text/css"));
         console.MapGet("/login", (HttpContext ctx, IAntiforgery af) => Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), null)));
-        console.MapPost("/login", LoginAsync).RequireRateLimiting(RateLimits.LOGIN_POLICY);
+        console.MapPost("/login", LoginAsync);
         console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af, ConsoleSessions sessions, ILogger<StatusSettings> log) =>
         {
             // Nothing is read from this form, so the token is checked here rather than by form binding.
@@ -92,11 +93,19 @@ public static class OperatorConsole
     }
 
     private static async Task<IResult> LoginAsync(HttpContext ctx, [FromForm] string? password, IOptions<StatusSettings> settings,
-        IAntiforgery af, ConsoleSessions sessions, ILogger<StatusSettings> log)
+        IAntiforgery af, ConsoleSessions sessions, LoginGuard guard, ILogger<StatusSettings> log)
     {
+        var address = Address(ctx);
+        int locked = guard.LockedSeconds(address);
+        if (locked > 0)
+        {
+            ctx.Response.Headers.RetryAfter = locked.ToString();
+            return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Too many wrong passwords: try again in a minute."),
+                StatusCodes.Status429TooManyRequests);
+        }
         if (!OperatorPassword.Matches(password, settings.Value.OperatorPassword))
         {
-            log.LogWarning("Console login refused for {Address}", ctx.Connection.RemoteIpAddress);
+            guard.Failed(address, "form");
             return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Wrong password."), StatusCodes.Status401Unauthorized);
         }
         var token = await sessions.StartAsync(ctx.RequestAborted);
@@ -133,15 +142,32 @@ public static class OperatorConsole
     }
 
     /// <summary>The reports for scripts: the console's session cookie, or the operator password as a bearer token.</summary>
-    private static async Task<IResult> ReportsJsonAsync(HttpContext ctx, IStatusStore store, IOptions<StatusSettings> settings, int? limit, long? before)
+    private static async Task<IResult> ReportsJsonAsync(HttpContext ctx, IStatusStore store, IOptions<StatusSettings> settings,
+        LoginGuard guard, int? limit, long? before)
     {
-        bool allowed = ctx.User.Identity?.IsAuthenticated == true
-            || OperatorPassword.Matches(OperatorPassword.FromBearer(ctx.Request), settings.Value.OperatorPassword);
-        if (!allowed) return Results.Unauthorized();
+        if (ctx.User.Identity?.IsAuthenticated != true)
+        {
+            var bearer = OperatorPassword.FromBearer(ctx.Request);
+            if (bearer == null) return Results.Unauthorized();
+            var address = Address(ctx);
+            int locked = guard.LockedSeconds(address);
+            if (locked > 0)
+            {
+                ctx.Response.Headers.RetryAfter = locked.ToString();
+                return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+            }
+            if (!OperatorPassword.Matches(bearer, settings.Value.OperatorPassword))
+            {
+                guard.Failed(address, "bearer");
+                return Results.Unauthorized();
+            }
+        }
         int n = Math.Clamp(limit ?? 100, 1, 1000);
         var reports = await store.ListReportsAsync(n, before, ctx.RequestAborted);
         return Results.Json(reports.Select(ReportJson.From));
     }
+
+    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
     /// <summary>Script cannot read it, other sites cannot send it, and over https it never travels in the clear.</summary>
     private static CookieOptions CookieOptions(HttpContext ctx) => new()

@@ -36,8 +36,14 @@ public sealed class StatusSettings
     /// </summary>
     public string? TrustedProxies { get; set; }
 
-    /// <summary>Console logins one client address may attempt per minute.</summary>
+    /// <summary>Wrong operator passwords (form or bearer token) one client address may send per minute.</summary>
     public int LoginsPerMinute { get; set; } = 10;
+
+    /// <summary>Wrong operator passwords from all addresses together per minute, before every login waits.</summary>
+    public int FailedLoginsPerMinute { get; set; } = 30;
+
+    /// <summary>An operator password shorter than this keeps the console off.</summary>
+    public const int MIN_OPERATOR_PASSWORD = 12;
 
     /// <summary>Minutes a console session may sit unused before it ends.</summary>
     public int SessionIdleMinutes { get; set; } = 30;
@@ -54,6 +60,7 @@ public sealed class StatusSettings
     }
 
     public bool UsesPostgres => !string.IsNullOrWhiteSpace(Postgres);
-    public bool ConsoleEnabled => !string.IsNullOrEmpty(OperatorPassword);
+    public bool ConsoleEnabled => OperatorPassword is { Length: >= MIN_OPERATOR_PASSWORD };
+    public bool OperatorPasswordTooShort => OperatorPassword is { Length: > 0 and < MIN_OPERATOR_PASSWORD };
     public bool HasCertificate => !string.IsNullOrWhiteSpace(CertificatePath);
 }

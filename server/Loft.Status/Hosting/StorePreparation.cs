@@ -19,7 +19,10 @@ public sealed class StorePreparation(IOptions<StatusSettings> options, IStatusSt
             throw new InvalidOperationException("Status:MessagePassword is not set (at least 8 characters); it must equal password.messages of the game's deploy.cfg");
         await store.MigrateAsync(ct);
         log.LogInformation("Status store ready at schema version {Version}", await store.SchemaVersionAsync(ct));
-        if (!settings.ConsoleEnabled)
+        if (settings.OperatorPasswordTooShort)
+            log.LogError("Operator console is off: the operator password has {Length} characters, fewer than {Min}; choose a longer one",
+                settings.OperatorPassword!.Length, StatusSettings.MIN_OPERATOR_PASSWORD);
+        else if (!settings.ConsoleEnabled)
             log.LogWarning("Operator console is off: no operator password is set (Status:OperatorPassword or LOFT_STATUS_OPERATOR_PASSWORD)");
         else
         {
