@@ -45,6 +45,18 @@ public sealed class StatusSettings
     /// <summary>An operator password shorter than this keeps the console off.</summary>
     public const int MIN_OPERATOR_PASSWORD = 12;
 
+    /// <summary>Reports one installation may file a day; more are answered "not sent" (429).</summary>
+    public int ReportsPerInstallationPerDay { get; set; } = 20;
+
+    /// <summary>Reports one client address may file a day, whatever installations they name.</summary>
+    public int ReportsPerAddressPerDay { get; set; } = 100;
+
+    /// <summary>Bytes of text all stored reports may fill; past it the oldest are dropped.</summary>
+    public long MaxReportBytes { get; set; } = 1L << 30;
+
+    public Store.ReportLimits ReportLimits => new(Math.Max(1, ReportsPerInstallationPerDay), Math.Max(1, ReportsPerAddressPerDay),
+        Math.Max(1, MaxReportBytes));
+
     /// <summary>Minutes a console session may sit unused before it ends.</summary>
     public int SessionIdleMinutes { get; set; } = 30;
 

@@ -35,8 +35,11 @@ public interface IStatusStore
 
     Task<IReadOnlyList<EditionCount>> CountInstallationsPerEditionAsync(CancellationToken ct = default);
 
-    /// <summary>Stores a report and returns its id.</summary>
-    Task<long> AddReportAsync(NewReport report, CancellationToken ct = default);
+    /// <summary>
+    /// Stores a report unless the same installation sent the same one in the last day or is past
+    /// a quota; drops the oldest reports when all of them together pass the byte cap.
+    /// </summary>
+    Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default);
 
     Task<long> CountReportsAsync(CancellationToken ct = default);
 

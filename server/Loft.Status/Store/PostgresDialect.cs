@@ -19,6 +19,8 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
+    public override string DropPubIdIdentity => "ALTER TABLE installations ALTER COLUMN pub_id DROP IDENTITY IF EXISTS;";
+
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
     public override async Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct)

@@ -11,6 +11,9 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Column definition of a table's own growing id, which never reuses a value.</summary>
     public abstract string IdentityColumn { get; }
 
+    /// <summary>The statement that lets installations take the ids we draw ourselves; empty where the column already does.</summary>
+    public virtual string DropPubIdIdentity => "";
+
     public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>Whatever the database needs once before the schema is looked at.</summary>
