@@ -7,7 +7,7 @@ public static class DamagedSaveNotice
 {
     public const string KEY = "DamagedSave";
     public const string HEADLINE = "GAME NOT LOADED";
-    public const string LINE = "the game in progress could not be loaded";
+    public const string LINE = "the game in progress was damaged";
 
     public static void ShowOnce(ClassicGrid grid)
     {
