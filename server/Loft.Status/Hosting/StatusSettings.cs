@@ -46,10 +46,10 @@ public sealed class StatusSettings
     public const int MIN_OPERATOR_PASSWORD = 12;
 
     /// <summary>Reports one installation may file a day; more are answered "not sent" (429).</summary>
-    public int ReportsPerInstallationPerDay { get; set; } = 20;
+    public int ReportsPerInstallationPerDay { get; set; } = 10;
 
     /// <summary>Reports one client address may file a day, whatever installations they name.</summary>
-    public int ReportsPerAddressPerDay { get; set; } = 100;
+    public int ReportsPerAddressPerDay { get; set; } = 30;
 
     /// <summary>Bytes of text all stored reports may fill; past it the oldest are dropped.</summary>
     public long MaxReportBytes { get; set; } = 1L << 30;
