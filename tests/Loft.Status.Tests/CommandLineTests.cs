@@ -49,7 +49,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = await RunAsync("migrate", "--Status:DataFolder=" + _folder, "--Status:Postgres=");
         Assert.Equal(0, code);
-        Assert.Contains("schema version 4", output);
+        Assert.Contains("schema version " + Loft.Status.Store.Migrations.Latest, output);
         Assert.True(File.Exists(Path.Combine(_folder, "status.db")));
     }
 
@@ -72,7 +72,7 @@ public sealed class CommandLineTests : IDisposable
             cmd.CommandText = "SELECT (SELECT COUNT(*) FROM installations), (SELECT MAX(version) FROM schema_version)";
             await using var r = await cmd.ExecuteReaderAsync();
             Assert.True(await r.ReadAsync());
-            Assert.Equal((1L, 4L), (r.GetInt64(0), r.GetInt64(1)));
+            Assert.Equal((1L, (long)Loft.Status.Store.Migrations.Latest), (r.GetInt64(0), r.GetInt64(1)));
         }
         Assert.Equal(CommandLine.FAILED, (await RunAsync("backup", copy, "--Status:DataFolder=" + _folder, "--Status:Postgres=")).Code);
     }

@@ -76,7 +76,7 @@ public abstract class StoreContract : IAsyncLifetime
     [SkippableFact]
     public async Task A_store_from_before_random_ids_keeps_its_installations_and_reports_and_their_ids_stay_issued()
     {
-        foreach (var t in new[] { "console_sessions", "issued_pub_ids", "report_totals", "reports", "installations", "product_tokens", "status_requests", "schema_version" })
+        foreach (var t in new[] { "login_failures", "console_sessions", "issued_pub_ids", "report_totals", "reports", "installations", "product_tokens", "status_requests", "schema_version" })
             await ExecAsync("DROP TABLE " + t);
         await ExecAsync("CREATE TABLE schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_ms BIGINT NOT NULL)");
         foreach (var (v, sql) in Migrations.Steps.Where(m => m.Version <= 3))
@@ -208,6 +208,21 @@ public abstract class StoreContract : IAsyncLifetime
         Assert.Null(await Store.GetSessionAsync("C3"));
         Assert.Equal(1, await Store.EndStaleSessionsAsync("tag-1", 801));
         Assert.Null(await Store.GetSessionAsync("A1"));
+    }
+
+    [SkippableFact]
+    public async Task Wrong_passwords_are_counted_per_key_and_minute_by_every_instance_alike()
+    {
+        await using var other = SameDatabase(null);
+        Assert.Equal(1, await Store.CountLoginFailureAsync("10.0.0.1", 60_000));
+        Assert.Equal(2, await other.CountLoginFailureAsync("10.0.0.1", 60_000));
+        var counts = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? Store : other).CountLoginFailureAsync("*", 60_000)));
+        Assert.Equal(Enumerable.Range(1, 10), counts.Order());
+        Assert.Equal(2, await other.LoginFailuresAsync("10.0.0.1", 60_000));
+        Assert.Equal(0, await Store.LoginFailuresAsync("10.0.0.2", 60_000));
+        // A new minute starts from one, and the old minute's counts are gone.
+        Assert.Equal(1, await Store.CountLoginFailureAsync("10.0.0.1", 120_000));
+        Assert.Equal(0, await Store.LoginFailuresAsync("*", 60_000));
     }
 
     [SkippableFact]

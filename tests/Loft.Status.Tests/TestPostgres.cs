@@ -29,6 +29,14 @@ public sealed class TestPostgres : IAsyncDisposable
         return new TestPostgres(name, new NpgsqlConnectionStringBuilder(PostgresStoreTests.Server) { Database = name }.ToString());
     }
 
+    public async Task ExecAsync(string sql)
+    {
+        await using var conn = new NpgsqlConnection(ConnectionString);
+        await conn.OpenAsync();
+        await using var cmd = new NpgsqlCommand(sql, conn);
+        await cmd.ExecuteNonQueryAsync();
+    }
+
     public async ValueTask DisposeAsync()
     {
         NpgsqlConnection.ClearAllPools();

@@ -6,7 +6,8 @@ namespace Loft.Status.Tests;
 
 /// <summary>
 /// Two instances of the service, each its own process on its own loopback port, on one
-/// PostgreSQL: they never hand out the same id, and they agree on every console session.
+/// PostgreSQL: they never hand out the same id, they hold one limit on wrong passwords, and they
+/// agree on every console session.
 /// </summary>
 public sealed class TwoInstancesTests
 {
@@ -15,7 +16,7 @@ public sealed class TwoInstancesTests
     private const string MESSAGE_PASSWORD = "qzm.t=57";
 
     [SkippableFact]
-    public async Task Registrations_through_both_never_share_an_id_and_a_sign_out_on_either_ends_the_session_on_both()
+    public async Task Registrations_through_both_never_share_an_id_guesses_count_once_and_a_sign_out_on_either_ends_the_session_on_both()
     {
         await using var pg = await TestPostgres.CreateAsync();
         string[] settings = ["--Status:Postgres=" + pg.ConnectionString, "--Status:OperatorPassword=" + PASSWORD];
@@ -29,6 +30,12 @@ public sealed class TwoInstancesTests
         Assert.Equal(60, regs.Distinct().Count());
         Assert.All(regs, id => Assert.True(id > 0));
 
+        // Wrong passwords count against one limit whichever instance hears them.
+        for (int i = 0; i < 10; i++) Assert.Equal(HttpStatusCode.Unauthorized, await BearerAsync(i < 6 ? ca : cb, "guess-" + i));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await BearerAsync(ca, PASSWORD));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await BearerAsync(cb, PASSWORD));
+        await pg.ExecAsync("DELETE FROM login_failures");
+
         for (int round = 0; round < 2; round++)
         {
             // Made on one, accepted by the other; ended through the one it was not made on.
@@ -40,6 +47,14 @@ public sealed class TwoInstancesTests
             Assert.Equal(HttpStatusCode.Redirect, await PageAsync(made, session));
             Assert.Equal(HttpStatusCode.Redirect, await PageAsync(other, session));
         }
+    }
+
+    private static async Task<HttpStatusCode> BearerAsync(HttpClient c, string password)
+    {
+        using var req = new HttpRequestMessage(HttpMethod.Get, "/console/reports.json");
+        req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", password);
+        using var resp = await c.SendAsync(req);
+        return resp.StatusCode;
     }
 
     private static async Task<long> RegisterAsync(HttpClient c)

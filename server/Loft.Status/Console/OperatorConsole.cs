@@ -96,7 +96,7 @@ public static class OperatorConsole
         IAntiforgery af, ConsoleSessions sessions, LoginGuard guard, ILogger<StatusSettings> log)
     {
         var address = Address(ctx);
-        int locked = guard.LockedSeconds(address);
+        int locked = await guard.LockedSecondsAsync(address, ctx.RequestAborted);
         if (locked > 0)
         {
             ctx.Response.Headers.RetryAfter = locked.ToString();
@@ -105,7 +105,7 @@ public static class OperatorConsole
         }
         if (!OperatorPassword.Matches(password, settings.Value.OperatorPassword))
         {
-            guard.Failed(address, "form");
+            await guard.FailedAsync(address, "form", ctx.RequestAborted);
             return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Wrong password."), StatusCodes.Status401Unauthorized);
         }
         var token = await sessions.StartAsync(ctx.RequestAborted);
@@ -150,7 +150,7 @@ public static class OperatorConsole
             var bearer = OperatorPassword.FromBearer(ctx.Request);
             if (bearer == null) return Results.Unauthorized();
             var address = Address(ctx);
-            int locked = guard.LockedSeconds(address);
+            int locked = await guard.LockedSecondsAsync(address, ctx.RequestAborted);
             if (locked > 0)
             {
                 ctx.Response.Headers.RetryAfter = locked.ToString();
@@ -158,7 +158,7 @@ public static class OperatorConsole
             }
             if (!OperatorPassword.Matches(bearer, settings.Value.OperatorPassword))
             {
-                guard.Failed(address, "bearer");
+                await guard.FailedAsync(address, "bearer", ctx.RequestAborted);
                 return Results.Unauthorized();
             }
         }

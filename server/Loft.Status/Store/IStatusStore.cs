@@ -58,4 +58,10 @@ public interface IStatusStore
 
     /// <summary>Ends every session made with another password or idle since before <paramref name="idleBeforeMs"/>.</summary>
     Task<int> EndStaleSessionsAsync(string passwordTag, long idleBeforeMs, CancellationToken ct = default);
+
+    /// <summary>Counts one wrong operator password for a key (an address, or "*" for all) in the minute starting at <paramref name="windowMs"/>; the new count.</summary>
+    Task<int> CountLoginFailureAsync(string key, long windowMs, CancellationToken ct = default);
+
+    /// <summary>The wrong passwords counted for a key in the minute starting at <paramref name="windowMs"/>.</summary>
+    Task<int> LoginFailuresAsync(string key, long windowMs, CancellationToken ct = default);
 }

@@ -73,6 +73,13 @@ public static class Migrations
             CREATE TABLE report_totals (id INTEGER NOT NULL PRIMARY KEY, bytes BIGINT NOT NULL);
             INSERT INTO report_totals (id, bytes) SELECT 1, COALESCE(SUM(size_bytes), 0) FROM reports;
             """),
+        (5, """
+            CREATE TABLE login_failures (
+                address VARCHAR(64) NOT NULL PRIMARY KEY,
+                window_ms BIGINT NOT NULL,
+                failures INTEGER NOT NULL
+            );
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -17,6 +17,13 @@ public static class SaneFile
         return ReadUpTo(path, (int)length);
     }
 
+    /// <summary>For a reader that opens the file itself (an image or sound decoder): the same refusal, before it opens anything.</summary>
+    public static void Ensure(string path, long maxBytes)
+    {
+        long length = Check(path);
+        if (length > maxBytes) throw new UnsaneFileException(path + " has " + length + " bytes, more than the " + maxBytes + " it may have");
+    }
+
     /// <summary>The first <paramref name="maxBytes"/> bytes at most: a file of ours followed by junk still shows its own content.</summary>
     public static byte[] ReadPrefix(string path, int maxBytes) => ReadUpTo(path, (int)Math.Min(Check(path), maxBytes));
 
