@@ -30,6 +30,6 @@ public sealed class SqliteStoreTests : StoreContract
         var names = new List<string>();
         await using var r = await cmd.ExecuteReaderAsync();
         while (await r.ReadAsync()) names.Add(r.GetString(0));
-        Assert.Equal(["console_sessions", "installations", "issued_pub_ids", "login_failures", "product_tokens", "report_totals", "reports", "schema_version", "status_requests"], names);
+        Assert.Equal(["console_sessions", "installations", "issued_pub_ids", "login_failures", "product_tokens", "protection_keys", "report_totals", "reports", "schema_version", "status_requests"], names);
     }
 }

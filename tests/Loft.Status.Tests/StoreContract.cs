@@ -76,7 +76,7 @@ public abstract class StoreContract : IAsyncLifetime
     [SkippableFact]
     public async Task A_store_from_before_random_ids_keeps_its_installations_and_reports_and_their_ids_stay_issued()
     {
-        foreach (var t in new[] { "login_failures", "console_sessions", "issued_pub_ids", "report_totals", "reports", "installations", "product_tokens", "status_requests", "schema_version" })
+        foreach (var t in new[] { "protection_keys", "login_failures", "console_sessions", "issued_pub_ids", "report_totals", "reports", "installations", "product_tokens", "status_requests", "schema_version" })
             await ExecAsync("DROP TABLE " + t);
         await ExecAsync("CREATE TABLE schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_ms BIGINT NOT NULL)");
         foreach (var (v, sql) in Migrations.Steps.Where(m => m.Version <= 3))

@@ -40,7 +40,8 @@ public sealed class TwoInstancesTests
         {
             // Made on one, accepted by the other; ended through the one it was not made on.
             var (made, other) = round == 0 ? (ca, cb) : (cb, ca);
-            var session = await LoginAsync(made);
+            // The login form comes from one instance and is sent to the other, as behind a balancer.
+            var session = await LoginAsync(other, made);
             Assert.Equal(HttpStatusCode.OK, await PageAsync(other, session));
             Assert.Equal(HttpStatusCode.OK, await PageAsync(made, session));
             Assert.Equal(HttpStatusCode.Redirect, await LogoutAsync(other, session));
@@ -76,9 +77,9 @@ public sealed class TwoInstancesTests
         return (ConsoleLogin.Token(await resp.Content.ReadAsStringAsync()), af[..af.IndexOf(';')]);
     }
 
-    private static async Task<string> LoginAsync(HttpClient c)
+    private static async Task<string> LoginAsync(HttpClient formFrom, HttpClient c)
     {
-        var (token, af) = await FormAsync(c, "/console/login", null);
+        var (token, af) = await FormAsync(formFrom, "/console/login", null);
         using var req = new HttpRequestMessage(HttpMethod.Post, "/console/login")
         {
             Content = new FormUrlEncodedContent([new("__af", token), new("password", PASSWORD)]),

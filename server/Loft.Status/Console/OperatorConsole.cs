@@ -5,7 +5,6 @@ using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
-using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Options;
 
@@ -39,13 +38,9 @@ public static class OperatorConsole
             o.Cookie.Path = "/console";
             o.FormFieldName = ANTIFORGERY_FIELD;
         });
-        // Session cookies stay valid across restarts: the keys live in the data folder, not in memory.
+        // The form tokens' keys live in the store: they outlast restarts, and every instance shares them.
         services.AddDataProtection().SetApplicationName("loft-status");
-        services.AddOptions<KeyManagementOptions>().Configure<IOptions<StatusSettings>, ILoggerFactory>((o, settings, logs) =>
-        {
-            var dir = new DirectoryInfo(Path.Combine(settings.Value.ResolveDataFolder(), "console-keys"));
-            o.XmlRepository = new FileSystemXmlRepository(dir, logs);
-        });
+        services.AddOptions<KeyManagementOptions>().Configure<IStatusStore>((o, store) => o.XmlRepository = new StoreKeyRepository(store));
     }
 
     public static void UsePipeline(WebApplication app)

@@ -17,7 +17,7 @@ public static class StartupCheck
         string where = settings.UsesPostgres ? "the PostgreSQL store" : "the data folder " + settings.ResolveDataFolder();
         try
         {
-            if (!settings.UsesPostgres || settings.ConsoleEnabled) ProbeFolder(settings.ResolveDataFolder());
+            if (!settings.UsesPostgres) ProbeFolder(settings.ResolveDataFolder());
             var store = app.Services.GetRequiredService<IStatusStore>();
             await store.MigrateAsync(ct);
             return null;
@@ -28,7 +28,7 @@ public static class StartupCheck
         }
     }
 
-    /// <summary>The folder exists (made if need be) and takes a file: the SQLite store and the console's keys live there.</summary>
+    /// <summary>The folder exists (made if need be) and takes a file: the SQLite store lives there.</summary>
     private static void ProbeFolder(string folder)
     {
         StoreFactory.CreatePrivateFolder(folder);

@@ -64,4 +64,10 @@ public interface IStatusStore
 
     /// <summary>The wrong passwords counted for a key in the minute starting at <paramref name="windowMs"/>.</summary>
     Task<int> LoginFailuresAsync(string key, long windowMs, CancellationToken ct = default);
+
+    /// <summary>The keys that seal the console's anti-forgery tokens, as stored XML elements.</summary>
+    Task<IReadOnlyList<string>> ListProtectionKeysAsync(CancellationToken ct = default);
+
+    /// <summary>Adds a key under its own name; a name already there is kept as it is.</summary>
+    Task AddProtectionKeyAsync(string name, string xml, CancellationToken ct = default);
 }

@@ -80,6 +80,12 @@ public static class Migrations
                 failures INTEGER NOT NULL
             );
             """),
+        (6, """
+            CREATE TABLE protection_keys (
+                name VARCHAR(200) NOT NULL PRIMARY KEY,
+                xml TEXT NOT NULL
+            );
+            """),
     ];
 
     public static int Latest => Steps[^1].Version;
