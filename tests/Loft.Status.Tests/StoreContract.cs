@@ -116,6 +116,19 @@ public abstract class StoreContract : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task The_same_report_sent_through_two_instances_at_once_is_kept_once()
+    {
+        await using var other = SameDatabase(null);
+        for (int round = 0; round < 5; round++)
+        {
+            var outcomes = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() =>
+                (i % 2 == 0 ? Store : other).AddReportAsync(Report(77, "replayed " + round, 1000 + i), ReportLimits.None))));
+            Assert.Single(outcomes, o => o.Fate == ReportFate.Stored);
+        }
+        Assert.Equal(5, await Store.CountReportsAsync());
+    }
+
+    [SkippableFact]
     public async Task Quotas_hold_per_installation_and_per_address_for_a_day()
     {
         var limits = new ReportLimits(3, 5, long.MaxValue);

@@ -21,8 +21,11 @@ public sealed partial class SqlStatusStore
         long size = SizeOf(report);
         using var gate = await _db.EnterWriteAsync(ct);
         await using var conn = await _db.OpenAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        // Two instances taking the same report at once: one waits here until the other has stored it.
+        await _db.LockForReportAsync(conn, tx, Convert.ToInt64(digest[..15], 16), ct);
 
-        await using (var same = Command(conn, null, "SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1"))
+        await using (var same = Command(conn, tx, "SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1"))
         {
             Param(same, "pub", report.PubId);
             Param(same, "d", digest);
@@ -30,12 +33,11 @@ public sealed partial class SqlStatusStore
             if (await same.ExecuteScalarAsync(ct) is { } earlier and not DBNull) return new ReportOutcome(ReportFate.Repeated, Convert.ToInt64(earlier));
         }
         // Every unregistered installation sends as 0, so 0 has no quota of its own; its address still has one.
-        if (report.PubId != 0 && await CountSinceAsync(conn, "pub_id", report.PubId, since, ct) >= limits.PerInstallationPerDay)
+        if (report.PubId != 0 && await CountSinceAsync(conn, tx, "pub_id", report.PubId, since, ct) >= limits.PerInstallationPerDay)
             return new ReportOutcome(ReportFate.InstallationQuota, 0);
-        if (report.Sender != null && await CountSinceAsync(conn, "sender", report.Sender, since, ct) >= limits.PerSenderPerDay)
+        if (report.Sender != null && await CountSinceAsync(conn, tx, "sender", report.Sender, since, ct) >= limits.PerSenderPerDay)
             return new ReportOutcome(ReportFate.SenderQuota, 0);
 
-        await using var tx = await conn.BeginTransactionAsync(ct);
         long id;
         await using (var cmd = Command(conn, tx, """
             INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
@@ -68,10 +70,10 @@ public sealed partial class SqlStatusStore
         return new ReportOutcome(ReportFate.Stored, id, dropped, freed);
     }
 
-    private static async Task<long> CountSinceAsync(DbConnection conn, string column, object value, long since, CancellationToken ct)
+    private static async Task<long> CountSinceAsync(DbConnection conn, DbTransaction tx, string column, object value, long since, CancellationToken ct)
     {
         // The column name is one of two fixed names from this file, never from outside.
-        await using var cmd = Command(conn, null, "SELECT COUNT(*) FROM reports WHERE " + column + " = @v AND created_ms > @since");
+        await using var cmd = Command(conn, tx, "SELECT COUNT(*) FROM reports WHERE " + column + " = @v AND created_ms > @since");
         Param(cmd, "v", value);
         Param(cmd, "since", since);
         return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
