@@ -92,7 +92,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("damaged database")]
     [InlineData("folder below a file")]
     [InlineData("unreachable PostgreSQL")]
-    public void A_start_that_cannot_work_ends_with_one_clear_line_and_a_non_zero_exit(string kind)
+    public async Task A_start_that_cannot_work_ends_with_one_clear_line_and_a_non_zero_exit(string kind)
     {
         string folder = _folder;
         string postgres = "";
@@ -117,13 +117,15 @@ public sealed class CommandLineTests : IDisposable
                 "--Status:DataFolder=" + folder, "--Status:Postgres=" + postgres, "--Status:OperatorPassword=cli-test-password" },
         };
         using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the service kept running");
+        var readErr = p.StandardError.ReadToEndAsync();
+        var readOut = p.StandardOutput.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(patience.Token);
+        var (err, output) = (await readErr, await readOut);
         Assert.Equal(1, p.ExitCode);
-        var line = Assert.Single(err.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Loft.Status cannot start: ", line);
-        Assert.DoesNotContain("   at ", err.Result + output.Result);
+        Assert.DoesNotContain("   at ", err + output);
         if (kind == "damaged database") Assert.Contains("damaged or not a database", line);
     }
 }
