@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Start-up on a hostile machine: no display, a display that does not answer, a data folder that
-# cannot be made, a read-only one, a full disk, and missing game files. None may crash: each
+# cannot be made, a read-only one, a full disk, missing game files, special files where ours
+# should be, and a damaged saved game. None may crash: each
 # ends with a clear message (in the window where there is one), and where the game can run it
 # runs and says that progress cannot be kept. Logs and pictures: artifacts/hostile/.
 set -euo pipefail
@@ -56,6 +57,28 @@ bare=$(mktemp -d)
 cp -r "$(dirname "$app")/." "$bare/" && rm -rf "$bare/assets"
 expect no-assets 3 "The game's files are missing" "XDG_DATA_HOME=$PWD/$out/d3 $xvfb dotnet $bare/Purrloft.dll --seconds 3 --size 540x960"
 rm -rf "$bare"
+
+# Without its pictures the game names them and stops; without its sounds it says so and plays on, silent.
+bare=$(mktemp -d)
+cp -r "$(dirname "$app")/." "$bare/" && rm -rf "$bare/assets/Textures"
+expect no-textures 3 "Textures/tiles1.png" "XDG_DATA_HOME=$PWD/$out/d4 $xvfb dotnet $bare/Purrloft.dll --seconds 3 --size 540x960"
+cp -r "$(dirname "$app")/assets/Textures" "$bare/assets/" && rm -rf "$bare/assets/Sounds"
+expect no-sounds 0 "the game runs silent without them" "XDG_DATA_HOME=$PWD/$out/d5 $xvfb dotnet $bare/Purrloft.dll --seconds 3 --size 540x960"
+rm -rf "$bare"
+
+# Files that are no files of ours: a FIFO for the options would hang a reader for good, a
+# device for the saved game would be read until memory ran out; both are refused at once.
+mkdir -p "$out/d6/com.loft.purrloft"
+mkfifo "$out/d6/com.loft.purrloft/options.dat"
+ln -s /dev/zero "$out/d6/com.loft.purrloft/save1.dat"
+expect special-files 0 "is empty or not a regular file" "XDG_DATA_HOME=$PWD/$out/d6 $xvfb dotnet $app --seconds 3 --size 540x960"
+
+# A damaged saved game is kept aside and the menu says once that it could not be loaded.
+mkdir -p "$out/d7/com.loft.purrloft"
+head -c 3000 /dev/urandom > "$out/d7/com.loft.purrloft/save1.dat"
+expect damaged-save 0 "Kept the damaged saved game as" \
+  "XDG_DATA_HOME=$PWD/$out/d7 $xvfb dotnet $app --seconds 4 --size 540x960 --screenshot-after 1.5 --screenshot $PWD/$out/damaged-save.png"
+ls "$out/d7/com.loft.purrloft" | grep -q '^save1-damaged-.*\.dat$' || { echo "hostile damaged-save: FAILED: the damaged file was not kept"; failed=1; }
 
 [[ $failed -eq 0 ]] || exit 1
 echo "hostile: every start ended with a clear word"

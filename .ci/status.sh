@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The status service's tests: installs and starts PostgreSQL and a headless Chromium (Debian's
-# packages), gives the tests a database role, then runs tests/Loft.Status.Tests. With CI=true a
-# missing PostgreSQL or browser fails the tests instead of skipping them.
+# packages), gives the tests a database role, then runs tests/Loft.Status.Tests, among them two
+# instances of the service as processes on one PostgreSQL and the console's sign-out in
+# Chromium. With CI=true a missing PostgreSQL or browser fails the tests instead of skipping them.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 mkdir -p artifacts

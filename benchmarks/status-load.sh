@@ -8,9 +8,10 @@ port=${STATUS_LOAD_PORT:-18181}
 dotnet build -c Release -v quiet -nologo server/Loft.Status/Loft.Status.csproj >/dev/null
 dotnet build -c Release -v quiet -nologo benchmarks/Loft.Status.Load/Loft.Status.Load.csproj >/dev/null
 data=$(mktemp -d)
-# The limit per address is for the public; the load comes from one address on purpose.
+# The limits per address are for the public; the load comes from one address on purpose.
 LOFT_STATUS_DATA=$data LOFT_STATUS_PERMITS_PER_MINUTE=100000000 \
   dotnet server/Loft.Status/bin/Release/net10.0/Loft.Status.dll --urls "http://127.0.0.1:$port" \
+  --Status:ReportsPerAddressPerDay=100000000 \
   --Logging:LogLevel:Default=Warning >"$data/service.log" 2>&1 &
 service=$!
 trap 'kill "$service" 2>/dev/null || true; wait "$service" 2>/dev/null || true; rm -rf "$data"' EXIT

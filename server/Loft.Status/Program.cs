@@ -1,6 +1,6 @@
 using Loft.Status.Hosting;
 
-await StatusApp.Build(args).RunAsync();
+return await CommandLine.RunAsync(args, app => app.RunAsync());
 
 /// <summary>The service's entry point; public so tests can host it in process.</summary>
 public partial class Program;

@@ -110,6 +110,7 @@ public static class DesktopHost
                 ProblemScreen.Show(new[] { "The game's files are missing.", missing, "Reinstall the game, or start it from its own folder." }, config.maxSeconds, log);
                 return ExitNoAssets;
             }
+            if (AssetsFolder.SilentBecause(assets) is string silent) log.Warning(silent);
             WindowSetup.SetIcon(Path.Combine(assets.root, "Icons", config.title.ToLowerInvariant() + "-64.png"), log);
             textures = new RaylibTextures(assets, log);
             fonts = new RaylibFonts(log);

@@ -14,7 +14,7 @@ namespace Loft.Desktop;
 /// </summary>
 public static class LaunchArgs
 {
-    public const int MinCanvasSide = 64, MaxCanvasSide = 8192;
+    public const int MinCanvasSide = Loft.Game.Persist.DesktopPreferences.MIN_WINDOW_SIDE, MaxCanvasSide = 8192;
 
     /// <summary>Every flag this reads; --help lists each of them.</summary>
     public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base", "--save-pause" };

@@ -36,6 +36,14 @@ public sealed class WindowKeeper
         if (fullscreen || Raylib.IsWindowMinimized()) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return;
+        // Window managers may ignore the minimum size we ask for; a window dragged smaller is put back.
+        var (mw, mh) = DesktopPreferences.RaiseToMinimum(w, h);
+        if ((mw, mh) != (w, h))
+        {
+            _log.Warning($"Window {w}x{h} is below the smallest size; raised to {mw}x{mh}");
+            Raylib.SetWindowSize(mw, mh);
+            (w, h) = (mw, mh);
+        }
         var p = Raylib.GetWindowPosition();
         _windowed = (w, h, (int)p.X, (int)p.Y);
     }

@@ -7,7 +7,8 @@ using OpenQA.Selenium.Support.UI;
 namespace Loft.Status.Tests;
 
 /// <summary>
-/// The console in a real headless Chromium: sign in, see a stored report. The picture is kept
+/// The console in a real headless Chromium: sign in, see a stored report, sign out, and find the
+/// old cookie put back worth nothing. The picture is kept
 /// in artifacts/ for a person to look at. Needs chromium and chromedriver (on PATH, or named by
 /// LOFT_CHROMIUM and LOFT_CHROMEDRIVER); CI installs them, elsewhere the test is skipped without.
 /// </summary>
@@ -59,6 +60,17 @@ public sealed class BrowserConsoleTests
         var file = Path.Combine(ArtifactsFolder(), "status-console.png");
         shot.SaveAsFile(file);
         Assert.True(new FileInfo(file).Length > 10_000);
+
+        // Signed out, the cookie the browser had is worth nothing: put back, it gets the login page.
+        var kept = driver.Manage().Cookies.GetCookieNamed("loft_console");
+        Assert.NotNull(kept);
+        driver.FindElement(By.CssSelector("header button[type=submit]")).Click();
+        wait.Until(d => d.Url.Contains("/console/login"));
+        driver.Manage().Cookies.AddCookie(kept);
+        driver.Navigate().GoToUrl(service.BaseAddress + "/console/");
+        wait.Until(d => d.Url.Contains("/console/login"));
+        Assert.Single(driver.FindElements(By.Id("password")));
+        Assert.Empty(driver.FindElements(By.CssSelector("tr.report")));
     }
 
     /// <summary>Registers a dogs installation and sends it a report, the way the game does.</summary>

@@ -31,7 +31,7 @@ public sealed partial class ConsoleTests : IDisposable
         var c = _f.Client();
         var page = await c.GetAsync("/console/");
         Assert.Equal(HttpStatusCode.Redirect, page.StatusCode);
-        Assert.StartsWith("/console/login", page.Headers.Location!.PathAndQuery);
+        Assert.StartsWith("/console/login", page.Headers.Location!.OriginalString);
 
         var wrong = await LoginAsync(c, "console-pass-2");
         Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);

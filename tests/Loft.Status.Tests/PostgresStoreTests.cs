@@ -32,9 +32,9 @@ public sealed class PostgresStoreTests : StoreContract
         await base.InitializeAsync();
     }
 
-    protected override Task<SqlStatusStore> NewStoreAsync() => Task.FromResult(SameDatabase());
+    protected override Task<SqlStatusStore> NewStoreAsync() => Task.FromResult(SameDatabase(null));
 
-    protected override SqlStatusStore SameDatabase() => new(new PostgresDialect(_connectionString));
+    protected override SqlStatusStore SameDatabase(Func<long>? drawPubId = null) => new(new PostgresDialect(_connectionString), drawPubId);
 
     public override async Task DisposeAsync()
     {

@@ -95,7 +95,7 @@ public sealed class ProtocolTests : IDisposable
         Assert.Equal("Dogs stuck – Größe ✓ 🐶", stored.Body);
         Assert.Equal("PC - Linux 1.0", stored.Device);
         Assert.Equal(reg.Code, stored.Code);
-        Assert.True(Math.Abs(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - stored.CreatedMs) < 60_000);
+        Assert.Equal(_f.Clock.GetUtcNow().ToUnixTimeMilliseconds(), stored.CreatedMs);
     }
 
     [Theory]

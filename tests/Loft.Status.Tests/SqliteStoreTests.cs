@@ -8,9 +8,9 @@ public sealed class SqliteStoreTests : StoreContract
     private readonly string _folder = Directory.CreateTempSubdirectory("loft-store-").FullName;
     private string File => Path.Combine(_folder, "status.db");
 
-    protected override Task<SqlStatusStore> NewStoreAsync() => Task.FromResult(SameDatabase());
+    protected override Task<SqlStatusStore> NewStoreAsync() => Task.FromResult(SameDatabase(null));
 
-    protected override SqlStatusStore SameDatabase() => new(new SqliteDialect(File));
+    protected override SqlStatusStore SameDatabase(Func<long>? drawPubId = null) => new(new SqliteDialect(File), drawPubId);
 
     public override async Task DisposeAsync()
     {
@@ -30,6 +30,6 @@ public sealed class SqliteStoreTests : StoreContract
         var names = new List<string>();
         await using var r = await cmd.ExecuteReaderAsync();
         while (await r.ReadAsync()) names.Add(r.GetString(0));
-        Assert.Equal(["installations", "product_tokens", "reports", "schema_version", "status_requests"], names);
+        Assert.Equal(["console_sessions", "installations", "issued_pub_ids", "login_failures", "product_tokens", "protection_keys", "report_totals", "reports", "schema_version", "status_requests"], names);
     }
 }

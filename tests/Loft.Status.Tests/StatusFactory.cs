@@ -6,7 +6,10 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Microsoft.Extensions.Options;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Loft.Status.Tests;
 
@@ -34,6 +37,12 @@ public class StatusFactory : WebApplicationFactory<Program>
         return this;
     }
 
+    /// <summary>The service's clock; tests move it forward by hand.</summary>
+    public readonly FakeTimeProvider Clock = new(new DateTimeOffset(2027, 1, 4, 9, 0, 0, TimeSpan.Zero));
+
+    /// <summary>Every line the service logged.</summary>
+    public FakeLogCollector Logs => Services.GetFakeLogCollector();
+
     public IStatusStore Store => Services.GetRequiredService<IStatusStore>();
 
     public string MessagePassword => Services.GetRequiredService<IOptions<StatusSettings>>().Value.MessagePassword!;
@@ -41,7 +50,12 @@ public class StatusFactory : WebApplicationFactory<Program>
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
         builder.ConfigureAppConfiguration((_, config) => config.AddInMemoryCollection(_settings));
-        builder.ConfigureServices(s => s.AddSingleton<IStartupFilter, TestClientAddress>());
+        builder.ConfigureServices(s =>
+        {
+            s.AddSingleton<IStartupFilter, TestClientAddress>();
+            s.AddSingleton<TimeProvider>(Clock);
+        });
+        builder.ConfigureLogging(l => l.AddFakeLogging());
     }
 
     /// <summary>A client that stays on the given address and does not follow redirects.</summary>

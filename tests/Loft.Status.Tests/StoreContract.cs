@@ -11,7 +11,7 @@ public abstract class StoreContract : IAsyncLifetime
     protected abstract Task<SqlStatusStore> NewStoreAsync();
 
     /// <summary>A second store on the same database, as a second instance of the service would have.</summary>
-    protected abstract SqlStatusStore SameDatabase();
+    protected abstract SqlStatusStore SameDatabase(Func<long>? drawPubId = null);
 
     public virtual async Task InitializeAsync()
     {
@@ -24,8 +24,8 @@ public abstract class StoreContract : IAsyncLifetime
     [SkippableFact]
     public async Task Migrating_again_and_from_two_instances_at_once_leaves_one_schema_at_the_newest_version()
     {
-        await using var a = SameDatabase();
-        await using var b = SameDatabase();
+        await using var a = SameDatabase(null);
+        await using var b = SameDatabase(null);
         await Task.WhenAll(a.MigrateAsync(), b.MigrateAsync(), Store.MigrateAsync());
         Assert.Equal(Migrations.Latest, await Store.SchemaVersionAsync());
         Assert.Equal(2, (await Store.ListProductsAsync()).Count);
@@ -52,11 +52,109 @@ public abstract class StoreContract : IAsyncLifetime
     [SkippableFact]
     public async Task A_public_id_is_never_handed_out_again_even_after_its_row_is_gone()
     {
-        var first = await Store.RegisterAsync(1, null, "US", 1);
-        var second = await Store.RegisterAsync(1, null, "US", 2);
-        await ExecAsync("DELETE FROM installations WHERE pub_id = " + second.PubId);
-        var third = await Store.RegisterAsync(1, null, "US", 3);
-        Assert.True(third.PubId > second.PubId && second.PubId > first.PubId);
+        var drawn = new Queue<long>([5, -3, 5, 0, 9]);
+        await using var store = SameDatabase(() => drawn.Dequeue());
+        var first = await store.RegisterAsync(1, null, "US", 1);
+        Assert.Equal(5, first.PubId);
+        await ExecAsync("DELETE FROM installations WHERE pub_id = 5");
+        // 5 is drawn again, and the non-positive draws are thrown away.
+        Assert.Equal(9, (await store.RegisterAsync(1, null, "US", 2)).PubId);
+        Assert.Empty(drawn);
+    }
+
+    [SkippableFact]
+    public async Task Public_ids_are_random_positive_63_bit_numbers()
+    {
+        var ids = new List<long>();
+        for (int i = 0; i < 20; i++) ids.Add((await Store.RegisterAsync(1, null, "US", i)).PubId);
+        Assert.All(ids, id => Assert.True(id > 0));
+        // Twenty draws from 2^63 all landing below 2^40 has a chance of about 2^-460.
+        Assert.Contains(ids, id => id > 1L << 40);
+        Assert.DoesNotContain(ids.Zip(ids.Skip(1)), p => p.Second == p.First + 1);
+    }
+
+    [SkippableFact]
+    public async Task A_store_from_before_random_ids_keeps_its_installations_and_reports_and_their_ids_stay_issued()
+    {
+        foreach (var t in new[] { "protection_keys", "login_failures", "console_sessions", "issued_pub_ids", "report_totals", "reports", "installations", "product_tokens", "status_requests", "schema_version" })
+            await ExecAsync("DROP TABLE " + t);
+        await ExecAsync("CREATE TABLE schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_ms BIGINT NOT NULL)");
+        foreach (var (v, sql) in Migrations.Steps.Where(m => m.Version <= 3))
+        {
+            await ExecAsync(Migrations.SqlFor(sql, Store.Dialect));
+            await ExecAsync("INSERT INTO schema_version (version, applied_ms) VALUES (" + v + ", 0)");
+        }
+        await ExecAsync("INSERT INTO installations (pri_id, code, country, edition, device, created_ms) VALUES (11, 'OLDONE', 'US', 1, NULL, 0)");
+        await ExecAsync("INSERT INTO reports (pub_id, edition, flags, body, device, created_ms) VALUES (1, 1, 0, 'old text', 'dev', 0)");
+
+        await Store.MigrateAsync();
+        var drawn = new Queue<long>([1, 42]);
+        await using var store = SameDatabase(() => drawn.Dequeue());
+        Assert.Equal(42, (await store.RegisterAsync(1, null, "US", 5)).PubId);
+        Assert.Equal("OLDONE", Assert.Single(await Store.ListReportsAsync(5)).Code);
+        // The old report's 11 bytes count toward the cap.
+        var outcome = await Store.AddReportAsync(Report(42, "new", 10, device: null), new ReportLimits(9, 9, 13));
+        Assert.Equal((1, 11L), (outcome.Dropped, outcome.DroppedBytes));
+    }
+
+    private static NewReport Report(long pub, string text, long at, string sender = "s1", string? device = "dev") =>
+        new(pub, 1, 2, text, device, at, sender);
+
+    [SkippableFact]
+    public async Task The_same_report_from_the_same_installation_within_a_day_is_kept_once()
+    {
+        const long day = SqlStatusStore.DAY_MS;
+        var first = await Store.AddReportAsync(Report(77, "stuck", 1000), ReportLimits.None);
+        Assert.Equal(ReportFate.Stored, first.Fate);
+        Assert.Equal(new ReportOutcome(ReportFate.Repeated, first.Id), await Store.AddReportAsync(Report(77, "stuck", 1000 + day - 1, "s2"), ReportLimits.None));
+        // Another installation, another text, another device, or a day later: each a report of its own.
+        Assert.Equal(ReportFate.Stored, (await Store.AddReportAsync(Report(78, "stuck", 2000), ReportLimits.None)).Fate);
+        Assert.Equal(ReportFate.Stored, (await Store.AddReportAsync(Report(77, "stuck!", 2000), ReportLimits.None)).Fate);
+        Assert.Equal(ReportFate.Stored, (await Store.AddReportAsync(Report(77, "stuck", 2000, device: null), ReportLimits.None)).Fate);
+        Assert.Equal(ReportFate.Stored, (await Store.AddReportAsync(Report(77, "stuck", 1000 + day + 1), ReportLimits.None)).Fate);
+        Assert.Equal(5, await Store.CountReportsAsync());
+    }
+
+    [SkippableFact]
+    public async Task The_same_report_sent_through_two_instances_at_once_is_kept_once()
+    {
+        await using var other = SameDatabase(null);
+        for (int round = 0; round < 5; round++)
+        {
+            var outcomes = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() =>
+                (i % 2 == 0 ? Store : other).AddReportAsync(Report(77, "replayed " + round, 1000 + i), ReportLimits.None))));
+            Assert.Single(outcomes, o => o.Fate == ReportFate.Stored);
+        }
+        Assert.Equal(5, await Store.CountReportsAsync());
+    }
+
+    [SkippableFact]
+    public async Task Quotas_hold_per_installation_and_per_address_for_a_day()
+    {
+        var limits = new ReportLimits(3, 5, long.MaxValue);
+        var fates = new List<ReportFate>();
+        for (int i = 0; i < 4; i++) fates.Add((await Store.AddReportAsync(Report(1, "a" + i, 100 + i, "s" + i), limits)).Fate);
+        Assert.Equal([ReportFate.Stored, ReportFate.Stored, ReportFate.Stored, ReportFate.InstallationQuota], fates);
+        // One address naming many installations (or none) is held by its own quota.
+        fates.Clear();
+        for (int i = 0; i < 6; i++) fates.Add((await Store.AddReportAsync(Report(i % 2 == 0 ? 0 : 10 + i, "b" + i, 200 + i, "flood"), limits)).Fate);
+        Assert.Equal([.. Enumerable.Repeat(ReportFate.Stored, 5), ReportFate.SenderQuota], fates);
+        Assert.Equal(ReportFate.Stored, (await Store.AddReportAsync(Report(1, "later", 100 + SqlStatusStore.DAY_MS + 1), limits)).Fate);
+    }
+
+    [SkippableFact]
+    public async Task Past_the_byte_cap_the_oldest_reports_go_first_and_the_new_one_stays()
+    {
+        var limits = new ReportLimits(1000, 1000, 100);
+        for (int i = 0; i < 4; i++)
+            Assert.Equal(0, (await Store.AddReportAsync(Report(i, new string('x', 20), i, device: null), limits)).Dropped);
+        var outcome = await Store.AddReportAsync(Report(9, new string('y', 50), 10, device: null), limits);
+        Assert.Equal((ReportFate.Stored, 2, 40L), (outcome.Fate, outcome.Dropped, outcome.DroppedBytes));
+        Assert.Equal([9L, 3, 2], (await Store.ListReportsAsync(10)).Select(r => r.PubId));
+        // One report bigger than the whole cap still gets in, alone.
+        var huge = await Store.AddReportAsync(Report(10, new string('z', 150), 11, device: null), limits);
+        Assert.Equal(3, huge.Dropped);
+        Assert.Equal(10, Assert.Single(await Store.ListReportsAsync(10)).PubId);
     }
 
     [SkippableFact]
@@ -65,7 +163,7 @@ public abstract class StoreContract : IAsyncLifetime
         var reg = await Store.RegisterAsync(2, "dev", "DE", 5);
         var ids = new List<long>();
         for (int i = 0; i < 5; i++)
-            ids.Add(await Store.AddReportAsync(new NewReport(i % 2 == 0 ? reg.PubId : 424242, 2, i, "text " + i, null, 100 + i)));
+            ids.Add((await Store.AddReportAsync(new NewReport(i % 2 == 0 ? reg.PubId : 424242, 2, i, "text " + i, null, 100 + i), ReportLimits.None)).Id);
         var page1 = await Store.ListReportsAsync(3);
         Assert.Equal(["text 4", "text 3", "text 2"], page1.Select(r => r.Body));
         var page2 = await Store.ListReportsAsync(3, page1[^1].Id);
@@ -88,7 +186,7 @@ public abstract class StoreContract : IAsyncLifetime
         Assert.Null(await Store.GetTokensAsync(hostile));
         Assert.Null(await Store.GetTokensAsync("PurrloftApp' OR '1'='1"));
         await Store.CountRequestAsync("PurrloftApp", hostile, "\"; DELETE FROM installations", 79);
-        await Store.AddReportAsync(new NewReport(1, 1, 0, hostile, hostile, 80));
+        await Store.AddReportAsync(new NewReport(1, 1, 0, hostile, hostile, 80, hostile), ReportLimits.None);
         Assert.Equal(hostile, Assert.Single(await Store.ListReportsAsync(5)).Body);
         Assert.Equal(hostile, Assert.Single(await Store.ListRequestCountsAsync(5)).AppVersion);
     }
@@ -101,6 +199,43 @@ public abstract class StoreContract : IAsyncLifetime
         var counts = await Store.ListRequestCountsAsync(10);
         Assert.Equal(new RequestCount("PurrloftApp", "1.0", "Linux", 3, 12), counts[0]);
         Assert.Equal(new RequestCount("PurrloftApp", "1.0", "Windows", 1, 20), counts[1]);
+    }
+
+    [SkippableFact]
+    public async Task Sessions_are_kept_touched_never_backwards_and_ended()
+    {
+        await Store.CreateSessionAsync(new ConsoleSession("A1", "tag-1", 100, 100));
+        await Store.CreateSessionAsync(new ConsoleSession("B2", "tag-1", 100, 100));
+        await Store.CreateSessionAsync(new ConsoleSession("C3", "tag-0", 100, 900));
+        await Store.TouchSessionAsync("A1", 800);
+        await Store.TouchSessionAsync("A1", 500);
+        Assert.Equal(new ConsoleSession("A1", "tag-1", 100, 800), await Store.GetSessionAsync("A1"));
+        // Another instance sees the same sessions.
+        await using (var other = SameDatabase(null))
+            Assert.True(await other.EndSessionAsync("B2"));
+        Assert.Null(await Store.GetSessionAsync("B2"));
+        Assert.False(await Store.EndSessionAsync("B2"));
+        // C3 was made with another password; A1 is still within its idle time.
+        Assert.Equal(1, await Store.EndStaleSessionsAsync("tag-1", 700));
+        Assert.NotNull(await Store.GetSessionAsync("A1"));
+        Assert.Null(await Store.GetSessionAsync("C3"));
+        Assert.Equal(1, await Store.EndStaleSessionsAsync("tag-1", 801));
+        Assert.Null(await Store.GetSessionAsync("A1"));
+    }
+
+    [SkippableFact]
+    public async Task Wrong_passwords_are_counted_per_key_and_minute_by_every_instance_alike()
+    {
+        await using var other = SameDatabase(null);
+        Assert.Equal(1, await Store.CountLoginFailureAsync("10.0.0.1", 60_000));
+        Assert.Equal(2, await other.CountLoginFailureAsync("10.0.0.1", 60_000));
+        var counts = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => (i % 2 == 0 ? Store : other).CountLoginFailureAsync("*", 60_000)));
+        Assert.Equal(Enumerable.Range(1, 10), counts.Order());
+        Assert.Equal(2, await other.LoginFailuresAsync("10.0.0.1", 60_000));
+        Assert.Equal(0, await Store.LoginFailuresAsync("10.0.0.2", 60_000));
+        // A new minute starts from one, and the old minute's counts are gone.
+        Assert.Equal(1, await Store.CountLoginFailureAsync("10.0.0.1", 120_000));
+        Assert.Equal(0, await Store.LoginFailuresAsync("*", 60_000));
     }
 
     [SkippableFact]

@@ -56,7 +56,9 @@ public static class ConsolePages
         if (reports.Count == 0) h.Raw("<tr><td colspan=\"7\" class=\"muted\">No reports yet.</td></tr>");
         foreach (var r in reports)
         {
-            h.Raw("<tr class=\"report\"><td>").Text(r.Id.ToString())
+            // A report naming an id no installation has was not sent by an installation we registered: say so loudly.
+            bool unknown = r.Code == null && r.PubId != 0;
+            h.Raw(unknown ? "<tr class=\"report unknown\"><td>" : "<tr class=\"report\"><td>").Text(r.Id.ToString())
              .Raw("</td><td>").Text(DateTimeOffset.FromUnixTimeMilliseconds(r.CreatedMs).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss"))
              .Raw("</td><td>").Text(Topics.EditionName(r.Edition)).Raw("</td><td>");
             var names = Topics.Names(r.Flags);
@@ -67,7 +69,8 @@ public static class ConsolePages
             else h.Text(r.Body);
             h.Raw("</td><td>").Text(r.Device).Raw("</td><td>").Text(r.PubId.ToString());
             if (r.Code != null) h.Raw("<br>code ").Text(r.Code).Raw(", ").Text(r.Country);
-            else if (r.PubId != 0) h.Raw("<br><span class=\"muted\">not registered here</span>");
+            else if (unknown) h.Raw("<br><span class=\"warn\">no installation has this id</span>");
+            else h.Raw("<br><span class=\"muted\">sent before registering</span>");
             h.Raw("</td></tr>");
         }
         h.Raw("</table>");

@@ -58,6 +58,8 @@ public sealed class Html
         .muted { color: #6b7080; }
         .error { color: #a01818; font-weight: bold; }
         .ok { color: #1b6b2a; }
+        .warn { color: #a01818; font-weight: bold; }
+        tr.unknown td { background: #fdf0ee; }
         input[type=text], input[type=password] { font: inherit; padding: 4px 6px; width: 100%; box-sizing: border-box; }
         button { font: inherit; padding: 4px 12px; }
         form.inline { display: inline; }

@@ -1,13 +1,10 @@
-using System.Security.Claims;
 using Loft.Status.Hosting;
 using Loft.Status.Protocol;
 using Loft.Status.Store;
 using Microsoft.AspNetCore.Antiforgery;
 using Microsoft.AspNetCore.Authentication;
-using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
-using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Options;
 
@@ -16,30 +13,21 @@ namespace Loft.Status.Console;
 /// <summary>
 /// The operator's pages under /console: reports newest first, installations per edition, who
 /// asks for configuration, and each product's token line, editable. A login with the operator
-/// password gives an HttpOnly, SameSite=Strict session cookie; every form carries an
+/// password gives an HttpOnly, SameSite=Strict cookie naming a session kept in the store; every form carries an
 /// anti-forgery token. Without an operator password in the settings none of it is mapped.
 /// </summary>
 public static class OperatorConsole
 {
-    public const string COOKIE = "loft_console";
+    public const string COOKIE = ConsoleSessions.COOKIE;
     public const string ANTIFORGERY_COOKIE = "loft_console_af";
     public const string ANTIFORGERY_FIELD = "__af";
-    private const string OPERATOR = "operator";
 
     public static void AddServices(IServiceCollection services)
     {
-        services.AddAuthentication(CookieAuthenticationDefaults.AuthenticationScheme).AddCookie(o =>
-        {
-            o.Cookie.Name = COOKIE;
-            o.Cookie.HttpOnly = true;
-            o.Cookie.SameSite = SameSiteMode.Strict;
-            o.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
-            o.Cookie.Path = "/console";
-            o.LoginPath = "/console/login";
-            o.LogoutPath = "/console/logout";
-            o.ExpireTimeSpan = TimeSpan.FromHours(8);
-            o.SlidingExpiration = true;
-        });
+        services.AddSingleton<ConsoleSessions>();
+        services.AddSingleton<LoginGuard>();
+        services.AddAuthentication(ConsoleSessionHandler.SCHEME)
+            .AddScheme<AuthenticationSchemeOptions, ConsoleSessionHandler>(ConsoleSessionHandler.SCHEME, null);
         services.AddAuthorization();
         services.AddAntiforgery(o =>
         {
@@ -50,13 +38,9 @@ public static class OperatorConsole
             o.Cookie.Path = "/console";
             o.FormFieldName = ANTIFORGERY_FIELD;
         });
-        // Session cookies stay valid across restarts: the keys live in the data folder, not in memory.
+        // The form tokens' keys live in the store: they outlast restarts, and every instance shares them.
         services.AddDataProtection().SetApplicationName("loft-status");
-        services.AddOptions<KeyManagementOptions>().Configure<IOptions<StatusSettings>, ILoggerFactory>((o, settings, logs) =>
-        {
-            var dir = new DirectoryInfo(Path.Combine(settings.Value.ResolveDataFolder(), "console-keys"));
-            o.XmlRepository = new FileSystemXmlRepository(dir, logs);
-        });
+        services.AddOptions<KeyManagementOptions>().Configure<IStatusStore>((o, store) => o.XmlRepository = new StoreKeyRepository(store));
     }
 
     public static void UsePipeline(WebApplication app)
@@ -86,12 +70,15 @@ public static class OperatorConsole
 
         console.MapGet("/style.css", () => Results.Text(Html.STYLE, "text/css"));
         console.MapGet("/login", (HttpContext ctx, IAntiforgery af) => Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), null)));
-        console.MapPost("/login", LoginAsync).RequireRateLimiting(RateLimits.LOGIN_POLICY);
-        console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af) =>
+        console.MapPost("/login", LoginAsync);
+        console.MapPost("/logout", async (HttpContext ctx, IAntiforgery af, ConsoleSessions sessions, ILogger<StatusSettings> log) =>
         {
             // Nothing is read from this form, so the token is checked here rather than by form binding.
             if (!await af.IsRequestValidAsync(ctx)) return Results.BadRequest();
-            await ctx.SignOutAsync(CookieAuthenticationDefaults.AuthenticationScheme);
+            // The session ends in the store, so the cookie is worth nothing anywhere, even if someone kept a copy.
+            await sessions.EndAsync(ctx.Request.Cookies[COOKIE]!, ctx.RequestAborted);
+            ctx.Response.Cookies.Delete(COOKIE, CookieOptions(ctx));
+            log.LogInformation("Console sign-out from {Address}", ctx.Connection.RemoteIpAddress);
             return Results.Redirect("/console/login");
         }).RequireAuthorization();
 
@@ -101,15 +88,23 @@ public static class OperatorConsole
     }
 
     private static async Task<IResult> LoginAsync(HttpContext ctx, [FromForm] string? password, IOptions<StatusSettings> settings,
-        IAntiforgery af, ILogger<StatusSettings> log)
+        IAntiforgery af, ConsoleSessions sessions, LoginGuard guard, ILogger<StatusSettings> log)
     {
+        var address = Address(ctx);
+        int locked = await guard.LockedSecondsAsync(address, ctx.RequestAborted);
+        if (locked > 0)
+        {
+            ctx.Response.Headers.RetryAfter = locked.ToString();
+            return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Too many wrong passwords: try again in a minute."),
+                StatusCodes.Status429TooManyRequests);
+        }
         if (!OperatorPassword.Matches(password, settings.Value.OperatorPassword))
         {
-            log.LogWarning("Console login refused for {Address}", ctx.Connection.RemoteIpAddress);
+            await guard.FailedAsync(address, "form", ctx.RequestAborted);
             return Page(ConsolePages.Login(af.GetAndStoreTokens(ctx), "Wrong password."), StatusCodes.Status401Unauthorized);
         }
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, OPERATOR)], CookieAuthenticationDefaults.AuthenticationScheme);
-        await ctx.SignInAsync(CookieAuthenticationDefaults.AuthenticationScheme, new ClaimsPrincipal(identity));
+        var token = await sessions.StartAsync(ctx.RequestAborted);
+        ctx.Response.Cookies.Append(COOKIE, token, CookieOptions(ctx));
         log.LogInformation("Console login from {Address}", ctx.Connection.RemoteIpAddress);
         return Results.Redirect("/console/");
     }
@@ -142,15 +137,41 @@ public static class OperatorConsole
     }
 
     /// <summary>The reports for scripts: the console's session cookie, or the operator password as a bearer token.</summary>
-    private static async Task<IResult> ReportsJsonAsync(HttpContext ctx, IStatusStore store, IOptions<StatusSettings> settings, int? limit, long? before)
+    private static async Task<IResult> ReportsJsonAsync(HttpContext ctx, IStatusStore store, IOptions<StatusSettings> settings,
+        LoginGuard guard, int? limit, long? before)
     {
-        bool allowed = ctx.User.Identity?.IsAuthenticated == true
-            || OperatorPassword.Matches(OperatorPassword.FromBearer(ctx.Request), settings.Value.OperatorPassword);
-        if (!allowed) return Results.Unauthorized();
+        if (ctx.User.Identity?.IsAuthenticated != true)
+        {
+            var bearer = OperatorPassword.FromBearer(ctx.Request);
+            if (bearer == null) return Results.Unauthorized();
+            var address = Address(ctx);
+            int locked = await guard.LockedSecondsAsync(address, ctx.RequestAborted);
+            if (locked > 0)
+            {
+                ctx.Response.Headers.RetryAfter = locked.ToString();
+                return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+            }
+            if (!OperatorPassword.Matches(bearer, settings.Value.OperatorPassword))
+            {
+                await guard.FailedAsync(address, "bearer", ctx.RequestAborted);
+                return Results.Unauthorized();
+            }
+        }
         int n = Math.Clamp(limit ?? 100, 1, 1000);
         var reports = await store.ListReportsAsync(n, before, ctx.RequestAborted);
         return Results.Json(reports.Select(ReportJson.From));
     }
+
+    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    /// <summary>Script cannot read it, other sites cannot send it, and over https it never travels in the clear.</summary>
+    private static CookieOptions CookieOptions(HttpContext ctx) => new()
+    {
+        HttpOnly = true,
+        SameSite = SameSiteMode.Strict,
+        Secure = ctx.Request.IsHttps,
+        Path = "/console",
+    };
 
     private static IResult Page(string html, int status = StatusCodes.Status200OK) =>
         Results.Content(html, "text/html; charset=utf-8", statusCode: status);

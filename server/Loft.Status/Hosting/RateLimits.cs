@@ -6,25 +6,21 @@ namespace Loft.Status.Hosting;
 
 /// <summary>
 /// Requests per client address and minute. Everything but /healthz shares one window per
-/// address; console logins have their own, much smaller one against password guessing.
+/// address; wrong console passwords have their own, much smaller limit (see LoginGuard).
 /// </summary>
 public static class RateLimits
 {
-    public const string LOGIN_POLICY = "login";
-
     public static void Add(IServiceCollection services)
     {
         services.AddRateLimiter(_ => { });
         services.AddOptions<RateLimiterOptions>().Configure<IOptions<StatusSettings>>((o, settings) =>
         {
             int permits = Math.Max(1, settings.Value.PermitsPerMinute);
-            int logins = Math.Max(1, settings.Value.LoginsPerMinute);
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
                 ctx.Request.Path.StartsWithSegments("/healthz")
                     ? RateLimitPartition.GetNoLimiter("health")
                     : RateLimitPartition.GetFixedWindowLimiter(ClientKey(ctx), _ => Window(permits)));
-            o.AddPolicy(LOGIN_POLICY, ctx => RateLimitPartition.GetFixedWindowLimiter(ClientKey(ctx), _ => Window(logins)));
             o.OnRejected = (context, _) =>
             {
                 context.HttpContext.Response.Headers.RetryAfter = "60";

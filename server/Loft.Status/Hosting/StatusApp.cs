@@ -25,6 +25,7 @@ public static class StatusApp
             sp.GetRequiredService<IOptions<StatusSettings>>().Value,
             sp.GetRequiredService<ILoggerFactory>().CreateLogger("Loft.Status.Store")));
         services.AddHostedService<StorePreparation>();
+        services.AddHostedService<PlainHttpWarning>();
         services.AddSingleton<RequestCounter>();
         services.AddHostedService(sp => sp.GetRequiredService<RequestCounter>());
         RateLimits.Add(services);

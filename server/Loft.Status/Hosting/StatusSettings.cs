@@ -36,8 +36,29 @@ public sealed class StatusSettings
     /// </summary>
     public string? TrustedProxies { get; set; }
 
-    /// <summary>Console logins one client address may attempt per minute.</summary>
+    /// <summary>Wrong operator passwords (form or bearer token) one client address may send per minute.</summary>
     public int LoginsPerMinute { get; set; } = 10;
+
+    /// <summary>Wrong operator passwords from all addresses together per minute, before every login waits.</summary>
+    public int FailedLoginsPerMinute { get; set; } = 30;
+
+    /// <summary>An operator password shorter than this keeps the console off.</summary>
+    public const int MIN_OPERATOR_PASSWORD = 12;
+
+    /// <summary>Reports one installation may file a day; more are answered "not sent" (429).</summary>
+    public int ReportsPerInstallationPerDay { get; set; } = 10;
+
+    /// <summary>Reports one client address may file a day, whatever installations they name.</summary>
+    public int ReportsPerAddressPerDay { get; set; } = 30;
+
+    /// <summary>Bytes of text all stored reports may fill; past it the oldest are dropped.</summary>
+    public long MaxReportBytes { get; set; } = 1L << 30;
+
+    public Store.ReportLimits ReportLimits => new(Math.Max(1, ReportsPerInstallationPerDay), Math.Max(1, ReportsPerAddressPerDay),
+        Math.Max(1, MaxReportBytes));
+
+    /// <summary>Minutes a console session may sit unused before it ends.</summary>
+    public int SessionIdleMinutes { get; set; } = 30;
 
     /// <summary>The folder to use: the setting, else $XDG_DATA_HOME/loft-status, else ~/.local/share/loft-status.</summary>
     public string ResolveDataFolder()
@@ -51,6 +72,7 @@ public sealed class StatusSettings
     }
 
     public bool UsesPostgres => !string.IsNullOrWhiteSpace(Postgres);
-    public bool ConsoleEnabled => !string.IsNullOrEmpty(OperatorPassword);
+    public bool ConsoleEnabled => OperatorPassword is { Length: >= MIN_OPERATOR_PASSWORD };
+    public bool OperatorPasswordTooShort => OperatorPassword is { Length: > 0 and < MIN_OPERATOR_PASSWORD };
     public bool HasCertificate => !string.IsNullOrWhiteSpace(CertificatePath);
 }

@@ -47,7 +47,7 @@ public static class MessageCodec
         return Parse(plain, s =>
         {
             ReadVersion(s);
-            return new IdRequest(ReadText(s));
+            return new IdRequest(Line(ReadText(s), "device"));
         });
     }
 
@@ -58,8 +58,8 @@ public static class MessageCodec
             ReadVersion(s);
             long pubId = s.ReadInt64();
             int flags = s.ReadInt32();
-            var body = ReadText(s);
-            var device = ReadText(s);
+            var body = Text(ReadText(s), "text");
+            var device = Line(ReadText(s), "device");
             return new ProblemReport(pubId, flags, body, device);
         });
     }
@@ -120,6 +120,29 @@ public static class MessageCodec
             if (n > MAX_TEXT_BYTES) throw new BadMessageException("a text of " + n + " bytes is over the limit of " + MAX_TEXT_BYTES);
         }
         return s.ReadString();
+    }
+
+    /// <summary>
+    /// Free text keeps tabs and line ends, but no other control character: PostgreSQL cannot
+    /// store a NUL at all, and the rest only garble a log or a terminal. Both stores refuse alike.
+    /// </summary>
+    private static string? Text(string? s, string what)
+    {
+        if (s == null) return null;
+        foreach (char ch in s)
+            if (ch < ' ' && ch is not ('\t' or '\n' or '\r') || ch == '\x7F')
+                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4"));
+        return s;
+    }
+
+    /// <summary>A one-line field: no control character at all.</summary>
+    private static string? Line(string? s, string what)
+    {
+        if (s == null) return null;
+        foreach (char ch in s)
+            if (ch < ' ' || ch == '\x7F')
+                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4"));
+        return s;
     }
 
     private static byte[] Bytes(OutputStream o)

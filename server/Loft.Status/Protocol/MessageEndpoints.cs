@@ -60,10 +60,9 @@ public static class MessageEndpoints
                 case "ms":
                 {
                     var rep = MessageCodec.ReadProblemReport(plain);
-                    long id = await store.AddReportAsync(new NewReport(rep.PubId, edition, rep.Flags, rep.Body, rep.Device,
-                        clock.GetUtcNow().ToUnixTimeMilliseconds()), ct);
-                    log.LogInformation("Stored report {Id} from installation {PubId} ({Edition}, topics {Flags})", id, rep.PubId, EditionName(edition), rep.Flags);
-                    return Reply(MessageCodec.StatusReply("ms", 1));
+                    var outcome = await store.AddReportAsync(new NewReport(rep.PubId, edition, rep.Flags, rep.Body, rep.Device,
+                        clock.GetUtcNow().ToUnixTimeMilliseconds(), SenderOf(ctx)), settings.ReportLimits, ct);
+                    return ReportReply(outcome, rep, edition, settings, log);
                 }
                 default:
                     log.LogInformation("Unknown command {Cmd} answered with status 0", cmd);
@@ -74,6 +73,48 @@ public static class MessageEndpoints
         {
             log.LogWarning("Message {Cmd} refused ({Bytes} bytes): {Reason}", cmd, sealedBody.Length, e.Message);
             return Results.BadRequest();
+        }
+    }
+
+    private static IResult ReportReply(ReportOutcome outcome, ProblemReport rep, int edition, StatusSettings settings, ILogger log)
+    {
+        switch (outcome.Fate)
+        {
+            case ReportFate.Repeated:
+                // A resend or a replay: the sender hears what it heard the first time.
+                log.LogInformation("Report from installation {PubId} repeats report {Id} of the last day; stored once", rep.PubId, outcome.Id);
+                return Reply(MessageCodec.StatusReply("ms", 1));
+            case ReportFate.InstallationQuota:
+            case ReportFate.SenderQuota:
+                bool mine = outcome.Fate == ReportFate.InstallationQuota;
+                log.LogWarning("Report from installation {PubId} refused: its {Whose} filed {Limit} reports in the last day", rep.PubId,
+                    mine ? "installation" : "address", mine ? settings.ReportsPerInstallationPerDay : settings.ReportsPerAddressPerDay);
+                // The game reads status 0 as "not sent"; the status code tells anything else.
+                return new RefusedReply(MessageCodec.StatusReply("ms", 0));
+        }
+        log.LogInformation("Stored report {Id} from installation {PubId} ({Edition}, topics {Flags})", outcome.Id, rep.PubId, EditionName(edition), rep.Flags);
+        if (outcome.Dropped > 0)
+            log.LogWarning("Reports fill more than their cap of {Cap} bytes: dropped the {Count} oldest ({Bytes} bytes)",
+                settings.MaxReportBytes, outcome.Dropped, outcome.DroppedBytes);
+        return Reply(MessageCodec.StatusReply("ms", 1));
+    }
+
+    /// <summary>The client's address for its daily quota, kept only as a hash.</summary>
+    private static string SenderOf(HttpContext ctx)
+    {
+        var address = ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("loft-status sender " + address)))[..32];
+    }
+
+    /// <summary>A reply the game can read, under a status that says it was refused.</summary>
+    private sealed class RefusedReply(byte[] body) : IResult
+    {
+        public Task ExecuteAsync(HttpContext ctx)
+        {
+            ctx.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            ctx.Response.ContentType = "application/octet-stream";
+            ctx.Response.ContentLength = body.Length;
+            return ctx.Response.Body.WriteAsync(body).AsTask();
         }
     }
 

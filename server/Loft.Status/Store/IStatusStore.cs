@@ -35,11 +35,39 @@ public interface IStatusStore
 
     Task<IReadOnlyList<EditionCount>> CountInstallationsPerEditionAsync(CancellationToken ct = default);
 
-    /// <summary>Stores a report and returns its id.</summary>
-    Task<long> AddReportAsync(NewReport report, CancellationToken ct = default);
+    /// <summary>
+    /// Stores a report unless the same installation sent the same one in the last day or is past
+    /// a quota; drops the oldest reports when all of them together pass the byte cap.
+    /// </summary>
+    Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default);
 
     Task<long> CountReportsAsync(CancellationToken ct = default);
 
     /// <summary>Reports newest first; <paramref name="beforeId"/> pages back from a given id.</summary>
     Task<IReadOnlyList<StoredReport>> ListReportsAsync(int limit, long? beforeId = null, CancellationToken ct = default);
+
+    Task CreateSessionAsync(ConsoleSession session, CancellationToken ct = default);
+
+    /// <summary>The session with this token hash, or null when it was never made or has ended.</summary>
+    Task<ConsoleSession?> GetSessionAsync(string idHash, CancellationToken ct = default);
+
+    Task TouchSessionAsync(string idHash, long nowMs, CancellationToken ct = default);
+
+    /// <summary>Ends one session; false when there was none.</summary>
+    Task<bool> EndSessionAsync(string idHash, CancellationToken ct = default);
+
+    /// <summary>Ends every session made with another password or idle since before <paramref name="idleBeforeMs"/>.</summary>
+    Task<int> EndStaleSessionsAsync(string passwordTag, long idleBeforeMs, CancellationToken ct = default);
+
+    /// <summary>Counts one wrong operator password for a key (an address, or "*" for all) in the minute starting at <paramref name="windowMs"/>; the new count.</summary>
+    Task<int> CountLoginFailureAsync(string key, long windowMs, CancellationToken ct = default);
+
+    /// <summary>The wrong passwords counted for a key in the minute starting at <paramref name="windowMs"/>.</summary>
+    Task<int> LoginFailuresAsync(string key, long windowMs, CancellationToken ct = default);
+
+    /// <summary>The keys that seal the console's anti-forgery tokens, as stored XML elements.</summary>
+    Task<IReadOnlyList<string>> ListProtectionKeysAsync(CancellationToken ct = default);
+
+    /// <summary>Adds a key under its own name; a name already there is kept as it is.</summary>
+    Task AddProtectionKeyAsync(string name, string xml, CancellationToken ct = default);
 }

@@ -19,16 +19,22 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
+    public override string DropPubIdIdentity => "ALTER TABLE installations ALTER COLUMN pub_id DROP IDENTITY IF EXISTS;";
+
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
-    public override async Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct)
+    public override Task LockForReportAsync(DbConnection conn, DbTransaction tx, long key, CancellationToken ct) => AdvisoryLockAsync(conn, tx, key, ct);
+
+    public override Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct) => AdvisoryLockAsync(conn, tx, MIGRATION_LOCK, ct);
+
+    private static async Task AdvisoryLockAsync(DbConnection conn, DbTransaction tx, long key, CancellationToken ct)
     {
         await using var cmd = conn.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = "SELECT pg_advisory_xact_lock(@key)";
         var p = cmd.CreateParameter();
         p.ParameterName = "key";
-        p.Value = MIGRATION_LOCK;
+        p.Value = key;
         cmd.Parameters.Add(p);
         await cmd.ExecuteScalarAsync(ct);
     }

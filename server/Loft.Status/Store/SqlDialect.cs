@@ -11,6 +11,9 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Column definition of a table's own growing id, which never reuses a value.</summary>
     public abstract string IdentityColumn { get; }
 
+    /// <summary>The statement that lets installations take the ids we draw ourselves; empty where the column already does.</summary>
+    public virtual string DropPubIdIdentity => "";
+
     public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>Whatever the database needs once before the schema is looked at.</summary>
@@ -18,6 +21,9 @@ public abstract class SqlDialect : IAsyncDisposable
 
     /// <summary>Takes the store-wide lock that keeps two instances from migrating at once, inside <paramref name="tx"/>.</summary>
     public abstract Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct);
+
+    /// <summary>Holds other writers of the same report (by <paramref name="key"/>) until <paramref name="tx"/> ends; a one-writer database needs nothing.</summary>
+    public virtual Task LockForReportAsync(DbConnection conn, DbTransaction tx, long key, CancellationToken ct) => Task.CompletedTask;
 
     /// <summary>True when the failure is a unique-key clash (a code drawn twice).</summary>
     public abstract bool IsUniqueViolation(Exception e);

@@ -7,7 +7,7 @@ namespace Loft.Status.Store;
 /// The store on SQLite or PostgreSQL. Every value from outside goes in as a parameter; the SQL
 /// text is fixed. Both databases take the same statements (RETURNING, ON CONFLICT).
 /// </summary>
-public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
+public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
 {
     /// <summary>Letters a player can read out over the phone: no 0/O, no 1/I.</summary>
     public const string CODE_ALPHABET = "23456789ABCDEFGHJKLMNPQRSTUVWXYZ";
@@ -15,8 +15,14 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
     private const int CODE_ATTEMPTS = 12;
 
     private readonly SqlDialect _db;
+    private readonly Func<long> _drawPubId;
 
-    public SqlStatusStore(SqlDialect dialect) { _db = dialect; }
+    /// <param name="drawPubId">Where new public ids come from; tests give a fixed sequence, the service a random one.</param>
+    public SqlStatusStore(SqlDialect dialect, Func<long>? drawPubId = null)
+    {
+        _db = dialect;
+        _drawPubId = drawPubId ?? NewRandomId;
+    }
 
     public string DatabaseName => _db.Name;
 
@@ -131,37 +137,6 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
         return list;
     }
 
-    public async Task<Registration> RegisterAsync(int edition, string? device, string country, long nowMs, CancellationToken ct = default)
-    {
-        using var gate = await _db.EnterWriteAsync(ct);
-        await using var conn = await _db.OpenAsync(ct);
-        for (int attempt = 0; ; attempt++)
-        {
-            long priId = NewPrivateId();
-            // After a run of clashes the code grows a letter, so a crowded table still finds room.
-            string code = RandomNumberGenerator.GetString(CODE_ALPHABET, CODE_LENGTH + attempt / 4);
-            await using var cmd = Command(conn, null, """
-                INSERT INTO installations (pri_id, code, country, edition, device, created_ms)
-                VALUES (@pri, @code, @country, @edition, @device, @t) RETURNING pub_id
-                """);
-            Param(cmd, "pri", priId);
-            Param(cmd, "code", code);
-            Param(cmd, "country", country);
-            Param(cmd, "edition", edition);
-            Param(cmd, "device", device);
-            Param(cmd, "t", nowMs);
-            try
-            {
-                long pubId = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
-                return new Registration(pubId, priId, code, country);
-            }
-            catch (Exception e) when (_db.IsUniqueViolation(e) && attempt < CODE_ATTEMPTS)
-            {
-                // The code was drawn before; draw again.
-            }
-        }
-    }
-
     public async Task<long> CountInstallationsAsync(CancellationToken ct = default)
     {
         await using var conn = await _db.OpenAsync(ct);
@@ -176,23 +151,6 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct)) list.Add(new EditionCount(Convert.ToInt32(r.GetValue(0)), Convert.ToInt64(r.GetValue(1))));
         return list;
-    }
-
-    public async Task<long> AddReportAsync(NewReport report, CancellationToken ct = default)
-    {
-        using var gate = await _db.EnterWriteAsync(ct);
-        await using var conn = await _db.OpenAsync(ct);
-        await using var cmd = Command(conn, null, """
-            INSERT INTO reports (pub_id, edition, flags, body, device, created_ms)
-            VALUES (@pub, @edition, @flags, @body, @device, @t) RETURNING id
-            """);
-        Param(cmd, "pub", report.PubId);
-        Param(cmd, "edition", report.Edition);
-        Param(cmd, "flags", report.Flags);
-        Param(cmd, "body", report.Body);
-        Param(cmd, "device", report.Device);
-        Param(cmd, "t", report.CreatedMs);
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
     }
 
     public async Task<long> CountReportsAsync(CancellationToken ct = default)
@@ -224,8 +182,8 @@ public sealed class SqlStatusStore : IStatusStore, IAsyncDisposable
 
     public ValueTask DisposeAsync() => _db.DisposeAsync();
 
-    /// <summary>A random positive non-zero 64-bit id: the installation's secret half.</summary>
-    private static long NewPrivateId()
+    /// <summary>A random positive non-zero 64-bit id: the installation's secret half, and its public id too.</summary>
+    private static long NewRandomId()
     {
         long v;
         do v = BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8)) & long.MaxValue;

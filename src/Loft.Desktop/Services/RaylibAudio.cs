@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Raylib_cs;
 
@@ -60,6 +61,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     private Sound[] Open(string name, string path)
     {
+        SaneFile.Ensure(path, DiskFileStore.DEFAULT_MAX_FILE);
         var first = Raylib.LoadSound(path);
         // An alias of an invalid sound crashes raylib, so nothing is aliased unless the load worked.
         if (!Raylib.IsSoundValid(first))

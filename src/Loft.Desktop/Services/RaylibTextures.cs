@@ -1,3 +1,4 @@
+using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Raylib_cs;
 using Texture = Loft.Game.Host.Render.Texture;
@@ -59,6 +60,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
     /// <summary>Reads the picture once for its size and whether it has any see-through pixel.</summary>
     private Texture? Register(string name, string path)
     {
+        SaneFile.Ensure(path, DiskFileStore.DEFAULT_MAX_FILE);
         var image = Raylib.LoadImage(path);
         try
         {

@@ -6,10 +6,15 @@ namespace Loft.Game.Host;
 /// <summary>Files of one folder on disk; names are relative and may not leave the folder.</summary>
 public sealed class DiskFileStore : IFileStore
 {
-    public string root { get; }
+    /// <summary>Far above any file the game writes or ships, far below what would hurt to read.</summary>
+    public const long DEFAULT_MAX_FILE = 64L << 20;
 
-    public DiskFileStore(string root, bool create = true)
+    public string root { get; }
+    private readonly long _maxFileBytes;
+
+    public DiskFileStore(string root, bool create = true, long maxFileBytes = DEFAULT_MAX_FILE)
     {
+        _maxFileBytes = maxFileBytes;
         this.root = Path.GetFullPath(root);
         if (create) Directory.CreateDirectory(this.root);
     }
@@ -23,7 +28,8 @@ public sealed class DiskFileStore : IFileStore
     }
 
     public bool Exists(string name) => File.Exists(PathOf(name));
-    public byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+    public byte[] ReadAllBytes(string name) => SaneFile.Read(PathOf(name), _maxFileBytes);
+    public byte[] ReadPrefix(string name, int maxBytes) => SaneFile.ReadPrefix(PathOf(name), maxBytes);
 
     /// <summary>Written and flushed to the device before returning; a file cut short by a full disk is removed.</summary>
     public void WriteAllBytes(string name, byte[] bytes)
@@ -47,6 +53,10 @@ public sealed class DiskFileStore : IFileStore
     public void Copy(string from, string to, bool overwrite) => File.Copy(PathOf(from), PathOf(to), overwrite);
     public void Move(string from, string to, bool overwrite) => File.Move(PathOf(from), PathOf(to), overwrite);
     public void Delete(string name) { var p = PathOf(name); if (File.Exists(p)) File.Delete(p); }
+
+    public IEnumerable<string> Names(string prefix, string suffix) =>
+        Directory.EnumerateFiles(root, prefix + "*" + suffix, SearchOption.TopDirectoryOnly)
+            .Select(Path.GetFileName).OfType<string>().Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(suffix, StringComparison.Ordinal));
 
     public void SyncFolder()
     {

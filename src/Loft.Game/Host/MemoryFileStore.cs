@@ -28,5 +28,7 @@ public sealed class MemoryFileStore : IFileStore
         _files.Remove(from);
     }
     public void Delete(string name) => _files.Remove(name);
+    public IEnumerable<string> Names(string prefix, string suffix) =>
+        _files.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(suffix, StringComparison.Ordinal)).ToList();
     public void SyncFolder() { }
 }

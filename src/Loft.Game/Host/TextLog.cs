@@ -44,7 +44,7 @@ public sealed class TextLog : ILog
     private void WriteLocked(LogLevel level, string text)
     {
         _memory?.Add((level, text));
-        string line = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + text;
+        string line = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + LogText.Clean(text);
         if (_console)
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);

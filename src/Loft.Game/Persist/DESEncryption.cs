@@ -66,6 +66,19 @@ public static class DESEncryption
         return true;
     }
 
+    /// <summary>
+    /// Deciphers the whole blocks of an envelope without looking at the padding: for a file whose
+    /// own content is followed by junk, which only its record's checksum can then vouch for.
+    /// </summary>
+    public static byte[] DecryptBlocks(byte[] cipherBytes, string password)
+    {
+        int blocks = (cipherBytes.Length - BLOCK) / BLOCK;
+        if (blocks < 1 || !HasKey(password)) throw new CryptographicException("No whole block to decipher");
+        using var des = DES.Create();
+        des.Key = KeyOf(password);
+        return des.DecryptCbc(cipherBytes.AsSpan(BLOCK, blocks * BLOCK), cipherBytes.AsSpan(0, BLOCK), PaddingMode.None);
+    }
+
     /// <summary>Ciphertext length for n bytes of plaintext: always 1 to 8 pad bytes.</summary>
     public static int SealedLength(int n) => BLOCK * (n / BLOCK + 1);
 

@@ -21,6 +21,8 @@ public sealed class DesktopPreferences
     public const int CURRENT_VERSION = 1;
     /// <summary>Larger than any desktop; a stored size or position beyond it is damage.</summary>
     public const int MAX_WINDOW_SIDE = 16384;
+    /// <summary>The smallest window side, the same as the launchers' --size takes.</summary>
+    public const int MIN_WINDOW_SIDE = 64;
 
     private static DesktopPreferences? _current;
 
@@ -76,6 +78,8 @@ public sealed class DesktopPreferences
         if (windowWidth < 0 || windowHeight < 0 || windowWidth == 0 != (windowHeight == 0)
             || windowWidth > MAX_WINDOW_SIDE || windowHeight > MAX_WINDOW_SIDE)
             windowWidth = windowHeight = 0;
+        // A window too small to show anything (a drag to 20x20, a file saying 1x1) comes back at the smallest --size allows.
+        if (windowWidth > 0) (windowWidth, windowHeight) = RaiseToMinimum(windowWidth, windowHeight);
         // A window placed far off every screen could never be found again.
         if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
@@ -83,6 +87,9 @@ public sealed class DesktopPreferences
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
     }
+
+    /// <summary>Each side at least <see cref="MIN_WINDOW_SIDE"/>.</summary>
+    public static (int, int) RaiseToMinimum(int w, int h) => (Math.Max(w, MIN_WINDOW_SIDE), Math.Max(h, MIN_WINDOW_SIDE));
 
     private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 

@@ -25,8 +25,39 @@ public sealed class InputStream
     public int pos;
     public readonly byte[] buf;
 
+    /// <summary>Sealed files of ours are a few kilobytes; past this a file is junk, and only its start is read.</summary>
+    public const int MAX_SEALED_FILE = 4 << 20;
+
+    /// <summary>
+    /// True when the envelope did not close (junk after it, or cut short) and the buffer holds
+    /// its deciphered blocks as they are: the record's own checksum must then prove its content.
+    /// </summary>
+    public readonly bool salvaged;
+
     /// <summary>Reads and opens the sealed file <paramref name="path"/> of the private data folder.</summary>
-    public InputStream(string path) : this(Platform.files.ReadAllBytes(path), true) { }
+    public InputStream(string path)
+    {
+        var sealedBytes = Platform.files.ReadPrefix(path, MAX_SEALED_FILE);
+        var password = DeploySettings.current.filePassword;
+        try
+        {
+            if (!DESEncryption.TryDecrypt(sealedBytes, password, out var plain))
+                throw new InvalidOperationException("The file password is not usable");
+            buf = plain!;
+        }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            Platform.log.Warning(path + " does not end as a sealed file should (" + e.Message + "); reading the record at its start");
+            buf = DESEncryption.DecryptBlocks(sealedBytes, password!);
+            salvaged = true;
+        }
+    }
+
+    /// <summary>A salvaged buffer counts only when its record carried a checksum and it held.</summary>
+    public void NeedChecksumIfSalvaged(bool checkedSum, string what)
+    {
+        if (salvaged && !checkedSum) throw new DamagedDataException(what + " does not end as a sealed file should and has no checksum to prove its content");
+    }
 
     /// <summary>Reads <paramref name="inBuf"/>, first opening it as an envelope when <paramref name="isEnc"/>.</summary>
     public InputStream(byte[] inBuf, bool isEnc)

@@ -157,6 +157,7 @@ public sealed partial class Options
     {
         var iss = new InputStream(name);
         bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, name);
+        iss.NeedChecksumIfSalvaged(checkedSum, name);
         var scratch = new Options();
         var probe = new InputStream(iss.buf, false);
         scratch.ReadRecord(probe);

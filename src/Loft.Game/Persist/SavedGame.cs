@@ -202,10 +202,18 @@ public sealed partial class ClassicGrid
     /// <summary>
     /// Restores a saved game at the controller's creation; true when one was restored. A file
     /// that cannot be opened, fails its checksum or holds a value the game never writes counts
-    /// as no saved game: it is logged and deleted, and whatever was half restored is taken down
-    /// again. A restored file stays on disk (moved aside) until a newer save or the game's end.
+    /// as no saved game: it is logged and moved aside (see DamagedSaves), and whatever was half
+    /// restored is taken down again. A restored file stays on disk (moved aside) until a newer save or the game's end.
     /// </summary>
     public bool Load()
+    {
+        bool loaded = LoadNewestSound();
+        // A game that came back from an older copy needs no word; one that did not, does.
+        if (loaded) DamagedSaves.noticePending = false;
+        return loaded;
+    }
+
+    private bool LoadNewestSound()
     {
         string? from = PickSavedCopy();
         if (from == null) return false;
@@ -225,7 +233,7 @@ public sealed partial class ClassicGrid
         return TryRestore(SAVE_FILE_PREV);
     }
 
-    /// <summary>Reads one moved-aside copy into the controller; a damaged copy is deleted and undone.</summary>
+    /// <summary>Reads one moved-aside copy into the controller; a damaged copy is set aside and undone.</summary>
     private bool TryRestore(string from)
     {
         var before = new LoadRollback(this);
@@ -235,6 +243,7 @@ public sealed partial class ClassicGrid
         {
             var iss = new InputStream(from);
             bool checkedSum = RecordChecksum.Verify(iss.buf, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET, SAVE_GRID_OFFSET, from);
+            iss.NeedChecksumIfSalvaged(checkedSum, from);
             if (!ReadGame(iss))
             {
                 before.Restore(this);
@@ -249,7 +258,7 @@ public sealed partial class ClassicGrid
         {
             Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
             before.Restore(this);
-            DeleteMovedSave(from);
+            DamagedSaves.SetAside(from);
             return false;
         }
         _restoredFrom = from;
@@ -313,7 +322,7 @@ public sealed partial class ClassicGrid
             {
                 // A kill or a power cut rarely strikes three starts running; a file that kills the reader does.
                 Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY2) + " ended three starts in a row");
-                DeleteMovedSave(SAVE_FILE_RETRY2);
+                DamagedSaves.SetAside(SAVE_FILE_RETRY2);
             }
             if (files.Exists(SAVE_FILE_OLDER))
             {
@@ -332,6 +341,7 @@ public sealed partial class ClassicGrid
 
     private static void KeepForNewerBuild(string from)
     {
+        DamagedSaves.noticePending = true;
         if (from == SAVE_FILE) return;
         try { AtomicFile.Move(from, SAVE_FILE_NEWER); }
         catch (Exception e) { Platform.log.Error("Newer saved game not set aside: " + e.GetType().Name + ": " + e.Message); }
@@ -386,7 +396,7 @@ public sealed partial class ClassicGrid
         string? from = _restoredFrom;
         restoreGuardSteps = 0;
         _restoredFrom = null;
-        if (from != null) DeleteMovedSave(from);
+        if (from != null) DamagedSaves.SetAside(from);
         DeleteMovedSave(SAVE_FILE_OLDER);
         try
         {

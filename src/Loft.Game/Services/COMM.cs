@@ -142,6 +142,9 @@ public sealed class COMM : Component
                 long priId = iss.ReadInt64();
                 string? code = iss.ReadString();
                 string? country = iss.ReadString();
+                // A service we do not control can say anything: only an identity ours could have given is kept.
+                var fault = IdentityCheck.Fault(pubId, priId, code, country);
+                if (fault != null) throw new DamagedDataException(fault);
                 StoreIdentity(pubId, priId, code, country);
             }
             if (cmd == CMD_REPORT) sendingMsg = cmdRet == CMD_REPORT && status == 1 ? 1 : -1;

@@ -20,6 +20,7 @@ public sealed partial class ClassicGrid
             SetState(STATE_MAIN);
             SetBackLabel(hasExit, "< EXIT");
             CreateMain();
+            DamagedSaveNotice.ShowOnce(this);
         }
 
         var input = Platform.input;

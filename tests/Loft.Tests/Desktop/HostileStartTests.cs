@@ -61,8 +61,33 @@ public sealed class HostileStartTests : IDisposable
     {
         Assert.Equal("No assets folder at " + Path.Combine(_dir, "none"), AssetsFolder.Problem(new DiskFileStore(Path.Combine(_dir, "none"), create: false)));
         var empty = new DiskFileStore(Path.Combine(_dir, "empty"));
-        Assert.StartsWith("No level files in ", AssetsFolder.Problem(empty));
+        Assert.Equal("Missing from " + empty.root + ": lanim1.dat, lanim2.dat, lanim3.dat and " + (AssetsFolder.Needed.Length - 3) + " more",
+            AssetsFolder.Problem(empty));
         using var host = new HeadlessHost(seed: 1);
         Assert.Null(AssetsFolder.Problem(Platform.assets));
+        Assert.Null(AssetsFolder.SilentBecause(Platform.assets));
+    }
+
+    [Theory]
+    [InlineData("Textures", "Missing from {0}: Textures/tiles1.png, Textures/tiles2.png, Textures/tiles3.png and 14 more", null)]
+    [InlineData("Textures/globe.png", "Missing from {0}: Textures/globe.png", null)]
+    [InlineData("lanim5.dat", "Missing from {0}: lanim5.dat", null)]
+    [InlineData("Sounds", null, "Sounds missing from {0}: Sounds/fire.wav, Sounds/bubbles.wav, Sounds/start.wav; the game runs silent without them")]
+    public void A_copy_of_the_assets_without_some_of_its_files_names_them(string removed, string? problem, string? silent)
+    {
+        var copy = Path.Combine(_dir, "assets-copy");
+        var source = AssetsFolder.Find();
+        foreach (var f in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(source, f);
+            if (rel.StartsWith("Clips", StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(copy, rel))!);
+            File.Copy(f, Path.Combine(copy, rel));
+        }
+        var gone = Path.Combine(copy, removed);
+        if (Directory.Exists(gone)) Directory.Delete(gone, true); else File.Delete(gone);
+        var assets = new DiskFileStore(copy, create: false);
+        Assert.Equal(problem == null ? null : string.Format(problem, assets.root), AssetsFolder.Problem(assets));
+        Assert.Equal(silent == null ? null : string.Format(silent, assets.root), AssetsFolder.SilentBecause(assets));
     }
 }

@@ -236,17 +236,30 @@ public class OptionsFileTests : PersistTest
     }
 
     [Theory]
+    [InlineData("cut", 520)]
+    [InlineData("cut", 1032)]
+    [InlineData("cut", 1039)]
+    [InlineData("flip", 1024)]  // the block before the padding: the pad bytes no longer check out
+    [InlineData("flip", 1031)]
+    public void AMainFileWhoseRecordIsWholeLoadsThoughItsEnvelopeDoesNotEndWell(string how, int n)
+    {
+        new Options { highlevel = 5, username = "Older" }.Save();
+        new Options { highlevel = 6, username = "Newer" }.Save();
+        DamageMain(how, n);
+
+        var o = Restart();
+        // The record's own checksum proves it, whatever came after it.
+        Assert.Equal((6u, "Newer"), (o.highlevel, o.username));
+        Assert.True(h.log.Contains("does not end as a sealed file should"));
+    }
+
+    [Theory]
     [InlineData("cut", 0)]
     [InlineData("cut", 1)]
     [InlineData("cut", 7)]
     [InlineData("cut", 8)]
     [InlineData("cut", 16)]
     [InlineData("cut", 333)]
-    [InlineData("cut", 520)]
-    [InlineData("cut", 1032)]
-    [InlineData("cut", 1039)]
-    [InlineData("flip", 1024)]  // the block before the padding: the pad bytes no longer check out
-    [InlineData("flip", 1031)]
     [InlineData("wrong password", 0)]
     [InlineData("noise", 1040)]
     [InlineData("short record", 150)]

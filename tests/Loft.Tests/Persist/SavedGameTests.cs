@@ -667,8 +667,6 @@ public sealed class SavedGameTests : SessionTests
     [InlineData("cut-sealed:16")]
     [InlineData("cut-sealed:1000")]
     [InlineData("cut-sealed:2147483647")] // half, on a block boundary
-    [InlineData("cut-sealed:-8")]
-    [InlineData("cut-sealed:-1")]
     [InlineData("cut-plain:1")]
     [InlineData("cut-plain:91")]
     [InlineData("cut-plain:40000")]
@@ -680,7 +678,6 @@ public sealed class SavedGameTests : SessionTests
     [InlineData("flip:kind")]
     [InlineData("flip:count")]
     [InlineData("flip:end")]
-    [InlineData("flip:last")]
     [InlineData("password")]
     [InlineData("version2")]
     [InlineData("kind:77")]
@@ -722,15 +719,73 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal(fault == "version2", Platform.files.Exists(ClassicGrid.SAVE_FILE_NEWER));
         Assert.Equal(hadFile, b.host.log.Contains("Load game from"));
 
+        // What failed is kept aside for a person to look at, and the menu says once that the game is gone.
+        bool damaged = fault is not ("missing" or "version2");
+        Assert.Equal(damaged ? 1 : 0, Platform.files.Names(DamagedSaves.PREFIX, DamagedSaves.SUFFIX).Count());
         b.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, cb.state);
+        Assert.Equal(fault != "missing", cb.messages.Any(m => m.key == DamagedSaveNotice.KEY));
         Assert.Equal((SAVED_HIGHSCORE, SAVED_HIGHLEVEL), (Options.options().highscore, Options.options().highlevel));
 
         var again = Start(a.folder, seed: 4);
         Assert.False(again.cg.isLoadedGame);
         Assert.False(again.host.log.Contains("Load game from"));
         Assert.False(again.host.log.Contains("Damaged"));
+        again.host.Frames(1);
+        Assert.DoesNotContain(again.cg.messages, m => m.key == DamagedSaveNotice.KEY);
         Assert.Equal(SAVED_HIGHSCORE, Options.options().highscore);
+    }
+
+    [Theory]
+    [InlineData("cut-sealed:-8", true)]
+    [InlineData("cut-sealed:-1", true)]
+    [InlineData("flip:last", true)]
+    [InlineData("junk:7", true)]
+    [InlineData("junk:5242880", true)] // past the part of a file that is read at all
+    [InlineData("junk-unchecked:4096", false)]
+    public void A_save_whose_record_is_whole_loads_though_its_envelope_does_not_end_well(string fault, bool loads)
+    {
+        var a = Start();
+        SaveProgress();
+        Play(a, EveryKind);
+        a.cg.Save();
+        var part = fault.Split(':');
+        if (part[0] == "junk" || part[0] == "junk-unchecked")
+        {
+            var p = Open(ClassicGrid.SAVE_FILE);
+            if (part[0] == "junk-unchecked")
+            {
+                // A file from before the checksum: nothing can prove the content, so it must end properly.
+                p.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
+                p.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET, 4).Clear();
+            }
+            var sealedBytes = DESEncryption.Encrypt(p, DeploySettings.current.filePassword, FixedIv)!;
+            Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, [.. sealedBytes, .. new byte[int.Parse(part[1])]]);
+        }
+        else
+        {
+            Damage(fault);
+        }
+
+        var b = Start(a.folder, seed: 3);
+        Assert.Equal(loads, b.cg.isLoadedGame);
+        Assert.True(b.host.log.Contains("does not end as a sealed file should"));
+        Assert.Equal(loads ? 0 : 1, Platform.files.Names(DamagedSaves.PREFIX, DamagedSaves.SUFFIX).Count());
+    }
+
+    [Fact]
+    public void Only_the_newest_three_damaged_saves_are_kept()
+    {
+        var a = Start();
+        for (int i = 0; i < 5; i++)
+        {
+            Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, [1, 2, 3, (byte)i]);
+            var b = Start(a.folder, seed: i);
+            Assert.False(b.cg.isLoadedGame);
+        }
+        var kept = Platform.files.Names(DamagedSaves.PREFIX, DamagedSaves.SUFFIX).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(3, kept.Count);
+        Assert.Equal([2, 3, 4], kept.Select(n => (int)Platform.files.ReadAllBytes(n)[3]));
     }
 
     [Theory]

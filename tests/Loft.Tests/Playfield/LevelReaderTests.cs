@@ -217,7 +217,7 @@ public class LevelReaderTests
     public static TheoryData<string, byte[]?, string> BadFiles() => new()
     {
         { "missing", null, "Level file lanim3.dat missing" },
-        { "empty", [], "Level file lanim3.dat is empty" },
+        { "empty", [], "lanim3.dat is empty or not a regular file" },
         { "preamble cut", new byte[5], "Level file lanim3.dat too short: 5 bytes, header needs 13" },
         { "header cut", LevelFile(3, 3, Fill(9, LevelReader.ORB1_COLOR))[..50], "Level file lanim3.dat too short: 50 bytes, header needs 93" },
         { "name past the end", LevelFile(1, 1, [LevelReader.ORB1_COLOR], header: (b, c) => Put16(b, CellOffset(2 * c), 500)), "header needs 1047 for a name of 500 bytes" },

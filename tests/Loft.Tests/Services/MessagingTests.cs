@@ -55,6 +55,16 @@ public class MessagingTests
             { "error page", 502, Encoding.UTF8.GetBytes("<html><body>Bad gateway</body></html>") },
             { "empty", 500, Array.Empty<byte>() },
             { "garbage", 200, new byte[] { 1, 0x7F, 0xFF, 0xFF, 0xFF, 1, 2 } },
+            { "negative public id", 200, Replies.Registered(-4711, 42, "K7QX2", "DE") },
+            { "zero public id", 200, Replies.Registered(0, 42, "K7QX2", "DE") },
+            { "zero private id", 200, Replies.Registered(4711, 0, "K7QX2", "DE") },
+            { "script for a code", 200, Replies.Registered(4711, 42, "<script>x()</script>", "DE") },
+            { "code of 30,000 characters", 200, Replies.Registered(4711, 42, new string('A', 30_000), "DE") },
+            { "code of 17 characters", 200, Replies.Registered(4711, 42, new string('A', 17), "DE") },
+            { "control bytes in the code", 200, Replies.Registered(4711, 42, "K7\u001b[2J", "DE") },
+            { "empty code", 200, Replies.Registered(4711, 42, "", "DE") },
+            { "three-letter country", 200, Replies.Registered(4711, 42, "K7QX2", "DEU") },
+            { "country with a line end", 200, Replies.Registered(4711, 42, "K7QX2", "D\n") },
         };
     }
 

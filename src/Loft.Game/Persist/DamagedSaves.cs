@@ -1,0 +1,63 @@
+using Loft.Game.Host;
+
+namespace Loft.Game.Persist;
+
+/// <summary>
+/// A saved game that fails a check is not deleted: it is moved aside as
+/// "save1-damaged-TIME.dat" (the newest three are kept), so nothing a player made is thrown
+/// away by a reader that may be wrong, and the menu tells the player once.
+/// </summary>
+public static class DamagedSaves
+{
+    public const string PREFIX = "save1-damaged-";
+    public const string SUFFIX = ".dat";
+    public const int KEEP = 3;
+
+    /// <summary>Set when a game in progress could not be loaded, until the menu has said so.</summary>
+    public static bool noticePending;
+
+    /// <summary>Moves <paramref name="name"/> aside under a damaged name and forgets all but the newest three.</summary>
+    public static void SetAside(string name)
+    {
+        noticePending = true;
+        if (StorageHealth.readOnly) return;
+        var files = Platform.files;
+        try
+        {
+            if (!files.Exists(name)) return;
+            // Never before the newest kept one, so the names sort by age even when the clock does not move.
+            var at = Platform.clock.UtcNow;
+            var newest = files.Names(PREFIX, SUFFIX).Order(StringComparer.Ordinal).LastOrDefault();
+            if (newest != null && string.CompareOrdinal(newest, NameAt(at)) >= 0 && TimeOf(newest) is DateTime last) at = last.AddMilliseconds(1);
+            string target = NameAt(at);
+            while (files.Exists(target)) target = NameAt(at = at.AddMilliseconds(1));
+            AtomicFile.Move(name, target);
+            Platform.log.Warning("Kept the damaged saved game as " + Options.FullPath(target));
+            Prune();
+        }
+        catch (Exception e)
+        {
+            Platform.log.Error("Damaged saved game not set aside: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private const string STAMP = "yyyyMMdd-HHmmss-fff";
+
+    private static string NameAt(DateTime t) => PREFIX + t.ToString(STAMP, System.Globalization.CultureInfo.InvariantCulture) + SUFFIX;
+
+    private static DateTime? TimeOf(string name) =>
+        DateTime.TryParseExact(name[PREFIX.Length..^SUFFIX.Length], STAMP, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var t) ? t : null;
+
+    /// <summary>The names sort by time, so all but the last three go.</summary>
+    private static void Prune()
+    {
+        var files = Platform.files;
+        var all = files.Names(PREFIX, SUFFIX).Order(StringComparer.Ordinal).ToList();
+        for (int i = 0; i < all.Count - KEEP; i++)
+        {
+            files.Delete(all[i]);
+            Platform.log.Info("Removed old damaged save " + Options.FullPath(all[i]));
+        }
+    }
+}
