@@ -4,11 +4,12 @@ using Loft.Game.Playfield;
 namespace Loft.AutoPlayer;
 
 /// <summary>
-/// A plain, careful player: tries a fan of aims through the game's own aim guide (which a
-/// player can switch on) and takes the one whose landing cell completes the group that takes
-/// the most orbs with it, counting what would be left hanging. With no group of three in reach
-/// it parks the shot: a pair before a single, far from the animals, never beside the centre,
-/// and not on a cell that squeezes inwards. Ties go to the first aim tried.
+/// A careful player: tries a fan of aims through the game's own flight (the one the aim guide
+/// draws) and takes the one whose landing cell completes the group that takes the most orbs with
+/// it, counting what would be left hanging and what lines to the animal the pop would open. It
+/// weighs the next waiting orb too, and swaps when that one does clearly better. With no group
+/// of three in reach it parks the shot: beside its colour, low in the lattice, never beside the
+/// centre and never beyond the field's edge. Ties go to the first aim tried.
 /// </summary>
 public sealed class AimPolicy
 {
@@ -41,18 +42,11 @@ public sealed class AimPolicy
         // A little jitter keeps the fan from hitting the same seams shot after shot.
         float shift = (float)(rng.NextDouble() - 0.5) * (hi - lo) / FAN;
         int nextKind = considerSwap && cg.shotsQueue.Count > 0 && cg.shotsQueue[0].isPlayOrb() ? cg.shotsQueue[0].kind : -1;
-        // The guide is off in ordinary play; the policy borrows its simulation.
-        bool wasAiming = cg.aiming, wasOn = ClassicGrid.indicatorOn;
-        float wasAngle = cg.futureFireAngle;
-        cg.aiming = true;
-        ClassicGrid.indicatorOn = true;
         for (int i = 0; i < FAN; i++)
         {
             float a = Math.Clamp(lo + (hi - lo) * i / (FAN - 1) + shift, lo, hi);
-            cg.futureFireAngle = a;
-            cg.indicatorClosestOrb = null;
-            cg.UpdateAimIndicator();
-            var cell = cg.indicatorClosestOrb;
+            // The game's own flight, flown without firing: where the shot would settle.
+            var cell = ShotPath.Predict(cg, a).cell;
             if (cell == null || cg.shot == null) continue;
             var ga = cg.gridAxis!;
             float score = Score(ga, cell, cg.shot.kind, out int g);
@@ -61,10 +55,6 @@ public sealed class AimPolicy
             float nextScore = Score(ga, cell, nextKind, out int ng);
             if (nextScore > bestNextScore) { bestNextScore = nextScore; bestNextGroup = ng; bestNext = a; }
         }
-        cg.aiming = wasAiming;
-        ClassicGrid.indicatorOn = wasOn;
-        cg.UpdateAimIndicator(); // hides the marker again when the guide is off
-        cg.futureFireAngle = wasAngle;
         // Only a clearly better next orb is worth the swap.
         if (nextKind >= 0 && bestNextScore > bestScore + SWAP_GAIN) return new Plan(bestNext, bestNextGroup, bestNextScore, true);
         return new Plan(best, bestGroup, bestScore, false);

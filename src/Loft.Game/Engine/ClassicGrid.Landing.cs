@@ -201,7 +201,7 @@ public sealed partial class ClassicGrid
         return shot;
     }
 
-    private static Orb? NearestBlank(GridAxis ga, float x, float y)
+    internal static Orb? NearestBlank(GridAxis ga, float x, float y)
     {
         Orb? best = null;
         float bestD2 = NEAREST_CELL_BOUND;

@@ -156,25 +156,11 @@ public sealed partial class ClassicGrid
 
     private void SimulateAim(Orb s)
     {
-        var savedPos = s.gameObject.localPosition;
-        float x = s.x, y = s.y, z = s.z, tx = s.targetX, ty = s.targetY;
-        FireShot(true);
-        bool ended = false;
-        BeginAimLine();
-        for (int i = 0; i < INDICATOR_MAX_STEPS && !ended; i++)
-        {
-            // A shot that did not leave the shooter has nothing more to show.
-            if (s.speed < 0.001f) break;
-            ended = FixedUpdateShot(s, indicatorOn);
-            if (!ended) AimLineStep(s, i);
-        }
-        EndAimLine();
-        // A flight that neither lands nor leaves within the cap has no place to mark.
-        if (!ended) HideIndicator();
-        s.gameObject.localPosition = savedPos;
-        s.x = x; s.y = y; s.z = z;
-        s.targetX = tx; s.targetY = ty;
-        s.speed = 0;
+        var landing = ShotPath.Predict(this, futureFireAngle, _aimPath);
+        DrawAimLine(s, _aimPath.AsSpan(0, landing.dots));
+        var ga = gridAxis!;
+        if (landing.cell != null) PlaceIndicator(ga, s, landing.cell);
+        else HideIndicator();
     }
 
     private void HideIndicator()

@@ -34,31 +34,34 @@ public sealed partial class GridAxis
     /// The cells in rows r0..r1 and columns c0..c1 whose orb touches the given one, row by row
     /// and left to right, each as r x GRID_W + c. The span is reused by the next call.
     /// </summary>
-    public ReadOnlySpan<int> TouchingCells(Orb shot, int r0, int r1, int c0, int c1)
+    public ReadOnlySpan<int> TouchingCells(Orb shot, int r0, int r1, int c0, int c1) => TouchingCells(shot.x, shot.y, r0, r1, c0, c1);
+
+    /// <summary>The same for an orb flying at (x, y).</summary>
+    public ReadOnlySpan<int> TouchingCells(float x, float y, int r0, int r1, int c0, int c1)
     {
         r0 = Math.Max(r0, 0); c0 = Math.Max(c0, 0);
         r1 = Math.Min(r1, GRID_H - 1); c1 = Math.Min(c1, GRID_W - 1);
-        int n = latticeIntact ? TouchingByArithmetic(shot, r0, r1, c0, c1) : TouchingByScan(shot, r0, r1, c0, c1);
+        int n = latticeIntact ? TouchingByArithmetic(x, y, r0, r1, c0, c1) : TouchingByScan(x, y, r0, r1, c0, c1);
         return new ReadOnlySpan<int>(_touching, 0, n);
     }
 
-    private int TouchingByScan(Orb shot, int r0, int r1, int c0, int c1)
+    private int TouchingByScan(float x, float y, int r0, int r1, int c0, int c1)
     {
         int n = 0;
         for (int r = r0; r <= r1; r++)
         for (int c = c0; c <= c1; c++)
         {
             var o = grid[r, c];
-            if (o != null && shot.IsTouching(o)) Add(ref n, r * GRID_W + c);
+            if (o != null && Orb.IsTouching(x, y, o)) Add(ref n, r * GRID_W + c);
         }
         return n;
     }
 
-    private int TouchingByArithmetic(Orb shot, int r0, int r1, int c0, int c1)
+    private int TouchingByArithmetic(float x, float y, int r0, int r1, int c0, int c1)
     {
         // The point in the unturned lattice: turned back by the grid angle of the last turn.
-        double ux = shot.x * _latticeCos + shot.y * _latticeSin;
-        double uy = shot.y * _latticeCos - shot.x * _latticeSin;
+        double ux = x * _latticeCos + y * _latticeSin;
+        double uy = y * _latticeCos - x * _latticeSin;
         const double rowSpacing = 0.85 / 1.5, colSpacing = 1 / 1.5;
         int ra = Math.Max(r0, (int)Math.Ceiling((uy - CandidateReach) / rowSpacing) + DIA_H);
         int rb = Math.Min(r1, (int)Math.Floor((uy + CandidateReach) / rowSpacing) + DIA_H);
@@ -73,7 +76,7 @@ public sealed partial class GridAxis
             for (int c = ca; c <= cb; c++)
             {
                 var o = grid[r, c];
-                if (o != null && shot.IsTouching(o)) Add(ref n, r * GRID_W + c);
+                if (o != null && Orb.IsTouching(x, y, o)) Add(ref n, r * GRID_W + c);
             }
         }
         return n;

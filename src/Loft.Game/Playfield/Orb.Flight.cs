@@ -29,10 +29,15 @@ public sealed partial class Orb
     public void MoveShot()
     {
         if (speed <= 0.001f) return;
-        float step = MOVE_FACTOR * speed * ClassicGrid.timeAlpha;
-        x += step * MathF.Cos(directionAngle);
-        y += step * MathF.Sin(directionAngle);
+        (x, y) = Step(x, y, speed, directionAngle);
         gameObject.localPosition = new Vector3(x, y, z);
+    }
+
+    /// <summary>Where one move takes a flying orb: half its speed along its direction.</summary>
+    public static (float x, float y) Step(float x, float y, float speed, float directionAngle)
+    {
+        float step = MOVE_FACTOR * speed * ClassicGrid.timeAlpha;
+        return (x + step * MathF.Cos(directionAngle), y + step * MathF.Sin(directionAngle));
     }
 
     /// <summary>
@@ -41,38 +46,49 @@ public sealed partial class Orb
     /// </summary>
     public int SideBounceShot()
     {
-        int hit;
-        if (x < -WALL_W && bounce != BOUNCE_LEFT) { directionAngle = PI_BOUNCE - directionAngle; hit = BOUNCE_LEFT; }
-        else if (x > WALL_W && bounce != BOUNCE_RIGHT) { directionAngle = PI_BOUNCE - directionAngle; hit = BOUNCE_RIGHT; }
-        else if (y < -WALL_W && bounce != BOUNCE_BOTTOM) { directionAngle = -directionAngle; hit = BOUNCE_BOTTOM; }
-        else return BOUNCE_NONE;
+        int hit = Bounce(x, y, bounce, ref directionAngle);
+        if (hit == BOUNCE_NONE) return hit;
         bounce = hit;
         bounceCount++;
         return hit;
     }
 
+    /// <summary>The wall an orb at (x, y) bounces off, turning its direction; none when it crossed none.</summary>
+    public static int Bounce(float x, float y, int lastWall, ref float directionAngle)
+    {
+        if (x < -WALL_W && lastWall != BOUNCE_LEFT) { directionAngle = PI_BOUNCE - directionAngle; return BOUNCE_LEFT; }
+        if (x > WALL_W && lastWall != BOUNCE_RIGHT) { directionAngle = PI_BOUNCE - directionAngle; return BOUNCE_RIGHT; }
+        if (y < -WALL_W && lastWall != BOUNCE_BOTTOM) { directionAngle = -directionAngle; return BOUNCE_BOTTOM; }
+        return BOUNCE_NONE;
+    }
+
     // The band is 1.3 times the visible half-extent on each axis. The long axis of the screen
     // gets the screen's aspect factor: height over width for y in portrait, width over height for
     // x in landscape, so that a landscape band is never narrower than what the player sees.
-    public bool IsOffScreenX()
+    public bool IsOffScreenX() => IsOffScreenX(classicGrid, x);
+
+    public bool IsOffScreenY() => IsOffScreenY(classicGrid, y);
+
+    public static bool IsOffScreenX(ClassicGrid? cg, float x)
     {
         float a = OFF_SCREEN_A;
-        var cg = classicGrid;
         if (cg != null && cg.landscape) a *= Platform.screenWidth / (float)Platform.screenHeight;
         float d = x - (cg?.displayX ?? 0f);
         return d < -a || d > a;
     }
 
-    public bool IsOffScreenY()
+    public static bool IsOffScreenY(ClassicGrid? cg, float y)
     {
         float a = OFF_SCREEN_A;
-        var cg = classicGrid;
         if (cg == null || !cg.landscape) a *= Platform.screenHeight / (float)Platform.screenWidth;
         float d = y - (cg?.displayY ?? 0f);
         return d < -a || d > a;
     }
 
-    public bool IsTouching(Orb orb)
+    public bool IsTouching(Orb orb) => IsTouching(x, y, orb);
+
+    /// <summary>True when an orb flying at (x, y) touches the given one.</summary>
+    public static bool IsTouching(float x, float y, Orb orb)
     {
         float dx = x - orb.x, dy = y - orb.y;
         return dx * dx + dy * dy < TOUCH_D2;

@@ -21,15 +21,21 @@ public sealed partial class ClassicGrid
     private readonly GameObject?[] _aimDots = new GameObject?[AIM_DOTS];
     private int _aimDotsShown;
 
-    /// <summary>Before a simulated flight: no dot is placed yet.</summary>
-    private void BeginAimLine() => _aimDotsShown = 0;
+    // The points of the predicted flight, reused every frame.
+    private readonly Vector2[] _aimPath = new Vector2[AIM_DOTS];
 
-    /// <summary>One step of the simulated flight: every few steps a dot at the shot's place.</summary>
-    private void AimLineStep(Orb s, int step)
+    /// <summary>A dot at each point of the predicted flight; the dots beyond it are hidden.</summary>
+    private void DrawAimLine(Orb s, ReadOnlySpan<Vector2> points)
     {
-        if (step % AIM_DOT_EVERY != AIM_DOT_EVERY - 1 || _aimDotsShown >= AIM_DOTS) return;
+        _aimDotsShown = 0;
         var parent = s.gameObject.parent;
-        if (parent == null) return;
+        if (parent != null)
+            foreach (var p in points) PlaceAimDot(parent, p);
+        EndAimLine();
+    }
+
+    private void PlaceAimDot(GameObject parent, Vector2 p)
+    {
         var dot = _aimDots[_aimDotsShown];
         if (dot == null || dot.destroyed || dot.parent != parent)
         {
@@ -48,7 +54,8 @@ public sealed partial class ClassicGrid
             dot.localScale = new Vector3(AIM_DOT_SIZE / picture, AIM_DOT_SIZE / picture, 1f);
             _aimDots[_aimDotsShown] = dot;
         }
-        dot.localPosition = new Vector3(s.x, s.y, s.z - 0.1f);
+        // A flying shot is drawn at depth 0; its dots stand just in front.
+        dot.localPosition = new Vector3(p.X, p.Y, -0.1f);
         dot.SetActive(true);
         _aimDotsShown++;
     }
