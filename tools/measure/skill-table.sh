@@ -56,4 +56,7 @@ for ((l = first; l <= last; l++)); do
 done
 echo
 echo "Each cell: games won of $games starting on that level, one figure per seed."
-grep -h "field violations" "$out"/*.log 2>/dev/null | head -n 5 || true
+# Any broken invariant, an orb over the HUD, the queue or the shooter included, is a violation.
+violations=$(cat "$out"/*.log 2>/dev/null | grep -c "^violation:" || true)
+echo "Violations over the whole table: $violations (field: $(cat "$out"/*.log 2>/dev/null | grep -c "^violation: .*field:" || true))."
+grep -h "^violation:" "$out"/*.log 2>/dev/null | head -n 5 || true
