@@ -116,7 +116,7 @@ public sealed class HostLoop
         _window.Remember();
         _errors.Summarise();
         if (_config.frameReportPath != null)
-            FrameReport.Write(_config.frameReportPath, _frameTimes, _config.title, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _log);
+            FrameReport.Write(_config.frameReportPath, _frameTimes, _config.title, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _log, _renderer.counts.Describe());
     }
 
     /// <summary>One whole frame: the game's frame (elapsed below 0 draws without moving anything), then the picture.</summary>
@@ -141,14 +141,16 @@ public sealed class HostLoop
         _overlay.Draw(_frameTimes, letterbox, _textDepth);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
         Raylib.EndDrawing();
+        // The picture is on the screen once the swap returns: that is the frame the player sees.
+        long shown = Stopwatch.GetTimestamp();
         if (paced)
         {
             // The frame waits for its tick, then takes what input came in meanwhile (the
             // input state of this frame stays as EndDrawing left it, so no edge is lost).
-            _frameTimes.FrameShown(_pacer.Wait());
+            _frameTimes.FrameShown(shown, _pacer.Wait());
             Glfw.PollEvents();
         }
-        else _frameTimes.FrameShown(Stopwatch.GetTimestamp());
+        else _frameTimes.FrameShown(shown);
         _screenshot.AfterFrame(runSeconds);
     }
 

@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RaylibFonts _fonts;
 
     public bool drewThisFrame { get; private set; }
+    public DrawCounts counts => _sprites.counts;
     public static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
 
     public RaylibRenderer(RaylibTextures textures, RaylibFonts fonts, ILog log)
@@ -54,6 +55,7 @@ public sealed class RaylibRenderer : IRenderer
             _warn.Warning("Camera orthographic size " + camera.orthographicSize + " is unusable; drawing with " + ViewTransform.FallbackOrthographicSize);
         var view = new ViewTransform(camera, _letterbox);
 
+        _sprites.counts.BeginFrame(_letterbox.windowWidth, _letterbox.windowHeight);
         Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = _letterbox.PictureRect;
         Raylib.BeginScissorMode(x, y, w, h);
@@ -81,6 +83,7 @@ public sealed class RaylibRenderer : IRenderer
             _recolour.End();
             SetBlending(true);
             Raylib.EndScissorMode();
+            _sprites.counts.EndFrame();
         }
         _textures.AfterFrame(Raylib.GetTime());
     }

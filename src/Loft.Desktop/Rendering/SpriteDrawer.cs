@@ -18,6 +18,8 @@ public sealed class SpriteDrawer
 
     public SpriteDrawer(RaylibTextures textures, OnceLog warn) { _textures = textures; _warn = warn; }
 
+    public readonly DrawCounts counts = new();
+
     /// <summary>Where a sprite lands in the window, and how it is turned.</summary>
     private struct Placement
     {
@@ -43,6 +45,7 @@ public sealed class SpriteDrawer
         var source = new Rectangle(r.x * kx, tex.Height - (r.y + r.height) * ky,
             (at.flipX ? -r.width : r.width) * kx, (at.flipY ? -r.height : r.height) * ky);
         Raylib.DrawTexturePro(tex, source, at.dest, at.origin, at.degrees, RlColors.ToRl(item.color));
+        counts.Sprite(at.dest.Width, at.dest.Height);
     }
 
     /// <summary>
