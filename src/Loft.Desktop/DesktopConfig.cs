@@ -24,6 +24,9 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     /// <summary>Write the time of every frame here when the run ends (see FrameReport).</summary>
     public string? frameReportPath { get; init; }
 
+    /// <summary>Draw the playfield at this share of the window's side whatever the preferences say (repeatable pictures).</summary>
+    public float? fixedRenderScale { get; init; }
+
     /// <summary>Pause every save this many milliseconds at its riskiest moments (kill tests).</summary>
     public int? savePauseMs { get; init; }
 

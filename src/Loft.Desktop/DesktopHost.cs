@@ -112,7 +112,9 @@ public static class DesktopHost
             }
             if (AssetsFolder.SilentBecause(assets) is string silent) log.Warning(silent);
             WindowSetup.SetIcon(Path.Combine(assets.root, "Icons", config.title.ToLowerInvariant() + "-64.png"), log);
-            textures = new RaylibTextures(assets, log);
+            var memory = new MemoryUpkeep(log);
+            Platform.memory = memory;
+            textures = new RaylibTextures(assets, log, memory);
             fonts = new RaylibFonts(log);
             audio = new RaylibAudio(assets, log);
             var input = new RaylibInput();

@@ -91,7 +91,8 @@ public static class FrameReport
     public const double WarmUpMs = 1000;
 
     /// <param name="drawn">A line on what a frame drew, or null.</param>
-    public static string Text(FrameTimes times, string title, int windowWidth, int windowHeight, string? drawn = null)
+    /// <param name="givenBack">How many of the full collections were the host's own, at quiet moments.</param>
+    public static string Text(FrameTimes times, string title, int windowWidth, int windowHeight, string? drawn = null, int givenBack = 0)
     {
         var all = times.Milliseconds;
         var ticks = times.TickMilliseconds;
@@ -102,7 +103,7 @@ public static class FrameReport
         text.AppendLine(string.Create(inv, $"# {title} frame times, window {windowWidth}x{windowHeight}, {all.Length} frames"));
         text.AppendLine(SummaryLine($"after the first {WarmUpMs / 1000:0.#} s, swap to swap", FrameTimes.Summarise(all[skip..])));
         text.AppendLine(SummaryLine("pacer tick to tick", FrameTimes.Summarise(ticks[skip..])));
-        text.AppendLine(string.Create(inv, $"# garbage collections during the run: {GC.CollectionCount(0)} (generation 1: {GC.CollectionCount(1)}, generation 2: {GC.CollectionCount(2)}), {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated"));
+        text.AppendLine(string.Create(inv, $"# garbage collections during the run: {GC.CollectionCount(0)} (generation 1: {GC.CollectionCount(1)}, generation 2: {GC.CollectionCount(2)}, of which given back at quiet moments: {givenBack}), {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated"));
         if (drawn != null) text.AppendLine("# " + drawn);
         for (int i = 0; i < all.Length; i++)
             text.AppendLine(all[i].ToString("0.###", inv) + " " + ticks[i].ToString("0.###", inv));
@@ -113,7 +114,7 @@ public static class FrameReport
         $"# {what}: {s.frames} frames, {s.fps:0.0} fps, frame time mean {s.meanMs:0.00} ms, p50 {s.p50Ms:0.00} ms, p99 {s.p99Ms:0.00} ms, max {s.maxMs:0.00} ms, over {FrameTimes.BudgetMs:0.0} ms {s.overBudgetShare * 100:0.0} %");
 
     /// <summary>Writes the report; a path that cannot be written is logged, never fatal.</summary>
-    public static void Write(string path, FrameTimes times, string title, int windowWidth, int windowHeight, ILog log, string? drawn = null)
+    public static void Write(string path, FrameTimes times, string title, int windowWidth, int windowHeight, ILog log, string? drawn = null, int givenBack = 0)
     {
         try
         {
@@ -121,7 +122,7 @@ public static class FrameReport
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var tmp = full + ".tmp";
-            File.WriteAllText(tmp, Text(times, title, windowWidth, windowHeight, drawn));
+            File.WriteAllText(tmp, Text(times, title, windowWidth, windowHeight, drawn, givenBack));
             File.Move(tmp, full, overwrite: true);
             log.Info("Frame report written: " + full + " (" + times.Count + " frames)");
         }

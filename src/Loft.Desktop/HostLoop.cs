@@ -29,8 +29,12 @@ public sealed class HostLoop
     private readonly WindowKeeper _window;
     private readonly ILog _log;
     private readonly FramePacer _pacer;
+    private readonly Rendering.RenderScalePolicy _renderScale;
+    /// <summary>When the frame being drawn began: the tick it waited for.</summary>
+    private long _frameStart = -1;
     private bool _everFocused;
     private bool _wasIdle;
+    private bool _startedUp, _videoWasShowing;
     /// <summary>The window size of the last picture: a paused window drawn at another size is drawn again.</summary>
     private (int w, int h) _drawnWindow;
     private readonly FrameTimes _frameTimes = new();
@@ -50,11 +54,14 @@ public sealed class HostLoop
         _renderer = renderer;
         _log = log;
         _errors = new FrameErrors(log);
+        _renderScale = new Rendering.RenderScalePolicy(config.fixedRenderScale, log);
         _screenshot = new ScreenshotHook(config.screenshotPath, config.ScreenshotTime, log, config.screenshotAfterFrames);
     }
 
     public void Run()
     {
+        // Full blocking collections only at quiet moments (see MemoryUpkeep), never on their own in play.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         var watch = Stopwatch.StartNew();
         long last = watch.ElapsedTicks;
         while (true)
@@ -89,9 +96,11 @@ public sealed class HostLoop
             if (!idle)
             {
                 // Time spent asleep is not game time.
-                if (_wasIdle) { elapsed = 0; _pacer.Restart(); }
+                if (_wasIdle) { elapsed = 0; _pacer.Restart(); _frameStart = -1; }
                 _wasIdle = false;
                 DrawFrame(letterbox, elapsed, runSeconds, paced: true);
+                // The first picture is up and nothing has moved yet: start-up's garbage goes now.
+                if (!_startedUp) { _startedUp = true; Platform.memory.QuietMoment(); }
                 continue;
             }
 
@@ -110,18 +119,22 @@ public sealed class HostLoop
                 DrawFrame(letterbox, -1, runSeconds);
             }
             else Raylib.PollInputEvents();
+            // Paused, the picture stands still: the moment to give memory back.
+            Platform.memory.QuietMoment();
             Glfw.WaitEvents(TimeToWait(watch.Elapsed.TotalSeconds));
             _frameTimes.Interrupted();
         }
         _window.Remember();
         _errors.Summarise();
         if (_config.frameReportPath != null)
-            FrameReport.Write(_config.frameReportPath, _frameTimes, _config.title, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _log, _renderer.counts.Describe());
+            FrameReport.Write(_config.frameReportPath, _frameTimes, _config.title, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _log, _renderer.counts.Describe(), (Platform.memory as Services.MemoryUpkeep)?.timesGivenBack ?? 0);
     }
 
     /// <summary>One whole frame: the game's frame (elapsed below 0 draws without moving anything), then the picture.</summary>
     private void DrawFrame(in Letterbox letterbox, double elapsed, double runSeconds, bool paced = false)
     {
+        long begun = Stopwatch.GetTimestamp();
+        _renderer.renderScale = _renderScale.Scale(runSeconds, letterbox.windowWidth, letterbox.windowHeight);
         Raylib.BeginDrawing();
         _renderer.BeginFrame(letterbox);
         if (elapsed >= 0)
@@ -137,6 +150,10 @@ public sealed class HostLoop
         catch (Exception e) { _errors.Report("drawing", e); }
         try { video?.Frame(Math.Max(0, elapsed), Platform.loop.paused); }
         catch (Exception e) { _errors.Report("video", e); }
+        bool videoShowing = video?.showing ?? false;
+        // The clip's last picture has just gone and the game has not moved on yet.
+        if (_videoWasShowing && !videoShowing) Platform.memory.QuietMoment();
+        _videoWasShowing = videoShowing;
         Platform.loop.TakeRedrawRequest();
         _overlay.Draw(_frameTimes, letterbox, _textDepth);
         _drawnWindow = (letterbox.windowWidth, letterbox.windowHeight);
@@ -145,12 +162,18 @@ public sealed class HostLoop
         long shown = Stopwatch.GetTimestamp();
         if (paced)
         {
+            // The frame's work ran from its tick (or, after a sleep, from its start) to the swap.
+            long start = _frameStart >= 0 ? _frameStart : begun;
             // The frame waits for its tick, then takes what input came in meanwhile (the
             // input state of this frame stays as EndDrawing left it, so no edge is lost).
-            _frameTimes.FrameShown(shown, _pacer.Wait());
+            long tick = _pacer.Wait();
+            _frameTimes.FrameShown(shown, tick);
+            if (_frameTimes.Count > 0)
+                _renderScale.FrameShown(runSeconds, (float)Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds, _frameTimes.Milliseconds[^1]);
+            _frameStart = tick;
             Glfw.PollEvents();
         }
-        else _frameTimes.FrameShown(shown);
+        else { _frameTimes.FrameShown(shown); _frameStart = -1; }
         _screenshot.AfterFrame(runSeconds);
     }
 

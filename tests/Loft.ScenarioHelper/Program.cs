@@ -9,14 +9,15 @@ using Loft.Game.Playfield;
 // to the centre orb and the grid held still, so a shot straight up settles beside the centre and
 // a shot there that makes no group loses: the second-chance offer comes within a shot or two
 // instead of after minutes of play.
+// "soak": the same on level 8, the biggest, for the long memory run.
 // "showcase": level 7 with its two-colour orbs and a few multi-colour orbs set into the grid, for
 // pictures of the specials.
 // "level<N>": a profile whose progress has reached level N and holds no game in progress, so
 // that PLAY starts level N.
 bool reached = args.Length == 3 && args[2].StartsWith("level", StringComparison.Ordinal) && uint.TryParse(args[2].AsSpan(5), out _);
-if (args.Length != 3 || (args[2] != "brink" && args[2] != "showcase" && !reached))
+if (args.Length != 3 || (args[2] != "brink" && args[2] != "showcase" && args[2] != "soak" && !reached))
 {
-    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink|showcase|level<N>");
+    Console.Error.WriteLine("usage: Loft.ScenarioHelper <profile folder> <application id> brink|soak|showcase|level<N>");
     return 2;
 }
 if (reached)
@@ -38,6 +39,7 @@ var cg = GameEntry.Start().controller!;
 host.FixedSteps(1);
 // A real new game first, for its shot and waiting row; then the playfield is changed.
 if (showcase) Loft.Game.Persist.Options.options().highlevel = 7;
+if (args[2] == "soak") Loft.Game.Persist.Options.options().highlevel = 8;
 cg.NewGame();
 cg.SetState(ClassicGrid.STATE_GAME);
 var ga = cg.gridAxis!;
@@ -70,7 +72,7 @@ for (int c = 0; c < ClassicGrid.GRID_W; c++)
 host.Frames(10);
 cg.Save();
 bool saved = Platform.files.Exists(ClassicGrid.SAVE_FILE);
-Console.WriteLine(saved ? "brink game saved in " + Platform.files.root : "no game was saved");
+Console.WriteLine(saved ? args[2] + " game saved in " + Platform.files.root : "no game was saved");
 return saved ? 0 : 1;
 
 // A new orb of the kind in cell (r, c), where the old one was, turned with the grid.

@@ -33,6 +33,7 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
         if (request.seconds == null) Platform.loop.StartRoutine(QuitAfter(request.frames + 2));
         else if (request.uncapped) Platform.loop.StartRoutine(Uncapped());
     },
+    fixedRenderScale = request.renderScale,
     screenshotPath = request.seconds == null ? request.output : null,
     screenshotAfterFrames = request.frames,
     maxSeconds = request.seconds ?? 120,

@@ -89,7 +89,7 @@ public sealed class BackdropCopy
     }
 
     /// <summary>A frame buffer with a colour picture only: the backdrop needs no depth, which would double its memory.</summary>
-    private static bool TryMakeTarget(int width, int height, out RenderTexture2D target)
+    internal static bool TryMakeTarget(int width, int height, out RenderTexture2D target)
     {
         target = default;
         uint fbo = Rlgl.LoadFramebuffer();

@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RecolourShader _recolour = new();
     private readonly TextDrawer _texts;
     private readonly BackdropCopy _backdrop = new();
+    private readonly ScaledTarget _scaled = new();
     private readonly OnceLog _warn;
     private Letterbox _letterbox;
     private readonly RaylibFonts _fonts;
@@ -48,6 +49,9 @@ public sealed class RaylibRenderer : IRenderer
         _fonts.DefaultFace.LoadWantedGlyphs();
     }
 
+    /// <summary>The share of the picture's side the playfield is drawn at (see RenderScalePolicy); 1 draws straight to the window.</summary>
+    public float renderScale = 1f;
+
     public void Render(Camera camera, DrawList list)
     {
         drewThisFrame = true;
@@ -58,25 +62,29 @@ public sealed class RaylibRenderer : IRenderer
         _sprites.counts.BeginFrame(_letterbox.windowWidth, _letterbox.windowHeight);
         Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = _letterbox.PictureRect;
-        Raylib.BeginScissorMode(x, y, w, h);
+        var items = list.Items;
+        // Mirrored objects wind their triangles the other way; a 2-D picture has no back faces.
+        Rlgl.DisableBackfaceCulling();
+        int start = 0;
         try
         {
-            // Mirrored objects wind their triangles the other way; a 2-D picture has no back faces.
-            Rlgl.DisableBackfaceCulling();
-            var items = list.Items;
-            int first = CoveringItem(items, view, x, y, w, h);
-            if (first < 0) Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
-            // The backdrop hiding everything comes from its copy; if that cannot be, it is drawn.
-            if (first >= 0 && items.Length > 0 && items[first].renderer is SpriteRenderer backdrop && _backdrop.TryDraw(_sprites, backdrop, items[first], view, x, y, w, h))
-                first++;
-            else first = Math.Max(first, 0);
-            for (int i = first; i < items.Length; i++)
+            // Below full scale, what comes before the first text (the backdrop, the grid and its
+            // orbs: nearly all the pixels) is drawn small and stretched; from the first text on
+            // everything is drawn at full size, so the order stays and text stays sharp.
+            int split = ScaledPlan.Split(items, renderScale, static r => r is TextRenderer);
+            if (split > 0 && _scaled.Begin(ScaledPlan.Side(w, renderScale), ScaledPlan.Side(h, renderScale)))
             {
-                ref readonly var item = ref items[i];
-                SetBlending(!(item.renderer is SpriteRenderer sr && _sprites.IsOpaque(sr, item)));
-                _recolour.Before(item);
-                Draw(item, view);
+                var inTarget = Letterbox.Fit(_letterbox.canvasWidth, _letterbox.canvasHeight, _scaled.width, _scaled.height);
+                var small = new ViewTransform(camera, inTarget);
+                DrawPart(camera, items, 0, split, small, 0, 0, _scaled.width, _scaled.height, backdropCopy: false);
+                _scaled.End();
+                Raylib.BeginScissorMode(x, y, w, h);
+                _scaled.Present(x, y, w, h);
+                start = split;
             }
+            else Raylib.BeginScissorMode(x, y, w, h);
+            if (start == 0) DrawPart(camera, items, 0, items.Length, view, x, y, w, h, backdropCopy: true);
+            else DrawRange(items, start, items.Length, view);
         }
         finally
         {
@@ -85,7 +93,33 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.EndScissorMode();
             _sprites.counts.EndFrame();
         }
-        _textures.AfterFrame(Raylib.GetTime());
+        _textures.AfterFrame();
+    }
+
+    /// <summary>Items from..to, starting at the last one that hides the whole rectangle given (or on the camera's background).</summary>
+    private void DrawPart(Camera camera, ReadOnlySpan<DrawItem> items, int from, int to, in ViewTransform view, int x, int y, int w, int h, bool backdropCopy)
+    {
+        var head = items[from..to];
+        int first = CoveringItem(head, view, x, y, w, h);
+        if (first < 0) Raylib.DrawRectangle(x, y, w, h, RlColors.Opaque(camera.background));
+        // The backdrop hiding everything comes from its copy; if that cannot be, it is drawn.
+        if (backdropCopy && first >= 0 && head.Length > 0 && head[first].renderer is SpriteRenderer backdrop && _backdrop.TryDraw(_sprites, backdrop, head[first], view, x, y, w, h))
+            first++;
+        else first = Math.Max(first, 0);
+        DrawRange(items, from + first, to, view);
+        _recolour.End();
+        SetBlending(true);
+    }
+
+    private void DrawRange(ReadOnlySpan<DrawItem> items, int from, int to, in ViewTransform view)
+    {
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var item = ref items[i];
+            SetBlending(!(item.renderer is SpriteRenderer sr && _sprites.IsOpaque(sr, item)));
+            _recolour.Before(item);
+            Draw(item, view);
+        }
     }
 
     /// <summary>How many of the first items are searched for a backdrop that hides the picture.</summary>

@@ -37,7 +37,9 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         public required long[] lastUsed;    // [step]: the frame it was last drawn in
     }
 
-    public RaylibTextures(IFileStore assets, ILog log) { _assets = assets; _log = log; }
+    public RaylibTextures(IFileStore assets, ILog log, MemoryUpkeep memory) { _assets = assets; _log = log; _memory = memory; }
+
+    private readonly MemoryUpkeep _memory;
 
     public Texture? Load(string name)
     {
@@ -116,17 +118,16 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
     }
 
     private bool _loadedSince;
-    private double _lastGiveBack = double.NegativeInfinity;
     private long _frame;
     private long _lastSweep;
 
     /// <summary>
     /// Once a frame is drawn (after the frame's batch is flushed): copies not drawn for a while
-    /// are dropped, and after pictures were decoded, at most every few seconds, the memory their
-    /// decoding used goes back to the system. Counted in drawn frames, so a paused window, which
-    /// draws none, keeps what it showed.
+    /// are dropped, and after pictures were decoded or dropped the memory that used is marked to
+    /// go back to the system at the next quiet moment (see MemoryUpkeep). Counted in drawn
+    /// frames, so a paused window, which draws none, keeps what it showed.
     /// </summary>
-    public void AfterFrame(double seconds)
+    public void AfterFrame()
     {
         _frame++;
         if (_frame - _lastSweep >= CopyLadder.UnusedFrames)
@@ -134,13 +135,10 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
             _lastSweep = _frame;
             DropUnused();
         }
-        if (!_loadedSince || seconds - _lastGiveBack < GiveBackInterval) return;
+        if (!_loadedSince) return;
         _loadedSince = false;
-        _lastGiveBack = seconds;
-        NativeMemory.GiveBack();
+        _memory.Want();
     }
-
-    public const double GiveBackInterval = 2.0;
 
     private void DropUnused()
     {

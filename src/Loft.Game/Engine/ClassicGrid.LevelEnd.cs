@@ -54,6 +54,8 @@ public sealed partial class ClassicGrid
         }
         RekindNonFireShotOrbs();
         NewShotAllowIncomings(false);
+        // Between two levels nothing is in flight: the moment to give memory back.
+        Platform.memory.QuietMoment();
         Msg("Level", "LEVEL: " + gs.level, "x" + gs.level + " POINTS");
 
         if (o.highlevel < gs.level && o.kidMode == 0)

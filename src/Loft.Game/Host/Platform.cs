@@ -32,6 +32,7 @@ public static class Platform
     public static IApp app = null!;
     public static IAdService ads = new Video.NoAdService();
     public static IAppEvents appEvents = new LogAppEvents(log);
+    public static IMemoryUpkeep memory = new NoMemoryUpkeep();
     public static SceneGraph scene = new();
     public static GameLoop loop = null!;
     public static Camera camera = new();

@@ -40,6 +40,13 @@ public sealed class DesktopPreferences
     public bool muted { get; set; }
     /// <summary>Show the bouncing aim line and the landing marker while aiming.</summary>
     public bool aimGuide { get; set; }
+    /// <summary>
+    /// The share of the window's pixels the playfield is drawn at, in per cent (100, 75 or 50),
+    /// or RENDER_SCALE_AUTO: the largest at which frames keep their time. Text stays sharp.
+    /// </summary>
+    public int renderScale { get; set; } = RENDER_SCALE_AUTO;
+    public const int RENDER_SCALE_AUTO = 0;
+    public static readonly int[] RenderScales = { RENDER_SCALE_AUTO, 100, 75, 50 };
     /// <summary>The player has been shown once why a game was lost.</summary>
     public bool lossExplained { get; set; }
 
@@ -83,6 +90,7 @@ public sealed class DesktopPreferences
         // A window placed far off every screen could never be found again.
         if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
+        if (Array.IndexOf(RenderScales, renderScale) < 0) renderScale = RENDER_SCALE_AUTO;
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -95,7 +103,7 @@ public sealed class DesktopPreferences
 
     /// <summary>
     /// The player's own settings back to a new installation's (volumes, mute, the aim guide, the
-    /// first loss not yet explained); where and how big the window is stays, since a reset of
+    /// render scale, the first loss not yet explained); where and how big the window is stays, since a reset of
     /// the game should not move the window.
     /// </summary>
     public void ResetPlayerSettings()
@@ -105,6 +113,7 @@ public sealed class DesktopPreferences
         effectsVolume = fresh.effectsVolume;
         muted = fresh.muted;
         aimGuide = fresh.aimGuide;
+        renderScale = fresh.renderScale;
         lossExplained = fresh.lossExplained;
         needsSave = true;
     }

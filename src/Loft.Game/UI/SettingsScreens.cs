@@ -82,6 +82,7 @@ public sealed partial class ClassicGrid
             FlushSpriteCache();
         }
         AddAimGuideRow();
+        AddRenderScaleRow();
         AddOrbColorRow();
     }
 
@@ -324,7 +325,7 @@ public sealed partial class ClassicGrid
             case AIM_GUIDE_ON: SetAimGuide(true); return;
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
         }
-        if (OnOrbColorButton(name)) return;
+        if (OnOrbColorButton(name) || OnRenderScaleButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))
         {

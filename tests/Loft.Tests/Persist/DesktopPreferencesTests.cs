@@ -42,9 +42,9 @@ public class DesktopPreferencesTests : PersistTest
     // this (names, order, indentation, number forms), whatever writes it.
     [Theory]
     [InlineData(false, "{|  \"version\": 1,|  \"windowWidth\": 0,|  \"windowHeight\": 0,|  \"windowX\": null,|  \"windowY\": null,|" +
-        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"lossExplained\": false|}")]
+        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"renderScale\": 0,|  \"lossExplained\": false|}")]
     [InlineData(true, "{|  \"version\": 1,|  \"windowWidth\": 1280,|  \"windowHeight\": 720,|  \"windowX\": -1900,|  \"windowY\": 40,|" +
-        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"lossExplained\": true|}")]
+        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"renderScale\": 75,|  \"lossExplained\": true|}")]
     public void TheFileIsWrittenInItsFixedLayout(bool changed, string lines)
     {
         var p = DesktopPreferences.current;
@@ -52,7 +52,7 @@ public class DesktopPreferencesTests : PersistTest
         {
             p.windowWidth = 1280; p.windowHeight = 720; p.windowX = -1900; p.windowY = 40;
             p.fullscreen = true; p.masterVolume = 0.3f; p.effectsVolume = 0.05f; p.muted = true;
-            p.aimGuide = true; p.lossExplained = true;
+            p.aimGuide = true; p.renderScale = 75; p.lossExplained = true;
             p.needsSave = true;
         }
         p.Save();
@@ -100,10 +100,11 @@ public class DesktopPreferencesTests : PersistTest
     {
         Platform.files.WriteAllBytes(DesktopPreferences.FILE_MAIN, Encoding.UTF8.GetBytes(
             "{ \"version\": 7, \"windowWidth\": -5, \"windowHeight\": 600, \"masterVolume\": 3.5,\n" +
-            "  \"effectsVolume\": \"NaN\", \"lossExplained\": true, \"someLaterField\": [1], }"));
+            "  \"effectsVolume\": \"NaN\", \"renderScale\": 33, \"lossExplained\": true, \"someLaterField\": [1], }"));
         var p = DesktopPreferences.current;
         Assert.Equal((0, 0), (p.windowWidth, p.windowHeight));
         Assert.Equal((1f, 1f), (p.masterVolume, p.effectsVolume));
+        Assert.Equal(DesktopPreferences.RENDER_SCALE_AUTO, p.renderScale);
         Assert.True(p.lossExplained);
         Assert.True(h.log.Contains("Preferences version 7 is newer"));
     }

@@ -214,6 +214,32 @@ public class OverlayTests
 /// <summary>The aim guide, a player's option on the GRAPHICS screen kept in the desktop preferences.</summary>
 public class AimGuideOptionTests
 {
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void GraphicsOffersTheRenderScaleOnAutoAndTheChoiceLasts(int width, int height)
+    {
+        using var game = new TestGame(width: width, height: height);
+        game.host.Frames(1);
+        var cg = game.grid;
+        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
+        var auto = Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + DesktopPreferences.RENDER_SCALE_AUTO);
+        var half = Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + 50);
+        Assert.True(auto.IsSelected());
+        foreach (var s in DesktopPreferences.RenderScales)
+        {
+            var r = ScreenRect.Of(Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + s).text!);
+            Assert.True(r.Inside(cg.WW, cg.WH), "the detail row leaves the window");
+        }
+
+        Pointer.Tap(game, half.gameObject.position);
+        Assert.True(half.IsSelected());
+        Assert.False(auto.IsSelected());
+        DesktopPreferences.ResetForTests();
+        Assert.Equal(50, DesktopPreferences.current.renderScale);
+    }
+
     private static Loft.Game.UI.Button Button(ClassicGrid cg, string name) =>
         cg.settingButtons.Single(go => go.name == name).GetComponent<Loft.Game.UI.Button>()!;
 

@@ -48,11 +48,13 @@ public sealed class HeadlessHost : IDisposable
         Platform.app = app;
         Platform.ads = ads;
         Platform.appEvents = appEvents = new LogAppEvents(log);
+        Platform.memory = quietMoments;
         Platform.scene = new SceneGraph();
         Platform.camera = new Camera();
         Platform.loop = new GameLoop(Platform.scene) { renderer = renderer };
     }
 
+    public readonly CountedQuietMoments quietMoments = new();
     public SceneGraph scene => Platform.scene;
     public GameLoop loop => Platform.loop;
 

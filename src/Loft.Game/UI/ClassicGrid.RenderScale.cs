@@ -1,0 +1,48 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Persist;
+using Loft.Game.UI;
+
+namespace Loft.Game.Engine;
+
+// GRAPHICS: "DETAIL: AUTO 100% 75% 50%", how many of the window's pixels the playfield is
+// drawn at (text stays at full size). A desktop preference, kept in the preferences file.
+public sealed partial class ClassicGrid
+{
+    public const string RENDER_SCALE_PREFIX = "render scale ";
+
+    /// <summary>Under the aim guide in a tall window; in a wide one, in the free space right of the samples.</summary>
+    private void AddRenderScaleRow()
+    {
+        bool wide = WW > WH;
+        var group = new List<Button>();
+        Button? chosen = null;
+        int[] scales = DesktopPreferences.RenderScales;
+        for (int i = 0; i < scales.Length; i++)
+        {
+            string text = scales[i] == DesktopPreferences.RENDER_SCALE_AUTO ? "AUTO" : scales[i] + "%";
+            // Wide: a 2 x 2 block under the label; tall: one row after it.
+            var (x, y) = wide
+                ? (WW * 0.7f + (i % 2 == 0 ? -1f : 1f), -0.3f - 1.1f * (i / 2))
+                : (-0.3f + 1.5f * i, MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
+            var b = SettingsButton(RENDER_SCALE_PREFIX + scales[i], text, 2.5f, x, y, new Vector2(1.5f, 1), group);
+            if (scales[i] == DesktopPreferences.current.renderScale) chosen = b;
+        }
+        if (wide) SettingsLabel("DETAIL", 2.5f, TextAnchor.MiddleCenter, WW * 0.7f, 0.8f);
+        else SettingsLabel("DETAIL:", 2.5f, TextAnchor.MiddleRight, -1.2f, MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
+        chosen?.SetSelected(true, null, null);
+    }
+
+    private static bool OnRenderScaleButton(string name)
+    {
+        if (!name.StartsWith(RENDER_SCALE_PREFIX, StringComparison.Ordinal)
+            || !int.TryParse(name.AsSpan(RENDER_SCALE_PREFIX.Length), out int scale)) return false;
+        var p = DesktopPreferences.current;
+        p.renderScale = scale;
+        p.needsSave = true;
+        p.SaveIfNeeded();
+        Platform.log.Info("Render scale " + (scale == DesktopPreferences.RENDER_SCALE_AUTO ? "auto" : scale + " %"));
+        return true;
+    }
+}
