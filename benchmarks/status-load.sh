@@ -1,12 +1,20 @@
 #!/usr/bin/env bash
 # Starts the status service (Release) on loopback with a fresh SQLite folder, or on the
-# PostgreSQL named by LOFT_STATUS_POSTGRES, and runs the load client against it.
+# PostgreSQL named by LOFT_STATUS_POSTGRES, and runs the load client against it. The anchors
+# run in the same run: a bare ASP.NET Core endpoint for the status line, SQLite's own
+# single-row commit rate (on SQLite) or pgbench's single-row insert rate with as many clients
+# (on PostgreSQL, in a scratch table of the same database); the client prints the ratios.
 #   bash benchmarks/status-load.sh [client options, e.g. --installs 2000 --reports 4000 --concurrency 32]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 port=${STATUS_LOAD_PORT:-18181}
+bare_port=$((port + 1))
+concurrency=32
+args=("$@")
+for ((i = 0; i < ${#args[@]}; i++)); do [[ ${args[i]} == --concurrency ]] && concurrency=${args[i + 1]}; done
 dotnet build -c Release -v quiet -nologo server/Loft.Status/Loft.Status.csproj >/dev/null
 dotnet build -c Release -v quiet -nologo benchmarks/Loft.Status.Load/Loft.Status.Load.csproj >/dev/null
+dotnet build -c Release -v quiet -nologo benchmarks/Loft.Status.Bare/Loft.Status.Bare.csproj >/dev/null
 data=$(mktemp -d)
 # The limits per address are for the public; the load comes from one address on purpose.
 LOFT_STATUS_DATA=$data LOFT_STATUS_PERMITS_PER_MINUTE=100000000 \
@@ -14,7 +22,24 @@ LOFT_STATUS_DATA=$data LOFT_STATUS_PERMITS_PER_MINUTE=100000000 \
   --Status:ReportsPerAddressPerDay=100000000 \
   --Logging:LogLevel:Default=Warning >"$data/service.log" 2>&1 &
 service=$!
-trap 'kill "$service" 2>/dev/null || true; wait "$service" 2>/dev/null || true; rm -rf "$data"' EXIT
-for _ in $(seq 1 60); do curl -fs "http://127.0.0.1:$port/healthz" >/dev/null && break; sleep 0.5; done
-if [[ -n ${LOFT_STATUS_POSTGRES:-} ]]; then echo "store: PostgreSQL"; else echo "store: SQLite in $data"; fi
-dotnet benchmarks/Loft.Status.Load/bin/Release/net10.0/Loft.Status.Load.dll --base "http://127.0.0.1:$port" "$@"
+dotnet benchmarks/Loft.Status.Bare/bin/Release/net10.0/Loft.Status.Bare.dll --urls "http://127.0.0.1:$bare_port" >"$data/bare.log" 2>&1 &
+bare=$!
+trap 'kill "$service" "$bare" 2>/dev/null || true; wait "$service" "$bare" 2>/dev/null || true; rm -rf "$data"' EXIT
+for _ in $(seq 1 60); do curl -fs "http://127.0.0.1:$port/healthz" >/dev/null && curl -fs "http://127.0.0.1:$bare_port/healthz" >/dev/null && break; sleep 0.5; done
+anchor=(--sqlite-anchor)
+if [[ -n ${LOFT_STATUS_POSTGRES:-} ]]; then
+  echo "store: PostgreSQL (load average $(cut -d' ' -f1 /proc/loadavg))"
+  # The same server and database as the service, through libpq's own form of the address.
+  conninfo=$(python3 -c "
+import sys
+keys = {'host': 'host', 'port': 'port', 'username': 'user', 'password': 'password', 'database': 'dbname'}
+parts = [p.split('=', 1) for p in sys.argv[1].split(';') if '=' in p]
+print(' '.join(keys[k.strip().lower()] + '=' + v.strip() for k, v in parts if k.strip().lower() in keys))" "$LOFT_STATUS_POSTGRES")
+  psql "$conninfo" -qc "DROP TABLE IF EXISTS pgbench_anchor_rows; CREATE TABLE pgbench_anchor_rows (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, code TEXT NOT NULL UNIQUE, body TEXT, created_ms BIGINT NOT NULL)"
+  echo "INSERT INTO pgbench_anchor_rows (code, body, created_ms) VALUES (md5(random()::text || clock_timestamp()::text), 'Load client - Linux 6.1 1.0', 1) RETURNING id;" > "$data/insert.sql"
+  tps=$(pgbench "$conninfo" -n -c "$concurrency" -j 4 -T 10 -f "$data/insert.sql" 2>&1 | grep -oE 'tps = [0-9.]+' | head -n 1 | awk '{print $3}')
+  psql "$conninfo" -qc "DROP TABLE IF EXISTS pgbench_anchor_rows"
+  echo "pgbench: $concurrency clients, single-row insert: ${tps:-failed} tps"
+  anchor=(--pgbench-tps "${tps:-0}")
+else echo "store: SQLite in $data (load average $(cut -d' ' -f1 /proc/loadavg))"; fi
+dotnet benchmarks/Loft.Status.Load/bin/Release/net10.0/Loft.Status.Load.dll --base "http://127.0.0.1:$port" --bare "http://127.0.0.1:$bare_port" "${anchor[@]}" "$@"

@@ -4,9 +4,13 @@ using Loft.Game.Persist;
 
 // Load on a running status service: registers installations as the game does at first start,
 // then posts problem reports from them, each phase with a number of concurrent clients.
-// Prints requests per second and latency percentiles per phase.
+// Prints requests per second and latency percentiles per phase, then each figure beside its
+// anchor from the same run: SQLite's own rate of single-row durable commits with as many
+// clients (--sqlite-anchor), pgbench's single-row insert rate (--pgbench-tps, measured by the
+// script just before) and a bare ASP.NET Core endpoint's status line (--bare URL).
 //   dotnet run -c Release --project benchmarks/Loft.Status.Load -- --base http://127.0.0.1:8080
 //       [--installs 2000] [--reports 4000] [--concurrency 32] [--password P (default: assets/deploy.cfg)]
+//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT]
 var opts = LoadOptions.Parse(args);
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = opts.Concurrency, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
 {
@@ -43,14 +47,40 @@ var status = await Phase.RunAsync("status line (GET /s)", opts.Reports, opts.Con
     var line = await http.GetStringAsync("/s?a=" + (i % 2 == 0 ? "PurrloftApp" : "WoofloftApp") + "&m=Load+PC&s=-&v=Linux+6.1&l=Google&d=1.0");
     if (line.Length == 0) throw new InvalidDataException("empty status line");
 });
+var phases = new List<Phase> { register, report, status };
+Phase? bare = null;
+if (opts.Bare != null)
+{
+    using var bareHttp = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = opts.Concurrency }) { BaseAddress = new Uri(opts.Bare) };
+    bare = await Phase.RunAsync("bare endpoint (GET /s)", opts.Reports, opts.Concurrency, async i =>
+    {
+        var line = await bareHttp.GetStringAsync("/s?a=" + (i % 2 == 0 ? "PurrloftApp" : "WoofloftApp") + "&m=Load+PC&s=-&v=Linux+6.1&l=Google&d=1.0");
+        if (line.Length == 0) throw new InvalidDataException("empty status line");
+    });
+    phases.Add(bare);
+}
+Phase? sqlite = opts.SqliteAnchor ? await Anchors.SqliteCommitsAsync(opts.Installs, opts.Concurrency) : null;
+if (sqlite != null) phases.Add(sqlite);
 Console.WriteLine();
 Console.WriteLine("| Phase | Requests | Errors | Requests/s | p50 ms | p99 ms | max ms |");
 Console.WriteLine("|---|---|---|---|---|---|---|");
-foreach (var p in new[] { register, report, status }) Console.WriteLine(p.Row());
-return register.Errors + report.Errors + status.Errors == 0 ? 0 : 2;
+foreach (var p in phases) Console.WriteLine(p.Row());
+Console.WriteLine();
+Console.WriteLine("| Figure | Anchor | Ratio | Goal |");
+Console.WriteLine("|---|---|---|---|");
+void Ratio(Phase ours, string anchorName, double anchorRate, double goal) =>
+    Console.WriteLine($"| {ours.Name}: {ours.Rate:F0}/s | {anchorName}: {anchorRate:F0}/s | {ours.Rate / anchorRate:F2} | >= {goal} |");
+if (sqlite != null) { Ratio(register, sqlite.Name, sqlite.Rate, 0.7); Ratio(report, sqlite.Name, sqlite.Rate, 0.7); }
+if (opts.PgbenchTps is double tps) { Ratio(register, "pgbench single-row insert", tps, 0.5); Ratio(report, "pgbench single-row insert", tps, 0.5); }
+if (bare != null) Ratio(status, bare.Name, bare.Rate, 0.7);
+return phases.Sum(p => p.Errors) == 0 ? 0 : 2;
 
 sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrency, string Password)
 {
+    public string? Bare { get; init; }
+    public bool SqliteAnchor { get; init; }
+    public double? PgbenchTps { get; init; }
+
     public static LoadOptions Parse(string[] args)
     {
         string Get(string name, string fallback)
@@ -58,9 +88,15 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
             int i = Array.IndexOf(args, name);
             return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
         }
+        string tps = Get("--pgbench-tps", "");
         return new LoadOptions(Get("--base", "http://127.0.0.1:8080"), int.Parse(Get("--installs", "2000")),
             int.Parse(Get("--reports", "4000")), int.Parse(Get("--concurrency", "32")),
-            Get("--password", Environment.GetEnvironmentVariable("LOFT_STATUS_MESSAGE_PASSWORD") ?? DeployedPassword()));
+            Get("--password", Environment.GetEnvironmentVariable("LOFT_STATUS_MESSAGE_PASSWORD") ?? DeployedPassword()))
+        {
+            Bare = Get("--bare", "") is { Length: > 0 } bare ? bare : null,
+            SqliteAnchor = Array.IndexOf(args, "--sqlite-anchor") >= 0,
+            PgbenchTps = double.TryParse(tps, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t) && t > 0 ? t : null,
+        };
     }
 
     /// <summary>The messaging password of the game's deployment settings, found above the current folder.</summary>
@@ -142,6 +178,55 @@ sealed record Phase(string Name, int Requests, int Errors, double Seconds, doubl
 
     private static double Pct(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
 
+    public double Rate => Requests / Seconds;
+
     public string Row() => "| " + Name + " | " + Requests + " | " + Errors + " | " + (Requests / Seconds).ToString("F0") + " | "
         + P50.ToString("F2") + " | " + P99.ToString("F2") + " | " + Max.ToString("F1") + " |";
+}
+
+static class Anchors
+{
+    /// <summary>
+    /// What SQLite itself commits: single-row inserts, each its own transaction, on a fresh WAL
+    /// file with full sync (as the service's store), from as many clients as the load, taking
+    /// the file's one write lock in turn the way the service did before it grouped its writes.
+    /// </summary>
+    public static async Task<Phase> SqliteCommitsAsync(int rows, int concurrency)
+    {
+        var folder = Directory.CreateTempSubdirectory("loft-sqlite-anchor-").FullName;
+        try
+        {
+            var cs = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, "anchor.db"), Pooling = true, DefaultTimeout = 30 }.ToString();
+            await using (var setup = new Microsoft.Data.Sqlite.SqliteConnection(cs))
+            {
+                await setup.OpenAsync();
+                await using var cmd = setup.CreateCommand();
+                cmd.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE rows (id INTEGER PRIMARY KEY AUTOINCREMENT, code TEXT NOT NULL UNIQUE, body TEXT, created_ms BIGINT NOT NULL)";
+                await cmd.ExecuteNonQueryAsync();
+            }
+            var writer = new SemaphoreSlim(1, 1);
+            var phase = await Phase.RunAsync("SQLite single-row commits", rows, concurrency, async i =>
+            {
+                await writer.WaitAsync();
+                try
+                {
+                    await using var conn = new Microsoft.Data.Sqlite.SqliteConnection(cs);
+                    await conn.OpenAsync();
+                    await using var cmd = conn.CreateCommand();
+                    cmd.CommandText = "INSERT INTO rows (code, body, created_ms) VALUES (@c, @b, @t) RETURNING id";
+                    cmd.Parameters.AddWithValue("c", "code" + i);
+                    cmd.Parameters.AddWithValue("b", "Load client " + i + " - Linux 6.1 1.0");
+                    cmd.Parameters.AddWithValue("t", i);
+                    await cmd.ExecuteScalarAsync();
+                }
+                finally { writer.Release(); }
+            });
+            return phase;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -5,7 +5,7 @@
 # one sample per presented frame: what the player sees) and the cores used, beside the anchor
 # run right after it in the same window size: QuadAnchor, a bare raylib program drawing as
 # many textured quads of the same size as the game's last frame drew. Then the menu's CPU use
-# and resident memory, and the cold start to the menu. The machine may be busy with other
+# and resident memory, and the cold start to the menu. Level 8 runs once more on AUTO. The machine may be busy with other
 # work: the load average is printed with each figure.
 #   usage: bash tools/measure/window-figures.sh [runs=1] [seconds=15] [sizes="540x960 1080x1920 1920x1080"]
 set -euo pipefail
@@ -77,6 +77,11 @@ for what in level8 full; do
       echo "  game:   $(figures "$dir/game")"
       echo "  anchor: $(figures "$dir/anchor")"
       [[ -f $report ]] && echo "  game's own report: $(sed -n 2p "$report" | sed 's/^# //')"
+      if [[ $what == level8 ]]; then
+        # The same on AUTO: the render scale the game picks for itself.
+        hud "$dir/auto" dotnet "$shot" game "$dir-auto.png" --level 8 --size "$size" --seconds "$seconds" --render-scale auto -- --frame-report "$dir-auto-report.txt"
+        echo "  AUTO:   $(figures "$dir/auto")"
+      fi
     done
   done
 done

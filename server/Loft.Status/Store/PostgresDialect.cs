@@ -42,5 +42,8 @@ public sealed class PostgresDialect : SqlDialect
     public override bool IsUniqueViolation(Exception e) =>
         e is PostgresException pe && pe.SqlState == PostgresErrorCodes.UniqueViolation;
 
+    // A few connections flush side by side; each commit still carries every write that waited.
+    public override int WriteConnections => 16;
+
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 }

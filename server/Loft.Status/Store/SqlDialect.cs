@@ -31,5 +31,8 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Writers wait here; a database that takes one writer at a time queues them in process instead of in retries.</summary>
     public virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
+    /// <summary>How many connections commit grouped writes at once: one where the database takes one writer at a time.</summary>
+    public virtual int WriteConnections => 1;
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

@@ -8,61 +8,51 @@ namespace Loft.Status.Store;
 /// </summary>
 public sealed partial class SqlStatusStore
 {
-    public async Task<Registration> RegisterAsync(int edition, string? device, string country, long nowMs, CancellationToken ct = default)
-    {
-        using var gate = await _db.EnterWriteAsync(ct);
-        await using var conn = await _db.OpenAsync(ct);
-        long pubId = await IssuePubIdAsync(conn, ct);
-        for (int attempt = 0; ; attempt++)
+    /// <remarks>
+    /// Committed with the registrations that arrive at the same time (see WriteBatcher). A
+    /// clash inserts nothing instead of failing, since a failed statement would spoil the
+    /// shared transaction on PostgreSQL.
+    /// </remarks>
+    public Task<Registration> RegisterAsync(int edition, string? device, string country, long nowMs, CancellationToken ct = default) =>
+        _writes.WriteAsync(async (conn, tx) =>
         {
-            long priId = NewRandomId();
-            // After a run of clashes the code grows a letter, so a crowded table still finds room.
-            string code = RandomNumberGenerator.GetString(CODE_ALPHABET, CODE_LENGTH + attempt / 4);
-            await using var cmd = Command(conn, null, """
-                INSERT INTO installations (pub_id, pri_id, code, country, edition, device, created_ms)
-                VALUES (@pub, @pri, @code, @country, @edition, @device, @t)
-                """);
-            Param(cmd, "pub", pubId);
-            Param(cmd, "pri", priId);
-            Param(cmd, "code", code);
-            Param(cmd, "country", country);
-            Param(cmd, "edition", edition);
-            Param(cmd, "device", device);
-            Param(cmd, "t", nowMs);
-            try
+            long pubId = await IssuePubIdAsync(conn, tx);
+            for (int attempt = 0; ; attempt++)
             {
-                await cmd.ExecuteNonQueryAsync(ct);
-                return new Registration(pubId, priId, code, country);
-            }
-            catch (Exception e) when (_db.IsUniqueViolation(e) && attempt < CODE_ATTEMPTS)
-            {
+                long priId = NewRandomId();
+                // After a run of clashes the code grows a letter, so a crowded table still finds room.
+                string code = RandomNumberGenerator.GetString(CODE_ALPHABET, CODE_LENGTH + attempt / 4);
+                await using var cmd = Command(conn, tx, """
+                    INSERT INTO installations (pub_id, pri_id, code, country, edition, device, created_ms)
+                    VALUES (@pub, @pri, @code, @country, @edition, @device, @t) ON CONFLICT DO NOTHING
+                    """);
+                Param(cmd, "pub", pubId);
+                Param(cmd, "pri", priId);
+                Param(cmd, "code", code);
+                Param(cmd, "country", country);
+                Param(cmd, "edition", edition);
+                Param(cmd, "device", device);
+                Param(cmd, "t", nowMs);
+                if (await cmd.ExecuteNonQueryAsync() == 1) return new Registration(pubId, priId, code, country);
                 // The code was drawn before; draw again.
+                if (attempt >= CODE_ATTEMPTS) throw new InvalidOperationException("No free installation code after " + (attempt + 1) + " draws");
             }
-        }
-    }
+        }, ct);
 
     /// <summary>Draws ids until one was never issued, and marks it issued for good.</summary>
-    private async Task<long> IssuePubIdAsync(System.Data.Common.DbConnection conn, CancellationToken ct)
+    private async Task<long> IssuePubIdAsync(System.Data.Common.DbConnection conn, System.Data.Common.DbTransaction tx)
     {
         for (int attempt = 0; ; attempt++)
         {
             long id = _drawPubId();
-            if (id <= 0)
+            if (id > 0)
             {
-                if (attempt >= CODE_ATTEMPTS) throw new InvalidOperationException("no positive public id drawn");
-                continue;
-            }
-            await using var cmd = Command(conn, null, "INSERT INTO issued_pub_ids (pub_id) VALUES (@id)");
-            Param(cmd, "id", id);
-            try
-            {
-                await cmd.ExecuteNonQueryAsync(ct);
-                return id;
-            }
-            catch (Exception e) when (_db.IsUniqueViolation(e) && attempt < CODE_ATTEMPTS)
-            {
+                await using var cmd = Command(conn, tx, "INSERT INTO issued_pub_ids (pub_id) VALUES (@id) ON CONFLICT DO NOTHING");
+                Param(cmd, "id", id);
+                if (await cmd.ExecuteNonQueryAsync() == 1) return id;
                 // Issued before, to someone else or to an installation since gone.
             }
+            if (attempt >= CODE_ATTEMPTS) throw new InvalidOperationException("No public id free of earlier ones after " + (attempt + 1) + " draws");
         }
     }
 }

@@ -14,14 +14,15 @@ public sealed partial class SqlStatusStore
     public const long DAY_MS = 24 * 60 * 60 * 1000;
     private const int DROP_BATCH = 500;
 
-    public async Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default)
+    /// <remarks>Committed with the reports and registrations that arrive at the same time (see WriteBatcher).</remarks>
+    public Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default) =>
+        _writes.WriteAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, CancellationToken.None), ct);
+
+    private async Task<ReportOutcome> AddReportInAsync(DbConnection conn, DbTransaction tx, NewReport report, ReportLimits limits, CancellationToken ct)
     {
         string digest = DigestOf(report);
         long since = report.CreatedMs - DAY_MS;
         long size = SizeOf(report);
-        using var gate = await _db.EnterWriteAsync(ct);
-        await using var conn = await _db.OpenAsync(ct);
-        await using var tx = await conn.BeginTransactionAsync(ct);
         // Two instances taking the same report at once: one waits here until the other has stored it.
         await _db.LockForReportAsync(conn, tx, Convert.ToInt64(digest[..15], 16), ct);
 
@@ -66,7 +67,6 @@ public sealed partial class SqlStatusStore
             freed += bytes;
         }
         if (freed > 0) await AddToTotalAsync(conn, tx, -freed, ct);
-        await tx.CommitAsync(ct);
         return new ReportOutcome(ReportFate.Stored, id, dropped, freed);
     }
 

@@ -16,12 +16,16 @@ public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
 
     private readonly SqlDialect _db;
     private readonly Func<long> _drawPubId;
+    /// <summary>Registrations and reports are committed in groups (see WriteBatcher).</summary>
+    private readonly WriteBatcher _writes;
+    private readonly TokenCache _tokens = new();
 
     /// <param name="drawPubId">Where new public ids come from; tests give a fixed sequence, the service a random one.</param>
     public SqlStatusStore(SqlDialect dialect, Func<long>? drawPubId = null)
     {
         _db = dialect;
         _drawPubId = drawPubId ?? NewRandomId;
+        _writes = new WriteBatcher(dialect, dialect.WriteConnections);
     }
 
     public string DatabaseName => _db.Name;
@@ -64,10 +68,13 @@ public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
 
     public async Task<string?> GetTokensAsync(string product, CancellationToken ct = default)
     {
+        if (_tokens.TryGet(product, out var kept)) return kept;
         await using var conn = await _db.OpenAsync(ct);
         await using var cmd = Command(conn, null, "SELECT tokens FROM product_tokens WHERE product = @p");
         Param(cmd, "p", product);
-        return await cmd.ExecuteScalarAsync(ct) as string;
+        var tokens = await cmd.ExecuteScalarAsync(ct) as string;
+        if (tokens != null) _tokens.Keep(product, tokens);
+        return tokens;
     }
 
     public async Task<IReadOnlyList<ProductTokens>> ListProductsAsync(CancellationToken ct = default)
@@ -88,7 +95,9 @@ public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
         Param(cmd, "t", tokens);
         Param(cmd, "u", nowMs);
         Param(cmd, "p", product);
-        return await cmd.ExecuteNonQueryAsync(ct) == 1;
+        bool set = await cmd.ExecuteNonQueryAsync(ct) == 1;
+        if (set) _tokens.Keep(product, tokens);
+        return set;
     }
 
     public Task CountRequestAsync(string product, string appVersion, string os, long nowMs, CancellationToken ct = default) =>
@@ -180,7 +189,11 @@ public sealed partial class SqlStatusStore : IStatusStore, IAsyncDisposable
         return list;
     }
 
-    public ValueTask DisposeAsync() => _db.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await _writes.DisposeAsync();
+        await _db.DisposeAsync();
+    }
 
     /// <summary>A random positive non-zero 64-bit id: the installation's secret half, and its public id too.</summary>
     private static long NewRandomId()
