@@ -50,7 +50,7 @@ for p in apps/Purrloft tools/SceneShot tools/measure/QuadAnchor; do
   dotnet build "$p" -c Release -v quiet -nologo >> "$out/build.log" 2>&1 || { tail -n 20 "$out/build.log"; exit 1; }
 done
 # Each run gets a fresh X server on a display it picks itself, so runs never race for one.
-xvfb() { bash .ci/lib/xvfb-run.sh -s "-screen 0 2000x2000x24" "$@"; }
+xvfb() { bash .ci/lib/xvfb-run.sh -s "-screen 0 2200x2200x24" "$@"; }
 load() { cut -d' ' -f1 /proc/loadavg; }
 # Runs a command with Mesa's HUD dumping into $1; the cores it used go to $1/cpu.
 hud() {

@@ -93,7 +93,7 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.EndScissorMode();
             _sprites.counts.EndFrame();
         }
-        _textures.AfterFrame();
+        _textures.AfterFrame(Raylib.GetTime());
     }
 
     /// <summary>Items from..to, starting at the last one that hides the whole rectangle given (or on the camera's background).</summary>

@@ -6,7 +6,10 @@ namespace Loft.Desktop.Rendering;
 /// to the return of its swap (the software rasteriser does its drawing there). Steps down when
 /// the slowest tenth of the last frames leave too little room or frames were missed; steps back
 /// up when the work, grown by the larger scale's pixels, would still leave plenty; never
-/// changes twice within two seconds, and judges a scale only on frames drawn at it.
+/// changes twice within two seconds, and judges a scale only on frames drawn at it. A step
+/// down that saved too little (stretching the picture back up costs a software rasteriser
+/// about a full-window fill) is taken back, and no step down is tried again for a while: the
+/// largest scale is the best when none fits.
 /// </summary>
 public sealed class RenderScaleChooser
 {
@@ -20,12 +23,18 @@ public sealed class RenderScaleChooser
     public const double MissedFactor = 1.25, MissedShare = 0.05;
     public const double HoldSeconds = 2.0;
     public const int Window = 60, DownAfter = 30;
+    /// <summary>A step down must bring the slowest frames' work under this share of what it was.</summary>
+    public const double GainShare = 0.8;
+    public const double NoGainSeconds = 30.0;
 
     private readonly float[] _work = new float[Window], _sorted = new float[Window];
     private int _count, _next, _missed;
     private readonly bool[] _wasMissed = new bool[Window];
     private double _changedAt = double.NegativeInfinity;
     private int _step;
+    /// <summary>The slowest frames' work just before the last step down, or 0.</summary>
+    private double _workBeforeDown;
+    private double _noDownUntil = double.NegativeInfinity;
 
     public float scale => Scales[_step];
     public int changes { get; private set; }
@@ -43,8 +52,25 @@ public sealed class RenderScaleChooser
 
         if (nowSeconds - _changedAt < HoldSeconds || _count < DownAfter) return;
         double p90 = SlowestTenth();
-        if (_step < Scales.Length - 1 && (p90 > BudgetMs * DownShare || _missed >= Math.Max(2, MissedShare * _count)))
+        if (_workBeforeDown > 0)
+        {
+            double before = _workBeforeDown;
+            _workBeforeDown = 0;
+            if (RecentSlowest(10) > before * GainShare)
+            {
+                _noDownUntil = nowSeconds + NoGainSeconds;
+                Change(_step - 1, nowSeconds);
+                return;
+            }
+        }
+        bool tooSlow = p90 > BudgetMs * DownShare || _missed >= Math.Max(2, MissedShare * _count);
+        if (_step < Scales.Length - 1 && tooSlow && nowSeconds >= _noDownUntil)
+        {
+            // What the last frames cost, not the whole window's: the load may have only just come.
+            double before = RecentSlowest(10);
             Change(_step + 1, nowSeconds);
+            _workBeforeDown = before;
+        }
         else if (_step > 0 && _count == Window && _missed == 0)
         {
             double grow = Scales[_step - 1] / Scales[_step];
@@ -57,6 +83,8 @@ public sealed class RenderScaleChooser
     {
         if (_step != 0) Change(0, nowSeconds);
         _count = _next = _missed = 0;
+        _workBeforeDown = 0;
+        _noDownUntil = double.NegativeInfinity;
     }
 
     private void Change(int step, double nowSeconds)
@@ -65,6 +93,16 @@ public sealed class RenderScaleChooser
         _changedAt = nowSeconds;
         _count = _next = _missed = 0;
         changes++;
+    }
+
+    /// <summary>The slowest tenth of the last n frames' work.</summary>
+    private double RecentSlowest(int n)
+    {
+        n = Math.Min(n, _count);
+        var recent = _sorted.AsSpan(0, n);
+        for (int i = 0; i < n; i++) recent[i] = _work[(_next - 1 - i + Window) % Window];
+        recent.Sort();
+        return recent[Math.Max(0, (int)Math.Ceiling(0.9 * n) - 1)];
     }
 
     private double SlowestTenth()

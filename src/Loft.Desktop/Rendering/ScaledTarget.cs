@@ -40,6 +40,7 @@ public sealed class ScaledTarget : IDisposable
     public void Present(int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
+        if (LinearBlit.TryBlit(_target.Id, width, height, x, Raylib.GetRenderHeight() - (y + h), w, h)) return;
         Rlgl.DisableColorBlend();
         // Frame buffers are stored bottom row first: a negative source height turns them upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0, Color.White);
@@ -56,4 +57,46 @@ public sealed class ScaledTarget : IDisposable
     }
 
     public void Dispose() => Release();
+}
+
+/// <summary>
+/// A filtered frame buffer blit, which a software rasteriser does far faster than a textured
+/// quad of the same size; raylib's own blit filters nearest only. Found through GLX, so on
+/// other systems (or drivers without it) the quad is drawn instead.
+/// </summary>
+internal static unsafe class LinearBlit
+{
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40, ColorBufferBit = 0x4000, Linear = 0x2601;
+    private static delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, uint, int, void> _blit;
+    private static delegate* unmanaged[Cdecl]<int, uint, void> _bind;
+    private static bool _looked;
+
+    public static bool TryBlit(uint source, int sw, int sh, int x, int glY, int w, int h)
+    {
+        if (!_looked) Look();
+        if (_blit == null || _bind == null) return false;
+        _bind(ReadFramebuffer, source);
+        _bind(DrawFramebuffer, 0);
+        // The scissor would clip the blit; it is held to the picture by its own rectangle.
+        Rlgl.DisableScissorTest();
+        _blit(0, 0, sw, sh, x, glY, x + w, glY + h, ColorBufferBit, Linear);
+        Rlgl.EnableScissorTest();
+        _bind(Framebuffer, 0);
+        return true;
+    }
+
+    private static void Look()
+    {
+        _looked = true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            _blit = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, uint, int, void>)GetProcAddress("glBlitFramebuffer");
+            _bind = (delegate* unmanaged[Cdecl]<int, uint, void>)GetProcAddress("glBindFramebuffer");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _blit = null; _bind = null; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGLX.so.0", EntryPoint = "glXGetProcAddressARB")]
+    private static extern IntPtr GetProcAddress([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPStr)] string name);
 }

@@ -123,11 +123,12 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
 
     /// <summary>
     /// Once a frame is drawn (after the frame's batch is flushed): copies not drawn for a while
-    /// are dropped, and after pictures were decoded or dropped the memory that used is marked to
-    /// go back to the system at the next quiet moment (see MemoryUpkeep). Counted in drawn
-    /// frames, so a paused window, which draws none, keeps what it showed.
+    /// are dropped, and after pictures were decoded or dropped, at most every few seconds, the C
+    /// heap their decoding used is trimmed (no collection: that waits for a quiet moment, see
+    /// MemoryUpkeep). Counted in drawn frames, so a paused window, which draws none, keeps what
+    /// it showed.
     /// </summary>
-    public void AfterFrame()
+    public void AfterFrame(double seconds)
     {
         _frame++;
         if (_frame - _lastSweep >= CopyLadder.UnusedFrames)
@@ -135,10 +136,15 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
             _lastSweep = _frame;
             DropUnused();
         }
-        if (!_loadedSince) return;
+        if (!_loadedSince || seconds - _lastTrim < TrimInterval) return;
         _loadedSince = false;
+        _lastTrim = seconds;
+        NativeMemory.Trim();
         _memory.Want();
     }
+
+    public const double TrimInterval = 2.0;
+    private double _lastTrim = double.NegativeInfinity;
 
     private void DropUnused()
     {

@@ -51,6 +51,17 @@ public class RenderScaleTests
     }
 
     [Fact]
+    public void AStepDownThatSavesLittleIsTakenBackAndNotTriedAgainForAWhile()
+    {
+        // Too slow at every scale, and the stretch eats what the smaller picture saves.
+        var chooser = new RenderScaleChooser();
+        var changes = Run(chooser, 40, (_, s) => s < 1 ? 23f : 24f);
+        Assert.Equal(new[] { 0.75f, 1f }, changes.Take(2).Select(c => c.scale));
+        Assert.DoesNotContain(changes.Skip(2), c => c.at < changes[1].at + RenderScaleChooser.NoGainSeconds);
+        Assert.Equal(1f, chooser.scale);
+    }
+
+    [Fact]
     public void MissedFramesStepDownEvenWhenTheWorkLooksSmall()
     {
         // A swap that blocks (a busy machine, a driver waiting) shows as late frames, not as work.
