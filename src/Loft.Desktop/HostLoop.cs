@@ -167,8 +167,10 @@ public sealed class HostLoop
             // The frame waits for its tick, then takes what input came in meanwhile (the
             // input state of this frame stays as EndDrawing left it, so no edge is lost).
             long tick = _pacer.Wait();
+            int timed = _frameTimes.Count;
             _frameTimes.FrameShown(shown, tick);
-            if (_frameTimes.Count > 0)
+            // The first frame after a sleep has no time of its own.
+            if (_frameTimes.Count > timed)
                 _renderScale.FrameShown(runSeconds, (float)Stopwatch.GetElapsedTime(start, shown).TotalMilliseconds, _frameTimes.Milliseconds[^1]);
             _frameStart = tick;
             Glfw.PollEvents();

@@ -8,7 +8,8 @@ namespace Loft.Desktop.Rendering;
 /// up when the work, grown by the larger scale's pixels, would still leave plenty; never
 /// changes twice within two seconds, and judges a scale only on frames drawn at it. A step
 /// down that saved too little (stretching the picture back up costs a software rasteriser
-/// about a full-window fill) is taken back, and no step down is tried again for a while: the
+/// about a full-window fill) is taken back, and no step down is tried again for a while, longer
+/// each time (a change of scale makes new picture copies, a hitch of its own): the
 /// largest scale is the best when none fits.
 /// </summary>
 public sealed class RenderScaleChooser
@@ -25,7 +26,9 @@ public sealed class RenderScaleChooser
     public const int Window = 60, DownAfter = 30;
     /// <summary>A step down must bring the slowest frames' work under this share of what it was.</summary>
     public const double GainShare = 0.8;
-    public const double NoGainSeconds = 30.0;
+    /// <summary>How long no step down is tried after one saved too little; it doubles with each such step, since a change itself costs a hitch.</summary>
+    public const double NoGainSeconds = 30.0, NoGainMaxSeconds = 600.0;
+    private double _noGainFor = NoGainSeconds;
 
     private readonly float[] _work = new float[Window], _sorted = new float[Window];
     private int _count, _next, _missed;
@@ -58,7 +61,8 @@ public sealed class RenderScaleChooser
             _workBeforeDown = 0;
             if (RecentSlowest(10) > before * GainShare)
             {
-                _noDownUntil = nowSeconds + NoGainSeconds;
+                _noDownUntil = nowSeconds + _noGainFor;
+                _noGainFor = Math.Min(NoGainMaxSeconds, _noGainFor * 2);
                 Change(_step - 1, nowSeconds);
                 return;
             }
@@ -85,6 +89,7 @@ public sealed class RenderScaleChooser
         _count = _next = _missed = 0;
         _workBeforeDown = 0;
         _noDownUntil = double.NegativeInfinity;
+        _noGainFor = NoGainSeconds;
     }
 
     private void Change(int step, double nowSeconds)

@@ -55,9 +55,11 @@ public class RenderScaleTests
     {
         // Too slow at every scale, and the stretch eats what the smaller picture saves.
         var chooser = new RenderScaleChooser();
-        var changes = Run(chooser, 40, (_, s) => s < 1 ? 23f : 24f);
-        Assert.Equal(new[] { 0.75f, 1f }, changes.Take(2).Select(c => c.scale));
-        Assert.DoesNotContain(changes.Skip(2), c => c.at < changes[1].at + RenderScaleChooser.NoGainSeconds);
+        var changes = Run(chooser, 120, (_, s) => s < 1 ? 23f : 24f);
+        Assert.Equal(new[] { 0.75f, 1f, 0.75f, 1f }, changes.Take(4).Select(c => c.scale));
+        // The second try waits the pause, the third twice as long.
+        Assert.InRange(changes[2].at - changes[1].at, RenderScaleChooser.NoGainSeconds, RenderScaleChooser.NoGainSeconds + 0.6);
+        Assert.True(changes.Count < 5 || changes[4].at - changes[3].at >= 2 * RenderScaleChooser.NoGainSeconds);
         Assert.Equal(1f, chooser.scale);
     }
 
