@@ -45,5 +45,7 @@ public sealed class PostgresDialect : SqlDialect
     // A few connections flush side by side; each commit still carries every write that waited.
     public override int WriteConnections => 16;
 
+    public override bool GroupsReports => false;
+
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 }

@@ -31,6 +31,13 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Writers wait here; a database that takes one writer at a time queues them in process instead of in retries.</summary>
     public virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
+    /// <summary>
+    /// Reports share a transaction with others: worth it where every commit waits for the one
+    /// writer, not where each report takes its own lock and the one row of totals, which a
+    /// shared transaction would hold for the whole group (and could deadlock on).
+    /// </summary>
+    public virtual bool GroupsReports => true;
+
     /// <summary>How many connections commit grouped writes at once: one where the database takes one writer at a time.</summary>
     public virtual int WriteConnections => 1;
 

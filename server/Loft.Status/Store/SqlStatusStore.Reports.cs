@@ -14,9 +14,11 @@ public sealed partial class SqlStatusStore
     public const long DAY_MS = 24 * 60 * 60 * 1000;
     private const int DROP_BATCH = 500;
 
-    /// <remarks>Committed with the reports and registrations that arrive at the same time (see WriteBatcher).</remarks>
+    /// <remarks>On SQLite committed with the writes that arrive at the same time (see WriteBatcher).</remarks>
     public Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default) =>
-        _writes.WriteAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, CancellationToken.None), ct);
+        _db.GroupsReports
+            ? _writes.WriteAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, CancellationToken.None), ct)
+            : _writes.WriteAloneAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, ct), ct);
 
     private async Task<ReportOutcome> AddReportInAsync(DbConnection conn, DbTransaction tx, NewReport report, ReportLimits limits, CancellationToken ct)
     {

@@ -36,6 +36,17 @@ public sealed class WriteBatcher : IAsyncDisposable
         return job.task;
     }
 
+    /// <summary>A write in a transaction of its own, at once, for writes that must not share one.</summary>
+    public async Task<T> WriteAloneAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, CancellationToken ct = default)
+    {
+        using var gate = await _db.EnterWriteAsync(ct);
+        await using var conn = await _db.OpenAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        var result = await write(conn, tx);
+        await tx.CommitAsync(ct);
+        return result;
+    }
+
     private async Task DrainAsync()
     {
         var batch = new List<IWrite>(MaxBatch);
