@@ -262,8 +262,19 @@ public sealed partial class ClassicGrid
         // Colours are drawn for the level shown, so the preview has the colour count the level plays with.
         uint playing = gs.level;
         gs.level = level;
-        CreateGrid(ga, true, mode, level, diff, null);
-        gs.level = playing;
+        // A preview is only a picture (PLAY builds the playfield afresh), so its colours and
+        // specials come from the looks' generator: what the menu shows never moves a game's draws.
+        var rules = Platform.random;
+        Platform.random = Platform.looks;
+        try
+        {
+            CreateGrid(ga, true, mode, level, diff, null);
+        }
+        finally
+        {
+            Platform.random = rules;
+            gs.level = playing;
+        }
         // A big level is drawn smaller, so that it keeps to its third of the row.
         float fit = MathF.Min(1f, radiusLimit / (GridReach(ga) * TS * PREVIEW_SCALE));
         ga.gameObject.localScale *= PREVIEW_SCALE * fit;

@@ -31,6 +31,19 @@ public class AutoPlayerTests
     }
 
     [Theory]
+    [InlineData(0u)]
+    [InlineData(7u)]
+    public void TheMenuAndItsPreviewsDrawNothingFromTheRulesGenerator(uint highlevel)
+    {
+        using var game = new TestGame(seed: 21, options: o => o.highlevel = highlevel);
+        game.host.Frames(3);
+        Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
+        Assert.NotNull(game.grid.currentGridAxis);
+        var untouched = new Loft.Game.Host.GameRandom(21);
+        Assert.Equal(untouched.Range(0, int.MaxValue), Loft.Game.Host.Platform.random.Range(0, int.MaxValue));
+    }
+
+    [Theory]
     [InlineData("careful", ShotPolicy.Careful)]
     [InlineData("random", ShotPolicy.Random)]
     [InlineData("straight", ShotPolicy.Straight)]
