@@ -11,6 +11,26 @@ namespace Loft.Desktop;
 /// </summary>
 public static class DataFolder
 {
+    public const string LogName = "log.txt", PreviousLogName = "log-prev.txt";
+
+    /// <summary>
+    /// The last run's log becomes "log-prev.txt" before this run's is started, so the log of a
+    /// run that crashed is still there after the player starts again. Returns the log's path.
+    /// </summary>
+    public static string KeepPreviousLog(string logPath)
+    {
+        try
+        {
+            if (File.Exists(logPath))
+                File.Move(logPath, Path.Combine(Path.GetDirectoryName(logPath)!, PreviousLogName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new log simply overwrites the old one, as before.
+        }
+        return logPath;
+    }
+
     public static IFileStore Open(string applicationIdentifier, TextLog log)
     {
         string path = DiskFileStore.DataFolderFor(applicationIdentifier);
@@ -18,7 +38,7 @@ public static class DataFolder
         try
         {
             store = new DiskFileStore(path);
-            log.OpenFile(Path.Combine(store.root, "log.txt"));
+            log.OpenFile(KeepPreviousLog(Path.Combine(store.root, LogName)));
             Platform.files = store;
             StorageHealth.Probe();
         }

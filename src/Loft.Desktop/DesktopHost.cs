@@ -155,7 +155,8 @@ public static class DesktopHost
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 
-            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay }.Run();
+            using var signals = ShutdownSignals.Install(log);
+            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay, signals = signals }.Run();
 
             // A reward the clip has just paid must reach the game before its quit hook settles the loss.
             video.DrainEvents(TimeSpan.FromMilliseconds(200));

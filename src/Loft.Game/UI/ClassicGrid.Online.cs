@@ -127,6 +127,7 @@ public sealed partial class ClassicGrid
         b.hitArea = new System.Numerics.Vector2(b.text!.Width * b.text.gameObject.localScale.X + 0.3f, 1f);
         b.SetGroup(null);
         settingButtons.Add(b.gameObject);
+        FocusSettingButton(b);
         return b;
     }
 }

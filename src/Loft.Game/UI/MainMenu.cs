@@ -73,6 +73,7 @@ public sealed partial class ClassicGrid
         CreatePlayAnimals(gui, dogs);
         CreatePreviews(gui, tagline.position.Y);
         CreateMenuShapes();
+        RegisterMainMenuFocus();
     }
 
     /// <summary>The title with a stepped shadow: white and coloured copies, each further down, right and back.</summary>

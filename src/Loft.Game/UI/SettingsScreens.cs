@@ -50,6 +50,7 @@ public sealed partial class ClassicGrid
         b.SetGroup(group ?? new List<Button>());
         group?.Add(b);
         settingButtons.Add(b.gameObject);
+        FocusSettingButton(b);
         return b;
     }
 
@@ -68,6 +69,7 @@ public sealed partial class ClassicGrid
             var sample = AllocOrb(ORB_BALL1, null, s);
             sample.gameObject.name = ORB_STYLE_PREFIX + s;
             settingTexts.Add(sample.gameObject);
+            FocusStyleSample(sample.gameObject);
             sample.gameObject.SetParent(gameObject);
             sample.gameObject.localPosition = new Vector3(3 * c, -3 * r, -1);
             // Six orbs of the other colours around it; the seventh comes round onto the first.
