@@ -25,6 +25,9 @@ public sealed class DesktopPreferences
     public const int MIN_WINDOW_SIDE = 64;
 
     private static DesktopPreferences? _current;
+    public static readonly int[] TEXT_SIZES = { 100, 125, 150 };
+    /// <summary>What the menus' and the HUD's text sizes are multiplied by.</summary>
+    public static float textFactor => current.textSize / 100f;
 
     public int version { get; set; } = CURRENT_VERSION;
     /// <summary>Window client size in pixels; 0 leaves the size to the host.</summary>
@@ -49,6 +52,10 @@ public sealed class DesktopPreferences
     public static readonly int[] RenderScales = { RENDER_SCALE_AUTO, 100, 75, 50 };
     /// <summary>The player has been shown once why a game was lost.</summary>
     public bool lossExplained { get; set; }
+    /// <summary>The start-up status request and the registration go out; off, only a report the player sends does.</summary>
+    public bool sendUsageData { get; set; } = true;
+    /// <summary>Size of the menus' and the HUD's text in percent: 100, 125 or 150.</summary>
+    public int textSize { get; set; } = 100;
 
     [JsonIgnore] public bool needsSave;
 
@@ -91,6 +98,7 @@ public sealed class DesktopPreferences
         if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
         if (Array.IndexOf(RenderScales, renderScale) < 0) renderScale = RENDER_SCALE_AUTO;
+        if (Array.IndexOf(TEXT_SIZES, textSize) < 0) textSize = 100;
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -115,6 +123,8 @@ public sealed class DesktopPreferences
         aimGuide = fresh.aimGuide;
         renderScale = fresh.renderScale;
         lossExplained = fresh.lossExplained;
+        sendUsageData = fresh.sendUsageData;
+        textSize = fresh.textSize;
         needsSave = true;
     }
 

@@ -36,6 +36,12 @@ public sealed class COMM : Component
         var o = Options.options();
         Platform.log.Info("pubId " + o.pubId);
         if (o.pubId != 0) return;
+        // Registering tells the service this installation exists: the player can say no.
+        if (!Persist.DesktopPreferences.current.sendUsageData)
+        {
+            Platform.log.Info("Usage data off: not registering");
+            return;
+        }
         SendIdRequest();
     }
 

@@ -120,7 +120,7 @@ public sealed partial class ClassicGrid
     {
         var low = guiLowGameObject ?? gameObject;
         float y = TS * 0.5f - WH;
-        float scale = TS * 2.25f;
+        float scale = TS * 2.25f * DesktopPreferences.textFactor;
         string[] titles = { "GRAPHICS", "SOUNDS", "EXTRAS" };
         var row = new Button[3];
         for (int i = 0; i < 3; i++)
