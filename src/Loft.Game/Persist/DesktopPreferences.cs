@@ -68,7 +68,9 @@ public sealed class DesktopPreferences
     /// <summary>Reads the file; anything missing, unreadable or out of range falls back to its default.</summary>
     public static DesktopPreferences Load()
     {
-        var files = Platform.files;
+        var files = Platform.preferenceFiles ?? Platform.files;
+        // Preferences written before they had a folder of their own are read from the data folder once.
+        if (files != null && !files.Exists(FILE_MAIN) && Platform.files != null && Platform.files.Exists(FILE_MAIN)) files = Platform.files;
         if (files == null || !files.Exists(FILE_MAIN)) return new DesktopPreferences();
         try
         {
@@ -131,7 +133,7 @@ public sealed class DesktopPreferences
     /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
     public void Save()
     {
-        AtomicFile.Write(FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
+        AtomicFile.Write(Platform.preferenceFiles ?? Platform.files, FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
         needsSave = false;
     }
 
