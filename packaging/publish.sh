@@ -8,7 +8,9 @@
 # the code: a slightly quicker start for a bigger folder and more memory. Linux archives carry
 # a .desktop entry, the store's metainfo, the icons and install.sh, and a .deb is made beside
 # them (packaging/linux/make-deb.sh). Every build carries LICENSE and THIRD-PARTY-NOTICES.txt.
-# Output: artifacts/publish/<Edition>-<version>-<RID>/ and a .tar.gz (.zip on Windows) of it.
+# Output: artifacts/publish/<Edition>-<version>-<RID>/ and a .tar.gz (.zip on Windows) of it; on
+# macOS the archive holds <Edition>.app (also in <Edition>-<version>-<RID>-app/), an unsigned
+# application bundle.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rid=linux-x64
@@ -46,6 +48,11 @@ for title in Purrloft Woofloft; do
     win-*)
       (cd "$out" && rm -f "$name.zip" && python3 -m zipfile -c "$name.zip" "$name")
       archive="$out/$name.zip" ;;
+    osx-*)
+      # The bundle keeps the game's own name, as the Finder shows it.
+      bash packaging/macos/make-app.sh "$dir" "$title" "$id" "${version:-1.0.0}" "$out/$name-app/$title.app"
+      tar -C "$out/$name-app" -czf "$out/$name.tar.gz" "$title.app"
+      archive="$out/$name.tar.gz" ;;
     *)
       tar -C "$out" -czf "$out/$name.tar.gz" "$name"
       archive="$out/$name.tar.gz" ;;
