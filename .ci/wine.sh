@@ -15,7 +15,7 @@ if [[ ${1:-} == --inside ]]; then
   wineboot -i > "$out/wineboot.log" 2>&1 || true
   log="$WINEPREFIX/drive_c/users/$(whoami)/AppData/Local/com.loft.purrloft/log.txt"
   console=$PWD/$out/console.log
-  (cd "$(dirname "$exe")" && timeout 60 wine "./$(basename "$exe")" --seconds 30 --size 540x960 > "$console" 2>&1 || true) &
+  (cd "$(dirname "$exe")" && timeout 60 wine "./$(basename "$exe")" --seconds 30 --size 540x960 > "$console" 2>&1 || true) 2> /dev/null &
   pid=$!
   for _ in $(seq 1 450); do
     [[ -f $log ]] && grep -qF "Controller state main" "$log" && break
@@ -31,8 +31,9 @@ if [[ ${1:-} == --inside ]]; then
   colours=$(identify -format '%k' "$out/menu.png")
   [[ $colours -gt 1000 ]] || fail "the screenshot shows no menu ($colours colours)"
   cp "$log" "$out/log.txt"
+  # Wine's own end of the run is not ours to report: its processes go quietly.
   wineserver -k 2> /dev/null || true
-  wait "$pid" 2> /dev/null || true
+  { wait "$pid"; } 2> /dev/null || true
   exit 0
 fi
 

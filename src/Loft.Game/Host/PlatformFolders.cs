@@ -31,6 +31,7 @@ public static class PlatformFolders
     public static string? State(string id, FolderPlatform platform, Func<string, string?> env) =>
         platform == FolderPlatform.Linux && Set(env("XDG_STATE_HOME")) is string x ? Path.Combine(x, id) : null;
 
-    // XDG: an empty or relative value is to be ignored.
-    private static string? Set(string? v) => string.IsNullOrEmpty(v) || !Path.IsPathRooted(v) ? null : v;
+    // An empty value counts as unset. A relative one is taken as it stands, as it always was
+    // here: scripts point a run at a folder of their own that way.
+    private static string? Set(string? v) => string.IsNullOrEmpty(v) ? null : v;
 }

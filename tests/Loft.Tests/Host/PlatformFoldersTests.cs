@@ -13,7 +13,8 @@ public class PlatformFoldersTests
     [InlineData(FolderPlatform.MacOS, "XDG_DATA_HOME", "/x", "/home/p/Library/Application Support/" + Id)]
     [InlineData(FolderPlatform.Linux, null, null, "/home/p/.local/share/" + Id)]
     [InlineData(FolderPlatform.Linux, "XDG_DATA_HOME", "/x/data", "/x/data/" + Id)]
-    [InlineData(FolderPlatform.Linux, "XDG_DATA_HOME", "relative", "/home/p/.local/share/" + Id)]
+    [InlineData(FolderPlatform.Linux, "XDG_DATA_HOME", "", "/home/p/.local/share/" + Id)]
+    [InlineData(FolderPlatform.Linux, "XDG_DATA_HOME", "lane1/data", "lane1/data/" + Id)]
     public void TheDataFolder(FolderPlatform platform, string? name, string? value, string expected)
     {
         string? Env(string k) => k == name ? value : null;
