@@ -11,16 +11,48 @@ namespace Loft.Desktop;
 /// </summary>
 public static class DataFolder
 {
+    public const string LogName = "log.txt", PreviousLogName = "log-prev.txt";
+
+    /// <summary>
+    /// The last run's log becomes "log-prev.txt" before this run's is started, so the log of a
+    /// run that crashed is still there after the player starts again. Returns the log's path.
+    /// </summary>
+    public static string KeepPreviousLog(string logPath)
+    {
+        try
+        {
+            if (File.Exists(logPath))
+                File.Move(logPath, Path.Combine(Path.GetDirectoryName(logPath)!, PreviousLogName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new log simply overwrites the old one, as before.
+        }
+        return logPath;
+    }
+
     public static IFileStore Open(string applicationIdentifier, TextLog log)
     {
+        Platform.preferenceFiles = null;
         string path = DiskFileStore.DataFolderFor(applicationIdentifier);
         IFileStore store;
         try
         {
             store = new DiskFileStore(path);
-            log.OpenFile(Path.Combine(store.root, "log.txt"));
+            string logFolder = PlatformFolders.State(applicationIdentifier, PlatformFolders.Current, Environment.GetEnvironmentVariable) ?? store.root;
+            log.OpenFile(KeepPreviousLog(Path.Combine(logFolder, LogName)));
             Platform.files = store;
             StorageHealth.Probe();
+            if (DESEncryption.Refused() is string why)
+            {
+                log.Error("This system's cryptography refuses DES (" + why + "): the saved game and the options in " + path
+                    + " can be neither read nor written here, so they are left untouched and this run keeps nothing");
+                // The preferences are plain JSON and stay on the disk: the window and volumes still come back.
+                Platform.preferenceFiles = store;
+                store = new MemoryFileStore(path);
+                Platform.files = store;
+                StorageHealth.CryptographyRefused(path, why);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -35,6 +67,23 @@ public static class DataFolder
             log.OpenFile(fallback);
             if (log.hasFile) log.Warning("Logging to " + fallback + " since the data folder cannot hold the log");
         }
+        OpenPreferenceFolder(applicationIdentifier, log);
         return store;
+    }
+
+    /// <summary>The session's settings folder for the preferences, where it names one; a folder that will not open leaves them in the data folder.</summary>
+    private static void OpenPreferenceFolder(string applicationIdentifier, TextLog log)
+    {
+        var config = PlatformFolders.Config(applicationIdentifier, PlatformFolders.Current, Environment.GetEnvironmentVariable);
+        if (config == null) return;
+        try
+        {
+            Platform.preferenceFiles = new DiskFileStore(config);
+            log.Info("Preferences in " + config);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Warning("Preferences folder " + config + " unusable, keeping them in the data folder: " + e.Message);
+        }
     }
 }

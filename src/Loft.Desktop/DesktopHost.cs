@@ -28,7 +28,7 @@ public static class DesktopHost
     private static int AlreadyRunning(DesktopConfig config, string folder, TextLog log)
     {
         log.Warning(InstanceLock.AlreadyRunningLine(config.title, folder));
-        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? x = DisplayCheck.XDisplay(Environment.GetEnvironmentVariable);
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable)) return ExitAlreadyRunning;
         var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX(x);
         if (!string.IsNullOrEmpty(x) && probe == null) return ExitAlreadyRunning;
@@ -75,7 +75,7 @@ public static class DesktopHost
             log.Error(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
-        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? x = DisplayCheck.XDisplay(Environment.GetEnvironmentVariable);
         var probe = string.IsNullOrEmpty(x) ? null : DisplayCheck.ConnectX(x);
         if (!string.IsNullOrEmpty(x) && probe == null)
         {
@@ -115,7 +115,7 @@ public static class DesktopHost
             var memory = new MemoryUpkeep(log);
             Platform.memory = memory;
             textures = new RaylibTextures(assets, log, memory);
-            fonts = new RaylibFonts(log);
+            fonts = new RaylibFonts(log, assets.root);
             audio = new RaylibAudio(assets, log);
             var input = new RaylibInput();
             var textInput = new RaylibTextInput(input);
@@ -155,7 +155,8 @@ public static class DesktopHost
             }
             catch (Exception e) { log.Error("Game start failed: " + e); }
 
-            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay }.Run();
+            using var signals = ShutdownSignals.Install(log);
+            new HostLoop(config, new CanvasTracker(canvasW, canvasH, device, log), window, input, renderer, pacer, log) { video = overlay, signals = signals }.Run();
 
             // A reward the clip has just paid must reach the game before its quit hook settles the loss.
             video.DrainEvents(TimeSpan.FromMilliseconds(200));

@@ -8,8 +8,19 @@ namespace Loft.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    public static bool HasDisplay(Func<string, string?> env) =>
-        !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Only Linux and the BSDs name their display in the environment; Windows and macOS always
+    /// have one, and under Wine DISPLAY belongs to Wine, not to us.
+    /// </summary>
+    public static bool namesDisplayInEnvironment => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    public static bool HasDisplay(Func<string, string?> env) => HasDisplay(env, namesDisplayInEnvironment);
+
+    public static bool HasDisplay(Func<string, string?> env, bool namesDisplay) =>
+        !namesDisplay || !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+
+    /// <summary>The X display to probe before opening a window, or null where there is none to probe.</summary>
+    public static string? XDisplay(Func<string, string?> env) => namesDisplayInEnvironment ? env("DISPLAY") : null;
 
     public const string NoDisplayMessage =
         "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run from a desktop session, or headless under 'xvfb-run -a'.";

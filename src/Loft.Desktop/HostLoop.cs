@@ -41,6 +41,9 @@ public sealed class HostLoop
     private readonly FrameOverlay _overlay = new();
     /// <summary>Where the game's own text lies along the top, for the frame-time box (made once, not per frame).</summary>
     private readonly Func<float, float> _textDepth = span => Loft.Game.Engine.ClassicGrid.classicGrid?.TopLeftTextDepth(span) ?? 0f;
+    /// <summary>SIGTERM and SIGINT, which end the loop as a window close does.</summary>
+    public ShutdownSignals? signals { get; init; }
+
     /// <summary>The house video, drawn over the game while a clip plays.</summary>
     public Video.HouseVideoOverlay? video;
 
@@ -69,6 +72,7 @@ public sealed class HostLoop
             double runSeconds = watch.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose() || Glfw.closeRequested) { _log.Info("Window closed"); break; }
             if (Platform.app.quitRequested) { _log.Info("The game asked to quit"); break; }
+            if (signals?.requested is { } signal) { _log.Info("Signal " + signal + ": quitting as a window close does"); break; }
             if (_config.maxSeconds is double max && runSeconds >= max)
             {
                 // A run that stalled past the picture's time still leaves its picture.

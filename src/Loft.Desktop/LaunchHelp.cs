@@ -50,8 +50,8 @@ public static class LaunchHelp
 
     private static string DataFolderHint(DesktopConfig config)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) ? xdg : "~/.local/share";
-        return root.TrimEnd('/') + "/" + config.applicationIdentifier;
+        string path = Loft.Game.Host.DiskFileStore.DataFolderFor(config.applicationIdentifier);
+        string home = Loft.Game.Host.PlatformFolders.Home;
+        return !OperatingSystem.IsWindows() && home.Length > 1 && path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 }

@@ -14,6 +14,7 @@ public static class GameStatics
     {
         Options.ResetForTests();
         DesktopPreferences.ResetForTests();
+        Host.Platform.preferenceFiles = null;
         Options.game = Options.GAME_CATS;
         ClassicGrid.classicGrid = null;
         ClassicGrid.physicsThread = null;

@@ -17,6 +17,7 @@ public static class StatusApp
         });
         SettingsSources.Add(builder, args);
         Addresses.Configure(builder);
+        Observability.Add(builder);
 
         var services = builder.Services;
         services.Configure<StatusSettings>(builder.Configuration.GetSection(StatusSettings.SECTION));
@@ -33,26 +34,14 @@ public static class StatusApp
 
         var app = builder.Build();
         StoreOutage.Use(app);
+        Observability.Use(app);
         Proxies.Use(app);
         app.UseRateLimiter();
         OperatorConsole.UsePipeline(app);
         app.MapStatus();
         app.MapMessages();
-        app.MapGet("/healthz", HealthAsync);
+        Health.Map(app);
         OperatorConsole.Map(app);
         return app;
-    }
-
-    private static async Task<IResult> HealthAsync(IStatusStore store, ILoggerFactory logs, CancellationToken ct)
-    {
-        try
-        {
-            if (await store.PingAsync(ct)) return Results.Text("ok", "text/plain");
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            logs.CreateLogger("Loft.Status").LogWarning("Health check: store unreachable ({Error})", e.GetType().Name);
-        }
-        return Results.Text("store unreachable", "text/plain", statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 }

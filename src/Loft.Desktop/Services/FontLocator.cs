@@ -3,8 +3,10 @@ using Loft.Game.Host.Ports;
 namespace Loft.Desktop.Services;
 
 /// <summary>
-/// Finds the game's typeface through fontconfig: a rounded bold face first, DejaVu Sans Bold
-/// as the plain fallback. fc-match always answers with something, so its family is checked.
+/// Finds the game's typeface: the rounded bold face shipped in the assets (with its licence
+/// beside it), so that no platform needs fontconfig for the game's own letters. A build
+/// without it asks fontconfig for the same face, then DejaVu Sans Bold; fc-match always
+/// answers with something, so its family is checked.
 /// </summary>
 public static class FontLocator
 {
@@ -21,9 +23,18 @@ public static class FontLocator
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
-    /// <summary>A font file to load, or null when the machine has none of ours.</summary>
-    public static string? Find(ILog log)
+    /// <summary>The shipped face, under the assets folder.</summary>
+    public const string SHIPPED = "Fonts/Comfortaa-Bold.ttf";
+
+    /// <summary>A font file to load, or null when neither the assets nor the machine have one of ours.</summary>
+    public static string? Find(ILog log, string? assetsRoot = null)
     {
+        if (assetsRoot != null)
+        {
+            var shipped = Path.Combine(assetsRoot, SHIPPED);
+            if (File.Exists(shipped)) return shipped;
+            log.Warning("The shipped typeface " + shipped + " is missing: looking for an installed one");
+        }
         foreach (var (pattern, family) in Preferred)
         {
             var match = FcMatch(pattern, log);

@@ -32,9 +32,17 @@ public sealed class RaylibAudio : IAudio, IDisposable
     {
         _assets = assets;
         _log = log;
-        Raylib.InitAudioDevice();
-        available = Raylib.IsAudioDeviceReady();
+        // The sound library's own start-up lines go to the log file only; ours is the one line seen.
+        available = log is TextLog text
+            ? QuietStart.Run("Sound library", text, () => { Raylib.InitAudioDevice(); return Raylib.IsAudioDeviceReady(); })
+            : Start();
         if (!available) _log.Warning("Audio device unavailable: the game runs silently");
+    }
+
+    private static bool Start()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     public int LoadSound(string name)

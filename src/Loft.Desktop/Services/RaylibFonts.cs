@@ -11,9 +11,9 @@ public sealed class RaylibFonts : IFontSource, IDisposable
     public FontFace Default => _default;
     public RaylibFontFace DefaultFace => _default;
 
-    public RaylibFonts(ILog log)
+    public RaylibFonts(ILog log, string? assetsRoot = null)
     {
-        var file = FontLocator.Find(log);
+        var file = FontLocator.Find(log, assetsRoot);
         if (file == null) log.Warning("No TTF font found: text uses raylib's built-in font");
         _default = new RaylibFontFace(file, log);
         log.Info("Font: " + _default.name);

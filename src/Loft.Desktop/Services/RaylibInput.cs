@@ -153,6 +153,9 @@ public sealed class RaylibInput : IInput
         Key.F11 => new[] { KeyboardKey.F11 },
         Key.Alt => new[] { KeyboardKey.LeftAlt, KeyboardKey.RightAlt },
         Key.X => new[] { KeyboardKey.X },
+        Key.Up => new[] { KeyboardKey.Up },
+        Key.Down => new[] { KeyboardKey.Down },
+        Key.Shift => new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift },
         _ => Array.Empty<KeyboardKey>(),
     }).ToArray();
 

@@ -86,12 +86,7 @@ public sealed class DiskFileStore : IFileStore
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int fd);
 
-    /// <summary>The private data folder of an edition: XDG data home, then ~/.local/share.</summary>
-    public static string DataFolderFor(string applicationIdentifier)
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, applicationIdentifier);
-    }
+    /// <summary>The private data folder of an edition on this machine (see PlatformFolders).</summary>
+    public static string DataFolderFor(string applicationIdentifier) =>
+        PlatformFolders.Data(applicationIdentifier, PlatformFolders.Current, Environment.GetEnvironmentVariable, PlatformFolders.Home);
 }

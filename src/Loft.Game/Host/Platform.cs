@@ -21,6 +21,8 @@ public static class Platform
     public static GameRandom looks = new();
     public static IClock clock = null!;
     public static IFileStore files = null!;
+    /// <summary>Where the desktop preferences live when the platform keeps settings apart from data; null: in files.</summary>
+    public static IFileStore? preferenceFiles;
     public static IFileStore assets = null!;
     public static IInput input = null!;
     public static ITextInput textInput = new Headless.ScriptedTextInput();

@@ -7,6 +7,8 @@ public sealed class TextLog : ILog
 {
     private StreamWriter? _file;
     private readonly bool _console;
+    /// <summary>While set, lines go to the file (and memory) only: a noisy library's start stays out of the terminal.</summary>
+    public bool fileOnly { get; set; }
     private readonly List<(LogLevel, string)>? _memory;
 
     public TextLog(bool console = true, bool keepInMemory = false)
@@ -45,7 +47,7 @@ public sealed class TextLog : ILog
     {
         _memory?.Add((level, text));
         string line = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + LogText.Clean(text);
-        if (_console)
+        if (_console && !fileOnly)
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
         }

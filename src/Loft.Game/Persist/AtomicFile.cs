@@ -10,9 +10,11 @@ namespace Loft.Game.Persist;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string name, string tmpName, byte[] bytes)
+    public static void Write(string name, string tmpName, byte[] bytes) => Write(Platform.files, name, tmpName, bytes);
+
+    /// <summary>The same into another folder of ours (the preferences' own, where the platform keeps settings apart).</summary>
+    public static void Write(Host.Ports.IFileStore files, string name, string tmpName, byte[] bytes)
     {
-        var files = Platform.files;
         try
         {
             if (SavePause.armed)
@@ -29,7 +31,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmpName);
+            TryDelete(files, tmpName);
             StorageHealth.SaveFailed(name, e);
             throw;
         }
@@ -43,9 +45,9 @@ public static class AtomicFile
         Platform.files.SyncFolder();
     }
 
-    private static void TryDelete(string name)
+    private static void TryDelete(Host.Ports.IFileStore files, string name)
     {
-        try { Platform.files.Delete(name); }
+        try { files.Delete(name); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

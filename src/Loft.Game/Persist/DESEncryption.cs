@@ -79,6 +79,28 @@ public static class DESEncryption
         return des.DecryptCbc(cipherBytes.AsSpan(BLOCK, blocks * BLOCK), cipherBytes.AsSpan(0, BLOCK), PaddingMode.None);
     }
 
+    /// <summary>
+    /// Null when this system's cryptography seals and opens an envelope; otherwise what it said.
+    /// Some platforms (Wine's CNG, a locked-down policy) refuse DES outright, which would
+    /// otherwise look exactly like a damaged file to every reader.
+    /// </summary>
+    public static string? Refused(Func<DES>? create = null)
+    {
+        try
+        {
+            using var des = (create ?? DES.Create)();
+            des.Key = KeyOf("probekey");
+            var iv = new byte[BLOCK];
+            var sealedBytes = des.EncryptCbc(new byte[] { 1, 2, 3 }, iv, PaddingMode.PKCS7);
+            var opened = des.DecryptCbc(sealedBytes, iv, PaddingMode.PKCS7);
+            return opened.Length == 3 && opened[2] == 3 ? null : "an envelope did not open to what was sealed";
+        }
+        catch (Exception e) when (e is CryptographicException or PlatformNotSupportedException or NotSupportedException)
+        {
+            return e.GetType().Name + ": " + e.Message;
+        }
+    }
+
     /// <summary>Ciphertext length for n bytes of plaintext: always 1 to 8 pad bytes.</summary>
     public static int SealedLength(int n) => BLOCK * (n / BLOCK + 1);
 

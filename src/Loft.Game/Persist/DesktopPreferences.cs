@@ -25,6 +25,9 @@ public sealed class DesktopPreferences
     public const int MIN_WINDOW_SIDE = 64;
 
     private static DesktopPreferences? _current;
+    public static readonly int[] TEXT_SIZES = { 100, 125, 150 };
+    /// <summary>What the menus' and the HUD's text sizes are multiplied by.</summary>
+    public static float textFactor => current.textSize / 100f;
 
     public int version { get; set; } = CURRENT_VERSION;
     /// <summary>Window client size in pixels; 0 leaves the size to the host.</summary>
@@ -49,6 +52,10 @@ public sealed class DesktopPreferences
     public static readonly int[] RenderScales = { RENDER_SCALE_AUTO, 100, 75, 50 };
     /// <summary>The player has been shown once why a game was lost.</summary>
     public bool lossExplained { get; set; }
+    /// <summary>The start-up status request and the registration go out; off, only a report the player sends does.</summary>
+    public bool sendUsageData { get; set; } = true;
+    /// <summary>Size of the menus' and the HUD's text in percent: 100, 125 or 150.</summary>
+    public int textSize { get; set; } = 100;
 
     [JsonIgnore] public bool needsSave;
 
@@ -61,7 +68,9 @@ public sealed class DesktopPreferences
     /// <summary>Reads the file; anything missing, unreadable or out of range falls back to its default.</summary>
     public static DesktopPreferences Load()
     {
-        var files = Platform.files;
+        var files = Platform.preferenceFiles ?? Platform.files;
+        // Preferences written before they had a folder of their own are read from the data folder once.
+        if (files != null && !files.Exists(FILE_MAIN) && Platform.files != null && Platform.files.Exists(FILE_MAIN)) files = Platform.files;
         if (files == null || !files.Exists(FILE_MAIN)) return new DesktopPreferences();
         try
         {
@@ -91,6 +100,7 @@ public sealed class DesktopPreferences
         if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
         if (Array.IndexOf(RenderScales, renderScale) < 0) renderScale = RENDER_SCALE_AUTO;
+        if (Array.IndexOf(TEXT_SIZES, textSize) < 0) textSize = 100;
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -115,13 +125,15 @@ public sealed class DesktopPreferences
         aimGuide = fresh.aimGuide;
         renderScale = fresh.renderScale;
         lossExplained = fresh.lossExplained;
+        sendUsageData = fresh.sendUsageData;
+        textSize = fresh.textSize;
         needsSave = true;
     }
 
     /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
     public void Save()
     {
-        AtomicFile.Write(FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
+        AtomicFile.Write(Platform.preferenceFiles ?? Platform.files, FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
         needsSave = false;
     }
 

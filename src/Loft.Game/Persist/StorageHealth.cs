@@ -35,6 +35,17 @@ public static class StorageHealth
     }
 
     /// <summary>
+    /// The system's cryptography will not seal or open our files (DES is refused): the game runs
+    /// on files kept in memory and leaves the ones on disk exactly as they are, so nothing a
+    /// later, able start could read is lost or taken for damage.
+    /// </summary>
+    public static void CryptographyRefused(string folder, string why)
+    {
+        readOnly = true;
+        Report("this system cannot open the sealed files", new PlatformNotSupportedException("DES refused: " + why), folder);
+    }
+
+    /// <summary>
     /// Tries the data folder once at start: a small file written, flushed and removed, and the
     /// free space measured. A folder that refuses is reported to the player, never fatal.
     /// </summary>

@@ -43,6 +43,11 @@ public sealed class BootStrap : Component
         var commGo = new GameObject("COMM");
         commGo.AddComponent<COMM>();
         Platform.scene.Add(commGo);
+        if (!Persist.DesktopPreferences.current.sendUsageData)
+        {
+            Platform.log.Info("Usage data off: no status request");
+            return;
+        }
         var d = Platform.device;
         DoPath(StatusAddress.Build(DeploySettings.current.statusBase, Options.game, d.deviceModel, d.operatingSystem, Options.STORE, d.version));
     }

@@ -36,6 +36,12 @@ public sealed class COMM : Component
         var o = Options.options();
         Platform.log.Info("pubId " + o.pubId);
         if (o.pubId != 0) return;
+        // Registering tells the service this installation exists: the player can say no.
+        if (!Persist.DesktopPreferences.current.sendUsageData)
+        {
+            Platform.log.Info("Usage data off: not registering");
+            return;
+        }
         SendIdRequest();
     }
 
@@ -79,8 +85,16 @@ public sealed class COMM : Component
     public void Send(string cmd, byte[] data_in, int len, SendDelegate? sendDelegate)
     {
         byte[]? envelope = null;
-        if (data_in != null && len >= 0 && len <= data_in.Length)
-            envelope = DESEncryption.Encrypt(data_in.AsSpan(0, len).ToArray(), DeploySettings.current.messagePassword);
+        try
+        {
+            if (data_in != null && len >= 0 && len <= data_in.Length)
+                envelope = DESEncryption.Encrypt(data_in.AsSpan(0, len).ToArray(), DeploySettings.current.messagePassword);
+        }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            // A system that refuses DES cannot seal a message; the player's report fails visibly.
+            Platform.log.Error("Message " + cmd + " not sent: this system's cryptography refuses DES (" + e.Message + ")");
+        }
         if (envelope == null)
         {
             Platform.log.Error("DATa1 failed to enc");

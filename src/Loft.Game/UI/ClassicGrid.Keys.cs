@@ -47,6 +47,7 @@ public sealed partial class ClassicGrid
     /// <summary>The keyboard and gamepad step of a running frame; true ends the frame step.</summary>
     private bool DesktopKeys()
     {
+        if (FocusKeys()) return true;
         // An open form takes typing: its letters are not game keys. Enter answers a notice or
         // the reset question (the problem report's own field keeps its Enter).
         if (IsModalOpen)

@@ -122,11 +122,12 @@ public sealed partial class ClassicGrid
     /// <summary>A settings button that acts on a click and never shows itself selected.</summary>
     private UI.Button ActionButton(string name, string text, float scale, float x, float y)
     {
-        var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS, Host.Render.TextAnchor.MiddleCenter,
+        var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS * Persist.DesktopPreferences.textFactor, Host.Render.TextAnchor.MiddleCenter,
             new System.Numerics.Vector3(x, y, 0), new System.Numerics.Vector2(99, 1));
         b.hitArea = new System.Numerics.Vector2(b.text!.Width * b.text.gameObject.localScale.X + 0.3f, 1f);
         b.SetGroup(null);
         settingButtons.Add(b.gameObject);
+        FocusSettingButton(b);
         return b;
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class ClassicGrid
         for (int n = 1; n <= ORB_COLOR_BUTTONS; n++)
         {
             float x = (n - (ORB_COLOR_BUTTONS + 1) / 2f) * ORB_COLOR_SPACING;
-            var b = SettingsButton(ORB_COLOR_PREFIX + n, " ", 2f, x, y - 0.375f, new Vector2(ORB_COLOR_SPACING, 1f), null);
+            var b = SettingsButton(ORB_COLOR_PREFIX + n, " ", 2f, x, y - 0.375f, new Vector2(ORB_COLOR_SPACING, 1f), null, fixedSize: true);
             GiveOrbColorButtonItsOrb(b.gameObject, n);
         }
     }

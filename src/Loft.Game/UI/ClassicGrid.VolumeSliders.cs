@@ -39,6 +39,7 @@ public sealed partial class ClassicGrid
         float cx = MathF.Min(0.5f * WW, 3.2f);
         volumeSliders.Add(CreateSlider("MASTER", true, -cx));
         volumeSliders.Add(CreateSlider("EFFECTS", false, cx));
+        foreach (var s in volumeSliders) FocusSlider(s);
     }
 
     private VolumeSlider CreateSlider(string caption, bool master, float centreX)

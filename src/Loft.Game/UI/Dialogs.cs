@@ -62,6 +62,7 @@ namespace Loft.Game.UI
         public Button? yesButton, noButton;
         public TextRenderer? question;
         private MeshRenderer? _yesBack, _noBack;
+        private FocusLayer? _focusLayer;
 
         public override void Awake()
         {
@@ -121,6 +122,8 @@ namespace Loft.Game.UI
             b.onModal = true;
             if (b.text != null) b.text.sortingOrder = TEXT_ORDER;
             back = Quad("Button back", new Vector3(0, 0, 0.01f), BUTTON_SIZE, BUTTON_COLOR, BUTTON_ORDER, b.gameObject);
+            _focusLayer ??= new FocusLayer(gameObject, OnNo, false);
+            cg.focus.Add(b, title == "yes" ? OnYes : OnNo, _focusLayer);
             return b;
         }
 

@@ -130,6 +130,7 @@ public sealed partial class ClassicGrid
             b.text.sortingOrder = CHANCE_TEXT_ORDER;
         }
         cardObjects.Add(b.gameObject);
+        FocusScreenButton(b, GameOverPointer);
         return b;
     }
 

@@ -43,21 +43,23 @@ public sealed partial class ClassicGrid
         var gui = guiGameObject ?? gameObject;
         var low = guiLowGameObject ?? gameObject;
         float u = deviceIsTall ? 0.2f : 0.1f;
+        // The player's text size (EXTRAS) scales every HUD label and the stacking with it.
+        float k = Persist.DesktopPreferences.textFactor;
         float xL = u - WW * whPct, xR = WW * whPct - u;
         // The corner block is stacked from our font's own line heights, value over caption,
         // so nothing overlaps and the lowest value stays inside the bottom edge.
         float y0 = -WH + 0.25f;
-        float vh = LabelLineHeight(HUD_VALUE_SCALE * TS), ch = LabelLineHeight(1.5f * TS);
+        float vh = LabelLineHeight(HUD_VALUE_SCALE * TS * k), ch = LabelLineHeight(1.5f * TS * k);
         float hsCap = y0 + vh * 1.0f, sc = hsCap + ch * 1.3f, scCap = sc + vh * 1.0f, lv = scCap + ch * 1.3f, lvCap = lv + vh * 1.0f;
 
-        backText = HudLabel(backText, gui, 2.5f * TS, new Vector3(xL, WH - 0.1f + Platform.camera.position.Y, -6), TextAnchor.UpperLeft, "< BACK");
-        kidLabelText = HudLabel(kidLabelText, low, 2.5f * TS, new Vector3(xL, y0, -6), TextAnchor.LowerLeft, "KIDS MODE IS ON!");
-        highscoreText = HudLabel(highscoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, y0, -6), TextAnchor.LowerRight, "---");
-        highscoreLabelText = HudLabel(highscoreLabelText, low, 1.5f * TS, new Vector3(xR, hsCap, -6), TextAnchor.LowerRight, "HIGHSCORE");
-        scoreText = HudLabel(scoreText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, sc, -6), TextAnchor.LowerRight, "---");
-        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS, new Vector3(xR, scCap, -6), TextAnchor.LowerRight, SCORE_CAPTION);
-        levelText = HudLabel(levelText, low, HUD_VALUE_SCALE * TS, new Vector3(xR, lv, -6), TextAnchor.LowerRight, "---");
-        levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
+        backText = HudLabel(backText, gui, 2.5f * TS * k, new Vector3(xL, WH - 0.1f + Platform.camera.position.Y, -6), TextAnchor.UpperLeft, "< BACK");
+        kidLabelText = HudLabel(kidLabelText, low, 2.5f * TS * k, new Vector3(xL, y0, -6), TextAnchor.LowerLeft, "KIDS MODE IS ON!");
+        highscoreText = HudLabel(highscoreText, low, HUD_VALUE_SCALE * TS * k, new Vector3(xR, y0, -6), TextAnchor.LowerRight, "---");
+        highscoreLabelText = HudLabel(highscoreLabelText, low, 1.5f * TS * k, new Vector3(xR, hsCap, -6), TextAnchor.LowerRight, "HIGHSCORE");
+        scoreText = HudLabel(scoreText, low, HUD_VALUE_SCALE * TS * k, new Vector3(xR, sc, -6), TextAnchor.LowerRight, "---");
+        scoreLabelText = HudLabel(scoreLabelText, low, 1.5f * TS * k, new Vector3(xR, scCap, -6), TextAnchor.LowerRight, SCORE_CAPTION);
+        levelText = HudLabel(levelText, low, HUD_VALUE_SCALE * TS * k, new Vector3(xR, lv, -6), TextAnchor.LowerRight, "---");
+        levelLabelText = HudLabel(levelLabelText, low, 1.5f * TS * k, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
     }
 
     /// <summary>The top of the level, score and high-score column in the lower right corner, in world units.</summary>

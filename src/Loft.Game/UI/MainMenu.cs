@@ -73,6 +73,7 @@ public sealed partial class ClassicGrid
         CreatePlayAnimals(gui, dogs);
         CreatePreviews(gui, tagline.position.Y);
         CreateMenuShapes();
+        RegisterMainMenuFocus();
     }
 
     /// <summary>The title with a stepped shadow: white and coloured copies, each further down, right and back.</summary>
@@ -119,7 +120,7 @@ public sealed partial class ClassicGrid
     {
         var low = guiLowGameObject ?? gameObject;
         float y = TS * 0.5f - WH;
-        float scale = TS * 2.25f;
+        float scale = TS * 2.25f * DesktopPreferences.textFactor;
         string[] titles = { "GRAPHICS", "SOUNDS", "EXTRAS" };
         var row = new Button[3];
         for (int i = 0; i < 3; i++)

@@ -110,6 +110,7 @@ public abstract class ModalPanel : Component
         b.text = WidgetParts.Label(go, "Label", title, size.Y * 0.5f, Vector3.Zero, TextAnchor.MiddleCenter, TextAlignment.Center, Color.White, TEXT_ORDER);
         var back = WidgetParts.Quad(go, "Button back", new Vector3(0, 0, 0.01f), size, BUTTON_COLOR, WIDGET_ORDER);
         _buttons.Add((b, back, click));
+        ClassicGrid.classicGrid?.focus.Add(b, click, focusLayer);
         return b;
     }
 
@@ -164,6 +165,12 @@ public abstract class ModalPanel : Component
             cg.openModal = null;
         }
     }
+
+    private FocusLayer? _focusLayer;
+    /// <summary>The panel's controls for the keys and the pad; B is the panel's back.</summary>
+    protected FocusLayer focusLayer => _focusLayer ??= new FocusLayer(gameObject, OnBackKey, takesTyping);
+    /// <summary>A panel with a text field keeps the arrows and Enter for its text.</summary>
+    protected virtual bool takesTyping => false;
 
     /// <summary>Escape on the desktop: what "back" means for this panel.</summary>
     public abstract void OnBackKey();

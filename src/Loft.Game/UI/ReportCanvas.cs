@@ -73,10 +73,13 @@ public sealed class ReportCanvas : ModalPanel
         var t = go.AddComponent<Toggle>();
         Platform.scene.Add(go, gameObject);
         t.Build(label, 0.5f, WIDGET_ORDER);
+        ClassicGrid.classicGrid?.focus.Add(go, () => FocusRect.Of(go, t.hitBox.centre, t.hitBox.size), () => t.Set(!t.isOn), focusLayer);
         return t;
     }
 
     public override void Update() => ButtonsStep();
+
+    protected override bool takesTyping => true;
 
     /// <summary>After the field has taken this frame's keys.</summary>
     public override void LateUpdate() => ShowCount();

@@ -38,18 +38,26 @@ public sealed partial class ClassicGrid
 
     private TextRenderer SettingsLabel(string text, float scale, TextAnchor anchor, float x, float y)
     {
-        var t = AllocText(text, scale * TS, anchor, new Vector3(x, y, 0));
+        var t = AllocText(text, scale * TS * DesktopPreferences.textFactor, anchor, new Vector3(x, y, 0));
         settingTexts.Add(t.gameObject);
         return t;
     }
 
-    /// <summary>A button of an exclusive group, or, with no group given, a toggle (a group of its own that stays empty).</summary>
-    private Button SettingsButton(string name, string text, float scale, float x, float y, Vector2 hit, List<Button>? group)
+    /// <summary>
+    /// A button of an exclusive group, or, with no group given, a toggle (a group of its own that
+    /// stays empty). Its text and hit area follow the player's text size unless fixedSize (faces
+    /// and colour swatches, which are pictures).
+    /// </summary>
+    private Button SettingsButton(string name, string text, float scale, float x, float y, Vector2 hit, List<Button>? group, bool fixedSize = false)
     {
+        float f = fixedSize ? 1f : DesktopPreferences.textFactor;
+        scale *= f;
+        hit *= f;
         var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS, TextAnchor.MiddleCenter, new Vector3(x, y, 0), hit);
         b.SetGroup(group ?? new List<Button>());
         group?.Add(b);
         settingButtons.Add(b.gameObject);
+        FocusSettingButton(b);
         return b;
     }
 
@@ -68,6 +76,7 @@ public sealed partial class ClassicGrid
             var sample = AllocOrb(ORB_BALL1, null, s);
             sample.gameObject.name = ORB_STYLE_PREFIX + s;
             settingTexts.Add(sample.gameObject);
+            FocusStyleSample(sample.gameObject);
             sample.gameObject.SetParent(gameObject);
             sample.gameObject.localPosition = new Vector3(3 * c, -3 * r, -1);
             // Six orbs of the other colours around it; the seventh comes round onto the first.
@@ -210,7 +219,7 @@ public sealed partial class ClassicGrid
         int i = n % 9;
         float y = n < 9 ? ANIMAL_ROW1_Y : ANIMAL_ROW2_Y;
         // Centred on the screen so that the row fits landscape windows too.
-        var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, AnimalFace(dogs, n), 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 2 * ANIMAL_BAR_Y), null);
+        var b = SettingsButton(SHOT_SOUND_CAT_PREFIX + n, AnimalFace(dogs, n), 5.15f, 0.2f * WW * (i - 4), y, new Vector2(WW / 9f, 2 * ANIMAL_BAR_Y), null, fixedSize: true);
         b.barTopY = ANIMAL_BAR_Y;
         b.barBottomY = -ANIMAL_BAR_Y;
         var face = b.text!;
@@ -256,6 +265,7 @@ public sealed partial class ClassicGrid
         };
         var labels = lines.Select((l, i) => SettingsLabel(l, 1.75f, TextAnchor.MiddleCenter, 0, -3.025f - 0.3f * i)).ToArray();
         FitParagraph(labels, -3.025f);
+        AddExtrasRows();
     }
 
     /// <summary>
@@ -326,6 +336,7 @@ public sealed partial class ClassicGrid
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
         }
         if (OnOrbColorButton(name) || OnRenderScaleButton(name)) return;
+        if (OnExtrasRowButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))
         {

@@ -96,7 +96,9 @@ public class WindowShapeTests
     public void ADisplayIsNeededBeforeAWindowIsOpened(string? x11, string? wayland, bool has)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland };
-        Assert.Equal(has, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k)));
+        Assert.Equal(has, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k), namesDisplay: true));
+        // Windows and macOS always have their display, whatever the environment says.
+        Assert.True(DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k), namesDisplay: false));
     }
 }
 

@@ -42,9 +42,9 @@ public class DesktopPreferencesTests : PersistTest
     // this (names, order, indentation, number forms), whatever writes it.
     [Theory]
     [InlineData(false, "{|  \"version\": 1,|  \"windowWidth\": 0,|  \"windowHeight\": 0,|  \"windowX\": null,|  \"windowY\": null,|" +
-        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"renderScale\": 0,|  \"lossExplained\": false|}")]
+        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"renderScale\": 0,|  \"lossExplained\": false,|  \"sendUsageData\": true,|  \"textSize\": 100|}")]
     [InlineData(true, "{|  \"version\": 1,|  \"windowWidth\": 1280,|  \"windowHeight\": 720,|  \"windowX\": -1900,|  \"windowY\": 40,|" +
-        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"renderScale\": 75,|  \"lossExplained\": true|}")]
+        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"renderScale\": 75,|  \"lossExplained\": true,|  \"sendUsageData\": true,|  \"textSize\": 100|}")]
     public void TheFileIsWrittenInItsFixedLayout(bool changed, string lines)
     {
         var p = DesktopPreferences.current;

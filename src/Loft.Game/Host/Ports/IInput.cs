@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Loft.Game.Host.Ports;
 
-/// <summary>Keys the game reads. Alt stands for either Alt key.</summary>
-public enum Key { Escape, Back, Space, Enter, F1, F2, F3, Left, Right, A, D, Tab, P, M, F11, Alt, X }
+/// <summary>Keys the game reads. Alt and Shift stand for either key of the pair.</summary>
+public enum Key { Escape, Back, Space, Enter, F1, F2, F3, Left, Right, A, D, Tab, P, M, F11, Alt, X, Up, Down, Shift }
 
 /// <summary>Gamepad buttons in the usual layout: A is the lower face button, B the right one.</summary>
 public enum PadButton { A, B, X, Y, Start, Back, DpadLeft, DpadRight, DpadUp, DpadDown }

@@ -43,6 +43,9 @@ public sealed class Toggle : Component
         _hitSize = new Vector2(w + size / 2, size * 1.3f);
     }
 
+    /// <summary>The box and its label in the toggle's own frame: what a click hits.</summary>
+    public (Vector2 centre, Vector2 size) hitBox => (_hitCentre, _hitSize);
+
     public void Set(bool on)
     {
         if (on == isOn) return;

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Loft.Game.Host;
+using Loft.Game.Host.Scene;
+using Loft.Game.UI;
+
+namespace Loft.Game.Engine;
+
+// How the screens hand their controls to the focus navigator: each control's click is the
+// same press and release a mouse would make on it, so keys and pointer can never disagree.
+public sealed partial class ClassicGrid
+{
+    /// <summary>Keyboard and gamepad focus over the menus and dialogs.</summary>
+    public readonly FocusNavigator focus = new();
+
+    /// <summary>The focus step of a frame, before the game's own keys; true when a key was used.</summary>
+    private bool FocusKeys()
+    {
+        var input = Platform.input;
+        if (input.GetMouseButtonDown(0)) focus.PointerUsed();
+        RegisterBackLabel();
+        bool menus = state is STATE_MAIN or STATE_GRAPHICS or STATE_SOUNDS or STATE_EXTRAS
+            || (state == STATE_OVER && IsGameOverCardUp);
+        bool used = focus.Step(input, menus, canvasOn);
+        focus.Present(guiGameObject ?? gameObject);
+        return used;
+    }
+
+    /// <summary>The corner label ("&lt; BACK", "&lt; EXIT") does what a tap on the corner does.</summary>
+    private void RegisterBackLabel()
+    {
+        var label = backText;
+        if (label == null || focus.IsBack(label.gameObject)) return;
+        focus.SetBack(label.gameObject, () => LabelRect(label), () =>
+        {
+            Platform.log.Info("Back from the keys");
+            if (state == STATE_GAME) OnBackMenuWithVerification();
+            else OnBackMenu();
+        });
+    }
+
+    private static FocusRect LabelRect(Host.Render.TextRenderer t)
+    {
+        var go = t.gameObject;
+        float w = t.Width, h = t.LineHeight * t.LineCount;
+        // The corner label hangs from its upper-left point.
+        return FocusRect.Of(go, new Vector2(w / 2, -h / 2), new Vector2(w, h));
+    }
+
+    /// <summary>A click on a settings control, as the pointer would give it.</summary>
+    private void FocusSettingButton(Button b) => focus.Add(b, () =>
+    {
+        var c = ButtonCentre(b);
+        b.inButton = 0;
+        b.HandleMP(c, 1);
+        b.HandleMP(c, 2);
+        if (b.inButton == 3) OnSettingButton(b);
+    });
+
+    /// <summary>A main-menu or game-over control: a press and release at its centre through that screen's pointer step.</summary>
+    private void FocusScreenButton(Button b, Action<Vector3, int> pointer) => focus.Add(b, () =>
+    {
+        var c = ButtonCentre(b);
+        ResetPressCounters();
+        pointer(c, 1);
+        pointer(c, 2);
+    });
+
+    private static Vector3 ButtonCentre(Button b)
+    {
+        var r = b.HitRect();
+        return new Vector3((r.left + r.right) / 2, (r.bottom + r.top) / 2, 0);
+    }
+
+    private void RegisterMainMenuFocus()
+    {
+        if (play1Button != null) focus.Add(play1Button, () => { Platform.log.Info("PLAY from the keyboard"); PlayFromMenu(); });
+        foreach (var b in SettingsRow()) FocusScreenButton(b, MainMenuPointer);
+    }
+
+    /// <summary>A style sample on GRAPHICS: Enter picks it as a tap on it does.</summary>
+    private void FocusStyleSample(GameObject sample)
+    {
+        float r = STYLE_PICK_RADIUS * 0.8f;
+        focus.Add(sample, () => FocusRect.Of(sample, Vector2.Zero, new Vector2(2 * r, 2 * r)), () =>
+        {
+            GraphicsPointer(sample.position);
+            Platform.log.Info("Style " + Persist.Options.options().style + " from the keys");
+        });
+    }
+
+    /// <summary>Left and Right move a volume slider by a twentieth; it sounds and is saved as after a drag.</summary>
+    private void FocusSlider(VolumeSlider s)
+    {
+        float half = SLIDER_HIT_HEIGHT / 2;
+        focus.Add(s.knob, () => new FocusRect(s.left - SLIDER_KNOB, s.left + s.width + SLIDER_KNOB, s.y - half, s.y + half), () => { },
+            adjust: step =>
+            {
+                SetSliderFrom(s, s.left + (SliderValue(s) + 0.05f * step) * s.width);
+                Platform.log.Info("Volume " + s.label.text);
+                Persist.DesktopPreferences.current.SaveIfNeeded();
+                Platform.audio.Play(s.master ? fireAudioClipId : bubblesAudioClipId, EffectsVolume(SFX_VOLUME));
+            });
+    }
+}
