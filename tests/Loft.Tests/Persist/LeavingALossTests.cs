@@ -182,7 +182,9 @@ public sealed class LeavingALossTests : IDisposable
         var next = Start();
         Assert.True(next.grid.isLoadedGame);
         Assert.False(next.grid.dead);
-        Assert.Equal(SCORE, next.grid.gs.score);
+        // The second life clears what the level did not place and scores what that leaves
+        // unheld: the points can only have grown.
+        Assert.InRange(next.grid.gs.score, SCORE, SCORE + 100);
         // The life was used: the next loss on this level is the end.
         Assert.False(next.grid.gs.has2ndChance);
     }
@@ -197,13 +199,15 @@ public sealed class LeavingALossTests : IDisposable
         game.host.ads.Closed();
         game.host.Frames(5);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        ulong paid = cg.gs.score;
+        Assert.True(paid >= SCORE);
         // No quit hook runs: the process is simply gone, and the paid-for life must survive it.
         End(game, quit: false);
 
         var next = Start();
         Assert.True(next.grid.isLoadedGame, "the game the player paid a video for was lost");
         Assert.False(next.grid.dead);
-        Assert.Equal(SCORE, next.grid.gs.score);
+        Assert.Equal(paid, next.grid.gs.score);
         Assert.False(next.grid.gs.has2ndChance);
     }
 
