@@ -19,6 +19,8 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     public string? screenshotPath { get; init; }
     /// <summary>When to take the picture; by default a second before the run time ends, else after 3 s.</summary>
     public double? screenshotAfterSeconds { get; init; }
+    /// <summary>With the picture, the same frame's letters of text over play alone, white on black, here.</summary>
+    public string? textMaskPath { get; init; }
     /// <summary>Take the picture after this many drawn frames instead (repeatable runs).</summary>
     public long? screenshotAfterFrames { get; init; }
     /// <summary>Write the time of every frame here when the run ends (see FrameReport).</summary>

@@ -56,7 +56,7 @@ public sealed partial class ClassicGrid
         NewShotAllowIncomings(false);
         // Between two levels nothing is in flight: the moment to give memory back.
         Platform.memory.QuietMoment();
-        Msg("Level", "LEVEL: " + gs.level, "x" + gs.level + " POINTS");
+        Msg("Level", UI.LevelNames.Of(gs.level), "x" + gs.level + " POINTS");
 
         if (o.highlevel < gs.level && o.kidMode == 0)
         {

@@ -213,7 +213,7 @@ public class LevelEndTests
         Assert.False(cg.dead);
         Assert.Contains(late, cg.incomingOrbs);
         var level = Assert.Single(cg.messages, m => m.key == "Level");
-        Assert.Equal(("LEVEL: 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
+        Assert.Equal(("LEVEL 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
         Assert.Equal("2", cg.levelText!.text);
 
         uint expectedHigh = kidMode == 0 ? 2u : 0u;

@@ -266,7 +266,7 @@ public class LossScreensTests
         {
             Assert.Equal(2u, cg.gs.level);
             Assert.True(cg.gs.has2ndChance);
-            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL: 2");
+            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL 2");
             Assert.DoesNotContain(cg.messages, m => m.key == "GameOver");
             Assert.Null(cg.prevGridAxis);
         }
@@ -305,7 +305,7 @@ public class LossScreensTests
         using var game = new TestGame(options: o => o.highlevel = 7);
         Pointer.StartGame(game);
         var m = Assert.Single(game.grid.messages, m => m.key == "Level");
-        Assert.Equal(("START!", "LEVEL: 7"), (m.text0!.text, m.text1!.text));
+        Assert.Equal(("START!", "LEVEL 7"), (m.text0!.text, m.text1!.text));
         // A new game outside the game state (a tool's) shows nothing.
         game.grid.SetState(ClassicGrid.STATE_MAIN);
         game.grid.NewGame();
