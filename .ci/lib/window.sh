@@ -50,6 +50,8 @@ shoot_until_offer() {
   done
   wait_log "Controller state chance" 10
   if grep -qF "WantContGameAfterAdFail1" "$log"; then fail "the loss offered no second chance"; fi
+  # A first loss is explained before the offer comes up.
+  wait_log "Second-chance offer open" 6
 }
 # Fires one shot as a player drags it: a press by the shooter, a drag up towards the column at
 # fraction $1 of the width (default 0.45), the release; waits for the game to log the shot.

@@ -96,7 +96,8 @@ public sealed partial class ClassicGrid
     private void GoBack()
     {
         if (IsEndGameCanvasOpen) CloseEndGameCanvas();
-        else if (state == STATE_CHANCE && contSquare != null) secondChanceEndTime = 0;
+        // While the first loss is explained there is nothing to decline yet.
+        else if (state == STATE_CHANCE) { if (contSquare != null) secondChanceEndTime = 0; }
         else if (state == STATE_GAME) OnBackMenuWithVerification();
         else if (state != STATE_MAIN) OnBackMenu();
     }

@@ -141,6 +141,11 @@ public sealed partial class ClassicGrid
         {
             var m = messages[i];
             float y = m.go0.position.Y;
+            if (HeadlineHeld(m))
+            {
+                if (m.body != null) m.body.velocity = Vector2.Zero;
+                continue;
+            }
             m.body?.AddImpulse(new Vector2(0, 0.02f * y + 0.02f));
             Drift(m.text0);
             Drift(m.text1);
