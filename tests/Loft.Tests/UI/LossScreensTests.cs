@@ -255,6 +255,32 @@ public class LossScreensTests
         Assert.True(over.go0.position.Y > y + 0.05f, "the headline stays after its card");
     }
 
+    private static IEnumerable<GameObject> Tree(GameObject go) => new[] { go }.Concat(go.Children.SelectMany(Tree));
+
+    [Fact]
+    public void NothingOfThePlayfieldIsDrawnOverTheOfferOrTheCard()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        // An exploder with its circling sparks, and a wave on its way in.
+        var ex = cg.AllocExploderOrb(-1, -1, cg.gridAxis!.gameObject);
+        Incoming(cg, -6, 0);
+        Incoming(cg, 0, -6);
+        cg.dead = true;
+        cg.GameOverOrChance();
+        for (int frame = 0; frame < 400 && cg.state != ClassicGrid.STATE_MAIN; frame++)
+        {
+            game.host.Frames(1);
+            if (!cg.IsGameOverCardUp && cg.contSquare == null) continue;
+            var playfield = Tree(cg.gridAxis!.gameObject).Concat(Tree(ex.gameObject)).Concat(cg.incomingOrbs.SelectMany(o => Tree(o.gameObject)));
+            foreach (var go in playfield)
+                foreach (var r in go.Components.OfType<Renderer>())
+                    Assert.True(r.sortingOrder < ClassicGrid.CHANCE_DIM_ORDER, $"{go.name} drawn at {r.sortingOrder}, over the dimmed panel");
+        }
+        Assert.True(cg.IsGameOverCardUp);
+    }
+
     [Fact]
     public void TheFirstLossIsExplainedBeforeTheOfferAndItsCountdownStart()
     {
