@@ -81,6 +81,8 @@ public sealed partial class ClassicGrid
             // The cache holds one sprite per colour, so every sample needs a fresh one.
             FlushSpriteCache();
         }
+        // A plate behind the chosen sample says which style is the player's.
+        settingTexts.Add(PanelSquare(gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
         AddAimGuideRow();
         AddRenderScaleRow();
         AddOrbColorRow();
@@ -128,6 +130,11 @@ public sealed partial class ClassicGrid
         }
     }
 
+    public const string STYLE_MARK_NAME = "chosen style plate";
+    public const float STYLE_MARK_SIZE = 2.5f;
+    /// <summary>Under the samples (drawn at 0), over the menu's backdrop and shapes.</summary>
+    public const int STYLE_MARK_ORDER = -10;
+
     /// <summary>A style sample under the mouse stands this much larger, so the player sees a click would pick it.</summary>
     public const float STYLE_HOVER_SCALE = 1.08f;
 
@@ -139,8 +146,11 @@ public sealed partial class ClassicGrid
         bool mouse = Platform.device.platform == "Desktop" && !canvasOn;
         // A pointer that has left the window is over no sample.
         var mp = mouse && MouseHovers ? PointerWorld() : new Vector3(float.MaxValue / 4, 0, 0);
+        GameObject? mark = null, chosenSample = null;
         foreach (var go in settingTexts)
         {
+            if (go.name == STYLE_MARK_NAME) mark = go;
+            if (go.name == chosen) chosenSample = go;
             if (go.name == chosen) go.localScale = new Vector3(s, s, s);
             else if (mouse && go.name.StartsWith(ORB_STYLE_PREFIX, StringComparison.Ordinal))
             {
@@ -148,6 +158,11 @@ public sealed partial class ClassicGrid
                 float dx = mp.X - p.X, dy = mp.Y - p.Y;
                 go.localScale = Vector3.One * (dx * dx + dy * dy < STYLE_PICK_RADIUS * STYLE_PICK_RADIUS ? STYLE_HOVER_SCALE : 1f);
             }
+        }
+        if (mark != null && chosenSample != null)
+        {
+            var p = chosenSample.localPosition;
+            mark.localPosition = new Vector3(p.X, p.Y, p.Z + 0.5f);
         }
     }
 
@@ -175,6 +190,9 @@ public sealed partial class ClassicGrid
         {
             b.hitArea.X = width;
             b.barWidth = MathF.Min(width, 0.16f * WW);
+            // A long name shrinks to its toggle rather than run into the next one.
+            var name = b.gameObject.children.FirstOrDefault(c => c.name == ANIMAL_NUMBER_NAME);
+            if (name != null) FitWidth(name, width - 0.06f);
         }
         for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
             if (IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
@@ -197,13 +215,13 @@ public sealed partial class ClassicGrid
     /// evenly about the button's origin, so that the hit area (centred there) covers both. The
     /// rows stand far enough apart for the bars of one row to read as apart from the next.
     /// </summary>
-    public const float ANIMAL_NUMBER_SCALE = 1.5f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
+    public const float ANIMAL_NAME_SCALE = 1.1f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
     /// <summary>The headings over and under the two rows, with clear sky to the rows' bars.</summary>
     public const float ANIMAL_HEADING_Y = 1.4f, BUBBLE_HEADING_Y = -2.73f;
 
     /// <summary>
-    /// Toggle n of the animal sounds: its own face and the number a player can name it by
-    /// (counted from 1). Its stored meaning is bit n of the options' mask.
+    /// Toggle n of the animal sounds: its own face and the name of its call. Its stored meaning
+    /// is bit n of the options' mask.
     /// </summary>
     private Button AnimalToggle(int n, bool dogs)
     {
@@ -216,7 +234,7 @@ public sealed partial class ClassicGrid
         var face = b.text!;
         face.gameObject.localScale *= ANIMAL_FACE_SCALE;
         face.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
-        var number = NewLabel(b.gameObject, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ANIMAL_NUMBER_SCALE * TS, TextAnchor.MiddleCenter, Vector3.Zero);
+        var number = NewLabel(b.gameObject, AnimalCallNames.Of(dogs, n), ANIMAL_NAME_SCALE * TS, TextAnchor.MiddleCenter, Vector3.Zero);
         float faceHeight = face.LineCount * face.LineHeight * face.gameObject.localScale.Y;
         float numberHeight = number.LineCount * number.LineHeight * number.gameObject.localScale.Y;
         // The number stands on the bottom bar, so the numbers of a row line up, and the face
@@ -325,7 +343,7 @@ public sealed partial class ClassicGrid
             case AIM_GUIDE_ON: SetAimGuide(true); return;
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
         }
-        if (OnOrbColorButton(name) || OnRenderScaleButton(name)) return;
+        if (OnOrbColorButton(b) || OnRenderScaleButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))
         {
