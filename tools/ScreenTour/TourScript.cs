@@ -22,6 +22,8 @@ public static class TourScript
         var p = DesktopPreferences.current;
         p.aimGuide = r.aimGuide;
         p.lossExplained = r.scene != "offer";
+        // Cards only where the tour pictures them.
+        p.orbCardsOff = r.scene != "cards";
         p.Save();
     }
 
@@ -63,6 +65,13 @@ public static class TourScript
                 yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield return Until(clock, 2.5);
                 cg.OpenReportCanvas();
+                yield break;
+            case "cards":
+                // From EXTRAS, where the player finds them again; --level picks the card.
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Until(clock, 2.5);
+                Loft.Game.UI.OrbCardPresenter.Find()?.ShowCard((int)r.level);
                 yield break;
         }
         yield return Until(clock, 1.5);

@@ -46,6 +46,7 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size level-won --scene won --level 2
     run $ed $orient $size paused --scene paused --level 2
     run $ed $orient $size report-form --scene report
+    for card in 0 1 2 3 4 5 6 7; do run $ed $orient $size orb-card-$card --scene cards --level $card; done
   done
 done
 [[ $failed == 0 ]] || { echo "tour: $failed pictures failed"; exit 1; }

@@ -43,6 +43,7 @@ public sealed partial class ClassicGrid
         CreateStorageNotice();
         CreateSideWalls();
         CreateAimArrow();
+        UI.OrbCardPresenter.Install();
         if (isLoadedGame)
         {
             SetState(STATE_GAME);

@@ -49,6 +49,13 @@ public sealed class DesktopPreferences
     public static readonly int[] RenderScales = { RENDER_SCALE_AUTO, 100, 75, 50 };
     /// <summary>The player has been shown once why a game was lost.</summary>
     public bool lossExplained { get; set; }
+    /// <summary>The special orbs whose card the player has seen, by name (see OrbCards).</summary>
+    public List<string> orbCardsSeen { get; set; } = new();
+    /// <summary>No playfield shake and no bursts of particles.</summary>
+    public bool reduceMotion { get; set; }
+
+    /// <summary>No explanation cards in this run (tools and scripted runs, which must not wait on one); never written.</summary>
+    [JsonIgnore] public bool orbCardsOff;
 
     [JsonIgnore] public bool needsSave;
 
@@ -91,6 +98,7 @@ public sealed class DesktopPreferences
         if (windowX is int x && Math.Abs(x) > MAX_WINDOW_SIDE) windowX = null;
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
         if (Array.IndexOf(RenderScales, renderScale) < 0) renderScale = RENDER_SCALE_AUTO;
+        orbCardsSeen ??= new();
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -115,6 +123,8 @@ public sealed class DesktopPreferences
         aimGuide = fresh.aimGuide;
         renderScale = fresh.renderScale;
         lossExplained = fresh.lossExplained;
+        orbCardsSeen = fresh.orbCardsSeen;
+        reduceMotion = fresh.reduceMotion;
         needsSave = true;
     }
 

@@ -247,6 +247,7 @@ public sealed partial class ClassicGrid
     }
 
     public const string ANIMAL_NUMBER_NAME = "animal number";
+    public const string ACTION_ORB_CARDS = "special orbs";
 
     // ---------------------------------------------------------------- EXTRAS
 
@@ -274,6 +275,9 @@ public sealed partial class ClassicGrid
         };
         var labels = lines.Select((l, i) => SettingsLabel(l, 1.75f, TextAnchor.MiddleCenter, 0, -3.025f - 0.3f * i)).ToArray();
         FitParagraph(labels, -3.025f);
+        // Every special orb's card again, for a player who closed one too fast.
+        float below = labels.Min(t => t.gameObject.position.Y - t.LineHeight * t.gameObject.localScale.Y) - 0.75f;
+        SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, 0, MathF.Max(below, -WH + 0.7f), new Vector2(4, 1), null);
     }
 
     /// <summary>
@@ -331,6 +335,11 @@ public sealed partial class ClassicGrid
         switch (name)
         {
             case ACTION_REPORT: OpenReportCanvas(); return;
+            case ACTION_ORB_CARDS:
+                // An action, not a switch: no selection bars stay once the cards are closed.
+                b.SetSelected(false, null, null);
+                OrbCardPresenter.Find()?.ShowAll();
+                return;
             case ACTION_RESET_ALL: OpenResetAllCanvas(); return;
             case ACTION_SUPPORT_CODE: ShowSupportCode(); return;
             case "kid mode off": o.kidMode = 0; o.needsSave = true; return;

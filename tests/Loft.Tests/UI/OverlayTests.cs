@@ -89,6 +89,7 @@ public class OverlayTests
         again.device.applicationIdentifier = "com.loft.purrloft";
         var restored = GameEntry.Start().controller!;
         DesktopPreferences.current.lossExplained = true;
+        DesktopPreferences.current.orbCardsOff = true;
         again.Frames(1);
         Assert.Equal(ClassicGrid.STATE_GAME, restored.state);
         AssertHintsClear(restored);

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Loft.Game;
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Headless;
+using Loft.Game.Persist;
+using Loft.Game.UI;
+
+namespace Loft.Tests.UI;
+
+/// <summary>The cards that explain a special orb the first time it is on screen.</summary>
+public class OrbCardTests
+{
+    private static OrbCardPresenter Cards() => OrbCardPresenter.Find()!;
+
+    [Fact]
+    public void TheFirstAlgaeShowsItsCardAndTheGameWaitsUnderItForTheTap()
+    {
+        using var game = new TestGame(newToOrbs: true);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        // The intro has an algae beside the animal; the card comes once the first shot waits.
+        for (int i = 0; i < 300 && !Cards().isShowing; i++) game.host.Frames(1);
+        Assert.Equal(OrbCards.ALGAE, Cards().shownCard);
+        Assert.True(Platform.loop.frozen);
+        Assert.Contains("algae", DesktopPreferences.current.orbCardsSeen);
+
+        // Nothing moves on meanwhile, however long the player reads.
+        float angle = cg.gridAxis!.angle;
+        int fires = cg.gs.numFires;
+        game.host.Frames(600);
+        Assert.True(Cards().isShowing);
+        Assert.Equal(angle, cg.gridAxis.angle);
+
+        // A tap closes it and is not taken as a shot; the game goes on.
+        Pointer.Tap(game, Vector3.Zero);
+        Assert.False(Cards().isShowing);
+        Assert.False(Platform.loop.frozen);
+        game.host.Frames(30);
+        Assert.Equal(fires, cg.gs.numFires);
+        Assert.NotEqual(angle, cg.gridAxis.angle);
+    }
+
+    [Fact]
+    public void EachCardComesOncePerProfileAcrossRestarts()
+    {
+        using var game = new TestGame(newToOrbs: true);
+        Pointer.StartGame(game);
+        for (int i = 0; i < 300 && !Cards().isShowing; i++) game.host.Frames(1);
+        Assert.Equal(OrbCards.ALGAE, Cards().shownCard);
+        // A key closes it as a tap does.
+        game.host.input.TapKey(Loft.Game.Host.Ports.Key.Space);
+        game.host.Frames(1);
+        Assert.False(Cards().isShowing);
+
+        // The same profile started again: the algae is on the intro again, its card is not.
+        game.grid.OnApplicationQuit();
+        TestGame.ResetStatics();
+        using var again = new HeadlessHost(seed: 1, dataFolder: game.host.dataFolder);
+        again.device.applicationIdentifier = "com.loft.purrloft";
+        var cg = GameEntry.Start().controller!;
+        again.Frames(1);
+        if (cg.state == ClassicGrid.STATE_MAIN) cg.PlayFromMenu();
+        again.Frames(200);
+        Assert.Contains("algae", DesktopPreferences.current.orbCardsSeen);
+        Assert.False(Cards().isShowing);
+    }
+
+    [Fact]
+    public void APlayerWhoHasSeenThemAllOrARunWithCardsOffNeverWaits()
+    {
+        using var game = new TestGame(newToOrbs: true);
+        DesktopPreferences.current.orbCardsOff = true;
+        Pointer.StartGame(game);
+        game.host.Frames(300);
+        Assert.False(Cards().isShowing);
+        Assert.False(Platform.loop.frozen);
+        Assert.Empty(DesktopPreferences.current.orbCardsSeen);
+    }
+
+    [Fact]
+    public void ExtrasShowsEveryCardAgainOneAfterAnother()
+    {
+        using var game = new TestGame();
+        game.host.Frames(1);
+        var cg = game.grid;
+        Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(ClassicGrid.STATE_EXTRAS, cg.state);
+        var button = cg.settingButtons.Single(go => go.name == ClassicGrid.ACTION_ORB_CARDS);
+        Pointer.Tap(game, button.position);
+        var shown = new List<int>();
+        for (int i = 0; i < 20 && Cards().isShowing; i++)
+        {
+            shown.Add(Cards().shownCard);
+            Pointer.Tap(game, Vector3.Zero);
+        }
+        Assert.Equal(Enumerable.Range(0, OrbCards.All.Length), shown);
+        Assert.False(Platform.loop.frozen);
+        Assert.Equal(ClassicGrid.STATE_EXTRAS, cg.state);
+        Assert.False(button.GetComponent<Button>()!.IsSelected());
+    }
+}
