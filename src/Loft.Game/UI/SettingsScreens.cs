@@ -85,6 +85,7 @@ public sealed partial class ClassicGrid
         settingTexts.Add(PanelSquare(gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
         AddAimGuideRow();
         AddRenderScaleRow();
+        AddReduceMotionRow();
         AddOrbColorRow();
     }
 
@@ -100,6 +101,52 @@ public sealed partial class ClassicGrid
         var on = SettingsButton(AIM_GUIDE_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
         var off = SettingsButton(AIM_GUIDE_OFF, "OFF", 2.5f, 2.9f, y, new Vector2(1.6f, 1), group);
         (DesktopPreferences.current.aimGuide ? on : off).SetSelected(true, null, null);
+    }
+
+    public const string REDUCE_MOTION_ON = "reduce motion on", REDUCE_MOTION_OFF = "reduce motion off";
+    public const float MOTION_ROW_GAP = 1.1f, MOTION_ROW_MIN_GAP = 0.75f, MOTION_ROW_SIDE_GAP = 1f, DETAIL_ROW_DROP = 1.3f;
+
+    /// <summary>
+    /// "REDUCE MOTION: ON / OFF", for players who would rather the playfield did not shake or
+    /// burst into sparks: the lowest row (under the detail row of a tall window), or, in a wide
+    /// window too short for another row, beside the aim guide.
+    /// </summary>
+    private void AddReduceMotionRow()
+    {
+        float aimY = MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f);
+        // A tall window has the detail row under the aim guide already; this row goes under that.
+        bool wide = WW > WH;
+        float above = wide ? aimY : aimY - DETAIL_ROW_DROP;
+        float y = MathF.Max(above - MOTION_ROW_GAP, -WH + 0.55f);
+        bool sideBySide = wide && above - y < MOTION_ROW_MIN_GAP;
+        if (sideBySide) y = aimY;
+        var label = SettingsLabel("REDUCE MOTION:", 2.5f, TextAnchor.MiddleRight, 0.2f, y);
+        var group = new List<Button>();
+        var on = SettingsButton(REDUCE_MOTION_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
+        var off = SettingsButton(REDUCE_MOTION_OFF, "OFF", 2.5f, 2.9f, y, new Vector2(1.6f, 1), group);
+        (DesktopPreferences.current.reduceMotion ? on : off).SetSelected(true, null, null);
+        if (!sideBySide) return;
+
+        // A short window: the two rows side by side, centred together, a gap between them. A
+        // row runs from its label's left end to the end of OFF, 3.7 right of its origin.
+        var aimRow = settingTexts.Concat(settingButtons)
+            .Where(go => go.name is AIM_GUIDE_ON or AIM_GUIDE_OFF || go.GetComponent<TextRenderer>()?.text == "AIM GUIDE:").ToList();
+        var aimLabel = aimRow.Select(go => go.GetComponent<TextRenderer>()).FirstOrDefault(t => t?.text == "AIM GUIDE:");
+        float aimW = aimLabel == null ? 3f : aimLabel.Width * aimLabel.gameObject.localScale.X;
+        float motionW = label.Width * label.gameObject.localScale.X;
+        float rowA = aimW + 3.5f, rowM = motionW + 3.5f, total = rowA + MOTION_ROW_SIDE_GAP + rowM;
+        float xA = -total / 2 + aimW - 0.2f, xM = -total / 2 + rowA + MOTION_ROW_SIDE_GAP + motionW - 0.2f;
+        foreach (var go in aimRow) go.position += new Vector3(xA, 0, 0);
+        foreach (var go in new[] { label.gameObject, on.gameObject, off.gameObject }) go.position += new Vector3(xM, 0, 0);
+    }
+
+    private static void SetReduceMotion(bool on)
+    {
+        var p = DesktopPreferences.current;
+        p.reduceMotion = on;
+        p.needsSave = true;
+        p.SaveIfNeeded();
+        Platform.log.Info("Reduce motion " + (on ? "on" : "off"));
     }
 
     private static void SetAimGuide(bool on)
@@ -351,6 +398,8 @@ public sealed partial class ClassicGrid
             case "bubble sound none": o.bubbleSfx = 0; SaveOptionsNow(o); return;
             case AIM_GUIDE_ON: SetAimGuide(true); return;
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
+            case REDUCE_MOTION_ON: SetReduceMotion(true); return;
+            case REDUCE_MOTION_OFF: SetReduceMotion(false); return;
         }
         if (OnOrbColorButton(b) || OnRenderScaleButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
