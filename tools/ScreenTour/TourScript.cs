@@ -85,6 +85,18 @@ public static class TourScript
                 yield return Until(clock, 4.5);
                 cg.PauseGame();
                 yield break;
+            case "big-pop":
+            case "streak":
+                // As for a won level: every play orb takes the shot's colour, so the shot pops
+                // them all at once; for the streak, two popping shots are said to have come before.
+                if (r.scene == "streak")
+                    foreach (var l in cg.playListeners.OfType<Loft.Game.Present.PopCallouts>())
+                    {
+                        Loft.Game.Engine.IPlayListener heard = l;
+                        heard.OnShotSettled(new Loft.Game.Engine.ShotSettled(true));
+                        heard.OnShotSettled(new Loft.Game.Engine.ShotSettled(true));
+                    }
+                goto case "won";
             case "won":
                 // Every orb of the playfield takes the shot's colour, so the first shot that
                 // touches the grid clears it: a real win, taken straight up.

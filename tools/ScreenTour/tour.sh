@@ -44,6 +44,8 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size sounds --scene sounds
     run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
     run $ed $orient $size level-won --scene won --level 2
+    run $ed $orient $size big-pop-callout --scene big-pop --level 2
+    run $ed $orient $size streak-callout --scene streak --level 2
     run $ed $orient $size paused --scene paused --level 2
     run $ed $orient $size report-form --scene report
     for card in 0 1 2 3 4 5 6 7; do run $ed $orient $size orb-card-$card --scene cards --level $card; done

@@ -23,6 +23,8 @@ public sealed class PopCallouts : Component, IPlayListener
     public const float RISE_PER_STEP = 0.012f;
     /// <summary>Over the playfield and its messages, under the loss panels' text.</summary>
     public const int ORDER = 17;
+    /// <summary>Height kept between the callout's middle and a message's headline.</summary>
+    public const float MESSAGE_CLEARANCE = 1.3f;
     public static readonly Color TITLE_COLOR = new(1f, 0.84f, 0.3f, 1f);
 
     private TextRenderer _title = null!, _points = null!;
@@ -96,9 +98,18 @@ public sealed class PopCallouts : Component, IPlayListener
         // Where it happened, kept inside the window with room for both lines.
         float ww = cg?.WW ?? 5f, wh = cg?.WH ?? 5f;
         float halfW = MathF.Max(_title.Width * _title.gameObject.localScale.X, _points.Width * _points.gameObject.localScale.X) / 2f + 0.2f;
-        float x = Math.Clamp(at.X, -ww + halfW, MathF.Max(-ww + halfW, ww - halfW));
-        float y = Math.Clamp(at.Y + 0.8f, -wh + 1.5f, wh - 1.5f);
+        float x = Math.Clamp(at.X - Platform.camera.position.X, -ww + halfW, MathF.Max(-ww + halfW, ww - halfW));
         var cam = Platform.camera.position;
+        float y = at.Y - cam.Y + 0.8f;
+        // Clear of a message on screen ("LEVEL COMPLETED" comes with the last pop): under it,
+        // since messages rise away.
+        if (cg != null)
+            foreach (var m in cg.messages)
+            {
+                float my = m.go0.position.Y - cam.Y;
+                if (MathF.Abs(y - my) < MESSAGE_CLEARANCE) y = my - MESSAGE_CLEARANCE - 0.2f;
+            }
+        y = Math.Clamp(y, -wh + 1.5f, wh - 1.5f);
         gameObject.localPosition = new Vector3(cam.X + x, cam.Y + y, -2);
         _step = 0;
         SetAlpha(1f);
