@@ -32,7 +32,7 @@ public sealed partial class ClassicGrid
     private static bool Decline => In.GetPadButtonDown(PadButton.B);
 
     /// <summary>Keys that work on every screen, paused or not: fullscreen and mute.</summary>
-    private void WindowKeys()
+    public void WindowKeys()
     {
         if (In.GetKeyDown(Key.F11) || (In.GetKeyDown(Key.Enter) && In.GetKey(Key.Alt)))
         {

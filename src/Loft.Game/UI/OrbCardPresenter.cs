@@ -24,6 +24,8 @@ public sealed class OrbCardPresenter : Component
     public static readonly Color DIM_COLOR = new(0f, 0f, 0.03f, 0.5f);
 
     private GameObject? _card;
+    /// <summary>The window size the card was laid out for: a new shape lays it out again.</summary>
+    private (int w, int h) _builtFor;
     /// <summary>The cards still to show after this one (the EXTRAS page's run through all of them).</summary>
     private readonly Queue<int> _next = new();
 
@@ -86,21 +88,33 @@ public sealed class OrbCardPresenter : Component
         Hide();
         shownCard = card;
         _card = Build(cg, card);
+        _builtFor = (Platform.screenWidth, Platform.screenHeight);
         Platform.log.Info("Orb card: " + OrbCards.All[card].id);
         if (!Platform.loop.frozen) Platform.loop.Freeze(WhileShown);
         Platform.loop.RequestRedraw();
     }
 
-    /// <summary>The only step while a card is up: any key, click or pad button goes on.</summary>
+    /// <summary>The only step while a card is up: fullscreen and mute work, any other key, click or pad button goes on.</summary>
     private void WhileShown()
     {
         var input = Platform.input;
-        bool go = input.GetMouseButtonDown(0) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)
+        var cg = ClassicGrid.classicGrid;
+        cg?.WindowKeys();
+        if (cg != null && shownCard >= 0 && _builtFor != (Platform.screenWidth, Platform.screenHeight))
+        {
+            int again = shownCard;
+            Hide();
+            shownCard = again;
+            _card = Build(cg, again);
+            _builtFor = (Platform.screenWidth, Platform.screenHeight);
+            Platform.loop.RequestRedraw();
+        }
+        bool enter = input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt);
+        bool go = input.GetMouseButtonDown(0) || input.GetKeyDown(Key.Space) || enter || input.GetKeyDown(Key.Escape)
             || input.GetKeyDown(Key.Back) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
             || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.D)
             || input.GetPadButtonDown(PadButton.A) || input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start);
         if (!go) return;
-        var cg = ClassicGrid.classicGrid;
         if (_next.Count > 0 && cg != null)
         {
             Show(cg, _next.Dequeue());

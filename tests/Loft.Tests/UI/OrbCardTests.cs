@@ -79,6 +79,28 @@ public class OrbCardTests
     }
 
     [Fact]
+    public void ACardStaysUpCentredAndInsideTheWindowThroughNewShapes()
+    {
+        using var game = new TestGame(width: 1080, height: 1920);
+        Pointer.StartGame(game);
+        Cards().ShowCard(OrbCards.EXPLODER);
+        Assert.True(Platform.loop.frozen);
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 1024), (1080, 1920) })
+        {
+            game.host.Resize(w, h);
+            var root = Platform.scene.Roots.Single(go => go.name == "Orb card exploder" && !go.destroyed);
+            var cam = Platform.camera.position;
+            Assert.Equal(new Vector2(cam.X, cam.Y), new Vector2(root.position.X, root.position.Y));
+            var edge = root.Find("Edge")!;
+            var s = edge.localScale * edge.parent!.localScale.X;
+            Assert.True(s.X <= 2 * game.grid.WW && s.Y <= 2 * game.grid.WH, $"{w}x{h}: the card {s} is wider or taller than the window");
+            Assert.True(Cards().isShowing);
+        }
+        Pointer.Tap(game, Vector3.Zero);
+        Assert.False(Platform.loop.frozen);
+    }
+
+    [Fact]
     public void ExtrasShowsEveryCardAgainOneAfterAnother()
     {
         using var game = new TestGame();
