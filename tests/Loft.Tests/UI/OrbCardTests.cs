@@ -13,17 +13,30 @@ public class OrbCardTests
 {
     private static OrbCardPresenter Cards() => OrbCardPresenter.Find()!;
 
+    /// <summary>A game under way with a special orb of this kind set into an outer cell of its grid.</summary>
+    private static ClassicGrid WithSpecial(TestGame game, int kind, bool start = true)
+    {
+        if (start) Pointer.StartGame(game);
+        var cg = game.grid;
+        Loft.Tests.Rules.RulesFixture.Put(cg, 17, 26, kind);
+        return cg;
+    }
+
+    private static void UntilACard(TestGame game)
+    {
+        for (int i = 0; i < 300 && !Cards().isShowing; i++) game.host.Frames(1);
+    }
+
     [Fact]
-    public void TheFirstAlgaeShowsItsCardAndTheGameWaitsUnderItForTheTap()
+    public void TheFirstRockShowsItsCardAndTheGameWaitsUnderItForTheTap()
     {
         using var game = new TestGame(newToOrbs: true);
-        Pointer.StartGame(game);
-        var cg = game.grid;
-        // The intro has an algae beside the animal; the card comes once the first shot waits.
-        for (int i = 0; i < 300 && !Cards().isShowing; i++) game.host.Frames(1);
-        Assert.Equal(OrbCards.ALGAE, Cards().shownCard);
+        var cg = WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        // The card comes once the first shot waits.
+        UntilACard(game);
+        Assert.Equal(OrbCards.ROCK, Cards().shownCard);
         Assert.True(Platform.loop.frozen);
-        Assert.Contains("algae", DesktopPreferences.current.orbCardsSeen);
+        Assert.Contains("rock", DesktopPreferences.current.orbCardsSeen);
 
         // Nothing moves on meanwhile, however long the player reads.
         float angle = cg.gridAxis!.angle;
@@ -45,15 +58,16 @@ public class OrbCardTests
     public void EachCardComesOncePerProfileAcrossRestarts()
     {
         using var game = new TestGame(newToOrbs: true);
-        Pointer.StartGame(game);
-        for (int i = 0; i < 300 && !Cards().isShowing; i++) game.host.Frames(1);
-        Assert.Equal(OrbCards.ALGAE, Cards().shownCard);
+        WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        UntilACard(game);
+        Assert.Equal(OrbCards.ROCK, Cards().shownCard);
         // A key closes it as a tap does.
         game.host.input.TapKey(Loft.Game.Host.Ports.Key.Space);
         game.host.Frames(1);
         Assert.False(Cards().isShowing);
 
-        // The same profile started again: the algae is on the intro again, its card is not.
+        // The same profile started again: a rock shows no card any more; a first foam does.
+        game.grid.OnBackMenu();
         game.grid.OnApplicationQuit();
         TestGame.ResetStatics();
         using var again = new HeadlessHost(seed: 1, dataFolder: game.host.dataFolder);
@@ -61,9 +75,13 @@ public class OrbCardTests
         var cg = GameEntry.Start().controller!;
         again.Frames(1);
         if (cg.state == ClassicGrid.STATE_MAIN) cg.PlayFromMenu();
-        again.Frames(200);
-        Assert.Contains("algae", DesktopPreferences.current.orbCardsSeen);
-        Assert.False(Cards().isShowing);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 19, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 20, Loft.Game.Playfield.OrbKinds.ORB_FOAM);
+        for (int i = 0; i < 60 && !Cards().isShowing; i++) again.Frames(1);
+        Assert.True(Cards().isShowing, $"state {cg.state} ready {cg.IsShotReady()} unseen {OrbCards.FirstUnseenOnScreen(cg, DesktopPreferences.current)}");
+        Assert.Contains("rock", DesktopPreferences.current.orbCardsSeen);
+        Assert.Equal(OrbCards.FOAM, Cards().shownCard);
     }
 
     [Fact]
@@ -71,7 +89,7 @@ public class OrbCardTests
     {
         using var game = new TestGame(newToOrbs: true);
         DesktopPreferences.current.orbCardsOff = true;
-        Pointer.StartGame(game);
+        WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
         game.host.Frames(300);
         Assert.False(Cards().isShowing);
         Assert.False(Platform.loop.frozen);
