@@ -41,7 +41,7 @@ if [[ ${1:-} == --lane ]]; then
   for n in $(seq 1 "$closes"); do
     moment=${moments[$((RANDOM % ${#moments[@]}))]}
     rm -f "$log"
-    nice -n 19 env XDG_DATA_HOME="$data" dotnet "$app" --size 540x960 --seconds 120 >> "$dir/console.log" 2>&1 < /dev/null &
+    nice -n 19 env XDG_DATA_HOME="$data" dotnet "$app" --size 540x960 --seconds 120 --no-orb-cards >> "$dir/console.log" 2>&1 < /dev/null &
     pid=$!
     if ! win=$(timeout 60 xdotool search --sync --pid "$pid" --name '^Purrloft$' | head -n 1) || [[ -z $win ]]; then
       kill -9 "$pid" 2> /dev/null || true

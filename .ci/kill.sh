@@ -35,7 +35,7 @@ if [[ ${1:-} == --lane ]]; then
   # launch [extra flags...]
   launch() {
     rm -f "$log"
-    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 "$@" >> "$dir/console.log" 2>&1 < /dev/null &
+    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 --no-orb-cards "$@" >> "$dir/console.log" 2>&1 < /dev/null &
     pid=$!
   }
   # Waits up to $2 s for a log line with $1 after line $3; false on time-out or when the game is gone.

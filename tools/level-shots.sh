@@ -4,7 +4,12 @@
 # renderer under Xvfb: artifacts/levels/<edition>-<size>-level<N>.png. About half a minute.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=artifacts/levels
+# LEVEL_SHOTS_OUT, LEVEL_SHOTS_AT (seconds) and LEVEL_SHOTS_MASK=1 (the letters of text over
+# play alone beside each picture) serve the contrast check.
+out=${LEVEL_SHOTS_OUT:-artifacts/levels}
+extra=""
+[[ -n ${LEVEL_SHOTS_AT:-} ]] && extra="--at $LEVEL_SHOTS_AT"
+[[ ${LEVEL_SHOTS_MASK:-} == 1 ]] && extra="$extra --text-mask"
 mkdir -p "$out"
 source .ci/lib/tools.sh
 require_tools level-shots Xvfb identify
@@ -20,7 +25,7 @@ shoot() {
   local file="$out/$edition-$size-level$level.png" profile="$data/$edition-$size-$level"
   mkdir -p "$profile"
   DISPLAY=":$display" XDG_DATA_HOME="$profile" timeout 60 \
-    dotnet "$dll" "$level" "$file" --game "$size" $flag > "$profile.log" 2>&1 || { echo "no picture of $file:" >&2; tail -n 5 "$profile.log" >&2; return 1; }
+    dotnet "$dll" "$level" "$file" --game "$size" $extra $flag > "$profile.log" 2>&1 || { echo "no picture of $file:" >&2; tail -n 5 "$profile.log" >&2; return 1; }
   [[ $(identify -format '%k' "$file") -gt 1 ]] || { echo "$file is blank" >&2; return 1; }
 }
 

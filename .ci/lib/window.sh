@@ -50,6 +50,8 @@ shoot_until_offer() {
   done
   wait_log "Controller state chance" 10
   if grep -qF "WantContGameAfterAdFail1" "$log"; then fail "the loss offered no second chance"; fi
+  # A first loss is explained before the offer comes up.
+  wait_log "Second-chance offer open" 6
 }
 # Fires one shot as a player drags it: a press by the shooter, a drag up towards the column at
 # fraction $1 of the width (default 0.45), the release; waits for the game to log the shot.
@@ -79,7 +81,10 @@ start_game() {
   local cmd=(dotnet "apps/$title/bin/Release/net10.0/$title.dll")
   [[ -n ${program:-} ]] && cmd=("$program")
   log="$data/$app_id/log.txt"
-  XDG_DATA_HOME="$data" "${cmd[@]}" --seconds "${run_seconds:-100}" --size "$size" ${game_args:-} \
+  # Scripted clicks would only close the special orbs' cards: off unless a test sets orb_cards=1.
+  local cards=--no-orb-cards
+  [[ ${orb_cards:-0} == 1 ]] && cards=""
+  XDG_DATA_HOME="$data" "${cmd[@]}" --seconds "${run_seconds:-100}" --size "$size" $cards ${game_args:-} \
     >> "$out/console.log" 2>&1 < /dev/null &
   pid=$!
   trap 'kill "$pid" 2> /dev/null || true' EXIT

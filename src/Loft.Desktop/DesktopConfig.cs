@@ -19,6 +19,10 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     public string? screenshotPath { get; init; }
     /// <summary>When to take the picture; by default a second before the run time ends, else after 3 s.</summary>
     public double? screenshotAfterSeconds { get; init; }
+    /// <summary>With the picture, the same frame's letters of text over play alone, white on black, here.</summary>
+    public string? textMaskPath { get; init; }
+    /// <summary>False: no special-orb cards this run, so a scripted run never waits on one (--no-orb-cards).</summary>
+    public bool orbCards { get; init; } = true;
     /// <summary>Take the picture after this many drawn frames instead (repeatable runs).</summary>
     public long? screenshotAfterFrames { get; init; }
     /// <summary>Write the time of every frame here when the run ends (see FrameReport).</summary>

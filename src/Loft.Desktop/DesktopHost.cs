@@ -139,6 +139,7 @@ public static class DesktopHost
             var pacer = new FramePacer(DesktopApp.DefaultFrameRate);
             Platform.app = new DesktopApp(window, pacer);
             if (prefs.fullscreen && config.canvasSize == null) window.SetFullscreen(true);
+            if (!config.orbCards) prefs.orbCardsOff = true;
             video = new Loft.Game.Host.Video.HouseVideoService(assets, log);
             overlay = new Video.HouseVideoOverlay(video, fonts, log);
             Platform.ads = video;

@@ -180,7 +180,29 @@ public sealed class HostLoop
             Glfw.PollEvents();
         }
         else { _frameTimes.FrameShown(shown); _frameStart = -1; }
+        bool shotBefore = _screenshot.done;
         _screenshot.AfterFrame(runSeconds);
+        if (!shotBefore && _screenshot.done && _config.textMaskPath != null) DrawTextMask(letterbox, _config.textMaskPath);
+    }
+
+    /// <summary>The frame just pictured drawn once more as its over-play letters alone, nothing moved.</summary>
+    private void DrawTextMask(in Letterbox letterbox, string path)
+    {
+        _renderer.textMask = true;
+        try
+        {
+            Raylib.BeginDrawing();
+            _renderer.BeginFrame(letterbox);
+            Platform.loop.Render();
+            Raylib.EndDrawing();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+            Raylib.UnloadImage(image);
+            if (ok) _log.Info("Text mask written: " + path);
+            else _log.Warning("Text mask could not be written: " + path);
+        }
+        catch (Exception e) { _errors.Report("text mask", e); }
+        finally { _renderer.textMask = false; }
     }
 
     private double TimeToWait(double runSeconds)

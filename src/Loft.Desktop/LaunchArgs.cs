@@ -17,7 +17,7 @@ public static class LaunchArgs
     public const int MinCanvasSide = Loft.Game.Persist.DesktopPreferences.MIN_WINDOW_SIDE, MaxCanvasSide = 8192;
 
     /// <summary>Every flag this reads; --help lists each of them.</summary>
-    public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base", "--save-pause" };
+    public static readonly string[] Known = { "--seconds", "--screenshot-after", "--screenshot", "--size", "--frame-report", "--status-base", "--save-pause", "--no-orb-cards" };
 
     public static DesktopConfig Apply(string[] args, DesktopConfig config, ILog log)
     {
@@ -27,6 +27,10 @@ public static class LaunchArgs
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (flag)
             {
+                case "--no-orb-cards":
+                    config = config with { orbCards = false };
+                    log.Info("Special-orb cards off for this run");
+                    break;
                 case "--seconds":
                     if (TryPositive(value, out var seconds)) config = config with { maxSeconds = seconds };
                     else log.Warning($"Ignoring --seconds '{value}': expected a number above 0");

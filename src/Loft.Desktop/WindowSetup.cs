@@ -35,7 +35,10 @@ public static class WindowSetup
         var origin = Raylib.GetMonitorPosition(monitor);
         var remembered = config.canvasSize == null && prefs is { windowWidth: > 0, windowHeight: > 0 }
             ? (prefs.windowWidth, prefs.windowHeight) : ((int, int)?)null;
-        var (ww, wh) = WindowShape.Initial(mw, mh, config.canvasSize ?? remembered);
+        var asked = config.canvasSize ?? remembered;
+        var (ww, wh) = WindowShape.Initial(mw, mh, asked);
+        if (asked is var (aw, ah) && (aw, ah) != (ww, wh))
+            log.Warning($"A {aw}x{ah} window does not fit the {mw}x{mh} screen; opening the largest of that shape that does, {ww}x{wh}");
         var canvas = config.canvasSize ?? (ww, wh);
 
         Raylib.SetWindowSize(ww, wh);

@@ -12,10 +12,15 @@ public sealed class TestGame : IDisposable
     public readonly HeadlessHost host;
     public readonly ClassicGrid grid;
 
-    public TestGame(int seed = 1, int width = 1080, int height = 1920, string appId = "com.loft.purrloft", Action<Options>? options = null, string? dataFolder = null)
+    /// <param name="newPlayer">A player who has not yet been told why a game is lost; otherwise
+    /// the explanations are behind them, as the rules tests expect.</param>
+    /// <param name="newToOrbs">A player who has seen no special orb's card yet.</param>
+    public TestGame(int seed = 1, int width = 1080, int height = 1920, string appId = "com.loft.purrloft", Action<Options>? options = null, string? dataFolder = null, bool newPlayer = false, bool newToOrbs = false)
     {
         ResetStatics();
         host = new HeadlessHost(seed, width, height, dataFolder);
+        if (!newPlayer) DesktopPreferences.current.lossExplained = true;
+        if (!newToOrbs) Loft.Game.UI.OrbCards.SeeAll(DesktopPreferences.current);
         host.device.applicationIdentifier = appId;
         if (options != null)
         {

@@ -77,6 +77,8 @@ public static class AutoPlay
         try
         {
             cg = GameEntry.Start().controller!;
+            // A computer player needs no explanations: nothing may wait for a tap it never gives.
+            DesktopPreferences.current.orbCardsOff = true;
             host.Frames(1, StepSeconds);
             var o = Options.options();
             o.highlevel = firstLevel;

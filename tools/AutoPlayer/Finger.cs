@@ -41,6 +41,14 @@ public sealed class Finger
             _phase = RELEASE;
             return;
         }
+        if (_phase == 0 && cg.state == ClassicGrid.STATE_OVER && cg.menuButton != null)
+        {
+            // The game-over card waits for a choice: a player done with this game taps MENU.
+            _at = cg.menuButton.gameObject.position;
+            input.Press(Screen(_at));
+            _phase = RELEASE;
+            return;
+        }
         if (_phase == 0)
         {
             if (!WantsToAim(cg, policy == ShotPolicy.Careful ? STILL : SETTLED)) return;

@@ -19,6 +19,8 @@ public sealed class GameStart : Component
     {
         Platform.log.Info("Preview of the game on level " + level);
         GameEntry.Start();
+        // The level's first moments as they play, not under a special orb's card.
+        DesktopPreferences.current.orbCardsOff = true;
         // Before the first frame builds the menu, whose middle preview becomes the playfield.
         Options.options().highlevel = level;
         var go = new GameObject("GameStart");

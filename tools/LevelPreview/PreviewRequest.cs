@@ -9,10 +9,14 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
     public (int width, int height)? game { get; init; }
     /// <summary>With --game and --play: seconds the window stays open to be played after the picture.</summary>
     public double? playSeconds { get; init; }
+    /// <summary>With --game and --text-mask: the same frame's over-play letters alone, beside the picture.</summary>
+    public string? textMask { get; init; }
+    /// <summary>With --game and --at: seconds into the game at which the picture is taken (2.6 by default).</summary>
+    public double pictureAt { get; init; } = 2.6;
 
     public const string Usage =
         "usage: LevelPreview <level number | path.dat> <out.png> [angle-degrees] [style 1-6] [--dogs] [--size N]\n"
-        + "       LevelPreview <level number> <out.png> --game WxH [--dogs] [--play SECONDS]   (the game's first moments on that level;\n"
+        + "       LevelPreview <level number> <out.png> --game WxH [--dogs] [--play SECONDS] [--text-mask] [--at SECONDS]   (the game's first moments on that level;\n"
         + "       with --play the window stays open that long so the level can be played)";
 
     public static PreviewRequest? Parse(string[] args, out string problem)
@@ -56,6 +60,17 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             plain.Remove(args[pi + 1]);
             play = ps;
         }
+        double at = 2.6;
+        int ai = Array.IndexOf(args, "--at");
+        if (ai >= 0)
+        {
+            if (game == null || ai + 1 >= args.Length || !double.TryParse(args[ai + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out at) || at < 0.2 || at > 3.0)
+            {
+                problem = "--at wants --game and a number of seconds from 0.2 to 3";
+                return null;
+            }
+            plain.Remove(args[ai + 1]);
+        }
         if (plain.Count < 2) { problem = Usage; return null; }
         if (game != null && !uint.TryParse(plain[0], out _)) { problem = "--game wants a level number"; return null; }
         float angle = 0;
@@ -70,6 +85,9 @@ public sealed record PreviewRequest(string level, string output, float angleDegr
             problem = "style must be 1 to 6: " + plain[3];
             return null;
         }
-        return new PreviewRequest(plain[0], Path.GetFullPath(plain[1]), angle, style, dogs, size) { game = game, playSeconds = play };
+        string output = Path.GetFullPath(plain[1]);
+        // The contrast check finds the mask beside its picture by this name.
+        string? mask = args.Contains("--text-mask") && game != null ? Path.ChangeExtension(output, null) + "-textmask.png" : null;
+        return new PreviewRequest(plain[0], output, angle, style, dogs, size) { game = game, playSeconds = play, textMask = mask, pictureAt = at };
     }
 }

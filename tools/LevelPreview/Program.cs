@@ -16,7 +16,8 @@ var config = request.game is (int, int) window
         canvasSize = window,
         startUp = () => GameStart.Install(uint.Parse(request.level)),
         screenshotPath = request.output,
-        screenshotAfterSeconds = 2.6,
+        textMaskPath = request.textMask,
+        screenshotAfterSeconds = request.pictureAt,
         maxSeconds = request.playSeconds ?? 3.2,
     }
     : new DesktopConfig("com.loft.levelpreview", "Level preview")

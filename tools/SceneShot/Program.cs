@@ -27,6 +27,8 @@ var config = new DesktopConfig(request.dogs ? "com.loft.sceneshot.dogs" : "com.l
         Platform.looks = new GameRandom(2);
         Options.game = request.dogs ? GameState.GAME_DOGS : GameState.GAME_CATS;
         Options.options().highlevel = request.level;
+        // Pictures and frame figures of play, not of a card waiting for a tap.
+        Loft.Game.Persist.DesktopPreferences.current.orbCardsOff = true;
         Platform.input = new PlayPress(Platform.input, request.game, request.full);
         if (request.seconds == null) Platform.loop.fixedFrameTime = 1.0 / 60.0;
         GameEntry.Launch();

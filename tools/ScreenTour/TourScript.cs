@@ -22,6 +22,8 @@ public static class TourScript
         var p = DesktopPreferences.current;
         p.aimGuide = r.aimGuide;
         p.lossExplained = r.scene != "offer";
+        // Cards only where the tour pictures them.
+        p.orbCardsOff = r.scene != "cards";
         p.Save();
     }
 
@@ -64,6 +66,13 @@ public static class TourScript
                 yield return Until(clock, 2.5);
                 cg.OpenReportCanvas();
                 yield break;
+            case "cards":
+                // From EXTRAS, where the player finds them again; --level picks the card.
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Until(clock, 2.5);
+                Loft.Game.UI.OrbCardPresenter.Find()?.ShowCard((int)r.level);
+                yield break;
         }
         yield return Until(clock, 1.5);
         yield return Tap(finger, cg.play1Button!.gameObject.position);
@@ -76,6 +85,18 @@ public static class TourScript
                 yield return Until(clock, 4.5);
                 cg.PauseGame();
                 yield break;
+            case "big-pop":
+            case "streak":
+                // As for a won level: every play orb takes the shot's colour, so the shot pops
+                // them all at once; for the streak, two popping shots are said to have come before.
+                if (r.scene == "streak")
+                    foreach (var l in cg.playListeners.OfType<Loft.Game.Present.PopCallouts>())
+                    {
+                        Loft.Game.Engine.IPlayListener heard = l;
+                        heard.OnShotSettled(new Loft.Game.Engine.ShotSettled(true));
+                        heard.OnShotSettled(new Loft.Game.Engine.ShotSettled(true));
+                    }
+                goto case "won";
             case "won":
                 // Every orb of the playfield takes the shot's colour, so the first shot that
                 // touches the grid clears it: a real win, taken straight up.

@@ -34,16 +34,21 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size menu-first-start --scene menu --level 0
     run $ed $orient $size start-message --scene start --level 3
     run $ed $orient $size intro-hints --scene intro --level 0
-    run $ed $orient $size offer-with-loss-line --scene offer --level 3
-    run $ed $orient $size offer --scene offer-seen --level 3
+    run $ed $orient $size first-loss-explained --scene offer --level 3 --at 6
+    run $ed $orient $size offer-first-loss --scene offer --level 3
+    run $ed $orient $size offer-later-loss --scene offer-seen --level 3
     run $ed $orient $size game-over-card --scene over --level 5
+    run $ed $orient $size game-over-card-after-20s --scene over --level 5 --at 28
     run $ed $orient $size game-over-new-best --scene over-best --level 5
     run $ed $orient $size graphics-aim-guide --scene graphics --aim-guide
     run $ed $orient $size sounds --scene sounds
     run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
     run $ed $orient $size level-won --scene won --level 2
+    run $ed $orient $size big-pop-callout --scene big-pop --level 2
+    run $ed $orient $size streak-callout --scene streak --level 2
     run $ed $orient $size paused --scene paused --level 2
     run $ed $orient $size report-form --scene report
+    for card in 0 1 2 3 4 5 6 7; do run $ed $orient $size orb-card-$card --scene cards --level $card; done
   done
 done
 [[ $failed == 0 ]] || { echo "tour: $failed pictures failed"; exit 1; }

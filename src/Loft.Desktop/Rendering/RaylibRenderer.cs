@@ -27,6 +27,11 @@ public sealed class RaylibRenderer : IRenderer
 
     public bool drewThisFrame { get; private set; }
     public DrawCounts counts => _sprites.counts;
+    /// <summary>
+    /// Draws only the letters of text over play, white on black and without their rims: the
+    /// contrast check reads this beside the real picture of the same frame to find the letters.
+    /// </summary>
+    public bool textMask;
     public static readonly Raylib_cs.Color BarColor = new(0, 0, 0, 255);
 
     public RaylibRenderer(RaylibTextures textures, RaylibFonts fonts, ILog log)
@@ -59,6 +64,7 @@ public sealed class RaylibRenderer : IRenderer
             _warn.Warning("Camera orthographic size " + camera.orthographicSize + " is unusable; drawing with " + ViewTransform.FallbackOrthographicSize);
         var view = new ViewTransform(camera, _letterbox);
 
+        if (textMask) { DrawTextMask(list, view); return; }
         _sprites.counts.BeginFrame(_letterbox.windowWidth, _letterbox.windowHeight);
         Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = _letterbox.PictureRect;
@@ -120,6 +126,16 @@ public sealed class RaylibRenderer : IRenderer
             _recolour.Before(item);
             Draw(item, view);
         }
+    }
+
+    private void DrawTextMask(DrawList list, in ViewTransform view)
+    {
+        Raylib.ClearBackground(BarColor);
+        var (x, y, w, h) = _letterbox.PictureRect;
+        Raylib.BeginScissorMode(x, y, w, h);
+        foreach (ref readonly var item in list.Items)
+            if (item.renderer is TextRenderer { overPlay: true } tr) _texts.Draw(tr, item, view, mask: true);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>How many of the first items are searched for a backdrop that hides the picture.</summary>

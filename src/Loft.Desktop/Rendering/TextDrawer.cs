@@ -3,6 +3,7 @@ using Loft.Desktop.Services;
 using Loft.Desktop.View;
 using Loft.Game.Host.Render;
 using Raylib_cs;
+using LoftColor = Loft.Game.Host.Render.Color;
 
 namespace Loft.Desktop.Rendering;
 
@@ -28,7 +29,21 @@ public sealed unsafe class TextDrawer
         _advance = ch => _face.Advance(ch, _fontSize) * _unitsPerPixel;
     }
 
-    public void Draw(TextRenderer tr, in DrawItem item, in ViewTransform view)
+    /// <summary>Thinnest and thickest rim in window pixels: readable on small numbers, not a blot on big titles.</summary>
+    public const float MinOutlinePixels = 2.5f, MaxOutlinePixels = 9f;
+
+    // Directions of the rim's copies: eight round the letter.
+    private static readonly Vector2[] RimDirections = MakeRim();
+
+    private static Vector2[] MakeRim()
+    {
+        var d = new Vector2[8];
+        for (int i = 0; i < 8; i++) d[i] = new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4));
+        return d;
+    }
+
+    /// <summary>Draws a label; with mask set, only its letters' coverage in white and no rim (the contrast check's picture).</summary>
+    public void Draw(TextRenderer tr, in DrawItem item, in ViewTransform view, bool mask = false)
     {
         var text = tr.text;
         if (string.IsNullOrEmpty(text) || tr.fontSize <= 0) return;
@@ -36,16 +51,39 @@ public sealed unsafe class TextDrawer
         float unitsPerPixel = tr.UnitsPerPixel;
         float lineHeight = tr.fontSize * unitsPerPixel;
         float pitch = lineHeight * tr.lineSpacing;
-        int fontSize = tr.fontSize;
-        _face = face; _fontSize = fontSize; _unitsPerPixel = unitsPerPixel;
+        _face = face; _fontSize = tr.fontSize; _unitsPerPixel = unitsPerPixel;
         TextLayout.Lay(text, lineHeight, pitch, tr.anchor, tr.alignment, _advance, _lines);
 
-        var world = item.world;
-        var pose = WorldPose.From(world);
+        var pose = WorldPose.From(item.world);
         float drawnPixels = lineHeight * MathF.Abs(pose.scaleY) * view.windowPixelsPerUnit;
         if (!(drawnPixels >= 0.5f)) return;
 
-        var c = RlColors.ToRl(item.color);
+        if (mask)
+        {
+            Run(tr, face, item, view, drawnPixels, lineHeight, RlColors.ToRl(new LoftColor(1, 1, 1, item.color.a)), Vector2.Zero);
+            return;
+        }
+        if (tr.outline > 0 && item.color.a > 0)
+        {
+            float r = Math.Clamp(drawnPixels * tr.outline, MinOutlinePixels, MaxOutlinePixels);
+            var rim = RlColors.ToRl(tr.outlineColor.WithAlpha(tr.outlineColor.a * item.color.a));
+            foreach (var d in RimDirections)
+            {
+                Run(tr, face, item, view, drawnPixels, lineHeight, rim, d * r);
+                // Thick rims get an inner ring too, so no light slips between the copies.
+                if (r > 3.5f) Run(tr, face, item, view, drawnPixels, lineHeight, rim, d * (r * 0.5f));
+            }
+        }
+        Run(tr, face, item, view, drawnPixels, lineHeight, RlColors.ToRl(item.color), Vector2.Zero);
+    }
+
+    /// <summary>Every glyph of the laid-out lines once, in one colour, shifted by some window pixels.</summary>
+    private void Run(TextRenderer tr, RaylibFontFace face, in DrawItem item, in ViewTransform view, float drawnPixels, float lineHeight, Raylib_cs.Color c, Vector2 shift)
+    {
+        var text = tr.text;
+        var world = item.world;
+        int fontSize = tr.fontSize;
+        float unitsPerPixel = tr.UnitsPerPixel;
         // Letters from another face than the one before switch atlas: the batch starts a new draw there.
         int current = -1;
         Font atlas = default;
@@ -72,7 +110,7 @@ public sealed unsafe class TextDrawer
                         Rlgl.Begin(DrawMode.Quads);
                         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                     }
-                    if (r.glyph < atlas.GlyphCount) Quad(atlas, r.glyph, world, view, pen, line.top, k, texW, texH, pad);
+                    if (r.glyph < atlas.GlyphCount) Quad(atlas, r.glyph, world, view, pen, line.top, k, texW, texH, pad, shift);
                 }
                 pen += face.Advance(ch, fontSize) * unitsPerPixel;
             }
@@ -82,7 +120,7 @@ public sealed unsafe class TextDrawer
         Rlgl.SetTexture(0);
     }
 
-    private static void Quad(in Font atlas, int g, in Matrix4x4 world, in ViewTransform view, float pen, float lineTop, float k, float texW, float texH, float pad)
+    private static void Quad(in Font atlas, int g, in Matrix4x4 world, in ViewTransform view, float pen, float lineTop, float k, float texW, float texH, float pad, Vector2 shift)
     {
         var rec = atlas.Recs[g];
         var info = atlas.Glyphs[g];
@@ -91,15 +129,15 @@ public sealed unsafe class TextDrawer
         float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
         float u0 = (rec.X - pad) / texW, v0 = (rec.Y - pad) / texH;
         float u1 = (rec.X + rec.Width + pad) / texW, v1 = (rec.Y + rec.Height + pad) / texH;
-        Corner(world, view, left, top, u0, v0);
-        Corner(world, view, left, top - h, u0, v1);
-        Corner(world, view, left + w, top - h, u1, v1);
-        Corner(world, view, left + w, top, u1, v0);
+        Corner(world, view, left, top, u0, v0, shift);
+        Corner(world, view, left, top - h, u0, v1, shift);
+        Corner(world, view, left + w, top - h, u1, v1, shift);
+        Corner(world, view, left + w, top, u1, v0, shift);
     }
 
-    private static void Corner(in Matrix4x4 world, in ViewTransform view, float x, float y, float u, float v)
+    private static void Corner(in Matrix4x4 world, in ViewTransform view, float x, float y, float u, float v, Vector2 shift)
     {
-        var p = view.WorldToWindow(Vector3.Transform(new Vector3(x, y, 0), world));
+        var p = view.WorldToWindow(Vector3.Transform(new Vector3(x, y, 0), world)) + shift;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }

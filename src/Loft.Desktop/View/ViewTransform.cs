@@ -19,8 +19,8 @@ public readonly struct ViewTransform
     public ViewTransform(Camera camera, Letterbox letterbox)
     {
         this.letterbox = letterbox;
-        _camX = camera.position.X;
-        _camY = camera.position.Y;
+        _camX = camera.position.X + camera.drawShake.X;
+        _camY = camera.position.Y + camera.drawShake.Y;
         float size = IsUsableSize(camera.orthographicSize) ? camera.orthographicSize : FallbackOrthographicSize;
         canvasPixelsPerUnit = letterbox.canvasHeight / (2f * size);
     }

@@ -1,6 +1,9 @@
 namespace Loft.Desktop.View;
 
-/// <summary>The first window size: a portrait phone shape, or the asked canvas, fitted to the monitor.</summary>
+/// <summary>
+/// The first window size: a portrait phone shape on 90 % of the monitor, or the asked (or
+/// remembered) size exactly, unless the monitor is smaller: then the largest of that shape it holds.
+/// </summary>
 public static class WindowShape
 {
     /// <summary>Share of the monitor the first window may take.</summary>
@@ -14,8 +17,8 @@ public static class WindowShape
         float w, h;
         if (canvas is var (cw, ch))
         {
-            // Never enlarge an asked canvas; shrink it to fit, keeping its shape.
-            float s = MathF.Min(1f, MathF.Min(maxW / cw, maxH / ch));
+            // Never enlarge an asked canvas; shrink it only when the monitor cannot hold it.
+            float s = MathF.Min(1f, MathF.Min(Math.Max(1, monitorWidth) / (float)cw, Math.Max(1, monitorHeight) / (float)ch));
             w = cw * s; h = ch * s;
         }
         else

@@ -70,6 +70,7 @@ public sealed partial class ClassicGrid
             RekindOrbsIfNeeded();
             if (parked) this.shot = shot;
         }
+        Tell(new ShotSettled(n >= GROUP_TO_CLEAR));
 
         NewShotAllowIncomings(true);
         if (ga.IsScaling()) return landed;

@@ -45,7 +45,11 @@ public sealed partial class ClassicGrid
             return;
         }
         Platform.log.Info("Back to the second-chance offer left open by the last run");
-        if (!messages.Exists(m => m.key == "Collision")) Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        // Headline and reason as at the loss, wherever the last run's headline had risen to.
+        for (int i = messages.Count - 1; i >= 0; i--)
+            if (messages[i].key == "Collision") RemoveMessage(messages[i]);
+        Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        ShowLossReason();
         // The file it came from stays the saved copy until the restored game has proved itself.
         OpenChanceOffer(false);
     }

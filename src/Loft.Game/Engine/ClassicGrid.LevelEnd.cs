@@ -4,6 +4,7 @@ using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
 using Loft.Game.Services;
+using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
@@ -56,7 +57,7 @@ public sealed partial class ClassicGrid
         NewShotAllowIncomings(false);
         // Between two levels nothing is in flight: the moment to give memory back.
         Platform.memory.QuietMoment();
-        Msg("Level", "LEVEL: " + gs.level, "x" + gs.level + " POINTS");
+        Msg("Level", UI.LevelNames.Of(gs.level), "x" + gs.level + " POINTS");
 
         if (o.highlevel < gs.level && o.kidMode == 0)
         {
@@ -86,7 +87,7 @@ public sealed partial class ClassicGrid
         // The loss has happened: the copy saved before the losing shot must not come back,
         // however this run ends. A second life taken goes on in memory and saves as any game.
         DropSavedGame();
-        ExplainLossOnce();
+        ShowLossReason();
         if (!gs.has2ndChance || (ads?.rewardLoadFailed ?? false) || Options.options().kidMode != 0)
         {
             SetState(STATE_CHANCE);
@@ -107,7 +108,16 @@ public sealed partial class ClassicGrid
     public void GameOver1stChance()
     {
         Msg(1f, -6.75f, "Collision", "COLLISION", " ");
-        OpenChanceOffer(true);
+        if (!LossExplaining)
+        {
+            OpenChanceOffer(true);
+            return;
+        }
+        // The explanation first: the offer opens, with its whole countdown, once it has been read.
+        // Kept on disk meanwhile, so a run ended now brings the offer back.
+        SetState(STATE_CHANCE);
+        secondChanceEndTime = Now + LossExplanationClock.SECONDS + CHANCE_SECONDS;
+        Save();
     }
 
     /// <summary>
@@ -120,6 +130,7 @@ public sealed partial class ClassicGrid
         SetState(STATE_CHANCE);
         ShowChanceBox();
         secondChanceEndTime = Now + CHANCE_SECONDS;
+        Platform.log.Info("Second-chance offer open");
         if (save) Save();
     }
 
@@ -132,7 +143,7 @@ public sealed partial class ClassicGrid
             ContGameAfterAd();
         }
         if (state == STATE_OVER) UpdateGameOverCard();
-        if (state != STATE_CHANCE) return;
+        if (state != STATE_CHANCE || LossExplaining) return;
         float remaining = secondChanceEndTime - Now;
         if (remaining <= 0)
         {

@@ -43,6 +43,11 @@ public sealed partial class ClassicGrid
         CreateStorageNotice();
         CreateSideWalls();
         CreateAimArrow();
+        UI.OrbCardPresenter.Install();
+        // What happened in play, shown: words for big pops and streaks, sparks, a shake.
+        Present.PopCallouts.Install(this);
+        Present.PopBursts.Install(this);
+        Present.PlayfieldShake.Install(this);
         if (isLoadedGame)
         {
             SetState(STATE_GAME);

@@ -158,7 +158,7 @@ public sealed partial class ClassicGrid
         if (ga == null) return;
         uint level = gs.level;
         Vector3 sum = Vector3.Zero;
-        int removed = 0;
+        int removed = 0, groupCells = 0;
         ulong popped = 0;
 
         for (int r = 0; r < GRID_H; r++)
@@ -172,6 +172,7 @@ public sealed partial class ClassicGrid
             gs.score += level;
             popped += level;
             removed++;
+            groupCells++;
         }
 
         ClearMarks(ga);
@@ -209,6 +210,7 @@ public sealed partial class ClassicGrid
             o2.needsSave = true;
         }
         UpdateGameDecorations();
+        Tell(new GroupPopped(groupCells, removed - groupCells, (ulong)removed * level, at));
     }
 
     private void HoldFrom(List<Orb> holders)

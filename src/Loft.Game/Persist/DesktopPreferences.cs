@@ -56,6 +56,13 @@ public sealed class DesktopPreferences
     public bool sendUsageData { get; set; } = true;
     /// <summary>Size of the menus' and the HUD's text in percent: 100, 125 or 150.</summary>
     public int textSize { get; set; } = 100;
+    /// <summary>The special orbs whose card the player has seen, by name (see OrbCards).</summary>
+    public List<string> orbCardsSeen { get; set; } = new();
+    /// <summary>No playfield shake and no bursts of particles.</summary>
+    public bool reduceMotion { get; set; }
+
+    /// <summary>No explanation cards in this run (tools and scripted runs, which must not wait on one); never written.</summary>
+    [JsonIgnore] public bool orbCardsOff;
 
     [JsonIgnore] public bool needsSave;
 
@@ -101,6 +108,7 @@ public sealed class DesktopPreferences
         if (windowY is int y && Math.Abs(y) > MAX_WINDOW_SIDE) windowY = null;
         if (Array.IndexOf(RenderScales, renderScale) < 0) renderScale = RENDER_SCALE_AUTO;
         if (Array.IndexOf(TEXT_SIZES, textSize) < 0) textSize = 100;
+        orbCardsSeen ??= new();
         masterVolume = Volume(masterVolume);
         effectsVolume = Volume(effectsVolume);
         version = CURRENT_VERSION;
@@ -127,6 +135,8 @@ public sealed class DesktopPreferences
         lossExplained = fresh.lossExplained;
         sendUsageData = fresh.sendUsageData;
         textSize = fresh.textSize;
+        orbCardsSeen = fresh.orbCardsSeen;
+        reduceMotion = fresh.reduceMotion;
         needsSave = true;
     }
 

@@ -162,7 +162,7 @@ public sealed partial class ClassicGrid
         gs.score = o.highscore;
         gs.has2ndChance = true;
         gameStartHighscore = o.highscore;
-        if (state == STATE_GAME) Msg("Level", "START!", "LEVEL: " + gs.level);
+        if (state == STATE_GAME) Msg("Level", "START!", UI.LevelNames.Of(gs.level));
         gridAxis ??= CreateGridAxis();
         CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);
 

@@ -21,7 +21,11 @@ public sealed partial class ClassicGrid
         SCALE75 = 1f;
         SHOTS_QUEUE_Y = SHOTS_QUEUE_Y_ATTACK = TWE_O * 0.5f * 1.5f;
         Orb.ResetVisibleBox();
+        // Whether the device counts as tall was settled by the first set-up, from the scene's
+        // value; set-up leaves whPct at 1, and asking again would move the HUD's margins in.
+        bool tall = deviceIsTall;
         LayoutScreen();
+        deviceIsTall = tall;
         CreateHud();
         CreateStorageNotice();
         SetBackLabel(backShown, backLabel);

@@ -97,6 +97,7 @@ namespace Loft.Game.Engine
             var n = go.GetComponent<Number>() ?? go.AddComponent<Number>();
             var label = NewLabel(go, text, 1f, TextAnchor.MiddleCenter, Vector3.Zero);
             label.color = NUMBER_COLOR;
+            label.OverPlay();
             go.localScale = new Vector3(NUMBER_SCALE, NUMBER_SCALE, 0);
             n.numberSprite = label;
             return n;

@@ -62,6 +62,8 @@ public sealed partial class Orb
 
     /// <summary>Frames after which the small orbs' animation count starts again (over two hours).</summary>
     public const int THREE_ORBS_COUNTER_WRAP = 500_000;
+    /// <summary>Drawing order of the small orbs circling in an exploder or multi-orb, give or take the spread as they turn.</summary>
+    public const int SUB_ORB_ORDER = 5, SUB_ORB_ORDER_SPREAD = 4;
 
     /// <summary>The small orbs drift on a slow Lissajous path and swell in turn, the largest in front.</summary>
     public void AnimThreeOrbs()
@@ -84,7 +86,8 @@ public sealed partial class Orb
             float wave = MathF.Cos(k / 23f + ph);
             go.localScale = 0.5f * animThreeOrbsScale * (b + 0.1f * wave);
             var sr = subOrbs[i].orbSprite?.GetComponent<SpriteRenderer>();
-            if (sr != null) sr.sortingOrder = (int)(wave * 50 + 100);
+            // Above their orb and its neighbours, but under every panel and text over play.
+            if (sr != null) sr.sortingOrder = SUB_ORB_ORDER + (int)MathF.Round(wave * SUB_ORB_ORDER_SPREAD);
         }
     }
 

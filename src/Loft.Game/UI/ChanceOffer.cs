@@ -17,6 +17,8 @@ public sealed partial class ClassicGrid
     private int _shownTenths = int.MinValue;
 
     public const int CHANCE_DIM_ORDER = 10;
+    /// <summary>What CONTINUE costs, said before the player taps it.</summary>
+    public const string CHANCE_VIDEO_LINE = "PLAYS A SHORT VIDEO FOR ONE MORE LIFE";
     public static readonly Color CHANCE_PANEL_COLOR = new(0.13f, 0.13f, 0.23f, 1f);
     public static readonly Color CHANCE_BUTTON_COLOR = new(0.30f, 0.27f, 0.50f, 1f);
     public static readonly Color CHANCE_BUTTON_HOVER_COLOR = new(0.40f, 0.36f, 0.64f, 1f);
@@ -73,7 +75,7 @@ public sealed partial class ClassicGrid
         contButton = PanelSquare(parent, "Chance button", new Vector3(x, y + 0.05f, -0.6f), new Vector2(4.1f, 1.05f), CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER);
         contBar = PanelSquare(parent, "Chance bar", new Vector3(x, y - 1.0f, -0.6f), new Vector2(CHANCE_BAR_W, CHANCE_BAR_H), CHANCE_TEXT_COLOR, CHANCE_BOX_ORDER);
 
-        contText2N = ChanceLine(parent, " ", x, y - 0.72f, 0.2f);
+        contText2N = ChanceLine(parent, CHANCE_VIDEO_LINE, x, y - 0.68f, 0.17f);
         contText = ChanceLine(parent, "CONTINUE", x, y + 0.05f, 0.4f);
         contText2 = ChanceLine(parent, "ONE MORE LIFE?", x, y + 1.02f, 0.3f);
         // The same figure on both sides of the button.

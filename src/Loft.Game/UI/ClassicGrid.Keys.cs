@@ -32,7 +32,7 @@ public sealed partial class ClassicGrid
     private static bool Decline => In.GetPadButtonDown(PadButton.B);
 
     /// <summary>Keys that work on every screen, paused or not: fullscreen and mute.</summary>
-    private void WindowKeys()
+    public void WindowKeys()
     {
         if (In.GetKeyDown(Key.F11) || (In.GetKeyDown(Key.Enter) && In.GetKey(Key.Alt)))
         {
@@ -97,7 +97,8 @@ public sealed partial class ClassicGrid
     private void GoBack()
     {
         if (IsEndGameCanvasOpen) CloseEndGameCanvas();
-        else if (state == STATE_CHANCE && contSquare != null) secondChanceEndTime = 0;
+        // While the first loss is explained there is nothing to decline yet.
+        else if (state == STATE_CHANCE) { if (contSquare != null) secondChanceEndTime = 0; }
         else if (state == STATE_GAME) OnBackMenuWithVerification();
         else if (state != STATE_MAIN) OnBackMenu();
     }

@@ -66,9 +66,13 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>"orb color n" was tapped: n from 1 is the play colour ORB_BALL0 + n.</summary>
-    private bool OnOrbColorButton(string name)
+    private bool OnOrbColorButton(Button b)
     {
+        string name = b.gameObject.name;
         if (!name.StartsWith(ORB_COLOR_PREFIX, StringComparison.Ordinal)) return false;
+        // The colour buttons open the editor; they are not switches, so no selection bars stay
+        // round the orb once the editor has closed.
+        b.SetSelected(false, null, null);
         if (int.TryParse(name.AsSpan(ORB_COLOR_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= ORB_COLOR_BUTTONS)
             OpenOrbColorCanvas(ORB_BALL0 + n);
         return true;

@@ -7,18 +7,16 @@ using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
-// What the player sees when a game is lost: the first time ever, a line that says why; then a
-// card with the level reached, the score and the best, a "NEW BEST!" when this game raised the
-// best, and PLAY AGAIN and MENU. Left alone, the card gives way to the main menu as the game
-// over always did, only not before the player has had time to read it.
+// What the player sees when a game is lost: a line that says why (the first time ever with a
+// tip, and time to read it before the offer's countdown starts); then a card with the level
+// reached, the score and the best, a "NEW BEST!" when this game raised the best, and PLAY
+// AGAIN and MENU. The card stays until the player chooses one of them.
 public sealed partial class ClassicGrid
 {
     public const string LOSS_LINE = "A bubble reached the animal!";
     public const string LOSS_LINE_2 = "Keep bubbles away from the middle.";
     public const string NEW_BEST = "NEW BEST!";
     public const string INTRO_NO_POINTS = "Points start at level 1";
-    /// <summary>Without a choice the card stays at least this long before the menu comes back.</summary>
-    public const float GAME_OVER_CARD_SECONDS = 8f;
     public const float CARD_HALF_H = 1.8f;
     /// <summary>Height of the row for the line under the figures, left out when there is no such line.</summary>
     public const float CARD_MIDDLE_ROW = 0.8f;
@@ -31,27 +29,62 @@ public sealed partial class ClassicGrid
     public Button? playAgainButton, menuButton;
     public TextRenderer? newBestText;
     public float gameOverCardSince = -1;
-    /// <summary>The "GAME OVER" message has gone; the menu follows once the card has stood long enough.</summary>
-    public bool menuAfterCard;
     /// <summary>The best score when this game began, to tell a new best from an old one.</summary>
     public ulong gameStartHighscore;
 
     public bool IsGameOverCardUp => cardObjects.Count > 0;
 
-    /// <summary>The first loss ever is explained in one line over the offer or the card; the preferences remember it.</summary>
-    private void ExplainLossOnce()
+    /// <summary>
+    /// Every loss says why over the offer or the card. The first loss ever adds a tip and gets
+    /// time of its own (true): the offer waits for it. The preferences remember it was told.
+    /// </summary>
+    private bool ShowLossReason()
     {
+        DestroyLossReason();
         var prefs = DesktopPreferences.current;
-        if (prefs.lossExplained) return;
+        bool first = !prefs.lossExplained;
         var parent = guiGameObject ?? gameObject;
         float top = PANEL_TOP_Y;
-        lossObjects.Add(PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W + 1.2f, 1.1f), CHANCE_PANEL_COLOR.WithAlpha(0.85f), CHANCE_BOX_ORDER));
-        lossObjects.Add(CardLabel(parent, "Loss line", LOSS_LINE, 2.1f, new Vector3(0, top - 0.35f, -1), LOSS_LINE_COLOR));
+        var strip = PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W + 1.2f, 1.1f), CHANCE_PANEL_COLOR.WithAlpha(0.85f), CHANCE_BOX_ORDER);
+        lossObjects.Add(strip);
+        lossObjects.Add(CardLabel(parent, "Loss line", LOSS_LINE, 2.1f, new Vector3(0, top - (first ? 0.35f : 0.6f), -1), LOSS_LINE_COLOR));
+        if (!first) return false;
         lossObjects.Add(CardLabel(parent, "Loss line 2", LOSS_LINE_2, 1.5f, new Vector3(0, top - 0.9f, -1), Color.White));
+        LossExplanationClock.Start(strip, OnLossExplained);
         prefs.lossExplained = true;
         prefs.needsSave = true;
         prefs.SaveIfNeeded();
         Platform.log.Info("Loss explained");
+        return true;
+    }
+
+    /// <summary>The first loss's explanation still has the screen: the offer and its countdown wait.</summary>
+    public bool LossExplaining
+    {
+        get
+        {
+            foreach (var go in lossObjects)
+            {
+                var clock = go.destroyed ? null : go.GetComponent<LossExplanationClock>();
+                if (clock == null) continue;
+                clock.Tick();
+                if (clock.running) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The explanation has had its time: a waiting offer opens now with its whole countdown.</summary>
+    private void OnLossExplained()
+    {
+        Platform.log.Info("Loss explanation read");
+        if (state == STATE_CHANCE && contSquare == null && secondChanceEndTime > Now) OpenChanceOffer(false);
+    }
+
+    private void DestroyLossReason()
+    {
+        foreach (var go in lossObjects) Platform.scene.Destroy(go);
+        lossObjects.Clear();
     }
 
     /// <summary>The summary of the game just lost, below the "GAME OVER" headline and clear of the loss line.</summary>
@@ -98,7 +131,6 @@ public sealed partial class ClassicGrid
         playAgainButton = CardButton(parent, "play again", "PLAY AGAIN", new Vector3(x0 - 1.75f, buttonsY, -1));
         menuButton = CardButton(parent, "menu", "MENU", new Vector3(x0 + 1.75f, buttonsY, -1));
         gameOverCardSince = Now;
-        menuAfterCard = false;
         Platform.log.Info("Game over card: level " + gs.level + ", score " + gs.score + ", best " + o.highscore + (newBest ? ", new best" : ""));
     }
 
@@ -154,7 +186,7 @@ public sealed partial class ClassicGrid
         if (state == STATE_MAIN) PlayFromMenu();
     }
 
-    /// <summary>Per frame while the game is over: the new best breathes; the menu comes once the card has been read.</summary>
+    /// <summary>Per frame while the game is over: the new best breathes.</summary>
     private void UpdateGameOverCard()
     {
         if (newBestText != null)
@@ -162,15 +194,21 @@ public sealed partial class ClassicGrid
             float s = 1f + 0.08f * MathF.Sin(counter / 6f);
             newBestText.gameObject.localScale = Platform.scene.Template("aTextBW").localScale * 2.6f * TS * s;
         }
-        if (menuAfterCard && Now - gameOverCardSince >= GAME_OVER_CARD_SECONDS) OnBackMenu();
     }
 
-    /// <summary>The "GAME OVER" message has left: the menu now, or once the card has stood its time.</summary>
+    /// <summary>The "GAME OVER" message has left: without a card to choose on, the menu comes back.</summary>
     private void GameOverMessageDone()
     {
-        if (IsGameOverCardUp && Now - gameOverCardSince < GAME_OVER_CARD_SECONDS) menuAfterCard = true;
-        else OnBackMenu();
+        if (!IsGameOverCardUp) OnBackMenu();
     }
+
+    /// <summary>
+    /// The loss's headline stays on its panel while the panel is up ("COLLISION" over the offer,
+    /// "GAME OVER" over the card), and only then floats away.
+    /// </summary>
+    public bool HeadlineHeld(MsgGameObject m) =>
+        (m.key == "Collision" && state == STATE_CHANCE)
+        || (m.key.StartsWith("GameOver", StringComparison.Ordinal) && state == STATE_OVER && IsGameOverCardUp);
 
     private void DestroyGameOverCard()
     {
@@ -178,15 +216,13 @@ public sealed partial class ClassicGrid
         cardObjects.Clear();
         playAgainButton = menuButton = null;
         newBestText = null;
-        menuAfterCard = false;
     }
 
     /// <summary>Everything the loss put up: leaving the loss (a second life, the menu, a new game) takes it all down.</summary>
     private void DestroyLossOverlays()
     {
         DestroyGameOverCard();
-        foreach (var go in lossObjects) Platform.scene.Destroy(go);
-        lossObjects.Clear();
+        DestroyLossReason();
     }
 
     /// <summary>A new window shape: the offer panel or the card is put up again for it, the card's time running on.</summary>
@@ -200,9 +236,8 @@ public sealed partial class ClassicGrid
         if (state == STATE_OVER && IsGameOverCardUp)
         {
             float since = gameOverCardSince;
-            bool pending = menuAfterCard;
             ShowGameOverCard();
-            (gameOverCardSince, menuAfterCard) = (since, pending);
+            gameOverCardSince = since;
         }
     }
 

@@ -19,7 +19,7 @@ public sealed partial class ClassicGrid
     /// <summary>Readable at a glance over the introduction level in our font.</summary>
     public const float HINT_SCALE = 1.5f;
 
-    public const string SCORE_CAPTION = "SCORE", SCORE_CAPTION_INTRO = "POINTS FROM LEVEL 1";
+    public const string SCORE_CAPTION = "SCORE", SCORE_CAPTION_INTRO = "SCORE FROM LEVEL 1";
     // A new player most often misses two things: a shot that pops nothing still costs a waiting
     // orb, and a gap to the animal is where the next wave gets in.
     public const string HINT_SHOOT = "Pop 3 or more; misses use up your row.";
@@ -132,7 +132,7 @@ public sealed partial class ClassicGrid
 
     public void ShowLevel()
     {
-        if (levelText != null) levelText.text = gs.level.ToString();
+        if (levelText != null) levelText.text = UI.LevelNames.HudValue(gs.level);
         // The introduction scores nothing (every orb is worth the level number, 0 there): its
         // caption says so, rather than leave a score that stands still while orbs pop.
         if (scoreLabelText != null) scoreLabelText.text = gs.level == 0 && state != STATE_MAIN ? SCORE_CAPTION_INTRO : SCORE_CAPTION;
@@ -183,6 +183,7 @@ public sealed partial class ClassicGrid
         {
             var t = labels[i] = NewLabel(gui, hints[i], HINT_SCALE * TS, anchor, new Vector3(x, y, -6));
             t.gameObject.name = "Intro hint";
+            if (strip) t.OverPlay();
             float scale = t.gameObject.localScale.X;
             if (t.Width * scale > width) t.text = BreakInTwo(hints[i]);
             if (t.Width * scale > width) t.gameObject.localScale *= width / (t.Width * scale);

@@ -296,11 +296,7 @@ public sealed partial class ClassicGrid
         return ga;
     }
 
-    public static string LevelLabel(uint level)
-    {
-        var s = "Level " + level;
-        return s == "Level 0" ? "Intro" : s;
-    }
+    public static string LevelLabel(uint level) => LevelNames.Of(level);
 
     /// <summary>Play orbs of the side previews are drawn at half strength.</summary>
     private static void MakeHalfTransparent(GridAxis ga)

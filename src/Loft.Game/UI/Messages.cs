@@ -17,8 +17,6 @@ public sealed partial class ClassicGrid
         public GameObject go0 = null!;
         public GameObject go1 = null!;
         public TextRenderer? text0, text1;
-        /// <summary>The lines' dark copies, faded with them.</summary>
-        public TextRenderer? shadow0, shadow1;
         public RigidBody2D? body;
         /// <summary>The lines' own opacity, which the fade near the top scales.</summary>
         public float alpha0 = 1f, alpha1 = 1f;
@@ -31,9 +29,6 @@ public sealed partial class ClassicGrid
     public const float MSG_Z = 6.9f;
     public const float MSG_Y2_OFFSET = -7.75f;
     public const int MSG_SORTING_ORDER = 16;
-    /// <summary>Offset of a line's shadow in the headline's frame (0.05 world units at the frame's scale).</summary>
-    public const float MSG_SHADOW_OFFSET = 0.25f;
-    public static readonly Color MSG_SHADOW_COLOR = new(0.02f, 0.0f, 0.08f, 0.85f);
     /// <summary>
     /// Scale of the headline's own frame, in which the second line's height is measured: at 0.2 a
     /// height of -7.75 puts the second line 1.55 below the headline. The lines' sizes are carried
@@ -55,7 +50,7 @@ public sealed partial class ClassicGrid
         m.go0.name = "Msg " + key;
         m.go0.localScale = new Vector3(MSG_FRAME_SCALE);
         m.go0.localPosition = new Vector3(0, y1, MSG_Z);
-        m.text0 = MessageLine(m.go0, template, MSG_HEADLINE_SCALE, text1, out m.shadow0);
+        m.text0 = MessageLine(m.go0, template, MSG_HEADLINE_SCALE, text1);
         m.alpha0 = m.text0.color.a;
         m.body = m.go0.GetComponent<RigidBody2D>() ?? m.go0.AddComponent<RigidBody2D>();
         m.body.bodyType = RigidbodyType2D.Dynamic;
@@ -65,13 +60,13 @@ public sealed partial class ClassicGrid
         m.go1.localScale = Vector3.One;
         m.go1.localPosition = new Vector3(0, y2, MSG_Z);
         // The second line sits in the headline's frame and takes its scale from it.
-        m.text1 = MessageLine(m.go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "", out m.shadow1);
+        m.text1 = MessageLine(m.go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "");
         m.alpha1 = m.text1.color.a;
         FadeNearTop(m, y1);
         return m;
     }
 
-    private static TextRenderer MessageLine(GameObject go, GameObject template, float templateTimes, string text, out TextRenderer shadow)
+    private static TextRenderer MessageLine(GameObject go, GameObject template, float templateTimes, string text)
     {
         var t = go.GetComponent<TextRenderer>()!;
         var tt = template.GetComponent<TextRenderer>()!;
@@ -80,30 +75,9 @@ public sealed partial class ClassicGrid
         t.alignment = TextAlignment.Center;
         t.text = text;
         t.sortingOrder = MSG_SORTING_ORDER;
-        shadow = AddShadow(go, template, t);
+        // A dark rim keeps the line readable over bright orbs as well as over the sky.
+        t.OverPlay();
         return t;
-    }
-
-    /// <summary>
-    /// A dark copy just below and right of a message line, drawn under it, so that the line reads
-    /// over bright orbs as well as over the sky.
-    /// </summary>
-    private static TextRenderer AddShadow(GameObject line, GameObject template, TextRenderer t)
-    {
-        var shadow = Platform.scene.Instantiate(template, line);
-        shadow.name = "Msg shadow";
-        shadow.localScale = Vector3.One;
-        shadow.localPosition = new Vector3(MSG_SHADOW_OFFSET, -MSG_SHADOW_OFFSET, 0.01f);
-        var body = shadow.GetComponent<RigidBody2D>();
-        if (body != null) body.bodyType = RigidbodyType2D.Kinematic;
-        var st = shadow.GetComponent<TextRenderer>()!;
-        st.characterSize = t.characterSize;
-        st.anchor = t.anchor;
-        st.alignment = t.alignment;
-        st.text = t.text;
-        st.color = MSG_SHADOW_COLOR;
-        st.sortingOrder = MSG_SORTING_ORDER - 1;
-        return st;
     }
 
     /// <summary>Height over which a rising message fades out below the top band, in world units.</summary>
@@ -149,8 +123,6 @@ public sealed partial class ClassicGrid
         float k = Math.Clamp((MessageCeiling - MessageTop(m, y)) / MSG_FADE_SPAN, 0f, 1f);
         SetAlpha(m.text0, m.alpha0 * k);
         SetAlpha(m.text1, m.alpha1 * k);
-        SetAlpha(m.shadow0, MSG_SHADOW_COLOR.a * k);
-        SetAlpha(m.shadow1, MSG_SHADOW_COLOR.a * k);
     }
 
     private static void SetAlpha(TextRenderer? t, float a)
@@ -169,6 +141,11 @@ public sealed partial class ClassicGrid
         {
             var m = messages[i];
             float y = m.go0.position.Y;
+            if (HeadlineHeld(m))
+            {
+                if (m.body != null) m.body.velocity = Vector2.Zero;
+                continue;
+            }
             m.body?.AddImpulse(new Vector2(0, 0.02f * y + 0.02f));
             Drift(m.text0);
             Drift(m.text1);

@@ -90,8 +90,11 @@ public sealed partial class ClassicGrid
             // The cache holds one sprite per colour, so every sample needs a fresh one.
             FlushSpriteCache();
         }
+        // A plate behind the chosen sample says which style is the player's.
+        settingTexts.Add(PanelSquare(gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
         AddAimGuideRow();
         AddRenderScaleRow();
+        AddReduceMotionRow();
         AddOrbColorRow();
     }
 
@@ -107,6 +110,52 @@ public sealed partial class ClassicGrid
         var on = SettingsButton(AIM_GUIDE_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
         var off = SettingsButton(AIM_GUIDE_OFF, "OFF", 2.5f, 2.9f, y, new Vector2(1.6f, 1), group);
         (DesktopPreferences.current.aimGuide ? on : off).SetSelected(true, null, null);
+    }
+
+    public const string REDUCE_MOTION_ON = "reduce motion on", REDUCE_MOTION_OFF = "reduce motion off";
+    public const float MOTION_ROW_GAP = 1.1f, MOTION_ROW_MIN_GAP = 0.75f, MOTION_ROW_SIDE_GAP = 1f, DETAIL_ROW_DROP = 1.3f;
+
+    /// <summary>
+    /// "REDUCE MOTION: ON / OFF", for players who would rather the playfield did not shake or
+    /// burst into sparks: the lowest row (under the detail row of a tall window), or, in a wide
+    /// window too short for another row, beside the aim guide.
+    /// </summary>
+    private void AddReduceMotionRow()
+    {
+        float aimY = MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f);
+        // A tall window has the detail row under the aim guide already; this row goes under that.
+        bool wide = WW > WH;
+        float above = wide ? aimY : aimY - DETAIL_ROW_DROP;
+        float y = MathF.Max(above - MOTION_ROW_GAP, -WH + 0.55f);
+        bool sideBySide = wide && above - y < MOTION_ROW_MIN_GAP;
+        if (sideBySide) y = aimY;
+        var label = SettingsLabel("REDUCE MOTION:", 2.5f, TextAnchor.MiddleRight, 0.2f, y);
+        var group = new List<Button>();
+        var on = SettingsButton(REDUCE_MOTION_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
+        var off = SettingsButton(REDUCE_MOTION_OFF, "OFF", 2.5f, 2.9f, y, new Vector2(1.6f, 1), group);
+        (DesktopPreferences.current.reduceMotion ? on : off).SetSelected(true, null, null);
+        if (!sideBySide) return;
+
+        // A short window: the two rows side by side, centred together, a gap between them. A
+        // row runs from its label's left end to the end of OFF, 3.7 right of its origin.
+        var aimRow = settingTexts.Concat(settingButtons)
+            .Where(go => go.name is AIM_GUIDE_ON or AIM_GUIDE_OFF || go.GetComponent<TextRenderer>()?.text == "AIM GUIDE:").ToList();
+        var aimLabel = aimRow.Select(go => go.GetComponent<TextRenderer>()).FirstOrDefault(t => t?.text == "AIM GUIDE:");
+        float aimW = aimLabel == null ? 3f : aimLabel.Width * aimLabel.gameObject.localScale.X;
+        float motionW = label.Width * label.gameObject.localScale.X;
+        float rowA = aimW + 3.5f, rowM = motionW + 3.5f, total = rowA + MOTION_ROW_SIDE_GAP + rowM;
+        float xA = -total / 2 + aimW - 0.2f, xM = -total / 2 + rowA + MOTION_ROW_SIDE_GAP + motionW - 0.2f;
+        foreach (var go in aimRow) go.position += new Vector3(xA, 0, 0);
+        foreach (var go in new[] { label.gameObject, on.gameObject, off.gameObject }) go.position += new Vector3(xM, 0, 0);
+    }
+
+    private static void SetReduceMotion(bool on)
+    {
+        var p = DesktopPreferences.current;
+        p.reduceMotion = on;
+        p.needsSave = true;
+        p.SaveIfNeeded();
+        Platform.log.Info("Reduce motion " + (on ? "on" : "off"));
     }
 
     private static void SetAimGuide(bool on)
@@ -137,6 +186,11 @@ public sealed partial class ClassicGrid
         }
     }
 
+    public const string STYLE_MARK_NAME = "chosen style plate";
+    public const float STYLE_MARK_SIZE = 2.5f;
+    /// <summary>Under the samples (drawn at 0), over the menu's backdrop and shapes.</summary>
+    public const int STYLE_MARK_ORDER = -10;
+
     /// <summary>A style sample under the mouse stands this much larger, so the player sees a click would pick it.</summary>
     public const float STYLE_HOVER_SCALE = 1.08f;
 
@@ -148,8 +202,11 @@ public sealed partial class ClassicGrid
         bool mouse = Platform.device.platform == "Desktop" && !canvasOn;
         // A pointer that has left the window is over no sample.
         var mp = mouse && MouseHovers ? PointerWorld() : new Vector3(float.MaxValue / 4, 0, 0);
+        GameObject? mark = null, chosenSample = null;
         foreach (var go in settingTexts)
         {
+            if (go.name == STYLE_MARK_NAME) mark = go;
+            if (go.name == chosen) chosenSample = go;
             if (go.name == chosen) go.localScale = new Vector3(s, s, s);
             else if (mouse && go.name.StartsWith(ORB_STYLE_PREFIX, StringComparison.Ordinal))
             {
@@ -157,6 +214,11 @@ public sealed partial class ClassicGrid
                 float dx = mp.X - p.X, dy = mp.Y - p.Y;
                 go.localScale = Vector3.One * (dx * dx + dy * dy < STYLE_PICK_RADIUS * STYLE_PICK_RADIUS ? STYLE_HOVER_SCALE : 1f);
             }
+        }
+        if (mark != null && chosenSample != null)
+        {
+            var p = chosenSample.localPosition;
+            mark.localPosition = new Vector3(p.X, p.Y, p.Z + 0.5f);
         }
     }
 
@@ -184,6 +246,9 @@ public sealed partial class ClassicGrid
         {
             b.hitArea.X = width;
             b.barWidth = MathF.Min(width, 0.16f * WW);
+            // A long name shrinks to its toggle rather than run into the next one.
+            var name = b.gameObject.children.FirstOrDefault(c => c.name == ANIMAL_NUMBER_NAME);
+            if (name != null) FitWidth(name, width - 0.06f);
         }
         for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
             if (IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
@@ -206,13 +271,13 @@ public sealed partial class ClassicGrid
     /// evenly about the button's origin, so that the hit area (centred there) covers both. The
     /// rows stand far enough apart for the bars of one row to read as apart from the next.
     /// </summary>
-    public const float ANIMAL_NUMBER_SCALE = 1.5f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
+    public const float ANIMAL_NAME_SCALE = 1.1f, ANIMAL_BAR_Y = 0.68f, ANIMAL_ROW1_Y = 0.15f, ANIMAL_ROW2_Y = -1.55f;
     /// <summary>The headings over and under the two rows, with clear sky to the rows' bars.</summary>
     public const float ANIMAL_HEADING_Y = 1.4f, BUBBLE_HEADING_Y = -2.73f;
 
     /// <summary>
-    /// Toggle n of the animal sounds: its own face and the number a player can name it by
-    /// (counted from 1). Its stored meaning is bit n of the options' mask.
+    /// Toggle n of the animal sounds: its own face and the name of its call. Its stored meaning
+    /// is bit n of the options' mask.
     /// </summary>
     private Button AnimalToggle(int n, bool dogs)
     {
@@ -225,7 +290,7 @@ public sealed partial class ClassicGrid
         var face = b.text!;
         face.gameObject.localScale *= ANIMAL_FACE_SCALE;
         face.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
-        var number = NewLabel(b.gameObject, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), ANIMAL_NUMBER_SCALE * TS, TextAnchor.MiddleCenter, Vector3.Zero);
+        var number = NewLabel(b.gameObject, AnimalCallNames.Of(dogs, n), ANIMAL_NAME_SCALE * TS, TextAnchor.MiddleCenter, Vector3.Zero);
         float faceHeight = face.LineCount * face.LineHeight * face.gameObject.localScale.Y;
         float numberHeight = number.LineCount * number.LineHeight * number.gameObject.localScale.Y;
         // The number stands on the bottom bar, so the numbers of a row line up, and the face
@@ -238,6 +303,7 @@ public sealed partial class ClassicGrid
     }
 
     public const string ANIMAL_NUMBER_NAME = "animal number";
+    public const string ACTION_ORB_CARDS = "special orbs";
 
     // ---------------------------------------------------------------- EXTRAS
 
@@ -266,6 +332,9 @@ public sealed partial class ClassicGrid
         var labels = lines.Select((l, i) => SettingsLabel(l, 1.75f, TextAnchor.MiddleCenter, 0, -3.025f - 0.3f * i)).ToArray();
         FitParagraph(labels, -3.025f);
         AddExtrasRows();
+        // Every special orb's card again, for a player who closed one too fast: under the rows.
+        float below = settingTexts.Concat(settingButtons).Min(go => go.position.Y) - 0.9f * DesktopPreferences.textFactor;
+        SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, 0, MathF.Max(below, -WH + 0.7f), new Vector2(4, 1), null);
     }
 
     /// <summary>
@@ -323,6 +392,11 @@ public sealed partial class ClassicGrid
         switch (name)
         {
             case ACTION_REPORT: OpenReportCanvas(); return;
+            case ACTION_ORB_CARDS:
+                // An action, not a switch: no selection bars stay once the cards are closed.
+                b.SetSelected(false, null, null);
+                OrbCardPresenter.Find()?.ShowAll();
+                return;
             case ACTION_RESET_ALL: OpenResetAllCanvas(); return;
             case ACTION_SUPPORT_CODE: ShowSupportCode(); return;
             case "kid mode off": o.kidMode = 0; o.needsSave = true; return;
@@ -334,8 +408,10 @@ public sealed partial class ClassicGrid
             case "bubble sound none": o.bubbleSfx = 0; SaveOptionsNow(o); return;
             case AIM_GUIDE_ON: SetAimGuide(true); return;
             case AIM_GUIDE_OFF: SetAimGuide(false); return;
+            case REDUCE_MOTION_ON: SetReduceMotion(true); return;
+            case REDUCE_MOTION_OFF: SetReduceMotion(false); return;
         }
-        if (OnOrbColorButton(name) || OnRenderScaleButton(name)) return;
+        if (OnOrbColorButton(b) || OnRenderScaleButton(name)) return;
         if (OnExtrasRowButton(name)) return;
         if (name.StartsWith(SHOT_SOUND_CAT_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(SHOT_SOUND_CAT_PREFIX.Length), out int n))

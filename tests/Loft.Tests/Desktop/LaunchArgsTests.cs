@@ -70,7 +70,9 @@ public class WindowShapeTests
     [InlineData(1280, 1024, 0, 0, 518, 922)]      // portrait 9:16 at 90% of the height
     [InlineData(1920, 1080, 0, 0, 547, 972)]
     [InlineData(500, 1024, 0, 0, 450, 800)]       // a narrow monitor limits the width instead
-    [InlineData(1280, 1024, 720, 1280, 518, 922)] // an asked canvas is shrunk to fit, keeping its shape
+    [InlineData(1280, 1024, 720, 1280, 576, 1024)] // an asked canvas too big is shrunk to fit, keeping its shape
+    [InlineData(1400, 1100, 1280, 720, 1280, 720)] // one that fits opens at exactly that size
+    [InlineData(1280, 720, 1280, 720, 1280, 720)]  // however close to the screen's own
     [InlineData(1920, 1200, 400, 400, 400, 400)]  // and never enlarged
     public void FirstWindowFitsTheMonitor(int mw, int mh, int cw, int ch, int ww, int wh)
     {

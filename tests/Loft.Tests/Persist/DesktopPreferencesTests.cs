@@ -42,9 +42,10 @@ public class DesktopPreferencesTests : PersistTest
     // this (names, order, indentation, number forms), whatever writes it.
     [Theory]
     [InlineData(false, "{|  \"version\": 1,|  \"windowWidth\": 0,|  \"windowHeight\": 0,|  \"windowX\": null,|  \"windowY\": null,|" +
-        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"renderScale\": 0,|  \"lossExplained\": false,|  \"sendUsageData\": true,|  \"textSize\": 100|}")]
+        "  \"fullscreen\": false,|  \"masterVolume\": 1,|  \"effectsVolume\": 1,|  \"muted\": false,|  \"aimGuide\": false,|  \"renderScale\": 0,|  \"lossExplained\": false,|  \"sendUsageData\": true,|  \"textSize\": 100,|  \"orbCardsSeen\": [],|  \"reduceMotion\": false|}")]
     [InlineData(true, "{|  \"version\": 1,|  \"windowWidth\": 1280,|  \"windowHeight\": 720,|  \"windowX\": -1900,|  \"windowY\": 40,|" +
-        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"renderScale\": 75,|  \"lossExplained\": true,|  \"sendUsageData\": true,|  \"textSize\": 100|}")]
+        "  \"fullscreen\": true,|  \"masterVolume\": 0.3,|  \"effectsVolume\": 0.05,|  \"muted\": true,|  \"aimGuide\": true,|  \"renderScale\": 75,|  \"lossExplained\": true,|  \"sendUsageData\": true,|  \"textSize\": 100,|" +
+        "  \"orbCardsSeen\": [|    \"rock\",|    \"algae\"|  ],|  \"reduceMotion\": true|}")]
     public void TheFileIsWrittenInItsFixedLayout(bool changed, string lines)
     {
         var p = DesktopPreferences.current;
@@ -53,8 +54,10 @@ public class DesktopPreferencesTests : PersistTest
             p.windowWidth = 1280; p.windowHeight = 720; p.windowX = -1900; p.windowY = 40;
             p.fullscreen = true; p.masterVolume = 0.3f; p.effectsVolume = 0.05f; p.muted = true;
             p.aimGuide = true; p.renderScale = 75; p.lossExplained = true;
+            p.orbCardsSeen = new() { "rock", "algae" }; p.reduceMotion = true;
             p.needsSave = true;
         }
+        else p.orbCardsSeen = new();
         p.Save();
 
         var written = Encoding.UTF8.GetString(Platform.files.ReadAllBytes(DesktopPreferences.FILE_MAIN));

@@ -69,7 +69,8 @@ public class SpriteTests
             Assert.Same(ex.gameObject, s.gameObject.parent);
             Assert.InRange(MathF.Abs(s.gameObject.localPosition.X), 0, 0.135f);
             Assert.InRange(MathF.Abs(s.gameObject.localPosition.Y), 0, 0.135f);
-            Assert.InRange(s.orbSprite!.GetComponent<SpriteRenderer>()!.sortingOrder, 50, 150);
+            // Above the orbs, under the offer box and the text over play.
+            Assert.InRange(s.orbSprite!.GetComponent<SpriteRenderer>()!.sortingOrder, 1, ClassicGrid.CHANCE_BOX_ORDER - 1);
         });
     }
 }

@@ -93,7 +93,7 @@ public class LevelEndTests
     [InlineData(false, 0, false)]   // the chance of this level was used
     [InlineData(true, 2, false)]    // kid mode never offers it
     [InlineData(true, 0, true)]     // the last video failed to load
-    public void WithoutAnOfferTheGameIsOverAndGameOverReturnsToTheMenu(bool hasChance, int kidMode, bool loadFailed)
+    public void WithoutAnOfferTheGameIsOverUntilThePlayerChoosesTheMenu(bool hasChance, int kidMode, bool loadFailed)
     {
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
@@ -110,11 +110,15 @@ public class LevelEndTests
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         var over = Assert.Single(cg.messages, m => m.key == "GameOver");
 
-        // The message floats up; once it has left the screen the menu comes back.
-        FramesWhile(game, () => cg.state == ClassicGrid.STATE_OVER);
+        // The headline waits over the card for the player's choice, however long it takes.
+        game.host.Frames(1500);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        Assert.False(over.go0.destroyed);
+        // MENU: the menu comes back, and the headline floats up and away.
+        cg.OnBackMenu();
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
+        FramesWhile(game, () => !over.go0.destroyed);
         Assert.DoesNotContain(over, cg.messages);
-        Assert.True(over.go0.destroyed);
     }
 
     [Fact]
@@ -213,7 +217,7 @@ public class LevelEndTests
         Assert.False(cg.dead);
         Assert.Contains(late, cg.incomingOrbs);
         var level = Assert.Single(cg.messages, m => m.key == "Level");
-        Assert.Equal(("LEVEL: 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
+        Assert.Equal(("LEVEL 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
         Assert.Equal("2", cg.levelText!.text);
 
         uint expectedHigh = kidMode == 0 ? 2u : 0u;

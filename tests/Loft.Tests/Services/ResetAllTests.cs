@@ -44,7 +44,7 @@ public class ResetAllTests
                 Assert.False(game.grid.canvasOn);
                 Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
                 Assert.NotNull(game.grid.play1Button);
-                Assert.Equal("Intro", game.grid.currentGridAxis!.textGameObject!.GetComponent<Loft.Game.Host.Render.TextRenderer>()!.text);
+                Assert.Equal("INTRO", game.grid.currentGridAxis!.textGameObject!.GetComponent<Loft.Game.Host.Render.TextRenderer>()!.text);
                 Assert.False(Game.Files.Exists(ClassicGrid.SAVE_FILE));
                 Assert.False(game.options.needsSave);
             }

@@ -75,7 +75,9 @@ public class AnimalTogglesLayoutTests
     {
         var (game, cg, toggles) = OpenSounds(app, w, h);
         using var _ = game;
-        Assert.Equal(Enumerable.Range(1, 18).Select(n => n.ToString()), toggles.Select(b => Number(b).text));
+        // Each toggle is named after its call, and no two alike.
+        Assert.Equal(18, toggles.Select(b => Number(b).text).Distinct().Count());
+        Assert.All(toggles, b => Assert.True(Number(b).text.Length > 2 && !char.IsDigit(Number(b).text[0]), Number(b).text));
         Assert.Equal(18, toggles.Select(b => b.text!.text).Distinct().Count());
 
         foreach (var b in toggles) b.SetSelected(true, null, null);
@@ -91,6 +93,7 @@ public class AnimalTogglesLayoutTests
             Assert.True(t.hit.left <= t.face.left && t.face.right <= t.hit.right && t.hit.top >= t.face.top - 0.1f && t.hit.bottom <= t.number.bottom,
                 who + " reaches outside its hit area " + t.hit);
             Assert.True(t.face.Inside(cg.WW, cg.WH), who + " leaves the screen");
+            Assert.True(t.hit.left <= t.number.left && t.number.right <= t.hit.right, who + ": its name runs out of its toggle " + t.number);
             for (int j = i + 1; j < own.Count; j++)
             {
                 Assert.False(t.hit.Overlaps(own[j].hit), "toggles " + i + " and " + j + " share clicks");

@@ -24,6 +24,9 @@ public class LossScreensTests
         cg.dead = true;
         cg.GameOverOrChance();
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        // A first loss is explained before the offer comes.
+        for (int i = 0; i < 400 && cg.contSquare == null; i++) game.host.Frames(1);
+        Assert.NotNull(cg.contSquare);
         return cg;
     }
 
@@ -40,7 +43,7 @@ public class LossScreensTests
     [InlineData(1536, 2048)]
     public void TheOfferIsASolidPanelClearOfTheHeadlineAndInsideTheWindow(int w, int h)
     {
-        using var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3);
+        using var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3, newPlayer: true);
         var cg = Offer(game);
         var panel = ScreenRect.OfSquare(cg.contSquare!);
         Assert.Equal(1f, cg.contSquare!.GetComponent<SpriteRenderer>()!.color.a);
@@ -52,7 +55,7 @@ public class LossScreensTests
         Assert.True(noThanks.Inside(cg.WW, cg.WH), $"NO THANKS {noThanks} leaves the window");
         Assert.False(noThanks.Overlaps(panel), "NO THANKS lies on the panel, where a tap takes the offer");
         // Every line of the panel stays inside it.
-        foreach (var line in new[] { cg.contText, cg.contText2, cg.contText3, cg.contTimeRight })
+        foreach (var line in new[] { cg.contText, cg.contText2, cg.contText2N, cg.contText3, cg.contTimeRight })
         {
             var r = ScreenRect.Of(Text(line));
             Assert.True(r.left >= panel.left && r.right <= panel.right && r.bottom >= panel.bottom && r.top <= panel.top, $"{Text(line).text} {r} sticks out of {panel}");
@@ -117,7 +120,7 @@ public class LossScreensTests
     [Fact]
     public void TheFirstLossIsExplainedOnceAndTheMemorySurvivesARestart()
     {
-        using var game = new TestGame(options: o => o.highlevel = 3);
+        using var game = new TestGame(options: o => o.highlevel = 3, newPlayer: true);
         var cg = Offer(game);
         var lines = cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null).ToArray();
         Assert.Equal(new[] { ClassicGrid.LOSS_LINE, ClassicGrid.LOSS_LINE_2 }, lines);
@@ -135,9 +138,12 @@ public class LossScreensTests
         cg.PlayAgain();
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.Empty(cg.lossObjects);
+        // Lost again: the reason alone, and no wait before the offer.
         cg.dead = true;
         cg.GameOverOrChance();
-        Assert.Empty(cg.lossObjects);
+        Assert.Equal(new[] { ClassicGrid.LOSS_LINE }, cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null));
+        Assert.False(cg.LossExplaining);
+        Assert.NotNull(cg.contSquare);
     }
 
     /// <summary>A game lost for good: no chance left, the next frame is over.</summary>
@@ -230,20 +236,75 @@ public class LossScreensTests
     }
 
     [Fact]
-    public void LeftAloneTheCardGivesWayToTheMenuOnceItHasBeenRead()
+    public void LeftAloneTheCardAndItsHeadlineWaitForTheChoice()
     {
         using var game = new TestGame(options: o => o.highlevel = 2);
         var cg = Lost(game, 0);
         float since = Now;
         var over = cg.messages.Single(m => m.key == "GameOver");
-        while (!over.go0.destroyed) game.host.Frames(1);
-        // The headline has gone, but the card is still up to be read.
+        float y = over.go0.position.Y;
+        while (Now - since < 30) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
-        Assert.True(Now - since < ClassicGrid.GAME_OVER_CARD_SECONDS);
-        while (cg.state == ClassicGrid.STATE_OVER && Now - since < 20) game.host.Frames(1);
+        Assert.True(cg.IsGameOverCardUp);
+        Assert.False(over.go0.destroyed);
+        Assert.Equal(y, over.go0.position.Y, 3);
+        // MENU chosen: the card goes, and the headline floats away after it.
+        Pointer.Tap(game, cg.menuButton!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
-        Assert.InRange(Now - since, ClassicGrid.GAME_OVER_CARD_SECONDS - 0.1f, ClassicGrid.GAME_OVER_CARD_SECONDS + 0.2f);
-        Assert.False(cg.IsGameOverCardUp);
+        game.host.Frames(30);
+        Assert.True(over.go0.position.Y > y + 0.05f, "the headline stays after its card");
+    }
+
+    private static IEnumerable<GameObject> Tree(GameObject go) => new[] { go }.Concat(go.Children.SelectMany(Tree));
+
+    [Fact]
+    public void NothingOfThePlayfieldIsDrawnOverTheOfferOrTheCard()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        // An exploder with its circling sparks, and a wave on its way in.
+        var ex = cg.AllocExploderOrb(-1, -1, cg.gridAxis!.gameObject);
+        Incoming(cg, -6, 0);
+        Incoming(cg, 0, -6);
+        cg.dead = true;
+        cg.GameOverOrChance();
+        for (int frame = 0; frame < 400 && cg.state != ClassicGrid.STATE_MAIN; frame++)
+        {
+            game.host.Frames(1);
+            if (!cg.IsGameOverCardUp && cg.contSquare == null) continue;
+            var playfield = Tree(cg.gridAxis!.gameObject).Concat(Tree(ex.gameObject)).Concat(cg.incomingOrbs.SelectMany(o => Tree(o.gameObject)));
+            foreach (var go in playfield)
+                foreach (var r in go.Components.OfType<Renderer>())
+                    Assert.True(r.sortingOrder < ClassicGrid.CHANCE_DIM_ORDER, $"{go.name} drawn at {r.sortingOrder}, over the dimmed panel");
+        }
+        Assert.True(cg.IsGameOverCardUp);
+    }
+
+    [Fact]
+    public void TheFirstLossIsExplainedBeforeTheOfferAndItsCountdownStart()
+    {
+        using var game = new TestGame(options: o => o.highlevel = 3, newPlayer: true);
+        Pointer.StartGame(game);
+        var cg = game.grid;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        float lost = Now;
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        Assert.True(cg.LossExplaining);
+        // A tap meanwhile neither takes nor declines what is not yet offered.
+        Pointer.Tap(game, new Vector3(0, cg.WH * 0.6f, 0));
+        while (cg.contSquare == null && Now - lost < 10) game.host.Frames(1);
+        Assert.InRange(Now - lost, Loft.Game.UI.LossExplanationClock.SECONDS - 0.05f, Loft.Game.UI.LossExplanationClock.SECONDS + 0.1f);
+        Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
+        // The countdown is whole when the offer appears.
+        Assert.InRange(cg.secondChanceEndTime - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS + 0.01f);
+        Assert.Equal(ClassicGrid.CHANCE_VIDEO_LINE, Text(cg.contText2N).text);
+        // The headline is still on the panel when the countdown ends.
+        var collision = cg.messages.Single(m => m.key == "Collision");
+        float y = collision.go0.position.Y;
+        LeaveSeconds(game, cg, 0.05f);
+        Assert.Equal(y, collision.go0.position.Y, 3);
     }
 
     [Theory]
@@ -266,7 +327,7 @@ public class LossScreensTests
         {
             Assert.Equal(2u, cg.gs.level);
             Assert.True(cg.gs.has2ndChance);
-            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL: 2");
+            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL 2");
             Assert.DoesNotContain(cg.messages, m => m.key == "GameOver");
             Assert.Null(cg.prevGridAxis);
         }
@@ -305,7 +366,7 @@ public class LossScreensTests
         using var game = new TestGame(options: o => o.highlevel = 7);
         Pointer.StartGame(game);
         var m = Assert.Single(game.grid.messages, m => m.key == "Level");
-        Assert.Equal(("START!", "LEVEL: 7"), (m.text0!.text, m.text1!.text));
+        Assert.Equal(("START!", "LEVEL 7"), (m.text0!.text, m.text1!.text));
         // A new game outside the game state (a tool's) shows nothing.
         game.grid.SetState(ClassicGrid.STATE_MAIN);
         game.grid.NewGame();

@@ -12,8 +12,8 @@ public class MenuTests
     private static string Label(GridAxis ga) => ga.textGameObject!.GetComponent<TextRenderer>()!.text;
 
     [Theory]
-    [InlineData(0u, "Intro", "Level 1")]
-    [InlineData(5u, "Level 5", "Level 6")]
+    [InlineData(0u, "INTRO", "LEVEL 1")]
+    [InlineData(5u, "LEVEL 5", "LEVEL 6")]
     public void PreviewsShowTheLevelsAroundTheHighestReached(uint high, string current, string next)
     {
         using var game = new TestGame(options: o => o.highlevel = high);
@@ -24,7 +24,7 @@ public class MenuTests
         var prev = cg.prevGridAxis!;
         bool prevInSight = prev.gameObject.position.Y < cg.WH;
         Assert.Equal(high > 0, prevInSight);
-        if (high > 0) Assert.Equal("Level " + (high - 1), Label(prev));
+        if (high > 0) Assert.Equal("LEVEL " + (high - 1), Label(prev));
         Assert.Equal("Purrloft", cg.titleText!.text);
         Assert.Equal(6, cg.titleText.gameObject.Children.Count); // the stepped shadow
     }

@@ -113,5 +113,9 @@ public class OrbColorTests
         Pointer.Tap(game, buttons[2].position);
         var canvas = Assert.IsType<OrbColorCanvas>(game.grid.openModal);
         Assert.Equal(OrbKinds.ORB_BALL1 + 2, canvas.orbIdx);
+        // Closed again, the row shows its orbs and no selection bars around any of them.
+        canvas.OnDone();
+        game.host.Frames(1);
+        Assert.All(buttons, b => Assert.False(b.GetComponent<Loft.Game.UI.Button>()!.IsSelected(), b.name + " keeps its bars"));
     }
 }

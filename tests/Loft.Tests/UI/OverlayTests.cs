@@ -88,6 +88,8 @@ public class OverlayTests
         var again = new HeadlessHost(seed: 1, dataFolder: game.host.dataFolder);
         again.device.applicationIdentifier = "com.loft.purrloft";
         var restored = GameEntry.Start().controller!;
+        DesktopPreferences.current.lossExplained = true;
+        DesktopPreferences.current.orbCardsOff = true;
         again.Frames(1);
         Assert.Equal(ClassicGrid.STATE_GAME, restored.state);
         AssertHintsClear(restored);

@@ -10,6 +10,11 @@ public sealed class Camera
     public bool orthographic = true;
     public float fieldOfView = 60f;
     public Color background = new(0.05f, 0.06f, 0.12f, 1f);
+    /// <summary>
+    /// Moves the picture only, in world units (a shake): what is drawn shifts, while every
+    /// conversion of a pointer or a position above keeps to the camera's real place.
+    /// </summary>
+    public Vector2 drawShake;
 
     /// <summary>Converts a point in screen pixels (origin bottom left) to world units at z = 0.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen, int screenWidth, int screenHeight)

@@ -45,6 +45,27 @@ public sealed class TextRenderer : Renderer
     public TextAnchor anchor = TextAnchor.MiddleCenter;
     public TextAlignment alignment = TextAlignment.Center;
     public FontFace? font;
+    /// <summary>
+    /// Thickness of a dark rim around every letter, as a share of the drawn line height (0: no
+    /// rim). Text laid over the playfield needs one: it must read over any orb and backdrop.
+    /// </summary>
+    public float outline;
+    public Color outlineColor = OutlineDark;
+    /// <summary>Drawn over the playfield: the contrast check measures these letters against what is behind them.</summary>
+    public bool overPlay;
+
+    /// <summary>Near black with a touch of blue, so a rim looks like ink rather than a hole.</summary>
+    public static readonly Color OutlineDark = new(0.02f, 0.01f, 0.06f, 1f);
+    /// <summary>The rim of text over play: thick enough to keep a few pixels of dark round small numbers too.</summary>
+    public const float PLAY_OUTLINE = 0.09f;
+
+    /// <summary>Gives a label the rim and the mark of text over play.</summary>
+    public TextRenderer OverPlay()
+    {
+        outline = PLAY_OUTLINE;
+        overPlay = true;
+        return this;
+    }
 
     /// <summary>World units per font pixel at scale 1.</summary>
     public float UnitsPerPixel => characterSize / 10f;

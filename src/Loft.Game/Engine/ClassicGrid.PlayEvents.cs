@@ -1,0 +1,17 @@
+namespace Loft.Game.Engine;
+
+// The presenters that show what happened in play hear it from here.
+public sealed partial class ClassicGrid
+{
+    public readonly List<IPlayListener> playListeners = new();
+
+    private void Tell(in GroupPopped e)
+    {
+        for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnGroupPopped(e);
+    }
+
+    private void Tell(in ShotSettled e)
+    {
+        for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnShotSettled(e);
+    }
+}
