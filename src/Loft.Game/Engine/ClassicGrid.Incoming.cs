@@ -152,6 +152,7 @@ public sealed partial class ClassicGrid
             {
                 Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name);
                 Platform.log.Info("GCOC3");
+                gs.lossCause = LossCause.AnimalReached;
                 // A landed orb is no longer in flight, so it has left the list; the loss is
                 // confirmed when the next shot makes no group.
                 dead = true;
@@ -179,6 +180,7 @@ public sealed partial class ClassicGrid
             int around = CheckAroundAtRc(CENTRE_R, CENTRE_C);
             if (around <= 0) continue;
             dead = true;
+            gs.lossCause = LossCause.EdgeReached;
             Platform.log.Info("GCOC8 " + around);
             GameOverOrChance();
             // One loss per step: further pushes now would settle it a second time.
@@ -211,6 +213,7 @@ public sealed partial class ClassicGrid
         }
         if (trimmed == 0 || !settle) return;
         dead = true;
+        gs.lossCause = LossCause.EdgeReached;
         Platform.log.Info("GCOC9 " + firstR + "," + firstC + " " + trimmed);
         GameOverOrChance();
     }

@@ -259,6 +259,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name + " x=" + orb.x + " y=" + orb.y
             + " tx=" + orb.targetX + " ty=" + orb.targetY);
         Platform.log.Info("GCOC1");
+        gs.lossCause = LossCause.AnimalReached;
         dead = true;
     }
 

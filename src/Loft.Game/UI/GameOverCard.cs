@@ -15,6 +15,8 @@ public sealed partial class ClassicGrid
 {
     public const string LOSS_LINE = "A bubble reached the animal!";
     public const string LOSS_LINE_2 = "Keep bubbles away from the middle.";
+    public const string EDGE_LOSS_LINE = "The bubbles reached the edge!";
+    public const string EDGE_LOSS_LINE_2 = "Pop groups so they never fill the ring.";
     public const string NEW_BEST = "NEW BEST!";
     public const string INTRO_NO_POINTS = "Points start at level 1";
     public const float CARD_HALF_H = 1.8f;
@@ -47,9 +49,10 @@ public sealed partial class ClassicGrid
         float top = PANEL_TOP_Y;
         var strip = PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W + 1.2f, 1.1f), CHANCE_PANEL_COLOR.WithAlpha(0.85f), CHANCE_BOX_ORDER);
         lossObjects.Add(strip);
-        lossObjects.Add(CardLabel(parent, "Loss line", LOSS_LINE, 2.1f, new Vector3(0, top - (first ? 0.35f : 0.6f), -1), LOSS_LINE_COLOR));
+        bool edge = gs.lossCause == LossCause.EdgeReached;
+        lossObjects.Add(CardLabel(parent, "Loss line", edge ? EDGE_LOSS_LINE : LOSS_LINE, 2.1f, new Vector3(0, top - (first ? 0.35f : 0.6f), -1), LOSS_LINE_COLOR));
         if (!first) return false;
-        lossObjects.Add(CardLabel(parent, "Loss line 2", LOSS_LINE_2, 1.5f, new Vector3(0, top - 0.9f, -1), Color.White));
+        lossObjects.Add(CardLabel(parent, "Loss line 2", edge ? EDGE_LOSS_LINE_2 : LOSS_LINE_2, 1.5f, new Vector3(0, top - 0.9f, -1), Color.White));
         LossExplanationClock.Start(strip, OnLossExplained);
         prefs.lossExplained = true;
         prefs.needsSave = true;

@@ -76,6 +76,10 @@ public class FieldEdgeTests
         Assert.Contains(stuck, b.cg.decoratives);
         Assert.Contains(b.game.host.log.Lines, l => l.text.StartsWith("GCOC9", StringComparison.Ordinal));
         Assert.Equal(ClassicGrid.STATE_CHANCE, b.cg.state);
+        // The loss says what happened: the edge, not the animal.
+        var lines = b.cg.lossObjects.Select(go => go.GetComponent<Game.Host.Render.TextRenderer>()?.text).ToList();
+        Assert.Contains(ClassicGrid.EDGE_LOSS_LINE, lines);
+        Assert.DoesNotContain(ClassicGrid.LOSS_LINE, lines);
         for (int r = 0; r < GridAxis.GRID_H; r++)
         for (int c = 0; c < GridAxis.GRID_W; c++)
             if (PlayField.IsBeyond(r, c)) Assert.Equal(OrbKinds.ORB_BLANK, b[r, c].kind);
