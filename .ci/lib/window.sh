@@ -89,8 +89,21 @@ start_game() {
   pid=$!
   trap 'kill "$pid" 2> /dev/null || true' EXIT
   window=$(timeout 30 xdotool search --sync --name "^$title\$" | head -n 1) || fail "no window named $title appeared"
-  eval "$(xdotool getwindowgeometry --shell "$window")"
+  settle_geometry
   echo "${tag:-test}: window $window, ${WIDTH}x${HEIGHT} at $X,$Y"
+}
+
+# Reads the window's geometry once it holds still: a window may open at one size and take the
+# size it was asked for a moment later, and clicks placed from the first size would miss.
+settle_geometry() {
+  local last="" now
+  for _ in $(seq 1 20); do
+    now=$(xdotool getwindowgeometry --shell "$window" 2> /dev/null) || { sleep 0.2; continue; }
+    [[ -n $last && $now == "$last" ]] && break
+    last=$now
+    sleep 0.3
+  done
+  eval "$now"
 }
 
 # Closes the window as a window manager would and checks that the game quit cleanly through its hooks.
