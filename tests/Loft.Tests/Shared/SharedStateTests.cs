@@ -42,6 +42,15 @@ public class SharedStateTests
     }
 
     [Fact]
+    public void TheSharedCodeReferencesOnlyTheRuntime()
+    {
+        // Neither the game, nor the desktop host, nor the web stack: the service and the game both build on it.
+        var names = typeof(Editions).Assembly.GetReferencedAssemblies().Select(a => a.Name!).ToList();
+        Assert.NotEmpty(names);
+        Assert.All(names, n => Assert.True(n == "System" || n.StartsWith("System.", StringComparison.Ordinal), n + " is not part of the runtime"));
+    }
+
+    [Fact]
     public void TheCheckFindsEachKindOfMutableState()
     {
         Assert.Equal(
