@@ -11,7 +11,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/close-load
-app=apps/Purrloft/bin/Release/net10.0/Purrloft.dll
 
 if [[ ${1:-} == --lane ]]; then
   lane=$2 closes=$3
@@ -21,58 +20,46 @@ if [[ ${1:-} == --lane ]]; then
   mkdir -p "$dir"
   : > "$dir/results.txt"
   RANDOM=$((lane * 104729))
-  lines() { [[ -f $log ]] && wc -l < "$log" || echo 0; }
-  wait_log() { # text seconds [after]
-    for _ in $(seq 1 $(($2 * 20))); do
-      [[ -f $log ]] && tail -n +"$((${3:-0} + 1))" "$log" | grep -qF -- "$1" && return 0
-      kill -0 "$pid" 2> /dev/null || return 1
-      sleep 0.05
-    done
-    return 1
-  }
-  at() { echo $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
-  click() { xdotool mousemove $(at "$1" "$2"); sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+  tag="close-load lane $lane" console=$dir/console.log log_polls=20 launch_prefix="nice -n 19"
+  source .ci/lib/window.sh
+  at_pct() { echo $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
+  tap() { xdotool mousemove $(at_pct "$1" "$2"); sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
   fire() {
-    xdotool mousemove $(at 50 72); sleep 0.05; xdotool mousedown 1; sleep 0.1
-    for f in 62 52 42; do xdotool mousemove $(at $((35 + RANDOM % 30)) "$f"); sleep 0.03; done
+    xdotool mousemove $(at_pct 50 72); sleep 0.05; xdotool mousedown 1; sleep 0.1
+    for f in 62 52 42; do xdotool mousemove $(at_pct $((35 + RANDOM % 30)) "$f"); sleep 0.03; done
     xdotool mouseup 1
   }
   moments=(menu game shot unfocused resize)
   for n in $(seq 1 "$closes"); do
     moment=${moments[$((RANDOM % ${#moments[@]}))]}
     rm -f "$log"
-    nice -n 19 env XDG_DATA_HOME="$data" dotnet "$app" --size 540x960 --seconds 120 --no-orb-cards >> "$dir/console.log" 2>&1 < /dev/null &
-    pid=$!
-    if ! win=$(timeout 60 xdotool search --sync --pid "$pid" --name '^Purrloft$' | head -n 1) || [[ -z $win ]]; then
-      kill -9 "$pid" 2> /dev/null || true
-      wait "$pid" 2> /dev/null || true
+    launch_game "$data" --size 540x960 --seconds 120 --no-orb-cards
+    if ! find_window 60 --pid; then
+      kill_game
       echo "$n $moment no-window" >> "$dir/results.txt"
       continue
     fi
-    eval "$(xdotool getwindowgeometry --shell "$win")"
-    wait_log "Controller state" 60 || true
+    await_log "Controller state" 60 || true
     if [[ $moment != menu ]]; then
-      if ! grep -qF "Controller state game" "$log"; then sleep 0.5; click 50 75; wait_log "Controller state game" 20 || true; fi
+      if ! grep -qF "Controller state game" "$log"; then sleep 0.5; tap 50 75; await_log "Controller state game" 20 || true; fi
       sleep 0.8
-      if [[ $moment != game ]]; then mark=$(lines); fire; wait_log "Shot fired" 5 "$mark" || true; fi
+      if [[ $moment != game ]]; then mark=$(lines); fire; await_log "Shot fired" 5 "$mark" || true; fi
       if [[ $moment == unfocused ]]; then
-        xdotool windowfocus "$win" 2> /dev/null || true
+        xdotool windowfocus "$window" 2> /dev/null || true
         sleep 0.2
         xdotool windowfocus "$(xwininfo -root | awk '/Window id/ {print $4}')" 2> /dev/null || true
       fi
-      [[ $moment == resize ]] && { xdotool windowsize "$win" $((500 + RANDOM % 400)) $((500 + RANDOM % 400)) 2> /dev/null || true; }
+      [[ $moment == resize ]] && { xdotool windowsize "$window" $((500 + RANDOM % 400)) $((500 + RANDOM % 400)) 2> /dev/null || true; }
     fi
     sleep "0.$((RANDOM % 10))$((RANDOM % 10))"
     sent=$(date +%s%N)
-    python3 .ci/lib/close_window.py "$win" || echo "$n close request not sent" >> "$dir/results.txt"
-    for _ in $(seq 1 200); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
-    if kill -0 "$pid" 2> /dev/null; then
+    request_close || echo "$n close request not sent" >> "$dir/results.txt"
+    if ! await_exit 20; then
       stuck=$dir/stuck-$n
       mkdir -p "$stuck"
       command -v gdb > /dev/null && { gdb -p "$pid" -batch -ex "thread apply all bt 24" > "$stuck/stacks.txt" 2>&1 || true; }
       cp "$log" "$stuck/log.txt" 2> /dev/null || true
-      kill -9 "$pid" 2> /dev/null || true
-      wait "$pid" 2> /dev/null || true
+      kill_game
       # Whether the request reached the game at all: the host logs every close it is given.
       received=no
       grep -qF "Close requested by the window system" "$stuck/log.txt" 2> /dev/null && received=yes

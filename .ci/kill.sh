@@ -13,7 +13,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/kill
-app=apps/Purrloft/bin/Release/net10.0/Purrloft.dll
 checker=$out/check-bin/Loft.Fuzz.dll
 moments=(start restore play focus close options)
 # How long each save holds still when paused; the kill lands within its first 300 ms.
@@ -31,46 +30,32 @@ if [[ ${1:-} == --lane ]]; then
   : > "$results"
   RANDOM=$((lane * 7919))
 
+  tag="kill lane $lane" console=$dir/console.log log_polls=50
+  source .ci/lib/window.sh
   pid=""
   # launch [extra flags...]
   launch() {
     rm -f "$log"
-    XDG_DATA_HOME=$data dotnet "$app" --size 540x960 --seconds 90 --no-orb-cards "$@" >> "$dir/console.log" 2>&1 < /dev/null &
-    pid=$!
+    launch_game "$data" --size 540x960 --seconds 90 --no-orb-cards "$@"
   }
-  # Waits up to $2 s for a log line with $1 after line $3; false on time-out or when the game is gone.
-  wait_log() {
-    local text=$1 tenths=$(($2 * 50)) after=${3:-0}
-    for _ in $(seq 1 "$tenths"); do
-      if [[ -f $log ]] && tail -n +"$((after + 1))" "$log" | grep -qF -- "$text"; then return 0; fi
-      kill -0 "$pid" 2> /dev/null || return 1
-      sleep 0.02
-    done
-    return 1
-  }
-  lines() { [[ -f $log ]] && wc -l < "$log" || echo 0; }
-  window() {
-    win=$(timeout 30 xdotool search --sync --name '^Purrloft$' | head -n 1) || return 1
-    eval "$(xdotool getwindowgeometry --shell "$win")"
-  }
-  at() { echo $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
-  click() { xdotool mousemove $(at "$1" "$2"); sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+  at_pct() { echo $((X + WIDTH * $1 / 100)) $((Y + HEIGHT * $2 / 100)); }
+  tap() { xdotool mousemove $(at_pct "$1" "$2"); sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
   # Into a game (the restored one, or a new one from PLAY), then one shot fired.
   play() {
-    window || return 1
-    wait_log "Controller state" 30 || return 1
-    if ! wait_log "Controller state game" 2; then
+    find_window 30 || return 1
+    await_log "Controller state" 30 || return 1
+    if ! await_log "Controller state game" 2; then
       sleep 0.8
-      click 50 75
-      wait_log "Controller state game" 10 || return 1
+      tap 50 75
+      await_log "Controller state game" 10 || return 1
     fi
     sleep 1.2
     local mark aim=$((35 + RANDOM % 30))
     mark=$(lines)
-    xdotool mousemove $(at 50 72); sleep 0.05; xdotool mousedown 1; sleep 0.1
-    for f in 62 52 42; do xdotool mousemove $(at "$aim" "$f"); sleep 0.05; done
+    xdotool mousemove $(at_pct 50 72); sleep 0.05; xdotool mousedown 1; sleep 0.1
+    for f in 62 52 42; do xdotool mousemove $(at_pct "$aim" "$f"); sleep 0.05; done
     xdotool mouseup 1
-    wait_log "Shot fired" 5 "$mark" || true
+    await_log "Shot fired" 5 "$mark" || true
     sleep 0.6
   }
   pause_ms() { sleep "$(printf '0.%03d' $((RANDOM % $1)))"; }
@@ -81,12 +66,11 @@ if [[ ${1:-} == --lane ]]; then
   kill_in_save() {
     local file=$1
     [[ $file == save1.dat ]] && ! grep "Controller state" "$log" | tail -n 1 | grep -qF "state game" && file=options.dat
-    if wait_log "Save paused in $file $(phase)" 5 "$2"; then
+    if await_log "Save paused in $file $(phase)" 5 "$2"; then
       pause_ms 300
       inside=1
     fi
   }
-  kill_game() { kill -9 "$pid" 2> /dev/null || true; wait "$pid" 2> /dev/null || true; }
   check() {
     local report=$dir/check-$1.txt
     dotnet "$checker" check "$folder" > "$report" 2>&1 || true
@@ -95,7 +79,7 @@ if [[ ${1:-} == --lane ]]; then
 
   # A first game saved the ordinary way, so every trial starts with a saved game on disk.
   launch
-  play && { python3 .ci/lib/close_window.py "$win"; wait_log "Host closing" 20 || true; }
+  play && { request_close; await_log "Host closing" 20 || true; }
   kill_game
   before=$(check setup)
   echo "lane $lane setup: $before"
@@ -109,11 +93,11 @@ if [[ ${1:-} == --lane ]]; then
     esac
     case $moment in
       start) sleep "$((RANDOM % 3)).$((RANDOM % 10))" ;;
-      restore) wait_log "Restored game from" 30 || true; pause_ms 300 ;;
+      restore) await_log "Restored game from" 30 || true; pause_ms 300 ;;
       play) play || true; pause_ms 900 ;;
       focus)
         if play; then
-          xdotool windowfocus "$win" 2> /dev/null || true
+          xdotool windowfocus "$window" 2> /dev/null || true
           sleep 0.3
           mark=$(lines)
           xdotool windowfocus "$(xwininfo -root | awk '/Window id/ {print $4}')"
@@ -123,7 +107,7 @@ if [[ ${1:-} == --lane ]]; then
       close | options)
         if play; then
           mark=$(lines)
-          python3 .ci/lib/close_window.py "$win" || true
+          request_close || true
           if [[ $moment == close ]]; then kill_in_save save1.dat "$mark"
           elif ((RANDOM % 2)); then kill_in_save options.dat "$mark"
           else kill_in_save options-older.dat "$mark"

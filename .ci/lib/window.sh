@@ -16,17 +16,27 @@ fail() {
   exit 1
 }
 
-# Waits up to $2 seconds for a log line containing $1 after line $3 (default 0).
-wait_log() {
-  local text=$1 seconds=$2 after=${3:-0}
-  for _ in $(seq 1 $((seconds * 10))); do
+# Waits up to $2 seconds for a log line containing $1 after line $3 (default 0), looking
+# $log_polls times a second (default 10). Returns 1 on time-out and 2 when the game has ended.
+await_log() {
+  local text=$1 seconds=$2 after=${3:-0} polls=${log_polls:-10} pause
+  pause=$(awk "BEGIN { print 1 / $polls }")
+  for _ in $(seq 1 $((seconds * polls))); do
     if [[ -f $log ]] && tail -n +"$((after + 1))" "$log" | grep -qF -- "$text"; then return 0; fi
-    kill -0 "$pid" 2> /dev/null || fail "the game ended while waiting for '$text'"
-    sleep 0.1
+    kill -0 "$pid" 2> /dev/null || return 2
+    sleep "$pause"
   done
-  fail "the log never said '$text' within $seconds s"
+  return 1
 }
-lines() { wc -l < "$log"; }
+# As await_log, but a line that never comes ends the test.
+wait_log() {
+  local rc=0
+  await_log "$@" || rc=$?
+  [[ $rc -eq 2 ]] && fail "the game ended while waiting for '$1'"
+  [[ $rc -eq 1 ]] && fail "the log never said '$1' within $2 s"
+  return 0
+}
+lines() { if [[ -f $log ]]; then wc -l < "$log"; else echo 0; fi; }
 # Window pixel of a point given as fractions of the canvas, left to right and top to bottom.
 at() { python3 -c "print(int($X + $WIDTH * $1), int($Y + $HEIGHT * $2))"; }
 press() { xdotool mousemove $(at "$1" "$2"); sleep 0.1; xdotool mousedown 1; sleep 0.15; }
@@ -75,28 +85,57 @@ shot() {
 
 
 # Starts the edition's built program (or $program, a published executable, when a test sets
-# it) with its own profile folder and waits for its window.
-start_game() {
+# it) on the profile folder $1 with the flags that follow, in the background: sets $log and
+# $pid. $launch_prefix (say "nice -n 19") runs before it; its output goes to $console.
+launch_game() {
   local data=$1
+  shift
   local cmd=(dotnet "apps/$title/bin/Release/net10.0/$title.dll")
   [[ -n ${program:-} ]] && cmd=("$program")
   log="$data/$app_id/log.txt"
+  ${launch_prefix:-} env XDG_DATA_HOME="$data" "${cmd[@]}" "$@" >> "${console:-$out/console.log}" 2>&1 < /dev/null &
+  pid=$!
+}
+
+# Waits up to $1 seconds for the window named $title (with --pid, the one of $pid) and reads
+# its geometry into $window, $X, $Y, $WIDTH and $HEIGHT; false when none appears.
+find_window() {
+  local seconds=$1 by=()
+  [[ ${2:-} == --pid ]] && by=(--pid "$pid")
+  window=$(timeout "$seconds" xdotool search --sync "${by[@]}" --name "^$title\$" | head -n 1) || return 1
+  [[ -n $window ]] || return 1
+  eval "$(xdotool getwindowgeometry --shell "$window")"
+}
+
+# Starts the game for a test (see launch_game) and waits for its window; the game is ended when
+# the test ends.
+start_game() {
   # Scripted clicks would only close the special orbs' cards: off unless a test sets orb_cards=1.
   local cards=--no-orb-cards
   [[ ${orb_cards:-0} == 1 ]] && cards=""
-  XDG_DATA_HOME="$data" "${cmd[@]}" --seconds "${run_seconds:-100}" --size "$size" $cards ${game_args:-} \
-    >> "$out/console.log" 2>&1 < /dev/null &
-  pid=$!
+  launch_game "$1" --seconds "${run_seconds:-100}" --size "$size" $cards ${game_args:-}
   trap 'kill "$pid" 2> /dev/null || true' EXIT
-  window=$(timeout 30 xdotool search --sync --name "^$title\$" | head -n 1) || fail "no window named $title appeared"
+  find_window 30 || fail "no window named $title appeared"
   settle_geometry
   echo "${tag:-test}: window $window, ${WIDTH}x${HEIGHT} at $X,$Y"
 }
 
+# Asks the window to close as a window manager does.
+request_close() { python3 .ci/lib/close_window.py "$window"; }
+
+# Waits up to $1 seconds for the game to end; false when it is still running.
+await_exit() {
+  for _ in $(seq 1 $(($1 * 10))); do kill -0 "$pid" 2> /dev/null || return 0; sleep 0.1; done
+  ! kill -0 "$pid" 2> /dev/null
+}
+
+# Ends the game at once, whatever it was doing.
+kill_game() { kill -9 "$pid" 2> /dev/null || true; wait "$pid" 2> /dev/null || true; }
+
 # Reads the window's geometry once it holds still: a window may open at one size and take the
 # size it was asked for a moment later, and clicks placed from the first size would miss.
 settle_geometry() {
-  local last="" now
+  local last="" now=""
   for _ in $(seq 1 20); do
     now=$(xdotool getwindowgeometry --shell "$window" 2> /dev/null) || { sleep 0.2; continue; }
     [[ -n $last && $now == "$last" ]] && break
@@ -110,11 +149,10 @@ settle_geometry() {
 close_game() {
   local mark rc=0
   mark=$(lines)
-  python3 .ci/lib/close_window.py "$window" || fail "could not ask the window to close"
+  request_close || fail "could not ask the window to close"
   # A busy machine can stretch the closing saves (each one is flushed to the disk); a game
   # still running after 40 s is stuck, and its threads' stacks go with the failure.
-  for _ in $(seq 1 400); do kill -0 "$pid" 2> /dev/null || break; sleep 0.1; done
-  if kill -0 "$pid" 2> /dev/null; then
+  if ! await_exit 40; then
     command -v gdb > /dev/null && gdb -p "$pid" -batch -ex "thread apply all bt 16" > "$out/stuck-stacks.txt" 2>&1
     fail "the game did not end within 40 s of closing its window (stacks in $out/stuck-stacks.txt)"
   fi

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
-using Loft.Game.Persist;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
 // Load on a running status service: registers installations as the game does at first start,
 // then posts problem reports from them, each phase with a number of concurrent clients.

@@ -1,6 +1,7 @@
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Loft.Game.Persist;
+using Loft.Shared.Envelope;
 
 namespace Loft.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using Loft.Game.Persist;
+using Loft.Shared.Streams;
 
 namespace Loft.Status.Tests;
 

@@ -1,5 +1,5 @@
 using System.Net.Http.Headers;
-using Loft.Game.Persist;
+using Loft.Shared.Envelope;
 using OpenQA.Selenium;
 using OpenQA.Selenium.Chrome;
 using OpenQA.Selenium.Support.UI;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Loft.Game.Services;
 using Loft.Status.Hosting;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Configuration;
@@ -11,13 +10,20 @@ public sealed class SettingsTests
     [Fact]
     public void The_services_messaging_password_is_the_games_deployment_value()
     {
-        var deploy = new DeploySettings();
-        deploy.Apply(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "deploy.cfg")));
+        var deployed = DeployedValue(File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "assets", "deploy.cfg")), "password.messages");
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "appsettings.json")));
         var service = doc.RootElement.GetProperty("Status").GetProperty("MessagePassword").GetString();
-        Assert.Equal(deploy.messagePassword, service);
+        Assert.Equal(deployed, service);
         // And nothing ships an operator password: a deployment must choose one.
         Assert.Equal("", doc.RootElement.GetProperty("Status").GetProperty("OperatorPassword").GetString());
+    }
+
+    /// <summary>A value of the game's key=value deployment file, unquoted as the game reads it.</summary>
+    private static string DeployedValue(string[] lines, string key)
+    {
+        var line = Assert.Single(lines, l => l.TrimStart().StartsWith(key + "=", StringComparison.Ordinal));
+        var value = line[(line.IndexOf('=') + 1)..].Trim();
+        return value.Length >= 2 && value[0] == '"' && value[^1] == '"' ? value[1..^1] : value;
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Loft.Game.Persist;
+using Loft.Shared.Envelope;
 
 namespace Loft.Status.Tests;
 

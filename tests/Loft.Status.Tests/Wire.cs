@@ -1,4 +1,5 @@
-using Loft.Game.Persist;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
 namespace Loft.Status.Tests;
 

@@ -5,6 +5,8 @@ using Loft.Game.Host.Headless;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
 using Loft.Game.Services;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
 namespace Loft.Fuzz;
 

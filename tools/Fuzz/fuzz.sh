@@ -2,8 +2,9 @@
 # Coverage-guided fuzzing of our file readers with afl++ and SharpFuzz.
 #   bash tools/Fuzz/fuzz.sh [SECONDS_PER_TARGET] [TARGET...]
 # Targets: level options savedgame envelope (default: all, 15 s each). Builds the harness,
-# instruments the game's assembly, seeds each target with inputs the game itself writes plus
-# every kept regression case, runs afl-fuzz, and prints inputs, crashes and hangs per target.
+# instruments the game's assembly and the shared one (streams, envelope), seeds each target
+# with inputs the game itself writes plus every kept regression case, runs afl-fuzz, and
+# prints inputs, crashes and hangs per target.
 # Anything found is copied to artifacts/fuzz/found/TARGET/: keep it as a regression case in
 # tests/Loft.Tests/Fuzz/TARGET/. Exits 1 when a target crashed.
 set -euo pipefail
@@ -30,7 +31,7 @@ dotnet "$work/bin/Loft.Fuzz.dll" seeds "$work/seeds" > /dev/null
 for t in "${targets[@]}"; do
   [[ -d tests/Loft.Tests/Fuzz/$t ]] && cp tests/Loft.Tests/Fuzz/$t/* "$work/seeds/$t/"
 done
-"$work/tool/sharpfuzz" "$work/bin/Loft.Game.dll" > /dev/null
+for dll in Loft.Game Loft.Shared; do "$work/tool/sharpfuzz" "$work/bin/$dll.dll" > /dev/null; done
 
 export AFL_SKIP_BIN_CHECK=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_SKIP_CPUFREQ=1 AFL_NO_UI=1 AFL_NO_AFFINITY=1
 total_inputs=0 total_crashes=0 total_hangs=0

@@ -1,4 +1,4 @@
-using Loft.Game.Persist;
+using Loft.Shared;
 
 namespace Loft.Status.Console;
 
@@ -19,8 +19,8 @@ public static class Topics
 
     public static string EditionName(int edition) => edition switch
     {
-        Options.GAME_CATS => "Purrloft (cats)",
-        Options.GAME_DOGS => "Woofloft (dogs)",
+        Editions.GAME_CATS => "Purrloft (cats)",
+        Editions.GAME_DOGS => "Woofloft (dogs)",
         _ => "edition " + edition,
     };
 }

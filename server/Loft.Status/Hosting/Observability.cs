@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Diagnostics.Metrics;
 using System.Net;
+using Loft.Shared.Messages;
 using Microsoft.AspNetCore.HttpLogging;
 using OpenTelemetry.Metrics;
 
@@ -107,7 +108,7 @@ public sealed class StatusMetrics
     public void Count(string method, string? command, int status)
     {
         if (status != StatusCodes.Status200OK || !HttpMethods.IsPut(method)) return;
-        if (command == Loft.Game.Services.COMM.CMD_ID) registrations.Add(1);
-        else if (command == Loft.Game.Services.COMM.CMD_REPORT) reports.Add(1);
+        if (command == MessageCodec.CMD_ID) registrations.Add(1);
+        else if (command == MessageCodec.CMD_REPORT) reports.Add(1);
     }
 }

@@ -1,4 +1,5 @@
-using GameOptions = Loft.Game.Persist.Options;
+using Loft.Shared;
+using Loft.Shared.Messages;
 using Loft.Status.Hosting;
 using Loft.Status.Store;
 using Microsoft.AspNetCore.Http.Features;
@@ -18,8 +19,8 @@ public static class MessageEndpoints
 
     public static void MapMessages(this IEndpointRouteBuilder app)
     {
-        app.MapPut("/bc", (HttpContext ctx, CancellationToken _) => HandleAsync(ctx, GameOptions.GAME_CATS));
-        app.MapPut("/bd", (HttpContext ctx, CancellationToken _) => HandleAsync(ctx, GameOptions.GAME_DOGS));
+        app.MapPut("/bc", (HttpContext ctx, CancellationToken _) => HandleAsync(ctx, Editions.GAME_CATS));
+        app.MapPut("/bd", (HttpContext ctx, CancellationToken _) => HandleAsync(ctx, Editions.GAME_DOGS));
     }
 
     private static async Task<IResult> HandleAsync(HttpContext ctx, int edition)
@@ -55,7 +56,7 @@ public static class MessageEndpoints
                     var country = CountryFromLanguage.Pick(ctx.Request.Headers.AcceptLanguage);
                     var reg = await store.RegisterAsync(edition, req.Device, country, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
                     log.LogInformation("Registered installation {PubId} ({Edition}, {Country})", reg.PubId, EditionName(edition), country);
-                    return Reply(MessageCodec.RegistrationReply(reg));
+                    return Reply(MessageCodec.RegistrationReply(new Identity(reg.PubId, reg.PriId, reg.Code, reg.Country)));
                 }
                 case "ms":
                 {
@@ -120,7 +121,7 @@ public static class MessageEndpoints
 
     private static IResult Reply(byte[] body) => Results.Bytes(body, "application/octet-stream");
 
-    public static string EditionName(int edition) => edition == GameOptions.GAME_DOGS ? "dogs" : "cats";
+    public static string EditionName(int edition) => edition == Editions.GAME_DOGS ? "dogs" : "cats";
 
     /// <summary>Short ASCII names only: they are echoed back and written to the log.</summary>
     private static bool IsCommandName(string? cmd)

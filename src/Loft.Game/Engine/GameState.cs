@@ -1,4 +1,5 @@
 using Loft.Game.Playfield;
+using Loft.Shared;
 
 namespace Loft.Game.Engine;
 
@@ -6,7 +7,7 @@ namespace Loft.Game.Engine;
 public sealed class GameState
 {
     public const int ATTACK = 1, DEFEND = 2, EXPANSE = 3;
-    public const int GAME_CATS = 1, GAME_DOGS = 2;
+    public const int GAME_CATS = Editions.GAME_CATS, GAME_DOGS = Editions.GAME_DOGS;
 
     /// <summary>Mode given to every new record; the start-up component sets it to DEFEND.</summary>
     public static int mode_s = DEFEND;

@@ -1,5 +1,6 @@
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
+using Loft.Shared;
 
 namespace Loft.Game.Persist;
 
@@ -10,8 +11,8 @@ namespace Loft.Game.Persist;
 /// </summary>
 public sealed partial class Options
 {
-    public const int GAME_CATS = 1;
-    public const int GAME_DOGS = 2;
+    public const int GAME_CATS = Editions.GAME_CATS;
+    public const int GAME_DOGS = Editions.GAME_DOGS;
 
     /// <summary>Edition; must be set before the first options() so edition defaults are right.</summary>
     public static int game = GAME_CATS;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Loft.Game.Host;
+using Loft.Shared.Streams;
 
 namespace Loft.Game.Persist;
 
@@ -28,7 +29,7 @@ public sealed partial class Options
     public void Save()
     {
         Platform.log.Info("Save to " + FullPath(FILE_TMP));
-        var oss = new OutputStream(FILE_MAIN, FILE_TMP);
+        var oss = new SealedFileOutputStream(FILE_MAIN, FILE_TMP);
         WriteRecord(oss);
 
         var files = Platform.files;
@@ -155,7 +156,7 @@ public sealed partial class Options
     /// </summary>
     public static InputStream OpenSound(string name)
     {
-        var iss = new InputStream(name);
+        var iss = SealedFile.Open(name);
         bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, name);
         iss.NeedChecksumIfSalvaged(checkedSum, name);
         var scratch = new Options();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
+using Loft.Shared.Streams;
 
 namespace Loft.Game.Engine;
 

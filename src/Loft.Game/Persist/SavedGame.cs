@@ -1,6 +1,7 @@
 using Loft.Game.Host;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
+using Loft.Shared.Streams;
 
 namespace Loft.Game.Engine;
 
@@ -61,7 +62,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
         try
         {
-            var oss = new OutputStream(SAVE_FILE, SAVE_FILE_TMP);
+            var oss = new SealedFileOutputStream(SAVE_FILE, SAVE_FILE_TMP);
             WriteGame(oss);
             oss.Close();
             DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
@@ -241,7 +242,7 @@ public sealed partial class ClassicGrid
         gs = new GameState { DEBUG = before.debug };
         try
         {
-            var iss = new InputStream(from);
+            var iss = SealedFile.Open(from);
             bool checkedSum = RecordChecksum.Verify(iss.buf, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET, SAVE_GRID_OFFSET, from);
             iss.NeedChecksumIfSalvaged(checkedSum, from);
             if (!ReadGame(iss))

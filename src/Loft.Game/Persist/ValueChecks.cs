@@ -1,3 +1,4 @@
+using Loft.Shared.Streams;
 namespace Loft.Game.Persist;
 
 /// <summary>

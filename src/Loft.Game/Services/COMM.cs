@@ -4,6 +4,9 @@ using Loft.Game.Host;
 using Loft.Game.Host.Loop;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
+using Loft.Shared.Envelope;
+using Loft.Shared.Messages;
+using Loft.Shared.Streams;
 
 namespace Loft.Game.Services;
 
@@ -18,8 +21,8 @@ public delegate void SendDelegate(bool success);
 /// </summary>
 public sealed class COMM : Component
 {
-    public const string CMD_ID = "pp", CMD_REPORT = "ms";
-    public const byte MESSAGE_VERSION = 1;
+    public const string CMD_ID = MessageCodec.CMD_ID, CMD_REPORT = MessageCodec.CMD_REPORT;
+    public const byte MESSAGE_VERSION = MessageCodec.VERSION;
 
     public static COMM? _comm;
     public static COMM? comm() => _comm;
@@ -59,24 +62,15 @@ public sealed class COMM : Component
 
     public void SendIdRequest()
     {
-        var oss = new OutputStream();
-        oss.WriteByte(MESSAGE_VERSION);
-        oss.WriteString(DevInfo());
-        var data = oss.getBytes(out int len);
-        Send(CMD_ID, data, len, null);
+        var data = MessageCodec.IdRequestBody(DevInfo());
+        Send(CMD_ID, data, data.Length, null);
     }
 
     /// <summary>A problem report: who sends it, the topic bits, the player's text and the device.</summary>
     public void SendMessage(long pubId, int flags, string? body, SendDelegate? sendDelegate = null)
     {
-        var oss = new OutputStream();
-        oss.WriteByte(MESSAGE_VERSION);
-        oss.WriteInt64(pubId);
-        oss.WriteInt32(flags);
-        oss.WriteString(body);
-        oss.WriteString(DevInfo());
-        var data = oss.getBytes(out int len);
-        Send(CMD_REPORT, data, len, sendDelegate);
+        var data = MessageCodec.ProblemReportBody(pubId, flags, body, DevInfo());
+        Send(CMD_REPORT, data, data.Length, sendDelegate);
     }
 
     public void Send(string cmd, byte[] data) => Send(cmd, data, data.Length, null);
@@ -152,14 +146,11 @@ public sealed class COMM : Component
             // reply to a report would silently replace the installation's.
             if (cmd == CMD_ID && cmdRet == CMD_ID && status == 1)
             {
-                long pubId = iss.ReadInt64();
-                long priId = iss.ReadInt64();
-                string? code = iss.ReadString();
-                string? country = iss.ReadString();
+                var id = MessageCodec.ReadIdentity(iss);
                 // A service we do not control can say anything: only an identity ours could have given is kept.
-                var fault = IdentityCheck.Fault(pubId, priId, code, country);
+                var fault = IdentityCheck.Fault(id.PubId, id.PriId, id.Code, id.Country);
                 if (fault != null) throw new DamagedDataException(fault);
-                StoreIdentity(pubId, priId, code, country);
+                StoreIdentity(id.PubId, id.PriId, id.Code, id.Country);
             }
             if (cmd == CMD_REPORT) sendingMsg = cmdRet == CMD_REPORT && status == 1 ? 1 : -1;
         }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Loft.Game.Host;
+using Loft.Shared.Envelope;
 
 namespace Loft.Game.Services;
 
@@ -157,7 +158,7 @@ public sealed class DeploySettings
     public static bool IsUsablePassword(string? password)
     {
         if (password == null || password.Length < 8) return false;
-        var key = Persist.DESEncryption.KeyOf(password);
+        var key = DESEncryption.KeyOf(password);
         return !DES.IsWeakKey(key) && !DES.IsSemiWeakKey(key);
     }
 

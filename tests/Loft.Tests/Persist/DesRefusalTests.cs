@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Loft.Game.Persist;
+using Loft.Shared.Envelope;
 
 namespace Loft.Tests.Persist;
 

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using Loft.Game.Persist;
 using Loft.Game.Services;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
 namespace Loft.Tests.Persist;
 
@@ -48,6 +50,34 @@ public class EnvelopeTests : PersistTest
         var raw = des.DecryptEcb(env.AsSpan(16, 8), PaddingMode.None);
         for (int i = 0; i < 8; i++) raw[i] ^= env[8 + i];
         Assert.Equal("0808080808080808", Convert.ToHexString(raw));
+    }
+
+    [Theory]
+    [InlineData("0000000000000000", "113AC7BA545831591DF0BE3E61F93B855EF684BA73B6CF59")]
+    [InlineData("0001020304050607", "EF33245DE819445E8ED7DCF0EDD4BD1D0D8B7A0820133D12")]
+    public void AFixedRecordSealsToKnownBytesAndBack(string ivHex, string cipherHex)
+    {
+        // A short record in the stream format, sealed under a known vector with the shipped file
+        // password; the bytes were worked out apart from our code, so a change of format shows.
+        var o = new OutputStream();
+        o.WriteInt16(3);
+        o.WriteString("Mia");
+        o.WriteSingle(0.25f);
+        o.WriteInt64(-2);
+        var plain = o.getBytes(out int len)[..len];
+        Assert.Equal("000301000000034D69613E800000FFFFFFFFFFFFFFFE", Convert.ToHexString(plain));
+
+        var env = DESEncryption.Encrypt(plain, FilePassword, Convert.FromHexString(ivHex))!;
+        Assert.Equal(ivHex + cipherHex, Convert.ToHexString(env));
+
+        Assert.True(DESEncryption.TryDecrypt(env, FilePassword, out var res, out int length));
+        Assert.Equal(plain.Length, length);
+        var back = new InputStream(res!, false);
+        Assert.Equal(3, back.ReadInt16());
+        Assert.Equal("Mia", back.ReadString());
+        Assert.Equal(0.25f, back.ReadSingle());
+        Assert.Equal(-2, back.ReadInt64());
+        Assert.All(res![len..], b => Assert.Equal(0, b));
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Text;
 using Loft.Game.Host;
 using Loft.Game.Persist;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
 namespace Loft.Tests.Persist;
 
@@ -176,7 +178,7 @@ public class OptionsFileTests : PersistTest
 
     private static uint ReadHighlevel(string name)
     {
-        var i = new InputStream(name);
+        var i = SealedFile.Open(name);
         i.pos = 32;
         return i.ReadUInt32();
     }

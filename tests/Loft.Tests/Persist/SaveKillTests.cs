@@ -1,5 +1,6 @@
 using Loft.Game.Host;
 using Loft.Game.Persist;
+using Loft.Shared.Streams;
 
 namespace Loft.Tests.Persist;
 
@@ -89,7 +90,7 @@ public class SaveKillTests : PersistTest
         if (killAt < 0) Assert.Equal(3u, o.highlevel);
         else Assert.Contains(o.highlevel, new[] { 2u, 3u });
         // The older copy is whole as well: it opens and holds a save that was made.
-        var older = new InputStream("options-older.dat");
+        var older = SealedFile.Open("options-older.dat");
         older.pos = 32;
         Assert.Contains(older.ReadUInt32(), new[] { 1u, 2u });
     }
@@ -121,7 +122,7 @@ public class SaveKillTests : PersistTest
             var o = Restart();
             Assert.False(h.log.Contains("Options read error"), "round " + round);
             Assert.True(o.highlevel >= 2);
-            var older = new InputStream(Options.FILE_OLDER);
+            var older = SealedFile.Open(Options.FILE_OLDER);
             older.pos = 32;
             // The older copy is the save before the main one, or the same once rotated.
             Assert.InRange(older.ReadUInt32(), o.highlevel - 1, o.highlevel);

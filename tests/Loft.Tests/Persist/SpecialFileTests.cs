@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Loft.Game.Host;
 using Loft.Game.Persist;
+using Loft.Shared.Streams;
 
 namespace Loft.Tests.Persist;
 
@@ -58,7 +59,7 @@ public class SpecialFileTests : PersistTest
     public void A_saved_game_or_options_file_that_is_no_regular_file_is_refused(string kind)
     {
         Place(Options.FILE_MAIN, kind);
-        Assert.Throws<UnsaneFileException>(() => new InputStream(Options.FILE_MAIN));
+        Assert.Throws<UnsaneFileException>(() => SealedFile.Open(Options.FILE_MAIN));
         Assert.Throws<UnsaneFileException>(() => Platform.files.ReadAllBytes(Options.FILE_MAIN));
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Loft.Game.Host;
 using Loft.Game.Persist;
+using Loft.Shared.Streams;
 
 namespace Loft.Tests.Persist;
 
@@ -138,9 +139,9 @@ public class StreamTests : PersistTest
     [Fact]
     public void AnEmptyFileStreamStillWritesASealedKilobyte()
     {
-        new OutputStream("empty.dat").Close();
+        new SealedFileOutputStream("empty.dat").Close();
         Assert.Equal(1040, Platform.files.ReadAllBytes("empty.dat").Length);
-        var i = new InputStream("empty.dat");
+        var i = SealedFile.Open("empty.dat");
         Assert.Equal(1040, i.buf.Length);
         Assert.All(i.buf, b => Assert.Equal(0, b));
     }
@@ -148,7 +149,7 @@ public class StreamTests : PersistTest
     [Fact]
     public void FileStreamsWriteOnlyOnCloseSealedAndReadBack()
     {
-        var o = new OutputStream("s.dat");
+        var o = new SealedFileOutputStream("s.dat");
         o.WriteInt32(-7);
         o.WriteString("Mia");
         o.WriteSingle(0.25f);
@@ -162,7 +163,7 @@ public class StreamTests : PersistTest
         o.Close(); // a second close must not seal the envelope again
         Assert.Equal(sealedOnce, Platform.files.ReadAllBytes("s.dat"));
 
-        var i = new InputStream("s.dat");
+        var i = SealedFile.Open("s.dat");
         Assert.Equal(-7, i.ReadInt32());
         Assert.Equal("Mia", i.ReadString());
         Assert.Equal(0.25f, i.ReadSingle());
@@ -171,11 +172,11 @@ public class StreamTests : PersistTest
     [Fact]
     public void AStreamDroppedWithoutCloseLeavesTheOldFile()
     {
-        var first = new OutputStream("k.dat");
+        var first = new SealedFileOutputStream("k.dat");
         first.WriteInt16(1);
         first.Close();
-        var second = new OutputStream("k.dat");
+        var second = new SealedFileOutputStream("k.dat");
         second.WriteInt16(2);
-        Assert.Equal(1, new InputStream("k.dat").ReadInt16());
+        Assert.Equal(1, SealedFile.Open("k.dat").ReadInt16());
     }
 }

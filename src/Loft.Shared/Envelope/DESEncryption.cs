@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Loft.Game.Persist;
+namespace Loft.Shared.Envelope;
 
 /// <summary>
 /// The envelope around everything we store or send: 8 bytes of initialisation vector, then
@@ -8,6 +8,7 @@ namespace Loft.Game.Persist;
 /// password's first eight characters; existing files and the status service rely on exactly
 /// this, so there is no salt and no key stretching.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The saved files and the status service already speak DES; changing the cipher would orphan them.")]
 public static class DESEncryption
 {
     public const int BLOCK = 8;

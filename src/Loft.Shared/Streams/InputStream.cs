@@ -1,71 +1,34 @@
 using System.Buffers.Binary;
+using System.Security.Cryptography;
 using System.Text;
-using Loft.Game.Host;
-using Loft.Game.Services;
+using Loft.Shared.Envelope;
 
-namespace Loft.Game.Persist;
-
-/// <summary>
-/// Raised when stored or received data ends before a value, or holds a count that cannot fit in
-/// what is left. Loaders catch it and fall back, as they do for a decryption error.
-/// </summary>
-public sealed class DamagedDataException : IOException
-{
-    public DamagedDataException(string message) : base(message) { }
-}
+namespace Loft.Shared.Streams;
 
 /// <summary>
-/// Big-endian reader matching <see cref="OutputStream"/>. A stream on a file path opens the
-/// file's envelope with the file password first. Every read is checked against the end of the
-/// data, and every count against what remains, so a damaged or hostile file can neither run
-/// off the buffer nor make us allocate more than the file itself holds.
+/// Big-endian reader matching <see cref="OutputStream"/>. Every read is checked against the end
+/// of the data, and every count against what remains, so a damaged or hostile file can neither
+/// run off the buffer nor make us allocate more than the file itself holds.
 /// </summary>
 public sealed class InputStream
 {
-    public int pos;
-    public readonly byte[] buf;
-
-    /// <summary>Sealed files of ours are a few kilobytes; past this a file is junk, and only its start is read.</summary>
-    public const int MAX_SEALED_FILE = 4 << 20;
+    /// <summary>Where the next read starts; readers may step back or ahead to a known offset.</summary>
+    public int pos { get; set; }
+    public byte[] buf { get; }
 
     /// <summary>
     /// True when the envelope did not close (junk after it, or cut short) and the buffer holds
     /// its deciphered blocks as they are: the record's own checksum must then prove its content.
     /// </summary>
-    public readonly bool salvaged;
+    public bool salvaged { get; }
 
-    /// <summary>Reads and opens the sealed file <paramref name="path"/> of the private data folder.</summary>
-    public InputStream(string path)
-    {
-        var sealedBytes = Platform.files.ReadPrefix(path, MAX_SEALED_FILE);
-        var password = DeploySettings.current.filePassword;
-        try
-        {
-            if (!DESEncryption.TryDecrypt(sealedBytes, password, out var plain))
-                throw new InvalidOperationException("The file password is not usable");
-            buf = plain!;
-        }
-        catch (System.Security.Cryptography.CryptographicException e)
-        {
-            Platform.log.Warning(path + " does not end as a sealed file should (" + e.Message + "); reading the record at its start");
-            buf = DESEncryption.DecryptBlocks(sealedBytes, password!);
-            salvaged = true;
-        }
-    }
-
-    /// <summary>A salvaged buffer counts only when its record carried a checksum and it held.</summary>
-    public void NeedChecksumIfSalvaged(bool checkedSum, string what)
-    {
-        if (salvaged && !checkedSum) throw new DamagedDataException(what + " does not end as a sealed file should and has no checksum to prove its content");
-    }
-
-    /// <summary>Reads <paramref name="inBuf"/>, first opening it as an envelope when <paramref name="isEnc"/>.</summary>
-    public InputStream(byte[] inBuf, bool isEnc)
+    /// <summary>Reads <paramref name="inBuf"/>, first opening it as an envelope under <paramref name="password"/> when <paramref name="isEnc"/>.</summary>
+    public InputStream(byte[] inBuf, bool isEnc, string? password = null)
     {
         ArgumentNullException.ThrowIfNull(inBuf);
         if (isEnc)
         {
-            if (!DESEncryption.TryDecrypt(inBuf, DeploySettings.current.filePassword, out var plain))
+            if (!DESEncryption.TryDecrypt(inBuf, password, out var plain))
                 throw new InvalidOperationException("The file password is not usable");
             buf = plain!;
         }
@@ -73,6 +36,38 @@ public sealed class InputStream
         {
             buf = inBuf;
         }
+    }
+
+    private InputStream(byte[] blocks, bool salvaged)
+    {
+        buf = blocks;
+        this.salvaged = salvaged;
+    }
+
+    /// <summary>
+    /// Opens a sealed file's bytes. An envelope that does not close still gives its whole blocks,
+    /// marked <see cref="salvaged"/>, and <paramref name="damage"/> says why; otherwise it is null.
+    /// </summary>
+    public static InputStream OpenSealed(byte[] sealedBytes, string password, out string? damage)
+    {
+        damage = null;
+        try
+        {
+            if (!DESEncryption.TryDecrypt(sealedBytes, password, out var plain))
+                throw new InvalidOperationException("The file password is not usable");
+            return new InputStream(plain!, false);
+        }
+        catch (CryptographicException e)
+        {
+            damage = e.Message;
+            return new InputStream(DESEncryption.DecryptBlocks(sealedBytes, password), true);
+        }
+    }
+
+    /// <summary>A salvaged buffer counts only when its record carried a checksum and it held.</summary>
+    public void NeedChecksumIfSalvaged(bool checkedSum, string what)
+    {
+        if (salvaged && !checkedSum) throw new DamagedDataException(what + " does not end as a sealed file should and has no checksum to prove its content");
     }
 
     /// <summary>Bytes left to read.</summary>
@@ -171,5 +166,7 @@ public sealed class InputStream
         return s;
     }
 
+    /// <summary>Nothing to release; readers close what they open all the same, as writers must.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the stream's surface, as on the writer.")]
     public void Close() { }
 }

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Security.Cryptography;
-using Loft.Game.Persist;
-using Loft.Status.Store;
+using Loft.Shared.Envelope;
+using Loft.Shared.Streams;
 
-namespace Loft.Status.Protocol;
+namespace Loft.Shared.Messages;
 
 /// <summary>Why a body was refused; the reason goes to the log, never the body itself.</summary>
 public sealed class BadMessageException(string reason) : Exception(reason);
@@ -12,15 +13,52 @@ public sealed record IdRequest(string? Device);
 
 public sealed record ProblemReport(long PubId, int Flags, string? Body, string? Device);
 
+/// <summary>What an accepted "pp" reply gives the installation.</summary>
+public sealed record Identity(long PubId, long PriId, string? Code, string? Country);
+
 /// <summary>
-/// The game's message bodies and our replies, in the game's own big-endian stream format.
-/// Bodies arrive sealed with the messaging password; replies go back plain.
+/// The messages between the game and its status service, in the big-endian stream format: the
+/// id request "pp" and the problem report "ms", and the service's replies to them. Bodies go
+/// sealed with the messaging password; replies come back plain.
 /// </summary>
 public static class MessageCodec
 {
+    public const string CMD_ID = "pp", CMD_REPORT = "ms";
     public const int MAX_SEALED_BYTES = 64 * 1024;
     public const int MAX_TEXT_BYTES = OutputStream.MAX_STRING_BYTES;
     public const byte VERSION = 1;
+
+    /// <summary>The id request's body: the version, then the device description.</summary>
+    public static byte[] IdRequestBody(string? device)
+    {
+        var o = new OutputStream();
+        o.WriteByte(VERSION);
+        o.WriteString(device);
+        return Bytes(o);
+    }
+
+    /// <summary>A problem report's body: who sends it, the topic bits, the player's text and the device.</summary>
+    public static byte[] ProblemReportBody(long pubId, int flags, string? body, string? device)
+    {
+        var o = new OutputStream();
+        o.WriteByte(VERSION);
+        o.WriteInt64(pubId);
+        o.WriteInt32(flags);
+        o.WriteString(body);
+        o.WriteString(device);
+        return Bytes(o);
+    }
+
+    /// <summary>The identity that follows the command and status 1 of an accepted "pp" reply.</summary>
+    public static Identity ReadIdentity(InputStream s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        long pubId = s.ReadInt64();
+        long priId = s.ReadInt64();
+        string? code = s.ReadString();
+        string? country = s.ReadString();
+        return new Identity(pubId, priId, code, country);
+    }
 
     /// <summary>
     /// Opens a sealed body to exactly its plaintext; a wrong password, a cut envelope or garbage
@@ -28,6 +66,7 @@ public static class MessageCodec
     /// </summary>
     public static byte[] Open(byte[] sealedBody, string password)
     {
+        ArgumentNullException.ThrowIfNull(sealedBody);
         if (sealedBody.Length > MAX_SEALED_BYTES) throw new BadMessageException("sealed body of " + sealedBody.Length + " bytes is over the limit");
         try
         {
@@ -65,15 +104,16 @@ public static class MessageCodec
     }
 
     /// <summary>The reply to "pp": the command, status 1, then the installation's identity.</summary>
-    public static byte[] RegistrationReply(Registration reg)
+    public static byte[] RegistrationReply(Identity id)
     {
+        ArgumentNullException.ThrowIfNull(id);
         var o = new OutputStream();
-        o.WriteString("pp");
+        o.WriteString(CMD_ID);
         o.WriteByte(1);
-        o.WriteInt64(reg.PubId);
-        o.WriteInt64(reg.PriId);
-        o.WriteString(reg.Code);
-        o.WriteString(reg.Country);
+        o.WriteInt64(id.PubId);
+        o.WriteInt64(id.PriId);
+        o.WriteString(id.Code);
+        o.WriteString(id.Country);
         return Bytes(o);
     }
 
@@ -131,7 +171,7 @@ public static class MessageCodec
         if (s == null) return null;
         foreach (char ch in s)
             if (ch < ' ' && ch is not ('\t' or '\n' or '\r') || ch == '\x7F')
-                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4"));
+                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4", CultureInfo.InvariantCulture));
         return s;
     }
 
@@ -141,7 +181,7 @@ public static class MessageCodec
         if (s == null) return null;
         foreach (char ch in s)
             if (ch < ' ' || ch == '\x7F')
-                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4"));
+                throw new BadMessageException("the " + what + " holds the control character U+" + ((int)ch).ToString("X4", CultureInfo.InvariantCulture));
         return s;
     }
 

@@ -1,37 +1,21 @@
 using System.Buffers.Binary;
 using System.Text;
-using Loft.Game.Host;
-using Loft.Game.Services;
+using Loft.Shared.Envelope;
 
-namespace Loft.Game.Persist;
+namespace Loft.Shared.Streams;
 
 /// <summary>
-/// Big-endian writer for every record we store or send. A stream on a file path seals its
-/// whole buffer with the file password and writes it on Close; nothing touches the disk before.
+/// Big-endian writer for every record we store or send. This one lives in memory; a stream
+/// that writes a file on Close derives from it and seals the buffer with <see cref="Seal"/>.
 /// </summary>
-public sealed class OutputStream
+public class OutputStream
 {
     public const int INITIAL_SIZE = 1024;
     public const int MAX_STRING_BYTES = 0x7FFF;
 
-    /// <summary>Name in the private data folder written on Close; null for an in-memory stream.</summary>
-    public readonly string? path;
-    /// <summary>When set, Close writes here first and moves the file into place (see <see cref="AtomicFile"/>).</summary>
-    public readonly string? tmpPath;
-    public int pos;
-    public byte[] buf = new byte[INITIAL_SIZE];
-    private bool _closed;
-
-    public OutputStream(string path) { this.path = path; }
-
-    /// <summary>A file stream whose Close replaces <paramref name="path"/> atomically through <paramref name="tmpPath"/>.</summary>
-    public OutputStream(string path, string tmpPath)
-    {
-        this.path = path;
-        this.tmpPath = tmpPath;
-    }
-
-    public OutputStream() { }
+    /// <summary>Where the next value goes; a writer of raw bytes steps it on itself after <see cref="Assure"/>.</summary>
+    public int pos { get; set; }
+    public byte[] buf { get; private set; } = new byte[INITIAL_SIZE];
 
     /// <summary>Makes room for l more bytes; grows to l + twice the old size so saves copy rarely.</summary>
     public void Assure(int l)
@@ -128,17 +112,11 @@ public sealed class OutputStream
     }
 
     /// <summary>
-    /// For a file stream: seals the whole buffer (its full capacity, trailing zeros included) and
-    /// writes the envelope as the file's content. In-memory streams have nothing to do.
+    /// The envelope of the whole buffer, its full capacity and trailing zeros included, as a
+    /// sealed file holds it; null when the password is not usable.
     /// </summary>
-    public void Close()
-    {
-        if (path == null || _closed) return;
-        var env = DESEncryption.Encrypt(buf, DeploySettings.current.filePassword)
-            ?? throw new InvalidOperationException("The file password is not usable; " + path + " not written");
-        buf = env;
-        if (tmpPath != null) AtomicFile.Write(path, tmpPath, env);
-        else Platform.files.WriteAllBytes(path, env);
-        _closed = true;
-    }
+    public byte[]? Seal(string? password) => DESEncryption.Encrypt(buf, password);
+
+    /// <summary>An in-memory stream has nothing to do; a file stream writes itself here.</summary>
+    public virtual void Close() { }
 }
