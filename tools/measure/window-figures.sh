@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The desktop figures the README quotes, measured in real windows under Xvfb with Mesa's
+# The desktop figures docs/performance.md quotes, measured in real windows under Xvfb with Mesa's
 # software GL (llvmpipe). For level 8 (the biggest level) and for the full grid, at 540x960,
 # 1080x1920 and 1920x1080: swap-to-swap frame times from Mesa's HUD (GALLIUM_HUD=frametime,
 # one sample per presented frame: what the player sees) and the cores used, beside the anchor
