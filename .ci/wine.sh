@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The Windows build starts: packaging/publish.sh win-x64 builds the cats edition, which then
 # runs under Wine (Debian's wine64) in its own Xvfb until its log reaches the main menu; a
-# screenshot must show the menu drawn. Wine 8.0 then stops the run by itself (see the README's Windows section,
-# Packaging): that is Wine's, so this step checks the start only. Skipped, with a line that
+# screenshot must show the menu drawn. Wine 8.0 then stops the run by itself (see the README's Windows
+# section): that is Wine's, so this step checks the start only. Skipped, with a line that
 # says so, where Wine cannot be installed. Log and screenshot: artifacts/wine/.
 set -euo pipefail
 cd "$(dirname "$0")/.."
