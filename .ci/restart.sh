@@ -13,11 +13,7 @@ if [[ ${1:-} == --inside ]]; then
 
   # First run: start a game and fire two shots.
   start_game "$data"
-  wait_log "Controller state main" 30
-  sleep 1
-  click 0.5 0.75
-  wait_log "Controller state game" 10
-  sleep 2.5
+  play_from_menu
   for aim in 0.40 0.60; do
     fire_shot "$aim"
     sleep 2.5

@@ -26,11 +26,7 @@ signal_game() {
 if [[ ${1:-} == --inside ]]; then
   data=$2
   start_game "$data"
-  wait_log "Controller state main" 30
-  sleep 1
-  click 0.5 0.75
-  wait_log "Controller state game" 10
-  sleep 2.5
+  play_from_menu
   fire_shot
   sleep 2
   shot 1-before-sigterm

@@ -132,6 +132,16 @@ await_exit() {
 # Ends the game at once, whatever it was doing.
 kill_game() { kill -9 "$pid" 2> /dev/null || true; wait "$pid" 2> /dev/null || true; }
 
+# From the main menu into a game: waits for the menu, clicks PLAY and waits for the game, then
+# lets the playfield grow in before the test goes on.
+play_from_menu() {
+  wait_log "Controller state main" 30
+  sleep 1
+  click 0.5 0.75
+  wait_log "Controller state game" 10
+  sleep 2.5
+}
+
 # Reads the window's geometry once it holds still: a window may open at one size and take the
 # size it was asked for a moment later, and clicks placed from the first size would miss.
 settle_geometry() {
