@@ -78,6 +78,20 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task Migrate_makes_the_schema_on_PostgreSQL_too_and_a_second_run_changes_nothing()
+    {
+        await using var pg = await TestPostgres.CreateAsync();
+        for (int run = 0; run < 2; run++)
+        {
+            var (code, output, _) = await RunAsync("migrate", "--Status:DataFolder=" + _folder, "--Status:Postgres=" + pg.ConnectionString);
+            Assert.Equal(0, code);
+            Assert.Contains("schema version " + Loft.Status.Store.Migrations.Latest, output);
+        }
+        // A PostgreSQL store keeps nothing in the data folder.
+        Assert.False(File.Exists(Path.Combine(_folder, "status.db")));
+    }
+
+    [SkippableFact]
     public async Task Backup_of_a_PostgreSQL_store_points_to_pg_dump()
     {
         await using var pg = await TestPostgres.CreateAsync();
