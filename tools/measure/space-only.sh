@@ -46,6 +46,9 @@ for level in $levels_list; do
     if [[ $pictured == no ]]; then
       if grep -qF "Controller state chance" "$log"; then
         [[ -n $last ]] && mv "$last" "$out/level$level-$size-${title,,}-before-the-loss.png"
+        # And the loss as the player is told it.
+        sleep 0.8
+        import -window "$window" "$out/level$level-$size-${title,,}-the-loss.png" 2> /dev/null || true
         pictured=yes
       else
         [[ -n $last ]] && rm -f "$last"
