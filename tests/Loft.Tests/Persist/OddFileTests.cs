@@ -7,9 +7,9 @@ using Loft.Shared.Streams;
 namespace Loft.Tests.Persist;
 
 /// <summary>Only regular files of a sane size are read: a FIFO, a device or a huge file is refused at once, with a log line and the defaults.</summary>
-public class SpecialFileTests : PersistTest
+public class OddFileTests : PersistTest
 {
-    public SpecialFileTests() => DesktopPreferences.ResetForTests();
+    public OddFileTests() => DesktopPreferences.ResetForTests();
 
     public override void Dispose()
     {
