@@ -1,3 +1,4 @@
+using Loft.Rules;
 using BenchmarkDotNet.Attributes;
 using Loft.Game.Engine;
 using Loft.Game.Playfield;

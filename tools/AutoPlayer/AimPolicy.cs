@@ -1,3 +1,4 @@
+using Loft.Rules;
 using Loft.Game.Engine;
 using Loft.Game.Playfield;
 
@@ -89,7 +90,7 @@ public sealed class AimPolicy
     {
         if (cell.radius < ClassicGrid.DEFEND_DEATH_RADIUS) return -1000;
         float score = g * 20 - cell.radius * PARK_RADIUS_COST;
-        if (PlayField.IsOut(ga, cell.r, cell.c)) score -= 500;
+        if (ga.IsOut(cell.r, cell.c)) score -= 500;
         return score;
     }
 

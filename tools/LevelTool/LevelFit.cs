@@ -1,3 +1,4 @@
+using Loft.Rules;
 using System.Globalization;
 using Loft.Game;
 using Loft.Game.Engine;

@@ -171,7 +171,7 @@ public sealed partial class ClassicGrid
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
         {
-            if (!PlayField.IsOut(ga, r, c)) continue;
+            if (!ga.IsOut(r, c)) continue;
             var o = ga.grid[r, c];
             if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
             Platform.log.Info("try to push");

@@ -9,21 +9,11 @@ namespace Loft.Game.Engine;
 // and every way an orb leaves the grid (popped, floating away, peeled, scattered, swept).
 public sealed partial class ClassicGrid
 {
-    /// <summary>Nesting depth after which a cell's visit is postponed to the restart set.</summary>
-    public const int MAX_RECURSION = 21;
     public const int SCATTER_TRIES = 100;
     public const float SCATTER_RADIUS = TWE * 0.5f - 0.5f;
 
-    /// <summary>A cell whose visit was postponed because the fill nested too deep.</summary>
-    public sealed class Recurse
-    {
-        public int r, c;
-        public bool any, center;
-    }
-
-    // Reused across searches so that a landing allocates no search records once warm.
-    private readonly List<Recurse> _restarts = new();
-    private readonly List<Recurse> _recursePool = new();
+    // Reused across searches so that a landing allocates nothing once warm.
+    private readonly GroupSearch _groupSearch = new();
     private readonly bool[,] _mcMarked = new bool[GRID_H, GRID_W];
 
     /// <summary>Size of the colour group at a settled orb; the group is marked with chk 2.</summary>
@@ -65,78 +55,22 @@ public sealed partial class ClassicGrid
 
     public int CheckHitAtRc(Orb landedOrb, bool any, bool center) => CheckHitAtRc(landedOrb, landedOrb.r, landedOrb.c, any, center);
 
-    /// <summary>Fill from (r, c); cells postponed by the depth limit are restarted until none is left.</summary>
+    /// <summary>
+    /// Fills from (r, c), marking the group with chk 2. Colour fill (any false): the landed orb's
+    /// kind. Hold fill: whatever hangs on the grid, centres left out when center is set.
+    /// </summary>
     public int CheckHitAtRc(Orb? landedOrb, int r, int c, bool any, bool center)
     {
-        var set = _restarts;
-        set.Clear();
-        int n = CheckHitAtRc_i(landedOrb, r, c, any, center, set, 0);
         var ga = gridAxis;
-        while (set.Count > 0)
-        {
-            var rec = set[set.Count - 1];
-            set.RemoveAt(set.Count - 1);
-            var o = ga?.grid[rec.r, rec.c];
-            if (o != null) o.chk = 0;
-            n += CheckHitAtRc_i(landedOrb, rec.r, rec.c, rec.any, rec.center, set, 0);
-            _recursePool.Add(rec);
-        }
-        return n;
+        if (ga == null) return 0;
+        var rule = any ? (center ? GroupRule.HeldWithoutCentres : GroupRule.Held) : GroupRule.SameKind;
+        int kind = landedOrb?.kind ?? NO_KIND;
+        return _groupSearch.Fill(new GridMarks(ga.grid), r, c, rule, kind);
     }
 
-    public int CheckHitAtRc_i(Orb? landedOrb, int r, int c, bool any, bool center, List<Recurse> set, int recursionLevel)
-    {
-        var o = gridAxis?.grid[r, c];
-        if (o == null || o.chk != 0) return 0;
-        o.chk = 1;
-        if (recursionLevel >= MAX_RECURSION)
-        {
-            set.Add(RentRecurse(r, c, any, center));
-            return 0;
-        }
-        if (!IsAccepted(o, landedOrb, any, center)) return 0;
-        o.chk = 2;
-        int n = 1;
-        int c1 = c + (r & 1);
-        n += VisitCell(landedOrb, r, c + 1, any, center, set, recursionLevel);
-        n += VisitCell(landedOrb, r, c - 1, any, center, set, recursionLevel);
-        n += VisitCell(landedOrb, r + 1, c1, any, center, set, recursionLevel);
-        n += VisitCell(landedOrb, r + 1, c1 - 1, any, center, set, recursionLevel);
-        n += VisitCell(landedOrb, r - 1, c1, any, center, set, recursionLevel);
-        n += VisitCell(landedOrb, r - 1, c1 - 1, any, center, set, recursionLevel);
-        return n;
-    }
-
-    private int VisitCell(Orb? landedOrb, int r, int c, bool any, bool center, List<Recurse> set, int recursionLevel)
-    {
-        if (r < 0 || c < 0 || r >= GRID_H || c >= GRID_W) return 0;
-        return CheckHitAtRc_i(landedOrb, r, c, any, center, set, recursionLevel + 1);
-    }
-
-    /// <summary>
-    /// Colour search: the exact kind of the landed orb. Hold search: anything that can hang on
-    /// the grid, which excludes blanks, pads and the coverings, and centres when asked.
-    /// </summary>
-    private static bool IsAccepted(Orb o, Orb? landedOrb, bool any, bool center)
-    {
-        if (!any) return landedOrb != null && o.kind == landedOrb.kind;
-        int k = o.kind;
-        if (k == ORB_BLANK || k == ORB_PAD || k == ORB_ROCK || k == ORB_FOAM || k == ORB_ALGAE) return false;
-        return !(center && o.isCenterOrb());
-    }
-
-    private Recurse RentRecurse(int r, int c, bool any, bool center)
-    {
-        Recurse rec;
-        if (_recursePool.Count > 0)
-        {
-            rec = _recursePool[_recursePool.Count - 1];
-            _recursePool.RemoveAt(_recursePool.Count - 1);
-        }
-        else rec = new Recurse();
-        rec.r = r; rec.c = c; rec.any = any; rec.center = center;
-        return rec;
-    }
+    // No cell has this kind: a colour fill with nothing to match refuses every cell (and marks
+    // the one it starts on as seen).
+    private const int NO_KIND = int.MinValue;
 
     private static void ClearMarks(GridAxis ga)
     {

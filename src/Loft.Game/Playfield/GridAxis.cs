@@ -36,6 +36,9 @@ public sealed partial class GridAxis : Component
     public GameObject? textGameObject;
     public List<GameObject> helpGameObjects = new();
 
+    /// <summary>True when an orb resting on (r, c) is squeezed in: a level's out cell or a cell beyond the field.</summary>
+    public bool IsOut(int r, int c) => PlayField.IsBeyond(r, c) || gridOuts[r, c];
+
     /// <summary>One fixed step of rotation: six sub-steps, each turning 1% of what remains, capped.</summary>
     public void Rotate()
     {

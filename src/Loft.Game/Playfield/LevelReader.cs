@@ -1,7 +1,7 @@
 using System.Text;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
-using static Loft.Game.Playfield.OrbKinds;
+using static Loft.Rules.OrbKinds;
 
 namespace Loft.Game.Playfield;
 

@@ -1,3 +1,4 @@
+using Loft.Rules;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Loft.Game.Engine;
 using Loft.Game.Host.Headless;
 using Loft.Game.Playfield;
-using static Loft.Game.Playfield.OrbKinds;
+using static Loft.Rules.OrbKinds;
 
 namespace Loft.Tests.Playfield;
 

@@ -1,7 +1,7 @@
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Playfield;
-using static Loft.Game.Playfield.OrbKinds;
+using static Loft.Rules.OrbKinds;
 
 namespace Loft.Tests.Playfield;
 

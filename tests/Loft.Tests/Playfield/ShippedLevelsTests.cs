@@ -1,3 +1,4 @@
+using Loft.Rules;
 using Loft.Game.Host.Headless;
 using Loft.Game.Host.Ports;
 using Loft.Game.Playfield;

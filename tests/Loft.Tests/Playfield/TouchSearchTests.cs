@@ -1,3 +1,4 @@
+using Loft.Rules;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Playfield;

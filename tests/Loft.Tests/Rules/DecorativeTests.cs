@@ -1,3 +1,4 @@
+using Loft.Rules;
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;

@@ -31,7 +31,7 @@ public class OrbCardTests
     public void TheFirstRockShowsItsCardAndTheGameWaitsUnderItForTheTap()
     {
         using var game = new TestGame(newToOrbs: true);
-        var cg = WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        var cg = WithSpecial(game, Loft.Rules.OrbKinds.ORB_ROCK);
         // The card comes once the first shot waits.
         UntilACard(game);
         Assert.Equal(OrbCards.ROCK, Cards().shownCard);
@@ -58,7 +58,7 @@ public class OrbCardTests
     public void EachCardComesOncePerProfileAcrossRestarts()
     {
         using var game = new TestGame(newToOrbs: true);
-        WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        WithSpecial(game, Loft.Rules.OrbKinds.ORB_ROCK);
         UntilACard(game);
         Assert.Equal(OrbCards.ROCK, Cards().shownCard);
         // A key closes it as a tap does.
@@ -76,8 +76,8 @@ public class OrbCardTests
         again.Frames(1);
         if (cg.state == ClassicGrid.STATE_MAIN) cg.PlayFromMenu();
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 19, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
-        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 20, Loft.Game.Playfield.OrbKinds.ORB_FOAM);
+        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 19, Loft.Rules.OrbKinds.ORB_ROCK);
+        Loft.Tests.Rules.RulesFixture.Put(cg, 16, 20, Loft.Rules.OrbKinds.ORB_FOAM);
         for (int i = 0; i < 60 && !Cards().isShowing; i++) again.Frames(1);
         Assert.True(Cards().isShowing, $"state {cg.state} ready {cg.IsShotReady()} unseen {OrbCards.FirstUnseenOnScreen(cg, DesktopPreferences.current)}");
         Assert.Contains("rock", DesktopPreferences.current.orbCardsSeen);
@@ -89,7 +89,7 @@ public class OrbCardTests
     {
         using var game = new TestGame(newToOrbs: true);
         DesktopPreferences.current.orbCardsOff = true;
-        WithSpecial(game, Loft.Game.Playfield.OrbKinds.ORB_ROCK);
+        WithSpecial(game, Loft.Rules.OrbKinds.ORB_ROCK);
         game.host.Frames(300);
         Assert.False(Cards().isShowing);
         Assert.False(Platform.loop.frozen);

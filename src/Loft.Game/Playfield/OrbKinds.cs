@@ -1,7 +1,0 @@
-namespace Loft.Game.Playfield;
-
-/// <summary>Orb kind codes. Level files use the same numbers for their cells.</summary>
-public static class OrbKinds
-{
-    public const int ORB_BLANK = 0, ORB_BLANK_X = 1, ORB_PAD = 3, ORB_BALL0 = 10, ORB_BALL1 = 11, ORB_BALL10 = 20, ORB_BALL_MC = 28, ORB_ROCK = 40, ORB_FOAM = 45, ORB_ALGAE = 46, ORB_EXPLODER = 50, ORB_CENTER0 = 100, ORB_CENTER10 = 110, ORB_BALL_AUTO = 10010, ORB_BALL_AUTO2 = 10011, ORB_CENTER_AUTO_BLANK = 10100;
-}
