@@ -1,0 +1,68 @@
+namespace Loft.Rules.Tests;
+
+public class GroupSearchTests
+{
+    // Each picture has a 5-wide middle row; the fill starts on its middle cell (colour 1).
+    [Theory]
+    [InlineData(3, new[] { "..2..", ".111.", "..2.." })]
+    [InlineData(1, new[] { "..2..", ".212.", "..2.." })]
+    [InlineData(5, new[] { "..11.", "..1..", "..11." })]
+    [InlineData(9, new[] { "11111", "..1..", "111.." })]
+    // A rock, foam or a centre between two parts keeps them apart.
+    [InlineData(2, new[] { ".....", "1R11.", "....." })]
+    [InlineData(2, new[] { ".....", "1C11.", "....." })]
+    public void Colour_fill_counts_and_marks_the_connected_cells_of_the_landed_kind(int group, string[] rows)
+    {
+        var cells = new DrawnCells(rows);
+        var (r, c) = DrawnCells.At(1, 2, rows.Length, rows[0].Length);
+
+        int n = new GroupSearch().Fill(cells, r, c, GroupRule.SameKind, cells.Kind(r, c));
+
+        Assert.Equal(group, n);
+        Assert.Equal(group, cells.Count(2));
+    }
+
+    [Fact]
+    public void Hold_fill_passes_through_centres_unless_told_not_to_and_never_through_rocks()
+    {
+        string[] rows = ["..........", "12C34R5...", ".........."];
+        var cells = new DrawnCells(rows);
+        var (r, c) = DrawnCells.At(1, 0, 3, 10);
+        var search = new GroupSearch();
+
+        Assert.Equal(5, search.Fill(cells, r, c, GroupRule.Held, 0));
+        cells.ClearMarks();
+        Assert.Equal(2, search.Fill(cells, r, c, GroupRule.HeldWithoutCentres, 0));
+    }
+
+    [Fact]
+    public void Marks_stay_between_fills_so_two_holders_mark_one_hold()
+    {
+        string[] rows = [".......", "C1.2.1C", "......."];
+        var cells = new DrawnCells(rows);
+        var search = new GroupSearch();
+        var (r, c) = DrawnCells.At(1, 0, 3, 7);
+        var (r2, c2) = DrawnCells.At(1, 6, 3, 7);
+
+        search.Fill(cells, r, c, GroupRule.Held, 0);
+        search.Fill(cells, r2, c2, GroupRule.Held, 0);
+
+        Assert.Equal(4, cells.Count(2));
+        // The lone 2 in the middle is held by neither.
+        var (mr, mc) = DrawnCells.At(1, 3, 3, 7);
+        Assert.Equal(0, cells.Mark(mr, mc));
+    }
+
+    [Fact]
+    public void A_chain_far_longer_than_the_nesting_limit_is_found_whole()
+    {
+        // Every cell of the lattice one colour: the fill nests only so deep and restarts the rest.
+        var rows = Enumerable.Repeat(new string('4', HexLattice.GRID_W), HexLattice.GRID_H).ToArray();
+        var cells = new DrawnCells(rows);
+
+        int n = new GroupSearch().Fill(cells, HexLattice.DIA_H, HexLattice.DIA_W, GroupRule.SameKind, OrbKinds.ORB_BALL0 + 4);
+
+        Assert.Equal(HexLattice.CELLS, n);
+        Assert.Equal(HexLattice.CELLS, cells.Count(2));
+    }
+}
