@@ -97,7 +97,7 @@ public sealed class Finger
     private static bool WantsTheOffer(ClassicGrid cg)
     {
         if (cg.state != ClassicGrid.STATE_CHANCE || cg.contSquare == null) return false;
-        float remaining = cg.secondChanceEndTime - (float)Platform.clock.realtimeSinceStartup;
+        float remaining = cg.chance.Remaining((float)Platform.clock.realtimeSinceStartup);
         return remaining > 0 && remaining <= ClassicGrid.CHANCE_SECONDS - READ_OFFER_SECONDS;
     }
 

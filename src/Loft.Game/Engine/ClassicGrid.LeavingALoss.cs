@@ -15,9 +15,6 @@ public sealed partial class ClassicGrid
     /// <summary>Coming back to a held offer leaves at least this long to answer it.</summary>
     public const float CHANCE_SECONDS_AFTER_PAUSE = 2f;
 
-    /// <summary>When the window went away during the offer; below 0 while it has not.</summary>
-    private float _chanceHeldAt = -1;
-
     /// <summary>Set by restoring a game saved while the offer waited; the start shows it again.</summary>
     public bool reopenChanceOffer;
 
@@ -26,7 +23,7 @@ public sealed partial class ClassicGrid
     /// window is away the countdown stands still, so time left is counted up to when it went.
     /// </summary>
     private bool ChanceOfferOpen =>
-        state == STATE_CHANCE && !Services.Ads.isAwayInAd && secondChanceEndTime > (_chanceHeldAt >= 0 ? _chanceHeldAt : Now);
+        state == STATE_CHANCE && !Services.Ads.isAwayInAd && chance.IsRunning(Now);
 
     /// <summary>
     /// A restored game was saved while the offer waited for its answer: the loss stands, the
@@ -64,13 +61,14 @@ public sealed partial class ClassicGrid
     private void SettleLossOnQuit()
     {
         if (state != STATE_CHANCE) return;
-        if (_wantContGameAfterAd)
+        var posted = chance.TakePosted();
+        if (posted == VideoOutcome.Paid)
         {
-            _wantContGameAfterAd = false;
             Platform.log.Info("Quit with the second life paid for: the game goes on");
             ContGameAfterAd();
             return;
         }
+        if (posted == VideoOutcome.GivenUp) WantNotContGameAfterAdFail();
         if (ChanceOfferOpen)
         {
             Platform.log.Info("Quit during the second-chance offer: kept for the next start");
@@ -80,7 +78,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info(Services.Ads.isAwayInAd
             ? "Quit during the video: closed early, the game is over"
             : "Quit with the second-chance offer over: the game is over");
-        secondChanceEndTime = 0;
+        chance.Decline();
         SetState(STATE_OVER);
         DropSavedGame();
     }
@@ -93,21 +91,17 @@ public sealed partial class ClassicGrid
     {
         if (state != STATE_CHANCE)
         {
-            _chanceHeldAt = -1;
+            chance.ForgetHold();
             return;
         }
         if (away)
         {
-            if (_chanceHeldAt < 0) _chanceHeldAt = Now;
+            chance.Hold(Now);
             return;
         }
-        if (_chanceHeldAt < 0) return;
-        float held = Now - _chanceHeldAt;
-        _chanceHeldAt = -1;
-        // A declined offer (end time 0) stays declined.
-        if (secondChanceEndTime <= 0) return;
-        secondChanceEndTime += held;
-        secondChanceEndTime = MathF.Max(secondChanceEndTime, Now + CHANCE_SECONDS_AFTER_PAUSE);
+        // A declined offer stays declined.
+        float held = chance.Resume(Now, CHANCE_SECONDS_AFTER_PAUSE);
+        if (held < 0) return;
         Platform.log.Info("Back to the second-chance offer after " + held.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s away");
     }
 }

@@ -102,7 +102,7 @@ public sealed partial class ClassicGrid
     public void WantNotContGameAfterAdFail()
     {
         Platform.log.Info("WantContGameAfterAdFail1, state=" + state);
-        secondChanceEndTime = 0;
+        chance.Decline();
     }
 
     public void GameOver1stChance()
@@ -116,7 +116,7 @@ public sealed partial class ClassicGrid
         // The explanation first: the offer opens, with its whole countdown, once it has been read.
         // Kept on disk meanwhile, so a run ended now brings the offer back.
         SetState(STATE_CHANCE);
-        secondChanceEndTime = Now + LossExplanationClock.SECONDS + CHANCE_SECONDS;
+        chance.Open(Now, LossExplanationClock.SECONDS + CHANCE_SECONDS);
         Save();
     }
 
@@ -129,22 +129,22 @@ public sealed partial class ClassicGrid
     {
         SetState(STATE_CHANCE);
         ShowChanceBox();
-        secondChanceEndTime = Now + CHANCE_SECONDS;
+        chance.Open(Now, CHANCE_SECONDS);
         Platform.log.Info("Second-chance offer open");
         if (save) Save();
     }
 
-    /// <summary>Frame step: a continue the video asked for, then the second-chance countdown.</summary>
+    /// <summary>Frame step: what the video's end told, then the second-chance countdown.</summary>
     public void UpdateSecondChance()
     {
-        if (_wantContGameAfterAd)
+        switch (chance.TakePosted())
         {
-            _wantContGameAfterAd = false;
-            ContGameAfterAd();
+            case VideoOutcome.Paid: ContGameAfterAd(); break;
+            case VideoOutcome.GivenUp: WantNotContGameAfterAdFail(); break;
         }
         if (state == STATE_OVER) UpdateGameOverCard();
         if (state != STATE_CHANCE || LossExplaining) return;
-        float remaining = secondChanceEndTime - Now;
+        float remaining = chance.Remaining(Now);
         if (remaining <= 0)
         {
             SetState(STATE_OVER);

@@ -55,9 +55,8 @@ public sealed partial class ClassicGrid : Component
     public bool dead;
     public bool levelWon, levelWonDone;
     public bool isLoadedGame;
-    // Both may be written by the video provider's thread; the frame step reads them.
-    public volatile float secondChanceEndTime = -1;
-    public volatile bool _wantContGameAfterAd;
+    /// <summary>The second-chance offer; the video provider's thread only posts its outcome there.</summary>
+    public readonly SecondChance chance = new();
     public int inChance, outChance;
     public int counter;
     public bool canvasOn;

@@ -416,7 +416,7 @@ public sealed partial class ClassicGrid
             dead = levelWon = levelWonDone = false;
             reopenChanceOffer = false;
             if (contSquare != null) DestroyChanceBox();
-            secondChanceEndTime = -1;
+            chance.Reset();
             isLoadedGame = false;
             HideGameDecorations();
             foreach (var s in sideSprites) s?.SetActive(false);

@@ -98,7 +98,7 @@ public class Ads
         if (grid == null) return;
         rewardLoadFailed = true;
         isAwayInAd = false;
-        grid._wantContGameAfterAd = true;
+        grid.chance.Post(VideoOutcome.Paid);
     }
 
     public void HandleRewardBasedVideoOpened()
@@ -119,7 +119,7 @@ public class Ads
         Platform.log.Info("HandleRewardBasedVideoRewarded event received for " + reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + reward.type);
         gotReward = true;
         var grid = _mainGrid;
-        if (grid != null) grid._wantContGameAfterAd = true;
+        grid?.chance.Post(VideoOutcome.Paid);
     }
 
     public void HandleRewardBasedVideoClosed()
@@ -131,8 +131,7 @@ public class Ads
         var grid = _mainGrid;
         if (grid != null)
         {
-            if (rewarded) grid._wantContGameAfterAd = true;
-            else grid.WantNotContGameAfterAdFail();
+            grid.chance.Post(rewarded ? VideoOutcome.Paid : VideoOutcome.GivenUp);
         }
         gotReward = false;
     }

@@ -98,7 +98,7 @@ public sealed partial class ClassicGrid
     {
         if (IsEndGameCanvasOpen) CloseEndGameCanvas();
         // While the first loss is explained there is nothing to decline yet.
-        else if (state == STATE_CHANCE) { if (contSquare != null) secondChanceEndTime = 0; }
+        else if (state == STATE_CHANCE) { if (contSquare != null) chance.Decline(); }
         else if (state == STATE_GAME) OnBackMenuWithVerification();
         else if (state != STATE_MAIN) OnBackMenu();
     }

@@ -81,7 +81,7 @@ public sealed partial class ClassicGrid
     private void OnLossExplained()
     {
         Platform.log.Info("Loss explanation read");
-        if (state == STATE_CHANCE && contSquare == null && secondChanceEndTime > Now) OpenChanceOffer(false);
+        if (state == STATE_CHANCE && contSquare == null && chance.IsRunningAt(Now)) OpenChanceOffer(false);
     }
 
     private void DestroyLossReason()
@@ -234,7 +234,7 @@ public sealed partial class ClassicGrid
         if (state == STATE_CHANCE && contSquare != null)
         {
             ShowChanceBox();
-            UpdateChancePanel(secondChanceEndTime - Now);
+            UpdateChancePanel(chance.Remaining(Now));
         }
         if (state == STATE_OVER && IsGameOverCardUp)
         {

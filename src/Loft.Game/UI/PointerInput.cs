@@ -173,7 +173,7 @@ public sealed partial class ClassicGrid
     {
         if (contSquare == null) return false;
         var box = contSquare.position;
-        float remaining = secondChanceEndTime - (float)Platform.clock.realtimeSinceStartup;
+        float remaining = chance.Remaining((float)Platform.clock.realtimeSinceStartup);
         bool inside = mp.X >= box.X - CHANCE_BOX_HALF_W && mp.X <= box.X + CHANCE_BOX_HALF_W
             && mp.Y >= box.Y - CHANCE_BOX_HALF_H && mp.Y <= box.Y + CHANCE_BOX_HALF_H;
         if (inside) inChance += t;
@@ -181,15 +181,16 @@ public sealed partial class ClassicGrid
 
         if (inChance == 3)
         {
-            if (remaining > CHANCE_SECONDS) secondChanceEndTime = 0;
+            // Time beyond a whole countdown is the video's: a tap on the box then gives it up.
+            if (remaining > CHANCE_SECONDS) chance.Decline();
             else
             {
-                secondChanceEndTime += CHANCE_VIDEO_SECONDS;
+                chance.StartVideo(CHANCE_VIDEO_SECONDS);
                 (ads ??= new Services.Ads()).ShowRewardedVideo(this);
             }
             return true;
         }
-        if (outChance == 3) secondChanceEndTime = 0;
+        if (outChance == 3) chance.Decline();
         return false;
     }
 

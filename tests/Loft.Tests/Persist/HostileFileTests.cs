@@ -452,7 +452,7 @@ public sealed class HostileFileTests : SessionTests
         {
             b.cg.SetState(ClassicGrid.STATE_CHANCE);
             b.cg.dead = true;
-            b.cg.secondChanceEndTime = -1;
+            b.cg.chance.Reset();
             b.host.Frames(1);
             Assert.Equal(ClassicGrid.STATE_OVER, b.cg.state);
         }

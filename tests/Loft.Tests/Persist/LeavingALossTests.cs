@@ -77,7 +77,7 @@ public sealed class LeavingALossTests : IDisposable
     private static void WatchVideo(TestGame game, ClassicGrid cg)
     {
         game.host.ads.loaded = true;
-        cg.secondChanceEndTime = Now + 4.5f;
+        cg.chance.Open(Now, 4.5f);
         game.host.Frames(1);
         Pointer.Tap(game, cg.contText!.position);
         Assert.Equal(1, game.host.ads.shows);
@@ -95,7 +95,7 @@ public sealed class LeavingALossTests : IDisposable
         var game = Start(o => o.highlevel = LEVEL);
         var cg = LostAfterASave(game);
         if (during == "video") WatchVideo(game, cg);
-        else cg.secondChanceEndTime = 0;
+        else cg.chance.Decline();
         End(game, quit: true);
 
         var next = Start();
@@ -133,7 +133,7 @@ public sealed class LeavingALossTests : IDisposable
         Assert.True(back.dead);
         Assert.Equal(SCORE, back.gs.score);
         Assert.NotNull(back.contSquare);
-        Assert.InRange(back.secondChanceEndTime - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS);
+        Assert.InRange(back.chance.Deadline - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS);
 
         if (!watch)
         {
@@ -325,7 +325,7 @@ public sealed class LeavingALossTests : IDisposable
     {
         var game = Start(o => o.highlevel = LEVEL);
         var cg = LostAfterASave(game);
-        cg.secondChanceEndTime = Now + leftWhenAway;
+        cg.chance.Open(Now, leftWhenAway);
         game.host.Frames(1);
         game.host.loop.Pause(true);
         game.host.clock.Advance(60);
@@ -334,7 +334,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.NotNull(cg.contSquare);
-        Assert.InRange(cg.secondChanceEndTime - back, leftWhenBack - 0.1f, leftWhenBack + 0.05f);
+        Assert.InRange(cg.chance.Deadline - back, leftWhenBack - 0.1f, leftWhenBack + 0.05f);
         // The offer then runs out as ever.
         game.host.Frames(60 * 6);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);

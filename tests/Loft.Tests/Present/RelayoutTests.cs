@@ -116,7 +116,7 @@ public class RelayoutTests
         var cg = game.grid;
         cg.dead = true;
         cg.GameOverOrChance();
-        cg.secondChanceEndTime = 0;
+        cg.chance.Decline();
         for (int i = 0; i < 200 && !cg.IsGameOverCardUp; i++) game.host.Frames(1);
         Assert.True(cg.IsGameOverCardUp);
 

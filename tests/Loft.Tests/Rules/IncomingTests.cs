@@ -372,7 +372,7 @@ public class IncomingTests
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // The one loss made the offer; a second call would have withdrawn it at once.
         Assert.NotNull(cg.contSquare);
-        Assert.True(cg.secondChanceEndTime > (float)game.host.clock.realtimeSinceStartup);
+        Assert.True(cg.chance.Deadline > (float)game.host.clock.realtimeSinceStartup);
         Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 11]!.kind);
         Assert.Same(second, ga.grid[17, 23]);
     }

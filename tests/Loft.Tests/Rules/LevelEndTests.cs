@@ -52,9 +52,9 @@ public class LevelEndTests
         Assert.Equal("5.0", Countdown(cg));
         Assert.Equal("CONTINUE", cg.contText!.GetComponent<TextRenderer>()!.text);
         // A second loss report while the offer stands leaves it standing.
-        float end = cg.secondChanceEndTime;
+        float end = cg.chance.Deadline;
         cg.GameOverOrChance();
-        Assert.Equal(end, cg.secondChanceEndTime);
+        Assert.Equal(end, cg.chance.Deadline);
         Assert.Single(cg.messages, m => m.key == "Collision");
 
         var seen = new List<string>();
@@ -82,10 +82,10 @@ public class LevelEndTests
         var cg = game.grid;
         Field(game, GameState.DEFEND, "ooC..");
         cg.GameOverOrChance();
-        cg.secondChanceEndTime = (float)game.host.clock.realtimeSinceStartup + 25;
+        cg.chance.Open((float)game.host.clock.realtimeSinceStartup, 25);
         game.host.Frames(1);
         Assert.Equal(" ", Countdown(cg));
-        cg.secondChanceEndTime = (float)game.host.clock.realtimeSinceStartup + 4.37f;
+        cg.chance.Open((float)game.host.clock.realtimeSinceStartup, 4.37f);
         game.host.Frames(1);
         Assert.Equal("4.3", Countdown(cg));
     }
@@ -166,10 +166,10 @@ public class LevelEndTests
         var ga = Field(game, GameState.DEFEND, "ooC..");
         var added = Put(cg, 17, 18);
         cg.SetState(state);
-        cg._wantContGameAfterAd = true;
+        cg.chance.Post(VideoOutcome.Paid);
         game.host.Frames(1);
 
-        Assert.False(cg._wantContGameAfterAd);
+        Assert.Equal(VideoOutcome.None, cg.chance.Posted);
         Assert.Equal(state, cg.state);
         Assert.Same(added, ga.grid[17, 18]);
         Assert.True(game.host.log.Contains("ContGameAfterAd ignored"));

@@ -85,11 +85,11 @@ public class AdsTests
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         ads.Closed();
         Assert.False(Ads.isAwayInAd);
-        Assert.True(cg._wantContGameAfterAd);
+        Assert.Equal(VideoOutcome.Paid, cg.chance.Posted);
         game.host.Frames(1);
 
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.False(cg._wantContGameAfterAd);
+        Assert.Equal(VideoOutcome.None, cg.chance.Posted);
         Assert.False(cg.ads.gotReward);
         Assert.Equal(2, ads.LoadCount);
         Assert.Single(game.host.log.Lines, l => l.text == "ContGameAfterAd");
@@ -128,7 +128,7 @@ public class AdsTests
         ads.Started();
         game.host.Frames(5);
         ads.Closed();
-        Assert.Equal(0f, cg.secondChanceEndTime);
+        Assert.Equal(VideoOutcome.GivenUp, cg.chance.Posted);
         game.host.Frames(1);
 
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
@@ -171,10 +171,10 @@ public class AdsTests
         cg.ads!.ShowRewardedVideo(cg);
         ads.Opening();
         ads.Started();
-        float end = cg.secondChanceEndTime;
+        float end = cg.chance.Deadline;
         game.host.input.TapKey(key);
         game.host.Frames(3);
-        Assert.Equal(end, cg.secondChanceEndTime);
+        Assert.Equal(end, cg.chance.Deadline);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.False(cg.IsModalOpen);
         ads.Rewarded();
@@ -192,7 +192,7 @@ public class AdsTests
         game.host.ads.FailedToLoad("offline");
         game.host.Frames(1);
         Assert.False(cg.ads!.rewardLoadFailed);
-        Assert.False(cg._wantContGameAfterAd);
+        Assert.Equal(VideoOutcome.None, cg.chance.Posted);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
     }
 

@@ -199,11 +199,11 @@ public class DesktopControlsTests
         cg.dead = true;
         cg.GameOverOrChance();
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        float end = cg.secondChanceEndTime;
+        float end = cg.chance.Deadline;
         game.host.input.TapKey(key);
         game.host.Frames(2);
-        if (taken) Assert.Equal(end + ClassicGrid.CHANCE_VIDEO_SECONDS, cg.secondChanceEndTime, 3);
-        else Assert.Equal(0f, cg.secondChanceEndTime);
+        if (taken) Assert.Equal(end + ClassicGrid.CHANCE_VIDEO_SECONDS, cg.chance.Deadline, 3);
+        else Assert.Equal(0f, cg.chance.Deadline);
     }
 
     [Fact]

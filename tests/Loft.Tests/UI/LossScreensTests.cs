@@ -33,7 +33,7 @@ public class LossScreensTests
     /// <summary>Lets the offer age until this many seconds are left on it.</summary>
     private static void LeaveSeconds(TestGame game, ClassicGrid cg, float left)
     {
-        cg.secondChanceEndTime = Now + left + 1 / 60f;
+        cg.chance.Open(Now, left + 1 / 60f);
         game.host.Frames(1);
     }
 
@@ -298,7 +298,7 @@ public class LossScreensTests
         Assert.InRange(Now - lost, Loft.Game.UI.LossExplanationClock.SECONDS - 0.05f, Loft.Game.UI.LossExplanationClock.SECONDS + 0.1f);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // The countdown is whole when the offer appears.
-        Assert.InRange(cg.secondChanceEndTime - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS + 0.01f);
+        Assert.InRange(cg.chance.Deadline - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS + 0.01f);
         Assert.Equal(ClassicGrid.CHANCE_VIDEO_LINE, Text(cg.contText2N).text);
         // The headline is still on the panel when the countdown ends.
         var collision = cg.messages.Single(m => m.key == "Collision");

@@ -122,7 +122,7 @@ public class OverlayTests
         Assert.True(panel.Inside(cg.WW, cg.WH));
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Chance box" && !go.destroyed);
 
-        cg.secondChanceEndTime = 0;
+        cg.chance.Decline();
         game.host.Frames(1);
         Assert.True(cg.IsGameOverCardUp);
         float since = cg.gameOverCardSince;
