@@ -17,9 +17,7 @@ public static class GameStatics
         Host.Platform.preferenceFiles = null;
         Options.game = Options.GAME_CATS;
         ClassicGrid.classicGrid = null;
-        ClassicGrid.physicsThread = null;
         ClassicGrid.indicatorOn = true;
-        GameState.mode_s = GameState.DEFEND;
         Orb.ResetVisibleBox();
         StorageHealth.Reset();
         Services.Ads.ads = null;

@@ -21,7 +21,6 @@ public sealed class PreviewScene : Component
 
     public static void Install(PreviewRequest request)
     {
-        GameState.mode_s = GameState.DEFEND;
         Options.game = request.dogs ? GameState.GAME_DOGS : GameState.GAME_CATS;
         Options.options().style = request.style;
         SceneTemplates.Register(Platform.scene);

@@ -142,9 +142,9 @@ public sealed partial class ClassicGrid
             return;
         }
         _awayLoggedInStep = false;
-        physicsThread ??= Thread.CurrentThread;
+        _physicsThread ??= Thread.CurrentThread;
         MoveMessages();
-        if (Thread.CurrentThread != physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
+        if (Thread.CurrentThread != _physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
 
         displayX = displayX * 0.95f + centerX * 0.05f;
         displayY = displayY * 0.95f + centerY * 0.05f;
@@ -175,6 +175,8 @@ public sealed partial class ClassicGrid
     // A video plays for many seconds with the loop running under it: the frame step and the
     // fixed step each say "isAwayInAd" once when they first stand still, not sixty times a second.
     private bool _awayLoggedInFrame, _awayLoggedInStep;
+    // The thread the first fixed step ran on; every later step must come from it.
+    private Thread? _physicsThread;
 
     private static void LogAwayInAd(ref bool logged)
     {
@@ -184,9 +186,9 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>Logs an error when a grid mutation runs off the thread of the fixed steps.</summary>
-    public static void CheckPhysicsThread(string operation)
+    public void CheckPhysicsThread(string operation)
     {
-        if (physicsThread != null && Thread.CurrentThread != physicsThread)
+        if (_physicsThread != null && Thread.CurrentThread != _physicsThread)
             Platform.log.Error(operation + " on non-physics thread");
     }
 

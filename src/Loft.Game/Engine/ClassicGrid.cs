@@ -25,9 +25,7 @@ public sealed partial class ClassicGrid : Component
     public const int NUM_INCOMING = 10;
     public const float TURN_SPEED = 0.625f;
     public const float SPEED_MUL = 0.01f;
-    public static float timeAlpha = 1f, timeAlpha1 = 1f;
     public static bool indicatorOn = true;
-    public static Thread? physicsThread;
 
     public const int STATE_TITLE = 0, STATE_MAIN = 1, STATE_GAME = 4, STATE_CHANCE = 5, STATE_OVER = 6;
     public const int STATE_GRAPHICS = 21, STATE_SOUNDS = 22, STATE_EXTRAS = 23;

@@ -9,9 +9,6 @@ public sealed class GameState
     public const int ATTACK = 1, DEFEND = 2, EXPANSE = 3;
     public const int GAME_CATS = Editions.GAME_CATS, GAME_DOGS = Editions.GAME_DOGS;
 
-    /// <summary>Mode given to every new record; the start-up component sets it to DEFEND.</summary>
-    public static int mode_s = DEFEND;
-
     public const int ORB_BLANK = OrbKinds.ORB_BLANK, ORB_BLANK_X = OrbKinds.ORB_BLANK_X, ORB_PAD = OrbKinds.ORB_PAD;
     public const int ORB_BALL0 = OrbKinds.ORB_BALL0, ORB_BALL1 = OrbKinds.ORB_BALL1, ORB_BALL10 = OrbKinds.ORB_BALL10;
     public const int ORB_BALL_MC = OrbKinds.ORB_BALL_MC, ORB_ROCK = OrbKinds.ORB_ROCK, ORB_FOAM = OrbKinds.ORB_FOAM;
@@ -20,7 +17,8 @@ public sealed class GameState
     public const int ORB_BALL_AUTO = OrbKinds.ORB_BALL_AUTO, ORB_BALL_AUTO2 = OrbKinds.ORB_BALL_AUTO2;
     public const int ORB_CENTER_AUTO_BLANK = OrbKinds.ORB_CENTER_AUTO_BLANK;
 
-    public int mode = mode_s;
+    /// <summary>Every game starts defending its animals.</summary>
+    public int mode = DEFEND;
     public bool has2ndChance = true;
     public int diff123 = 1;
     public uint level = 1;

@@ -42,7 +42,7 @@ public sealed partial class GridAxis : Component
     /// <summary>One fixed step of rotation: six sub-steps, each turning 1% of what remains, capped.</summary>
     public void Rotate()
     {
-        float mul = ClassicGrid.SPEED_MUL * ClassicGrid.timeAlpha1, cap = ClassicGrid.TURN_SPEED * ClassicGrid.timeAlpha1;
+        const float mul = ClassicGrid.SPEED_MUL, cap = ClassicGrid.TURN_SPEED;
         for (int i = 0; i < 6; i++)
         {
             if (speed > 0)

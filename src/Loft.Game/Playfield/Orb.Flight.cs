@@ -36,7 +36,7 @@ public sealed partial class Orb
     /// <summary>Where one move takes a flying orb: half its speed along its direction.</summary>
     public static (float x, float y) Step(float x, float y, float speed, float directionAngle)
     {
-        float step = MOVE_FACTOR * speed * ClassicGrid.timeAlpha;
+        float step = MOVE_FACTOR * speed;
         return (x + step * MathF.Cos(directionAngle), y + step * MathF.Sin(directionAngle));
     }
 

@@ -16,7 +16,6 @@ public sealed partial class Orb : Component, Decoratable
     public const int POWERUP_X = 2;
 
     public const float TWE = 11.5f;
-    public static float timeAlpha = 1f;
     public const float visX = 15.33333f;
     /// <summary>Visible height of the playfield in grid units, fixed when the class is first used.</summary>
     public static float visY => _visY ??= Host.Platform.screenHeight / (float)Host.Platform.screenWidth * 15.3333f * 1.3f;

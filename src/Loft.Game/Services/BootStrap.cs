@@ -24,7 +24,6 @@ public sealed class BootStrap : Component
 
     public override void Awake()
     {
-        GameState.mode_s = GameState.DEFEND;
         Options.game = EditionFor(Platform.device.applicationIdentifier);
         Platform.log.Info("Edition " + (Options.game == GameState.GAME_DOGS ? "dogs" : "cats"));
         var o = Options.options();
