@@ -8,15 +8,14 @@ namespace Loft.Game.Playfield;
 // visible band, and the touch test that decides when a flying orb meets a grid orb.
 public sealed partial class Orb
 {
-    public const float MOVE_FACTOR = 0.5f;
-    /// <summary>Side walls at -w and w, bottom wall at -w; attack mode only.</summary>
-    public const float WALL_W = (TWE - 0.65f) / 2f;
+    public const float MOVE_FACTOR = ShotFlight.MOVE_FACTOR;
+    public const float WALL_W = ShotFlight.WALL_W;
     public const float OFF_SCREEN_A = TWE * 0.5f * 1.3f;
-    /// <summary>Squared distance below which two orbs touch (0.45 apart).</summary>
-    public const float TOUCH_D2 = 0.2025f;
-    public const float PI_BOUNCE = 3.1415925f;
+    public const float TOUCH_D2 = ShotFlight.TOUCH_D2;
+    public const float PI_BOUNCE = ShotFlight.PI_BOUNCE;
 
-    public const int BOUNCE_NONE = 0, BOUNCE_LEFT = -1, BOUNCE_RIGHT = 1, BOUNCE_BOTTOM = -2;
+    public const int BOUNCE_NONE = ShotFlight.BOUNCE_NONE, BOUNCE_LEFT = ShotFlight.BOUNCE_LEFT;
+    public const int BOUNCE_RIGHT = ShotFlight.BOUNCE_RIGHT, BOUNCE_BOTTOM = ShotFlight.BOUNCE_BOTTOM;
 
     /// <summary>
     /// An incoming orb that flew into the grid while a loss was marked, when nothing may land:
@@ -34,11 +33,8 @@ public sealed partial class Orb
     }
 
     /// <summary>Where one move takes a flying orb: half its speed along its direction.</summary>
-    public static (float x, float y) Step(float x, float y, float speed, float directionAngle)
-    {
-        float step = MOVE_FACTOR * speed;
-        return (x + step * MathF.Cos(directionAngle), y + step * MathF.Sin(directionAngle));
-    }
+    public static (float x, float y) Step(float x, float y, float speed, float directionAngle) =>
+        ShotFlight.Step(x, y, speed, directionAngle);
 
     /// <summary>
     /// Reflects the direction at a wall the orb has crossed. The wall of the last bounce is
@@ -54,13 +50,8 @@ public sealed partial class Orb
     }
 
     /// <summary>The wall an orb at (x, y) bounces off, turning its direction; none when it crossed none.</summary>
-    public static int Bounce(float x, float y, int lastWall, ref float directionAngle)
-    {
-        if (x < -WALL_W && lastWall != BOUNCE_LEFT) { directionAngle = PI_BOUNCE - directionAngle; return BOUNCE_LEFT; }
-        if (x > WALL_W && lastWall != BOUNCE_RIGHT) { directionAngle = PI_BOUNCE - directionAngle; return BOUNCE_RIGHT; }
-        if (y < -WALL_W && lastWall != BOUNCE_BOTTOM) { directionAngle = -directionAngle; return BOUNCE_BOTTOM; }
-        return BOUNCE_NONE;
-    }
+    public static int Bounce(float x, float y, int lastWall, ref float directionAngle) =>
+        ShotFlight.Bounce(x, y, lastWall, ref directionAngle);
 
     // The band is 1.3 times the visible half-extent on each axis. The long axis of the screen
     // gets the screen's aspect factor: height over width for y in portrait, width over height for
@@ -88,9 +79,5 @@ public sealed partial class Orb
     public bool IsTouching(Orb orb) => IsTouching(x, y, orb);
 
     /// <summary>True when an orb flying at (x, y) touches the given one.</summary>
-    public static bool IsTouching(float x, float y, Orb orb)
-    {
-        float dx = x - orb.x, dy = y - orb.y;
-        return dx * dx + dy * dy < TOUCH_D2;
-    }
+    public static bool IsTouching(float x, float y, Orb orb) => ShotFlight.Touches(x, y, orb.x, orb.y);
 }
