@@ -12,7 +12,7 @@ public sealed partial class ClassicGrid
     public const float ATTACK_IMPULSE = 0.5235987f;
     public const float DEG_PI = 3.1415925f;
     public const float DEFEND_DEATH_RADIUS = 1f;
-    public const float NEAREST_CELL_BOUND = 999f;
+    public const float NEAREST_CELL_BOUND = ShotPrediction.NEAREST_CELL_BOUND;
     public const float ATTACK_COLLISION_D2 = 0.6f;
 
     /// <summary>Orders orbs nearest the centre first; equal radii compare equal.</summary>
@@ -204,18 +204,8 @@ public sealed partial class ClassicGrid
 
     internal static Orb? NearestBlank(GridAxis ga, float x, float y)
     {
-        Orb? best = null;
-        float bestD2 = NEAREST_CELL_BOUND;
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
-        {
-            var o = ga.grid[r, c];
-            if (o == null || o.kind != ORB_BLANK) continue;
-            float dx = o.x - x, dy = o.y - y;
-            float d2 = dx * dx + dy * dy;
-            if (d2 < bestD2) { bestD2 = d2; best = o; }
-        }
-        return best;
+        var (r, c) = ShotPrediction.NearestBlank(new GridCells(ga), x, y);
+        return r >= 0 ? ga.grid[r, c] : null;
     }
 
     public const float INDICATOR_ALPHA = 0.55f;

@@ -65,7 +65,7 @@ public sealed partial class ClassicGrid
         if (ga == null) return 0;
         var rule = any ? (center ? GroupRule.HeldWithoutCentres : GroupRule.Held) : GroupRule.SameKind;
         int kind = landedOrb?.kind ?? NO_KIND;
-        return _groupSearch.Fill(new GridMarks(ga.grid), r, c, rule, kind);
+        return _groupSearch.Fill(new GridCells(ga), r, c, rule, kind);
     }
 
     // No cell has this kind: a colour fill with nothing to match refuses every cell (and marks

@@ -10,8 +10,8 @@ public sealed partial class ClassicGrid
 {
     public const float NO_ANGLE = 888f;
     public const int SHOT_SUBSTEPS = 5;
-    public const int SEARCH_WINDOW = 2;
-    public const int INDICATOR_MAX_STEPS = 1000;
+    public const int SEARCH_WINDOW = ShotPrediction.SEARCH_WINDOW;
+    public const int INDICATOR_MAX_STEPS = ShotPrediction.MAX_STEPS;
 
     /// <summary>Launches the shot at rest along the aim; indicating counts nothing and stays silent.</summary>
     public void FireShot(bool indicate)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loft.Game.Host;
 using Loft.Game.Playfield;
 
 namespace Loft.Game.Engine;
@@ -10,11 +11,9 @@ public readonly record struct ShotLanding(Orb? cell, int dots)
 }
 
 /// <summary>
-/// Flies the shot at the shooter along an angle, step by step as a real shot flies, and tells
-/// where it would settle, without moving the shot or anything else: the aim guide draws from it,
-/// and a player program can weigh every aim it likes. The flight is the real one: the same steps,
-/// wall bounces in attack mode, the same touch search and the same choice of the nearest blank
-/// cell; it stops where a real shot would leave the screen.
+/// The shot at rest, fired along an angle, flown by the rules' prediction over the grid as it
+/// stands: where it would settle, without moving the shot or anything else. The aim guide draws
+/// from it, and the autoplayer weighs its aims with it.
 /// </summary>
 public static class ShotPath
 {
@@ -32,44 +31,20 @@ public static class ShotPath
 
         bool attack = cg.gs.mode == GameState.ATTACK;
         bool walls = attack && s.powerUp != Orb.POWERUP_RECOLOR && cg.sideSprites[0] != null;
-        float x = s.x, y = s.y, direction = angle, speed = cg.SHOT_SPEED;
-        int lastWall = Orb.BOUNCE_NONE, r = -1, c = -1, dots = 0;
-        for (int i = 0; i < ClassicGrid.INDICATOR_MAX_STEPS; i++)
-        {
-            (x, y) = Orb.Step(x, y, speed, direction);
-            if (walls)
-            {
-                int wall = Orb.Bounce(x, y, lastWall, ref direction);
-                if (wall != Orb.BOUNCE_NONE) lastWall = wall;
-            }
-            if (Orb.IsOffScreenY(cg, y) || (!attack && Orb.IsOffScreenX(cg, x))) return new ShotLanding(null, dots);
-            bool dot = i % ClassicGrid.AIM_DOT_EVERY == ClassicGrid.AIM_DOT_EVERY - 1 && dots < path.Length;
-            if (ga.grid[0, 0] == null)
-            {
-                if (dot) path[dots++] = new Vector2(x, y);
-                continue;
-            }
+        var start = new FlightStart(s.x, s.y, angle, cg.SHOT_SPEED, walls, sideways: !attack, Bounds(cg));
+        var landing = ShotPrediction.Predict(new GridCells(ga), start, path);
+        return new ShotLanding(landing.lands ? ga.grid[landing.r, landing.c] : null, landing.dots);
+    }
 
-            int r0 = 0, r1 = GridAxis.GRID_H - 1, c0 = 0, c1 = GridAxis.GRID_W - 1;
-            if (r > 0 || c > 0)
-            {
-                r0 = Math.Max(0, r - ClassicGrid.SEARCH_WINDOW); r1 = Math.Min(GridAxis.GRID_H - 1, r + ClassicGrid.SEARCH_WINDOW);
-                c0 = Math.Max(0, c - ClassicGrid.SEARCH_WINDOW); c1 = Math.Min(GridAxis.GRID_W - 1, c + ClassicGrid.SEARCH_WINDOW);
-            }
-            var touching = ga.TouchingCells(x, y, r0, r1, c0, c1);
-            foreach (int cell in touching)
-            {
-                int tr = cell / GridAxis.GRID_W, tc = cell % GridAxis.GRID_W;
-                var o = ga.grid[tr, tc];
-                if (o == null) continue;
-                r = tr; c = tc;
-                if (o.kind == OrbKinds.ORB_BLANK || o.kind == OrbKinds.ORB_PAD) continue;
-                return new ShotLanding(ClassicGrid.NearestBlank(ga, x, y), dots);
-            }
-            if (touching.Length == 0) { r = -1; c = -1; }
-            if (dot) path[dots++] = new Vector2(x, y);
-        }
-        // A flight that neither lands nor leaves within the cap has no place to mark.
-        return new ShotLanding(null, dots);
+    /// <summary>
+    /// The band a shot stays in: 1.3 times the visible half-extent on each axis, the long axis of
+    /// the window taking its aspect, about the point the display follows.
+    /// </summary>
+    public static FlightBounds Bounds(ClassicGrid cg)
+    {
+        float ax = Orb.OFF_SCREEN_A, ay = Orb.OFF_SCREEN_A;
+        if (cg.landscape) ax *= Platform.screenWidth / (float)Platform.screenHeight;
+        else ay *= Platform.screenHeight / (float)Platform.screenWidth;
+        return new FlightBounds(cg.displayX, cg.displayY, ax, ay);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class ClassicGrid
 {
     public const int AIM_DOTS = 40;
     /// <summary>Flight steps between two dots (each step is a quarter of a unit).</summary>
-    public const int AIM_DOT_EVERY = 4;
+    public const int AIM_DOT_EVERY = ShotPrediction.DOT_EVERY;
     public const float AIM_DOT_SIZE = 0.2f;
     public const int AIM_DOT_ORDER = 14;
     public static readonly Color AIM_DOT_COLOR = new(1f, 1f, 1f, 0.9f);

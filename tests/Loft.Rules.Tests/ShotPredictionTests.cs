@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Loft.Rules.Tests;
+
+public class ShotPredictionTests
+{
+    /// <summary>A drawn lattice standing still, every orb at its cell's centre.</summary>
+    private sealed class StillField(DrawnCells cells, bool empty = false) : IFlightCells
+    {
+        private readonly int[] _touching = new int[HexLattice.CELLS];
+
+        public bool IsEmpty => empty;
+        public bool Has(int r, int c) => cells.Has(r, c);
+        public int Kind(int r, int c) => cells.Kind(r, c);
+        public float X(int r, int c) => HexLattice.CellCentre(r, c).X;
+        public float Y(int r, int c) => HexLattice.CellCentre(r, c).Y;
+
+        public ReadOnlySpan<int> Touching(float x, float y, int r0, int r1, int c0, int c1)
+        {
+            int n = 0;
+            for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                if (Has(r, c) && ShotFlight.Touches(x, y, X(r, c), Y(r, c))) _touching[n++] = r * HexLattice.GRID_W + c;
+            return _touching.AsSpan(0, n);
+        }
+    }
+
+    private static readonly FlightBounds Band = new(0, 0, 7.5f, 12f);
+    private const float Up = MathF.PI / 2;
+
+    // Five rows: a row of orbs over two blank rows, the shot fired straight up from below.
+    private static readonly string[] Wall = [".....", "11111", ".....", ".....", "....."];
+
+    [Fact]
+    public void A_shot_straight_up_takes_the_blank_cell_under_the_orb_it_meets()
+    {
+        var field = new StillField(new DrawnCells(Wall));
+        var start = new FlightStart(0, -6, Up, 0.1f, walls: false, sideways: true, Band);
+
+        var landing = ShotPrediction.Predict(field, start);
+
+        Assert.True(landing.lands);
+        var (orbR, orbC) = DrawnCells.At(1, 2, 5, 5);
+        // Right under the orb in the middle of the row: one row down, the nearest blank there.
+        Assert.Equal(orbR - 1, landing.r);
+        var centre = HexLattice.CellCentre(landing.r, landing.c);
+        Assert.InRange(MathF.Abs(centre.X), 0f, 0.34f);
+        Assert.Equal(OrbKinds.ORB_BLANK, field.Kind(landing.r, landing.c));
+        Assert.InRange(landing.c, orbC - 1, orbC + 1);
+    }
+
+    [Fact]
+    public void A_shot_that_meets_nothing_leaves_the_band_and_lands_nowhere()
+    {
+        var field = new StillField(new DrawnCells(Wall));
+        // Fired down, away from everything.
+        var landing = ShotPrediction.Predict(field, new FlightStart(0, -6, -Up, 0.1f, false, true, Band));
+        Assert.False(landing.lands);
+    }
+
+    [Fact]
+    public void With_walls_a_shot_aimed_past_the_side_comes_back_inwards()
+    {
+        var field = new StillField(new DrawnCells(Wall), empty: true);
+        var path = new Vector2[200];
+        var start = new FlightStart(0, -6, 0.3f, 0.1f, walls: true, sideways: false, Band);
+
+        var landing = ShotPrediction.Predict(field, start, path);
+
+        Assert.False(landing.lands);
+        var dots = path.AsSpan(0, landing.dots).ToArray();
+        Assert.True(dots.Length > 20);
+        float widest = dots.Max(p => p.X);
+        Assert.InRange(widest, ShotFlight.WALL_W - 0.1f, ShotFlight.WALL_W + 0.2f);
+        // After the bounce it heads left again.
+        Assert.True(dots[^1].X < widest - 1f);
+    }
+
+    [Fact]
+    public void The_nearest_blank_is_taken_and_none_without_blanks()
+    {
+        var field = new StillField(new DrawnCells("1.1", "1.1", "1.1"));
+        var (r, c) = ShotPrediction.NearestBlank(field, 0, 0);
+        Assert.Equal((HexLattice.DIA_H, HexLattice.DIA_W), (r, c));
+
+        var full = new StillField(new DrawnCells("111"));
+        Assert.Equal((-1, -1), ShotPrediction.NearestBlank(full, 0, 0));
+    }
+}
