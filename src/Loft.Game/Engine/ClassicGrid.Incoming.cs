@@ -175,7 +175,7 @@ public sealed partial class ClassicGrid
             var o = ga.grid[r, c];
             if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
             Platform.log.Info("try to push");
-            if (!pushInAtRcNewWay(r, c, 0, true)) continue;
+            if (!pushInAtRcNewWay(r, c, true)) continue;
             if (state != STATE_GAME) continue;
             int around = CheckAroundAtRc(CENTRE_R, CENTRE_C);
             if (around <= 0) continue;
@@ -306,107 +306,21 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>Cells a push may not start from: the centre and its six neighbours.</summary>
-    public static bool IsCentreOrNextToIt(int r, int c) =>
-        (r == 17 && c == 17) || (r == 16 && (c == 17 || c == 18)) || (r == 17 && (c == 16 || c == 18)) || (r == 18 && (c == 17 || c == 18));
+    public static bool IsCentreOrNextToIt(int r, int c) => Squeeze.IsMiddleOrNextToIt(r, c);
 
-    // Cells found unmovable in the current push attempt. A failed push changes nothing, so its
-    // answer holds until the attempt ends; without this a dense grid is searched along every
-    // inward path, which grows exponentially with the distance to the centre.
-    private readonly int[,] _pushFailedStamp = new int[GRID_H, GRID_W];
-    private int _pushStamp;
+    private readonly Squeeze _squeeze = new();
+
     /// <summary>Cells examined by the last push attempt, for diagnostics.</summary>
-    public int pushVisits;
+    public int pushVisits => _squeeze.Visits;
 
     /// <summary>
     /// Moves the orb at (r, c) one cell closer to the centre: into the nearest free inward
     /// neighbour, or, when there is none, into the cell of an inward neighbour that can itself be
     /// pushed further in. True when it moved.
     /// </summary>
-    public bool pushInAtRcNewWay(int r, int c, int levels, bool safety)
+    public bool pushInAtRcNewWay(int r, int c, bool safety)
     {
-        if (levels == 0)
-        {
-            if (++_pushStamp == int.MaxValue)
-            {
-                Array.Clear(_pushFailedStamp);
-                _pushStamp = 1;
-            }
-            pushVisits = 0;
-        }
-        pushVisits++;
         var ga = gridAxis;
-        if (ga == null) return false;
-        if (safety && IsCentreOrNextToIt(r, c)) return false;
-        if (_pushFailedStamp[r, c] == _pushStamp) return false;
-        var self = ga.grid[r, c];
-        if (self == null) return false;
-        // A cell on the current path is never entered again: radii shrink inward, so a path
-        // that comes back (equal or unordered radii) could only go round for ever.
-        _pushFailedStamp[r, c] = _pushStamp;
-
-        // Up to six inward neighbours, free ones and movable ones, each kept nearest first.
-        Span<int> free = stackalloc int[6];
-        Span<int> movable = stackalloc int[6];
-        int nFree = 0, nMovable = 0;
-        int p = r & 1;
-        for (int i = 0; i < 6; i++)
-        {
-            int nr = r, nc = c;
-            switch (i)
-            {
-                case 0: nc = c + 1; break;
-                case 1: nc = c - 1; break;
-                case 2: nr = r + 1; nc = c + p; break;
-                case 3: nr = r + 1; nc = c - 1 + p; break;
-                case 4: nr = r - 1; nc = c + p; break;
-                case 5: nr = r - 1; nc = c - 1 + p; break;
-            }
-            if (nr < 0 || nc < 0 || nr >= GRID_H || nc >= GRID_W) continue;
-            var o = ga.grid[nr, nc];
-            if (o == null || o.radius >= self.radius) continue;
-            int cell = nr * GRID_W + nc;
-            if (o.kind == ORB_BLANK && (o.powerUp & Orb.POWERUP_X) == 0) InsertByRadius(ga, free, ref nFree, cell);
-            else if (o.IsMovablePlayOrb()) InsertByRadius(ga, movable, ref nMovable, cell);
-        }
-
-        int target = -1;
-        if (nFree > 0)
-        {
-            target = free[0];
-        }
-        else
-        {
-            for (int i = 0; i < nMovable && target < 0; i++)
-            {
-                int cell = movable[i];
-                if (pushInAtRcNewWay(cell / GRID_W, cell % GRID_W, levels + 1, safety)) target = cell;
-            }
-        }
-        if (target < 0) return false;
-
-        int tr = target / GRID_W, tc = target % GRID_W;
-        var other = ga.grid[tr, tc]!;
-        ga.grid[r, c] = other;
-        ga.grid[tr, tc] = self;
-        (self.angle, other.angle) = (other.angle, self.angle);
-        self.GotoRC(tr, tc);
-        other.GotoRC(r, c);
-        self.UpdateRotateRC(tr, tc, ga.angle);
-        other.UpdateRotateRC(r, c, ga.angle);
-        return true;
-    }
-
-    // Insertion keeps equal radii in neighbour order, so pushes are repeatable.
-    private static void InsertByRadius(GridAxis ga, Span<int> list, ref int count, int cell)
-    {
-        float rad = ga.grid[cell / GRID_W, cell % GRID_W]!.radius;
-        int at = count;
-        while (at > 0 && ga.grid[list[at - 1] / GRID_W, list[at - 1] % GRID_W]!.radius > rad)
-        {
-            list[at] = list[at - 1];
-            at--;
-        }
-        list[at] = cell;
-        count++;
+        return ga != null && _squeeze.PushIn(new GridCells(ga), r, c, safety);
     }
 }

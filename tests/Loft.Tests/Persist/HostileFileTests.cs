@@ -344,7 +344,7 @@ public sealed class HostileFileTests : SessionTests
             ga.grid[r, c]!.radius = float.NaN;
         }
         // Every cell looks inward of every other: the search must still come back.
-        Assert.False(cg.pushInAtRcNewWay(17, 30, 0, true));
+        Assert.False(cg.pushInAtRcNewWay(17, 30, true));
         Assert.InRange(cg.pushVisits, 1, 6 * 35 * 35);
     }
 

@@ -276,7 +276,7 @@ public class IncomingTests
         var cg = game.grid;
         var ga = Field(game, GameState.DEFEND, "C");
         var o = Put(cg, 17, 25);
-        Assert.True(cg.pushInAtRcNewWay(17, 25, 0, true));
+        Assert.True(cg.pushInAtRcNewWay(17, 25, true));
         // Of (17, 24), (16, 25) and (18, 25), all free and inward, the first is nearest.
         Assert.Same(o, ga.grid[17, 24]);
         Assert.Equal((17, 24), (o.r, o.c));
@@ -300,7 +300,7 @@ public class IncomingTests
         var inner = Put(cg, 17, 24);
         Put(cg, 16, 24, OrbKinds.ORB_ROCK);
         Put(cg, 18, 24, OrbKinds.ORB_ROCK);
-        Assert.True(cg.pushInAtRcNewWay(17, 25, 0, true));
+        Assert.True(cg.pushInAtRcNewWay(17, 25, true));
         Assert.Same(inner, ga.grid[17, 23]);
         Assert.Same(outer, ga.grid[17, 24]);
         Assert.Equal(OrbKinds.ORB_BLANK, ga.grid[17, 25]!.kind);
@@ -320,9 +320,9 @@ public class IncomingTests
         // No centre orb: the empty centre cell is a free inward neighbour of each of these.
         var ga = Field(game, GameState.DEFEND, ".");
         var o = Put(cg, r, c);
-        Assert.False(cg.pushInAtRcNewWay(r, c, 0, true));
+        Assert.False(cg.pushInAtRcNewWay(r, c, true));
         Assert.Same(o, ga.grid[r, c]);
-        Assert.True(cg.pushInAtRcNewWay(r, c, 0, false));
+        Assert.True(cg.pushInAtRcNewWay(r, c, false));
         Assert.Same(o, ga.grid[17, 17]);
     }
 
@@ -343,7 +343,7 @@ public class IncomingTests
         {
             int r = rng.Next(35), c = rng.Next(35);
             var before = ga.grid.Cast<Orb>().ToDictionary(o => o, o => o.radius);
-            bool ok = cg.pushInAtRcNewWay(r, c, 0, true);
+            bool ok = cg.pushInAtRcNewWay(r, c, true);
             Assert.InRange(cg.pushVisits, 1, 35 * 35);
             foreach (var (o, radius) in before)
             {
