@@ -29,7 +29,6 @@ public sealed class GroupSearch
     /// <summary>Fills from (r, c); kind is the landed orb's kind for <see cref="GroupRule.SameKind"/> (ignored otherwise).</summary>
     public int Fill<T>(T cells, int r, int c, GroupRule rule, int kind) where T : ILatticeMarks
     {
-        if (cells is null) throw new ArgumentNullException(nameof(cells)); // no boxing for a struct view
         _restarts.Clear();
         int n = Visit(cells, r, c, rule, kind, 0);
         while (_restarts.Count > 0)

@@ -53,7 +53,6 @@ public static class ShotPrediction
     /// </summary>
     public static PredictedLanding Predict<T>(T cells, in FlightStart start, Span<Vector2> path = default) where T : IFlightCells
     {
-        if (cells is null) throw new ArgumentNullException(nameof(cells)); // no boxing for a struct view
         float x = start.x, y = start.y, direction = start.angle;
         int lastWall = ShotFlight.BOUNCE_NONE, r = -1, c = -1, dots = 0;
         for (int i = 0; i < MAX_STEPS; i++)
@@ -98,7 +97,6 @@ public static class ShotPrediction
     /// <summary>The blank cell whose orb stands nearest (x, y), the first in row order on a tie; (-1, -1) for none.</summary>
     public static (int r, int c) NearestBlank<T>(T cells, float x, float y) where T : IFlightCells
     {
-        if (cells is null) throw new ArgumentNullException(nameof(cells)); // no boxing for a struct view
         int br = -1, bc = -1;
         float bestD2 = NEAREST_CELL_BOUND;
         for (int r = 0; r < HexLattice.GRID_H; r++)

@@ -37,7 +37,6 @@ public sealed class Squeeze
     /// <summary>Pushes the orb at (r, c) one cell in; true when it moved.</summary>
     public bool PushIn<T>(T cells, int r, int c, bool safety) where T : ISqueezeCells
     {
-        if (cells is null) throw new ArgumentNullException(nameof(cells)); // no boxing for a struct view
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_failedStamp);
