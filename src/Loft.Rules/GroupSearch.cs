@@ -62,6 +62,28 @@ public sealed class GroupSearch
     }
 
     /// <summary>
+    /// The hold: every mark cleared, then every cell a holder holds marked with 2. Holders are
+    /// cells as r x GRID_W + c, each filled from in turn (centres first, as they hold most).
+    /// </summary>
+    public void MarkHeld<T>(T cells, ReadOnlySpan<int> holders) where T : ILatticeMarks
+    {
+        ClearMarks(cells);
+        foreach (int h in holders) Fill(cells, h / HexLattice.GRID_W, h % HexLattice.GRID_W, GroupRule.Held, 0);
+    }
+
+    /// <summary>After <see cref="MarkHeld"/>: an orb at (r, c) nothing holds, which floats away.</summary>
+    public static bool IsAdrift<T>(T cells, int r, int c) where T : ILatticeMarks =>
+        cells.Has(r, c) && cells.Mark(r, c) != 2 && !OrbKinds.HoldsNothing(cells.Kind(r, c));
+
+    /// <summary>Every cell's mark back to 0.</summary>
+    public static void ClearMarks<T>(T cells) where T : ILatticeMarks
+    {
+        for (int r = 0; r < HexLattice.GRID_H; r++)
+        for (int c = 0; c < HexLattice.GRID_W; c++)
+            if (cells.Has(r, c)) cells.SetMark(r, c, 0);
+    }
+
+    /// <summary>
     /// Colour fill: the exact kind of the landed orb. Hold fill: anything that can hang on the
     /// lattice, which leaves out blanks, pads and the coverings, and centres when asked.
     /// </summary>

@@ -65,4 +65,23 @@ public class GroupSearchTests
         Assert.Equal(HexLattice.CELLS, n);
         Assert.Equal(HexLattice.CELLS, cells.Count(2));
     }
+
+    [Fact]
+    public void What_no_centre_holds_is_adrift_and_rocks_and_blanks_never_are()
+    {
+        // A centre holding a chain; a rock, given as a holder too, holds nothing of its own, so
+        // the orb beside it floats away with the island of two that nothing touches.
+        string[] rows = ["...........", "C12..R3.45.", "..........."];
+        var cells = new DrawnCells(rows);
+        int At(int p) { var (r, c) = DrawnCells.At(1, p, 3, 11); return r * HexLattice.GRID_W + c; }
+
+        new GroupSearch().MarkHeld(cells, [At(0), At(5)]);
+
+        var adrift = Enumerable.Range(0, 11).Where(p =>
+        {
+            var (r, c) = DrawnCells.At(1, p, 3, 11);
+            return GroupSearch.IsAdrift(cells, r, c);
+        });
+        Assert.Equal([6, 8, 9], adrift);
+    }
 }

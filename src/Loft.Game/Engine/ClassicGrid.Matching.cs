@@ -109,20 +109,15 @@ public sealed partial class ClassicGrid
             groupCells++;
         }
 
-        ClearMarks(ga);
-        HoldFrom(ga.gridCenters);
-        HoldFrom(ga.gridRocks);
-        HoldFrom(ga.gridFoams);
-        HoldFrom(ga.gridAlgae);
+        MarkHeld(ga);
 
         var released = new List<Orb>();
+        var cells = new GridCells(ga);
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
         {
-            var o = ga.grid[r, c];
-            if (o == null || o.chk == 2) continue;
-            int k = o.kind;
-            if (k == ORB_BLANK || k == ORB_PAD || k == ORB_ROCK || k == ORB_FOAM || k == ORB_ALGAE) continue;
+            if (!GroupSearch.IsAdrift(cells, r, c)) continue;
+            var o = ga.grid[r, c]!;
             sum += o.gameObject.position;
             // An orb nothing holds leaves whole: peeling a layer would leave it hanging unheld.
             o.kind2 = 0;
@@ -147,10 +142,26 @@ public sealed partial class ClassicGrid
         Tell(new GroupPopped(groupCells, removed - groupCells, (ulong)removed * level, at));
     }
 
-    private void HoldFrom(List<Orb> holders)
+    // Reused by every hold search, so that a landing allocates no list of holders once warm.
+    private readonly List<int> _holders = new();
+
+    /// <summary>
+    /// Marks with chk 2 whatever the centres hold. Rocks, foam and algae are searched from too,
+    /// but a fill refuses its own start on them, so only a centre holds anything.
+    /// </summary>
+    private void MarkHeld(GridAxis ga)
     {
-        for (int i = 0; i < holders.Count; i++)
-            CheckHitAtRc(null, holders[i].r, holders[i].c, true, false);
+        _holders.Clear();
+        AddHolders(ga.gridCenters);
+        AddHolders(ga.gridRocks);
+        AddHolders(ga.gridFoams);
+        AddHolders(ga.gridAlgae);
+        _groupSearch.MarkHeld(new GridCells(ga), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_holders));
+    }
+
+    private void AddHolders(List<Orb> holders)
+    {
+        for (int i = 0; i < holders.Count; i++) _holders.Add(holders[i].r * GRID_W + holders[i].c);
     }
 
     /// <summary>A small orb out of a fallen exploder flies into a random blank cell near the others.</summary>

@@ -30,6 +30,3 @@ public sealed class GameState
     /// <summary>Why the game was last put in a losing position, for the line that explains it (not saved).</summary>
     public LossCause lossCause = LossCause.AnimalReached;
 }
-
-/// <summary>What lost a game: a bubble by the animal, or a lattice that filled the field to its edge.</summary>
-public enum LossCause { AnimalReached, EdgeReached }

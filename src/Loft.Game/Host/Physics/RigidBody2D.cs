@@ -15,7 +15,7 @@ public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 public sealed class RigidBody2D : Component
 {
     /// <summary>Acceleration of gravity in world units per second squared, scaled per body.</summary>
-    public static Vector2 gravity = new(0, -9.81f);
+    public static readonly Vector2 gravity = new(0, -9.81f);
 
     public RigidbodyType2D bodyType = RigidbodyType2D.Kinematic;
     public float mass = 1f;
