@@ -30,6 +30,18 @@ public static class HexLattice
     }
 
     /// <summary>
+    /// The i-th neighbour of (r, c) as the lattice's own searches take it: none for a cell on
+    /// the outer ring (nothing rests there) or for i outside 0..5; (nr, nc) is then (r, c).
+    /// </summary>
+    public static bool TryNeighbour(int r, int c, int i, out int nr, out int nc)
+    {
+        nr = r; nc = c;
+        if (r <= 0 || c <= 0 || r >= GRID_H - 1 || c >= GRID_W - 1 || (uint)i >= NEIGHBOURS) return false;
+        (nr, nc) = Neighbour(r, c, i);
+        return true;
+    }
+
+    /// <summary>
     /// The i-th neighbour of (r, c), i from 0 to 5, in the order every search walks them: right,
     /// left, the two above, the two below. It may lie outside the lattice (see <see cref="IsInside"/>).
     /// </summary>

@@ -12,6 +12,13 @@ public static class OrbKinds
     public static bool IsCentre(int kind) => kind >= ORB_CENTER0 && kind <= ORB_CENTER10;
 
     /// <summary>
+    /// A neighbour that keeps a cell in play: a colour, a centre, foam, algae, an exploder, and
+    /// a rock when rocks count (a multi-colour orb and the plain colour-0 marker do not).
+    /// </summary>
+    public static bool KeepsNeighbourInPlay(int kind, bool withRocks) =>
+        IsColour(kind) || IsCentre(kind) || kind == ORB_FOAM || kind == ORB_ALGAE || kind == ORB_EXPLODER || (withRocks && kind == ORB_ROCK);
+
+    /// <summary>
     /// Cells that hold nothing up: blanks, pads, and the rocks, foam and algae that are held
     /// only by what holds them.
     /// </summary>

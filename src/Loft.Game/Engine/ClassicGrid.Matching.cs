@@ -384,29 +384,13 @@ public sealed partial class ClassicGrid
     private int CountAround(int r, int c, bool withRocks)
     {
         var ga = gridAxis;
-        if (ga == null) return 0;
-        int n = 0;
-        for (int i = 0; i < 6; i++)
-        {
-            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return 0;
-            var o = ga.grid[nr, nc];
-            if (o == null) continue;
-            if (withRocks ? o.isAnyPlayOrCenterOrb() : o.isAnyPlayOrCenterOrbExceptRock()) n++;
-        }
-        return n;
+        return ga == null ? 0 : Neighbourhood.CountAround(new GridCells(ga), r, c, withRocks);
     }
 
     public bool IsNextToCenterOrPad(int r, int c)
     {
         var ga = gridAxis;
-        if (ga == null) return false;
-        for (int i = 0; i < 6; i++)
-        {
-            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return false;
-            var o = ga.grid[nr, nc];
-            if (o != null && (o.isCenterOrb() || o.kind == ORB_PAD)) return true;
-        }
-        return false;
+        return ga != null && Neighbourhood.IsNextToCentreOrPad(new GridCells(ga), r, c);
     }
 
     public bool IsNextToX(int r, int c)

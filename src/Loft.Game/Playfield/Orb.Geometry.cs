@@ -205,21 +205,5 @@ public sealed partial class Orb
     /// The neighbour in direction i (0..5) of cell (r, c), in the fixed order every search uses:
     /// right, left, the two above, the two below. Cells on the outer ring have none.
     /// </summary>
-    public static bool Neighbour(int r, int c, int i, out int nr, out int nc)
-    {
-        nr = r; nc = c;
-        if (r <= 0 || c <= 0 || r >= GridAxis.GRID_H - 1 || c >= GridAxis.GRID_W - 1) return false;
-        int c1 = c + (r & 1);
-        switch (i)
-        {
-            case 0: nc = c + 1; break;
-            case 1: nc = c - 1; break;
-            case 2: nr = r + 1; nc = c1; break;
-            case 3: nr = r + 1; nc = c1 - 1; break;
-            case 4: nr = r - 1; nc = c1; break;
-            case 5: nr = r - 1; nc = c1 - 1; break;
-            default: return false;
-        }
-        return true;
-    }
+    public static bool Neighbour(int r, int c, int i, out int nr, out int nc) => HexLattice.TryNeighbour(r, c, i, out nr, out nc);
 }
