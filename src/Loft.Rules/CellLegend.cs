@@ -23,11 +23,14 @@ public static class CellLegend
     public const char FIRST_COLOUR = 'a', LAST_COLOUR = 'j';
 
     private static readonly LegendEntry[] Table = Build();
+    private static readonly LegendEntry[] LevelTable = Array.FindAll(Table, IsInLevelSources);
 
     public static IReadOnlyList<LegendEntry> Entries => Table;
 
     /// <summary>The entries a level source may use, in the order the level format lists them.</summary>
-    public static IEnumerable<LegendEntry> LevelEntries => Table.Where(e => e.InLevelSources);
+    public static IReadOnlyList<LegendEntry> LevelEntries => LevelTable;
+
+    private static bool IsInLevelSources(LegendEntry e) => e.InLevelSources;
 
     private static LegendEntry[] Build()
     {

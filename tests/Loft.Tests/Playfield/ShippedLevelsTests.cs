@@ -221,6 +221,9 @@ public class ShippedLevelsTests
     [InlineData("picture:\nCo\nooo\n", "line 3: row has 3 cells, the first row has 2")]
     [InlineData("picture:\nCQ\n", "line 2: unknown cell character 'Q' in column 2")]
     [InlineData("picture:\nC o\n", "unknown cell character ' '")]
+    // The exact colours of test pictures have no pixel colour: a level leaves colours to chance.
+    [InlineData("picture:\nCa\n", "line 2: unknown cell character 'a' in column 2")]
+    [InlineData("picture:\nNo\n", "line 2: unknown cell character 'N' in column 1")]
     [InlineData("pctFrog: 3\npicture:\nC\n", "line 1: unknown key 'pctFrog'")]
     [InlineData("pctDuo: 3\npctDuo: 4\npicture:\nC\n", "line 2: key 'pctDuo' given twice")]
     [InlineData("pctDuo: 101\npicture:\nC\n", "pctDuo must be a whole number from 0 to 100, found '101'")]
