@@ -26,7 +26,4 @@ public static class LevelLegend
             if (e.color == color) return e.symbol;
         return null;
     }
-
-    /// <summary>Cells that keep orbs attached to a centre; rocks, coverings and empty cells do not.</summary>
-    public static bool Holds(char symbol) => TryColorOf(symbol, out _) && CellLegend.Find(symbol)!.Cell.Holds;
 }
