@@ -241,6 +241,28 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void A_test_picture_in_the_level_characters_is_the_level_its_compiled_source_reads_as()
+    {
+        string[] rows = ["-.o.-", "RFAEX", ".2CP."];
+        var drawn = Loft.Tests.DrawnLevel.Of(1, DEFEND, rows);
+        using var host = new HeadlessHost(seed: 1);
+
+        var read = LevelReader.Parse(LevelCompiler.Compile("picture:\n" + string.Join("\n", rows) + "\n"), "drawn.dat", DEFEND, 1, out _)!;
+
+        Assert.Equal((drawn.w, drawn.h), (read.w, read.h));
+        for (int g = 0; g < read.h; g++)
+        for (int p = 0; p < read.w; p++)
+        {
+            // Only the centre's animal is drawn afresh by the read.
+            if (OrbKinds.IsCentre(drawn.kinds[g][p])) Assert.True(OrbKinds.IsCentre(read.kinds[g][p]), "cell " + g + "," + p);
+            else Assert.Equal(drawn.kinds[g][p], read.kinds[g][p]);
+            Assert.Equal((drawn.kind2s[g][p], drawn.outs[g][p]), (read.kind2s[g][p], read.outs[g][p]));
+        }
+        // The bottom text row is level row 0 in both.
+        Assert.Equal(OrbKinds.ORB_CENTER0 + 1, drawn.kinds[0][2]);
+    }
+
+    [Fact]
     public void A_picture_larger_than_the_grid_is_refused()
     {
         string text = "picture:\n" + new string('o', 17) + "C" + new string('o', 18) + "\n";
