@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Loft.Rules;
 
 /// <summary>
@@ -22,8 +24,9 @@ public static class CellLegend
     /// <summary>The colour letters: 'a' is colour 1 (kind 11) up to 'j', colour 10.</summary>
     public const char FIRST_COLOUR = 'a', LAST_COLOUR = 'j';
 
-    private static readonly LegendEntry[] Table = Build();
-    private static readonly LegendEntry[] LevelTable = Array.FindAll(Table, IsInLevelSources);
+    // Read-only wrappers: no caller can cast a table back to an array and rewrite it.
+    private static readonly ReadOnlyCollection<LegendEntry> Table = Array.AsReadOnly(Build());
+    private static readonly ReadOnlyCollection<LegendEntry> LevelTable = Array.AsReadOnly(Table.Where(IsInLevelSources).ToArray());
 
     public static IReadOnlyList<LegendEntry> Entries => Table;
 
