@@ -9,9 +9,9 @@ internal static class RulesFixture
 {
     /// <summary>
     /// Starts the controller, builds a still grid from a picture in the one picture legend
-    /// (<see cref="DrawnLevel"/>: '.' empty, 'a' colour 11, 'b' colour 12, 'C' a centre with an
-    /// animal, 'N' one without, 'R' rock, 'F' foam, 'X' X cell, '-' out cell, and the rest) and
-    /// enters the game state. The middle of the picture lands on the centre cell.
+    /// (<see cref="DrawnLevel"/>: '.' empty, 'a' and 'b' the first two colours (kinds 11 and 12),
+    /// 'C' a centre with an animal, 'N' one without, 'R' rock, 'F' foam, 'X' X cell, '-' out cell,
+    /// and the rest) and enters the game state. The middle of the picture lands on the centre cell.
     /// </summary>
     public static GridAxis Field(TestGame game, int mode, params string[] rows)
     {
