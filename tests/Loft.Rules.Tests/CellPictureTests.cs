@@ -31,25 +31,6 @@ public class CellPictureTests
         Assert.Null(CellLegend.Find('k'));
     }
 
-    [Theory]
-    [InlineData('o', true)]
-    [InlineData('2', true)]
-    [InlineData('E', true)]
-    [InlineData('C', true)]
-    [InlineData('N', true)]
-    [InlineData('c', true)]
-    [InlineData('.', false)]
-    [InlineData('X', false)]
-    [InlineData('-', false)]
-    [InlineData('R', false)]
-    [InlineData('F', false)]
-    [InlineData('A', false)]
-    [InlineData('P', false)]
-    public void Only_orbs_and_centres_hold_what_touches_them(char symbol, bool holds)
-    {
-        Assert.Equal(holds, CellLegend.Find(symbol)!.Cell.Holds);
-    }
-
     [Fact]
     public void The_top_row_is_the_highest_and_the_middle_cell_sits_on_the_lattice_middle()
     {

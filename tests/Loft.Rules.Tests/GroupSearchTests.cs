@@ -71,15 +71,15 @@ public class GroupSearchTests
     {
         // A centre holding a chain; a rock, given as a holder too, holds nothing of its own, so
         // the orb beside it floats away with the island of two that nothing touches.
-        string[] rows = ["...........", "C12..R3.45.", "..........."];
+        string[] rows = ["...........", "Cab..Rc.de.", "..........."];
         var cells = new DrawnCells(rows);
-        int At(int p) { var (r, c) = DrawnCells.At(1, p, 3, 11); return r * HexLattice.GRID_W + c; }
+        int At(int p) { var (r, c) = cells.At(1, p); return r * HexLattice.GRID_W + c; }
 
         new GroupSearch().MarkHeld(cells, [At(0), At(5)]);
 
         var adrift = Enumerable.Range(0, 11).Where(p =>
         {
-            var (r, c) = DrawnCells.At(1, p, 3, 11);
+            var (r, c) = cells.At(1, p);
             return GroupSearch.IsAdrift(cells, r, c);
         });
         Assert.Equal([6, 8, 9], adrift);

@@ -127,21 +127,22 @@ public static class LevelCompiler
     {
         var picture = CellPicture.Parse([.. source.rows]);
         var marks = new PictureMarks(picture);
-        var search = new GroupSearch();
+        var centres = new List<int>();
         for (int i = 0; i < picture.Height; i++)
             for (int p = 0; p < picture.Width; p++)
             {
                 if (!OrbKinds.IsCentre(picture.At(i, p).Kind)) continue;
                 var (r, c) = picture.LatticeCell(i, p);
-                search.Fill(marks, r, c, GroupRule.Held, 0);
+                centres.Add(r * HexLattice.GRID_W + c);
             }
+        new GroupSearch().MarkHeld(marks, [.. centres]);
 
         var loose = new List<(int, int)>();
         for (int i = 0; i < picture.Height; i++)
             for (int p = 0; p < picture.Width; p++)
             {
                 var (r, c) = picture.LatticeCell(i, p);
-                if (picture.At(i, p).Holds && marks.Mark(r, c) != 2) loose.Add((i, p));
+                if (GroupSearch.IsAdrift(marks, r, c)) loose.Add((i, p));
             }
         return loose;
     }
