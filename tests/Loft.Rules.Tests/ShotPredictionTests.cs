@@ -29,18 +29,19 @@ public class ShotPredictionTests
     private const float Up = MathF.PI / 2;
 
     // Five rows: a row of orbs over two blank rows, the shot fired straight up from below.
-    private static readonly string[] Wall = [".....", "11111", ".....", ".....", "....."];
+    private static readonly string[] Wall = [".....", "aaaaa", ".....", ".....", "....."];
 
     [Fact]
     public void A_shot_straight_up_takes_the_blank_cell_under_the_orb_it_meets()
     {
-        var field = new StillField(new DrawnCells(Wall));
+        var cells = new DrawnCells(Wall);
+        var field = new StillField(cells);
         var start = new FlightStart(0, -6, Up, 0.1f, walls: false, sideways: true, Band);
 
         var landing = ShotPrediction.Predict(field, start);
 
         Assert.True(landing.lands);
-        var (orbR, orbC) = DrawnCells.At(1, 2, 5, 5);
+        var (orbR, orbC) = cells.At(1, 2);
         // Right under the orb in the middle of the row: one row down, the nearest blank there.
         Assert.Equal(orbR - 1, landing.r);
         var centre = HexLattice.CellCentre(landing.r, landing.c);
@@ -79,11 +80,11 @@ public class ShotPredictionTests
     [Fact]
     public void The_nearest_blank_is_taken_and_none_without_blanks()
     {
-        var field = new StillField(new DrawnCells("1.1", "1.1", "1.1"));
+        var field = new StillField(new DrawnCells("a.a", "a.a", "a.a"));
         var (r, c) = ShotPrediction.NearestBlank(field, 0, 0);
         Assert.Equal((HexLattice.DIA_H, HexLattice.DIA_W), (r, c));
 
-        var full = new StillField(new DrawnCells("111"));
+        var full = new StillField(new DrawnCells("aaa"));
         Assert.Equal((-1, -1), ShotPrediction.NearestBlank(full, 0, 0));
     }
 }

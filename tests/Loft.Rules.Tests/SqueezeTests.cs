@@ -29,7 +29,7 @@ public class SqueezeTests
     [Fact]
     public void An_orb_with_room_inside_moves_one_cell_in()
     {
-        var field = new Field("......C.....1");
+        var field = new Field("......C.....a");
         var (r, c) = Cell(12);
 
         Assert.True(new Squeeze().PushIn(field, r, c, safety: true));
@@ -41,23 +41,23 @@ public class SqueezeTests
     [Fact]
     public void A_packed_line_pushes_its_inner_orbs_in_to_make_room()
     {
-        var field = new Field("......C.12121");
+        var field = new Field("......C.ababa");
         var (r, c) = Cell(12);
 
         Assert.True(new Squeeze().PushIn(field, r, c, safety: true));
 
         // Every orb of the line moved one cell in; the outermost cell is free.
         Assert.Equal(OrbKinds.ORB_BLANK, field.Kind(r, c));
-        string line = string.Concat(Enumerable.Range(7, 5).Select(p => field.Kind(Cell(p).r, Cell(p).c) - OrbKinds.ORB_BALL0));
-        Assert.Equal("12121", line);
+        string line = string.Concat(Enumerable.Range(7, 5).Select(p => (char)('a' + field.Kind(Cell(p).r, Cell(p).c) - OrbKinds.ORB_BALL1)));
+        Assert.Equal("ababa", line);
     }
 
     [Theory]
     // A rock in the way holds the line (nothing above or below it).
-    [InlineData("......CR11111", 12, true, false, false)]
+    [InlineData("......CRaaaaa", 12, true, false, false)]
     // Next to the middle a push plays safe, unless told not to; there is room above it.
-    [InlineData(".....1C......", 5, true, true, false)]
-    [InlineData(".....1C......", 5, false, true, true)]
+    [InlineData(".....aC......", 5, true, true, false)]
+    [InlineData(".....aC......", 5, false, true, true)]
     public void A_push_stops_at_what_may_not_move(string row, int p, bool safety, bool roomAround, bool moved)
     {
         string blank = new('.', 13);
@@ -69,7 +69,7 @@ public class SqueezeTests
     [Fact]
     public void A_full_lattice_is_searched_once_per_cell_at_most()
     {
-        var rows = Enumerable.Repeat(new string('3', HexLattice.GRID_W), HexLattice.GRID_H).ToArray();
+        var rows = Enumerable.Repeat(new string('c', HexLattice.GRID_W), HexLattice.GRID_H).ToArray();
         var field = new Field(rows);
         var squeeze = new Squeeze();
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Loft.Game.Playfield;
+using Loft.Rules;
 
 namespace Loft.LevelTool;
 
@@ -119,37 +120,30 @@ public static class LevelCompiler
 
     /// <summary>
     /// Cells of orbs that no centre holds, as (text row from the top, column): they would float away
-    /// at the first pop. The hold runs through plain, two-colour, exploder and centre cells only, over
-    /// the hex neighbours the game uses.
+    /// at the first pop. The game's own hold fill runs from every centre over the picture laid on
+    /// the lattice, through plain, two-colour, exploder and centre cells only.
     /// </summary>
     public static List<(int row, int col)> UnheldCells(LevelSource source)
     {
-        int h = source.height, w = source.width;
-        char At(int g, int p) => source.rows[h - 1 - g][p];
-        var held = new bool[h, w];
-        var queue = new Queue<(int g, int p)>();
-        for (int g = 0; g < h; g++)
-            for (int p = 0; p < w; p++)
-                if (At(g, p) == 'C') { held[g, p] = true; queue.Enqueue((g, p)); }
-
-        while (queue.Count > 0)
-        {
-            var (g, p) = queue.Dequeue();
-            // Odd grid rows reach the columns p and p + 1 in the rows above and below, even rows p - 1 and p.
-            int gridRow = 17 - h / 2 + g;
-            int q = p + (gridRow & 1);
-            foreach (var (ng, np) in new[] { (g, p + 1), (g, p - 1), (g + 1, q), (g + 1, q - 1), (g - 1, q), (g - 1, q - 1) })
+        var picture = CellPicture.Parse([.. source.rows]);
+        var marks = new PictureMarks(picture);
+        var centres = new List<int>();
+        for (int i = 0; i < picture.Height; i++)
+            for (int p = 0; p < picture.Width; p++)
             {
-                if (ng < 0 || ng >= h || np < 0 || np >= w || held[ng, np] || !LevelLegend.Holds(At(ng, np))) continue;
-                held[ng, np] = true;
-                queue.Enqueue((ng, np));
+                if (!OrbKinds.IsCentre(picture.At(i, p).Kind)) continue;
+                var (r, c) = picture.LatticeCell(i, p);
+                centres.Add(r * HexLattice.GRID_W + c);
             }
-        }
+        new GroupSearch().MarkHeld(marks, [.. centres]);
 
         var loose = new List<(int, int)>();
-        for (int i = 0; i < h; i++)
-            for (int p = 0; p < w; p++)
-                if (LevelLegend.Holds(source.rows[i][p]) && !held[h - 1 - i, p]) loose.Add((i, p));
+        for (int i = 0; i < picture.Height; i++)
+            for (int p = 0; p < picture.Width; p++)
+            {
+                var (r, c) = picture.LatticeCell(i, p);
+                if (GroupSearch.IsAdrift(marks, r, c)) loose.Add((i, p));
+            }
         return loose;
     }
 

@@ -1,24 +1,15 @@
-using Loft.Game.Playfield;
+using Loft.Rules;
 
 namespace Loft.LevelTool;
 
-/// <summary>The characters of the level text art and the pixel colour each one stands for.</summary>
+/// <summary>
+/// The characters a level source may draw, with the pixel colour each one stands for: the
+/// entries of the shared picture legend that have a colour in the level file.
+/// </summary>
 public static class LevelLegend
 {
     public static readonly IReadOnlyList<(char symbol, uint color, string meaning)> Entries =
-    [
-        ('.', LevelReader.BLACK_COLOR, "empty cell"),
-        ('o', LevelReader.ORB1_COLOR, "plain orb of a random colour (may be upgraded by the pct keys)"),
-        ('2', LevelReader.ORB2_COLOR, "two-colour orb"),
-        ('C', LevelReader.CENTER_COLOR, "centre orb with an animal"),
-        ('R', LevelReader.ROCK_COLOR, "rock"),
-        ('F', LevelReader.FOAM_COLOR, "foam"),
-        ('A', LevelReader.ALGAE_COLOR, "algae"),
-        ('E', LevelReader.EXPLODER_COLOR, "exploder"),
-        ('X', LevelReader.BLANK_X_COLOR, "X cell: empty, swallows incoming orbs"),
-        ('-', LevelReader.BLANK_OUT_COLOR, "out cell: empty, orbs landing there are squeezed inwards"),
-        ('P', LevelReader.PAD_COLOR, "pad: a fixed cell that shots pass over"),
-    ];
+        CellLegend.LevelEntries.Select(e => (e.Symbol, e.PixelColour!.Value, e.Meaning)).ToArray();
 
     public static bool TryColorOf(char symbol, out uint color)
     {
@@ -35,7 +26,4 @@ public static class LevelLegend
             if (e.color == color) return e.symbol;
         return null;
     }
-
-    /// <summary>Cells that keep orbs attached to a centre; rocks, coverings and empty cells do not.</summary>
-    public static bool Holds(char symbol) => symbol is 'o' or '2' or 'E' or 'C';
 }

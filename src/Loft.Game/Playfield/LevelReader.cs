@@ -1,6 +1,7 @@
 using System.Text;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
+using Loft.Rules;
 using static Loft.Rules.OrbKinds;
 
 namespace Loft.Game.Playfield;
@@ -12,18 +13,17 @@ namespace Loft.Game.Playfield;
 /// </summary>
 public static class LevelReader
 {
-    // Pixel colours (ARGB) and what the cell becomes.
-    public const uint EXPLODER_COLOR = 0xFFF000F0;
-    public const uint ALGAE_COLOR = 0xFF008000;
-    public const uint FOAM_COLOR = 0xFF00F0F0;
-    public const uint ROCK_COLOR = 0xFF808080;
-    public const uint ORB2_COLOR = 0xFFE0E0E0;
-    public const uint CENTER_COLOR = 0xFFF00000;
-    public const uint BLANK_X_COLOR = 0xFF303030;
-    public const uint BLANK_OUT_COLOR = 0xFF101010;
-    /// <summary>A pad: a fixed cell that shots pass over. Our own colour; older files never use it.</summary>
-    public const uint PAD_COLOR = 0xFF505050;
-    public const uint ORB1_COLOR = 0xFFFFFFFF;
+    // Pixel colours (ARGB) and what the cell becomes; the numbers are the file format's own.
+    public const uint EXPLODER_COLOR = LevelColours.EXPLODER;
+    public const uint ALGAE_COLOR = LevelColours.ALGAE;
+    public const uint FOAM_COLOR = LevelColours.FOAM;
+    public const uint ROCK_COLOR = LevelColours.ROCK;
+    public const uint ORB2_COLOR = LevelColours.ORB2;
+    public const uint CENTER_COLOR = LevelColours.CENTER;
+    public const uint BLANK_X_COLOR = LevelColours.BLANK_X;
+    public const uint BLANK_OUT_COLOR = LevelColours.BLANK_OUT;
+    public const uint PAD_COLOR = LevelColours.PAD;
+    public const uint ORB1_COLOR = LevelColours.ORB1;
     /// <summary>
     /// A two-colour orb that names its colours: red 0xE1, green the outer colour and blue the inner
     /// one, each 1 to 10 for a play colour or 0 for one drawn at random. Our own family of colours;
@@ -31,7 +31,7 @@ public static class LevelReader
     /// </summary>
     public const uint DUO_RED = 0xE1;
     public const int DUO_RANDOM = 0, DUO_MAX_CODE = 10;
-    public const uint BLACK_COLOR = 0xFF000000;
+    public const uint BLACK_COLOR = LevelColours.BLACK;
 
     /// <summary>Files 1 to 8 exist; higher level numbers cycle through them.</summary>
     public const int NUM_LEVEL_FILES = 8;

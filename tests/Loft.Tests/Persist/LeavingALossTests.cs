@@ -220,7 +220,7 @@ public sealed class LeavingALossTests : IDisposable
     private static (ClassicGrid cg, GridAxis ga) MarkedLossAfterASave(TestGame game)
     {
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, ".bb..", "ooC..", ".....");
+        var ga = Field(game, GameState.DEFEND, ".bb..", "aaC..", ".....");
         // The scale a restored game is shown at, so that both runs share one geometry.
         ga.ScaleTo(cg.SCALE75);
         cg.NewShotAllowIncomings(false);

@@ -46,50 +46,25 @@ public sealed class SavedGameTests : SessionTests
 
     // ---- fixtures -------------------------------------------------------------------------
 
-    /// <summary>
-    /// A level drawn as text, top row first: 'o' 'b' 'g' colours 11..13, 'd' a two-colour orb,
-    /// 'C' a centre, 'c' a blank centre, 'R' rock, 'P' pad, 'X' X cell, 'f' foam, 'a' algae,
-    /// 'e' exploder, 'm' multi-colour, '-' an out cell, '.' nothing.
-    /// </summary>
-    private static Level Drawn(uint mapNum, params string[] rows)
-    {
-        var level = new Level { mapNum = mapNum, mode = GameState.DEFEND };
-        int h = rows.Length, w = rows[0].Length;
-        level.Allocate(w, h);
-        for (int g = 0; g < h; g++)
-        for (int p = 0; p < w; p++)
-        {
-            char ch = rows[h - 1 - g][p];
-            level.kinds[g][p] = ch switch
-            {
-                'o' => 11, 'b' => 12, 'g' => 13, 'd' => 11,
-                'C' => OrbKinds.ORB_CENTER0 + 5, 'c' => OrbKinds.ORB_CENTER_AUTO_BLANK,
-                'R' => OrbKinds.ORB_ROCK, 'P' => OrbKinds.ORB_PAD, 'X' => OrbKinds.ORB_BLANK_X,
-                'f' => OrbKinds.ORB_FOAM, 'a' => OrbKinds.ORB_ALGAE, 'e' => OrbKinds.ORB_EXPLODER,
-                'm' => OrbKinds.ORB_BALL_MC, _ => 0,
-            };
-            if (ch == 'd') level.kind2s[g][p] = 14;
-            if (ch == '-') level.outs[g][p] = 1;
-        }
-        return level;
-    }
+    /// <summary>A level drawn as text in the one picture legend (<see cref="DrawnLevel"/>).</summary>
+    private static Level Drawn(uint mapNum, params string[] rows) => DrawnLevel.Of(mapNum, GameState.DEFEND, rows);
 
     private static readonly string[] EveryKind =
     {
-        "-..oob..-",
-        ".fadbgm..",
-        "oRPCcXeoo",
-        "..gobbo..",
-        "-...o...-",
+        "-..aab..-",
+        ".FA2bcM..",
+        "aRPCNXEaa",
+        "..cabba..",
+        "-...a...-",
     };
 
     // Only kinds that come back exactly: nothing the load draws afresh.
     private static readonly string[] Plain =
     {
-        "..ogog..",
-        ".goRogdo",
-        "ogXCcogo",
-        ".ogbPbo.",
+        "..acac..",
+        ".caRac2a",
+        "acXCNaca",
+        ".acbPba.",
         "..bbbb..",
     };
 
@@ -392,7 +367,8 @@ public sealed class SavedGameTests : SessionTests
         int outCell = CellOffset(p, 15, 13);
         Assert.Equal("0001", Convert.ToHexString(p, outCell + RecordLength(p, outCell), 2));
         int centre = CellOffset(p, 17, 16);
-        Assert.Equal(OrbKinds.ORB_CENTER0 + 5, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(centre + 1)));
+        // The picture's 'C': a centre with animal 1.
+        Assert.Equal(OrbKinds.ORB_CENTER0 + 1, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(centre + 1)));
         Assert.Equal("0100", Convert.ToHexString(p, centre + RecordLength(p, centre), 2));
 
         var t = TailOffsets(p);

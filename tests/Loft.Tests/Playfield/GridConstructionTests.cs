@@ -8,14 +8,7 @@ namespace Loft.Tests.Playfield;
 
 public class GridConstructionTests
 {
-    private static Level LevelOf(int w, int h, Func<int, int, int> kind, uint mapNum = 1)
-    {
-        var l = new Level { mapNum = mapNum, mode = GameState.DEFEND };
-        l.Allocate(w, h);
-        for (int g = 0; g < h; g++)
-        for (int p = 0; p < w; p++) l.kinds[g][p] = kind(g, p);
-        return l;
-    }
+    private static Level LevelOf(params string[] rows) => DrawnLevel.Of(1, GameState.DEFEND, rows);
 
     private static (int rMin, int rMax, int cMin, int cMax) FilledBox(GridAxis ga)
     {
@@ -38,7 +31,7 @@ public class GridConstructionTests
         using var game = new TestGame();
         var cg = game.grid;
         var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, LevelOf(size, size, (g, p) => OrbKinds.ORB_BALL_AUTO));
+        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(size, 'o')));
         Assert.Equal((rMin, rMax, cMin, cMax), FilledBox(ga));
         for (int r = 0; r < 35; r++)
         for (int c = 0; c < 35; c++)
@@ -56,7 +49,7 @@ public class GridConstructionTests
         using var game = new TestGame();
         var cg = game.grid;
         var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, true, GameState.DEFEND, 1, 1, LevelOf(3, 3, (g, p) => OrbKinds.ORB_BALL_AUTO));
+        cg.CreateGrid(ga, true, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(3, 'o')));
         Assert.NotNull(ga.grid[0, 0]);
         Assert.Equal(0, ga.grid[0, 0]!.kind);
         Assert.Null(ga.grid[0, 1]);
@@ -70,17 +63,20 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        int[] row = { OrbKinds.ORB_BLANK_X, OrbKinds.ORB_EXPLODER, OrbKinds.ORB_FOAM, OrbKinds.ORB_ALGAE, OrbKinds.ORB_ROCK, 105, OrbKinds.ORB_CENTER_AUTO_BLANK, OrbKinds.ORB_BALL_AUTO2 };
-        var level = LevelOf(row.Length, 1, (g, p) => row[p]);
-        level.outs[0][0] = 1;
+        // X, exploder, foam, algae, rock, centre, bare centre, then a two-colour code with no
+        // second colour (which no picture draws) and an out cell.
+        var level = LevelOf("XEFARCNo-");
+        level.kinds[0][7] = OrbKinds.ORB_BALL_AUTO2;
         var ga = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, level);
-        int c0 = 17 - row.Length / 2;
+        int c0 = 17 - 9 / 2;
         Orb At(int i) => ga.grid[17, c0 + i]!;
 
         Assert.Equal(0, At(0).kind);
         Assert.Equal(Orb.POWERUP_X, At(0).powerUp);
-        Assert.True(ga.gridOuts[17, c0]);
+        Assert.False(ga.gridOuts[17, c0]);
+        Assert.Equal(0, At(8).kind);
+        Assert.True(ga.gridOuts[17, c0 + 8]);
         Assert.Equal(OrbKinds.ORB_EXPLODER, At(1).kind);
         Assert.Equal(7, At(1).subOrbs.Length);
         Assert.All(At(1).subOrbs, s => Assert.True(s.isPlayOrb()));
@@ -160,7 +156,7 @@ public class GridConstructionTests
         var cg = game.grid;
         cg.gs.level = 5;
         // A restored grid may hold only colours the kid-mode count cannot draw.
-        var level = LevelOf(3, 1, (g, p) => p == 1 ? 100 : OrbKinds.ORB_BALL1 + 5);
+        var level = LevelOf("fCf");
         cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 5, 1, level);
         foreach (var o in cg.gridAxis.grid) if (o != null && o.isPlayOrb()) cg.ReAllocOrb(o, OrbKinds.ORB_BALL1 + 5, 0);

@@ -66,11 +66,10 @@ public class LevelOrbExtrasTests
         using var game = new TestGame();
         var cg = game.grid;
         game.host.FixedSteps(1);
-        var level = new Level { mapNum = 5, mode = DEFEND };
-        level.Allocate(3, 1);
-        level.kinds[0][0] = ORB_BALL_AUTO2; level.kind2s[0][0] = ORB_BALL_AUTO;
-        level.kinds[0][1] = ORB_CENTER0 + 1;
-        level.kinds[0][2] = ORB_BALL1 + 2; level.kind2s[0][2] = ORB_BALL1 + 4;
+        // A random pair, a centre, and colour 3 given an inner colour 5 (a named pair, which a
+        // level file can hold but no picture character draws).
+        var level = DrawnLevel.Of(5, DEFEND, "2Cc");
+        level.kind2s[0][2] = ORB_BALL1 + 4;
         var ga = cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, DEFEND, 5, 1, level);
 

@@ -135,6 +135,25 @@ public class LevelReaderTests
         Assert.Equal((kind, (byte)outs), (level.kinds[0][0], level.outs[0][0]));
     }
 
+    public static TheoryData<char> LevelCharacters => new(Loft.Rules.CellLegend.LevelEntries.Select(e => e.Symbol));
+
+    /// <summary>The picture legend and the reader agree: a character's colour reads as the cell it draws.</summary>
+    [Theory]
+    [MemberData(nameof(LevelCharacters))]
+    public void Each_level_character_s_colour_reads_as_the_cell_the_legend_draws(char symbol)
+    {
+        var entry = Loft.Rules.CellLegend.Find(symbol)!;
+        using var host = new HeadlessHost(seed: 1);
+
+        var level = LevelReader.Parse(LevelFile(1, 1, [entry.PixelColour!.Value]), "fixture.dat", DEFEND, 1, out _)!;
+
+        var cell = entry.Cell;
+        // The reader draws a centre's animal afresh; a picture's centre carries animal 1.
+        if (IsCentre(cell.Kind)) Assert.True(IsCentre(level.kinds[0][0]));
+        else Assert.Equal(cell.Kind, level.kinds[0][0]);
+        Assert.Equal((cell.Kind2, cell.IsOut), (level.kind2s[0][0], level.outs[0][0] != 0));
+    }
+
     [Fact]
     public void Centre_pixels_draw_every_centre_code_and_nothing_else()
     {

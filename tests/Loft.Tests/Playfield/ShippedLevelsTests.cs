@@ -221,6 +221,9 @@ public class ShippedLevelsTests
     [InlineData("picture:\nCo\nooo\n", "line 3: row has 3 cells, the first row has 2")]
     [InlineData("picture:\nCQ\n", "line 2: unknown cell character 'Q' in column 2")]
     [InlineData("picture:\nC o\n", "unknown cell character ' '")]
+    // The exact colours of test pictures have no pixel colour: a level leaves colours to chance.
+    [InlineData("picture:\nCa\n", "line 2: unknown cell character 'a' in column 2")]
+    [InlineData("picture:\nNo\n", "line 2: unknown cell character 'N' in column 1")]
     [InlineData("pctFrog: 3\npicture:\nC\n", "line 1: unknown key 'pctFrog'")]
     [InlineData("pctDuo: 3\npctDuo: 4\npicture:\nC\n", "line 2: key 'pctDuo' given twice")]
     [InlineData("pctDuo: 101\npicture:\nC\n", "pctDuo must be a whole number from 0 to 100, found '101'")]
@@ -235,6 +238,28 @@ public class ShippedLevelsTests
     {
         var e = Assert.Throws<LevelSourceException>(() => LevelCompiler.Compile(text));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_test_picture_in_the_level_characters_is_the_level_its_compiled_source_reads_as()
+    {
+        string[] rows = ["-.o.-", "RFAEX", ".2CP."];
+        var drawn = Loft.Tests.DrawnLevel.Of(1, DEFEND, rows);
+        using var host = new HeadlessHost(seed: 1);
+
+        var read = LevelReader.Parse(LevelCompiler.Compile("picture:\n" + string.Join("\n", rows) + "\n"), "drawn.dat", DEFEND, 1, out _)!;
+
+        Assert.Equal((drawn.w, drawn.h), (read.w, read.h));
+        for (int g = 0; g < read.h; g++)
+        for (int p = 0; p < read.w; p++)
+        {
+            // Only the centre's animal is drawn afresh by the read.
+            if (OrbKinds.IsCentre(drawn.kinds[g][p])) Assert.True(OrbKinds.IsCentre(read.kinds[g][p]), "cell " + g + "," + p);
+            else Assert.Equal(drawn.kinds[g][p], read.kinds[g][p]);
+            Assert.Equal((drawn.kind2s[g][p], drawn.outs[g][p]), (read.kind2s[g][p], read.outs[g][p]));
+        }
+        // The bottom text row is level row 0 in both.
+        Assert.Equal(OrbKinds.ORB_CENTER0 + 1, drawn.kinds[0][2]);
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public class DecorativeTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, withAnimal ? "C" : "c");
+        var ga = Field(game, GameState.DEFEND, withAnimal ? "C" : "N");
         // Popped: a blank takes its cell, and it leaves the grid.
         var o = ga.gridCenters[0];
         ga.gridCenters.Clear();

@@ -84,7 +84,7 @@ public class IncomingTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooo");
+        Field(game, GameState.DEFEND, "aaa");
         cg.gs.skipPenalty = 3;
         cg.AddIncomings();
         Assert.Empty(cg.incomingOrbs);
@@ -114,7 +114,7 @@ public class IncomingTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "ooooC....");
+        var ga = Field(game, GameState.DEFEND, "aaaaC....");
         var o = Incoming(cg, -8, 0);
         StepUntilLanded(game);
 
@@ -129,7 +129,7 @@ public class IncomingTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "XoC..");
+        var ga = Field(game, GameState.DEFEND, "XaC..");
         var x = ga.grid[17, 15]!;
         Assert.Equal(Orb.POWERUP_X, x.powerUp);
         var o = Incoming(cg, -6, 0);
@@ -166,7 +166,7 @@ public class IncomingTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, ".bb..", "ooC..", ".....");
+        var ga = Field(game, GameState.DEFEND, ".bb..", "aaC..", ".....");
         cg.NewShotAllowIncomings(false);
         var marker = Incoming(cg, 6, 0);
         // Right behind it along the same lane, and from above so as to be over the animal
@@ -362,7 +362,7 @@ public class IncomingTests
         var cg = game.grid;
         // Two out cells at the ends of a row whose inner cells still have room, and a centre
         // that already has a neighbour.
-        var ga = Field(game, GameState.DEFEND, "-.....oC.....-");
+        var ga = Field(game, GameState.DEFEND, "-.....aC.....-");
         Put(cg, 17, 10);
         var second = Put(cg, 17, 23);
         game.host.FixedSteps(1);

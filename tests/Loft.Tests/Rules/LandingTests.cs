@@ -7,8 +7,9 @@ using Loft.Game.Playfield;
 namespace Loft.Tests.Rules;
 
 /// <summary>
-/// A game in progress on a still grid drawn cell by cell; every other cell is blank. The grid
-/// does not turn unless a test gives it speed, so cell positions stay where they were built.
+/// A game in progress on a still grid filled cell by cell (<see cref="DrawnLevel.Placed"/>); every
+/// other cell is blank. The grid does not turn unless a test gives it speed, so cell positions
+/// stay where they were built.
 /// </summary>
 internal sealed class Board : IDisposable
 {
@@ -21,15 +22,7 @@ internal sealed class Board : IDisposable
     {
         game = new TestGame(seed: seed, width: width, height: height, options: options, dataFolder: dataFolder);
         game.host.Frames(1);
-        var l = new Level { mapNum = level, mode = mode };
-        l.Allocate(35, 35);
-        foreach (var (r, c, k) in cells) l.kinds[r][c] = k;
-        cg.gs.mode = mode;
-        ga = cg.CreateGridAxis();
-        cg.gridAxis = ga;
-        cg.CreateGrid(ga, false, mode, level, 1, l);
-        ga.speed = 0;
-        cg.SetState(ClassicGrid.STATE_GAME);
+        ga = DrawnLevel.StillInPlay(cg, mode, DrawnLevel.Placed(level, mode, cells));
     }
 
     public Orb this[int r, int c] => ga.grid[r, c]!;

@@ -40,7 +40,7 @@ public class LevelEndTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         cg.dead = true;
         cg.GameOverOrChance();
 
@@ -80,7 +80,7 @@ public class LevelEndTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         cg.GameOverOrChance();
         cg.chance.Open((float)game.host.clock.realtimeSinceStartup, 25);
         game.host.Frames(1);
@@ -98,7 +98,7 @@ public class LevelEndTests
     {
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         cg.gs.has2ndChance = hasChance;
         cg.ads!.rewardLoadFailed = loadFailed;
         cg.dead = true;
@@ -127,7 +127,7 @@ public class LevelEndTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "ooC..");
+        var ga = Field(game, GameState.DEFEND, "aaC..");
         // Orbs that shots and waves added since the level began.
         var added = new[] { Put(cg, 17, 18, OrbKinds.ORB_BALL1 + 1), Put(cg, 17, 19, OrbKinds.ORB_BALL1 + 2) };
         ulong score = cg.gs.score;
@@ -163,7 +163,7 @@ public class LevelEndTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "ooC..");
+        var ga = Field(game, GameState.DEFEND, "aaC..");
         var added = Put(cg, 17, 18);
         cg.SetState(state);
         cg.chance.Post(VideoOutcome.Paid);
@@ -183,7 +183,7 @@ public class LevelEndTests
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
         // The foam keeps the centre company, so both stay when the last coloured orbs go.
-        var ga = Field(game, GameState.DEFEND, "ooCF.");
+        var ga = Field(game, GameState.DEFEND, "aaCF.");
         cg.gs.has2ndChance = false;
         // A shot of the same colour flies in from the left and completes the group of three.
         var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);

@@ -8,41 +8,16 @@ namespace Loft.Tests.Rules;
 internal static class RulesFixture
 {
     /// <summary>
-    /// Starts the controller, builds a still grid from rows drawn top row first ('.' empty, 'o' an
-    /// orb of colour 11, 'b' colour 12, 'C' a centre with an animal, 'c' a centre without one,
-    /// 'R' rock, 'F' foam, 'X' X cell, '-' out cell) and enters the game state. The middle of the picture
-    /// lands on the centre cell.
+    /// Starts the controller, builds a still grid from a picture in the one picture legend
+    /// (<see cref="DrawnLevel"/>: '.' empty, 'a' and 'b' the first two colours (kinds 11 and 12),
+    /// 'C' a centre with an animal, 'N' one without, 'R' rock, 'F' foam, 'X' X cell, '-' out cell,
+    /// and the rest) and enters the game state. The middle of the picture lands on the centre cell.
     /// </summary>
     public static GridAxis Field(TestGame game, int mode, params string[] rows)
     {
         var cg = game.grid;
         game.host.FixedSteps(1);
-        cg.gs.mode = mode;
-        var level = new Level { mapNum = cg.gs.level, mode = mode };
-        int h = rows.Length, w = rows[0].Length;
-        level.Allocate(w, h);
-        for (int g = 0; g < h; g++)
-        for (int p = 0; p < w; p++)
-        {
-            char ch = rows[h - 1 - g][p];
-            level.kinds[g][p] = ch switch
-            {
-                'o' => OrbKinds.ORB_BALL1,
-                'b' => OrbKinds.ORB_BALL1 + 1,
-                'C' => OrbKinds.ORB_CENTER0 + 1,
-                'c' => OrbKinds.ORB_CENTER_AUTO_BLANK,
-                'R' => OrbKinds.ORB_ROCK,
-                'F' => OrbKinds.ORB_FOAM,
-                'X' => OrbKinds.ORB_BLANK_X,
-                _ => 0,
-            };
-            if (ch == '-') level.outs[g][p] = 1;
-        }
-        var ga = cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, mode, cg.gs.level, 1, level);
-        ga.speed = 0;
-        cg.SetState(ClassicGrid.STATE_GAME);
-        return ga;
+        return DrawnLevel.StillInPlay(cg, mode, DrawnLevel.Of(cg.gs.level, mode, rows));
     }
 
     /// <summary>Puts an orb of the given kind into a cell, as a landed orb would stand there.</summary>

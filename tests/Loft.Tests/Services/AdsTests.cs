@@ -15,7 +15,7 @@ public class AdsTests
     {
         var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         game.host.ads.Loaded();
         cg.dead = true;
         cg.GameOverOrChance();
@@ -54,7 +54,7 @@ public class AdsTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         cg.dead = true;
         cg.GameOverOrChance();
         cg.ads!.rewardLoadFailed = lastLoadFailed;
@@ -188,7 +188,7 @@ public class AdsTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        Field(game, GameState.DEFEND, "ooC..");
+        Field(game, GameState.DEFEND, "aaC..");
         game.host.ads.FailedToLoad("offline");
         game.host.Frames(1);
         Assert.False(cg.ads!.rewardLoadFailed);

@@ -67,9 +67,7 @@ public class InputTests
         Pointer.StartGame(game);
         var cg = game.grid;
         // The playfield becomes a lone animal, so the wave orb flies right up to it.
-        var level = new Loft.Game.Playfield.Level { mapNum = cg.gs.level, mode = GameState.DEFEND };
-        level.Allocate(1, 1);
-        level.kinds[0][0] = ClassicGrid.ORB_CENTER0 + 1;
+        var level = DrawnLevel.Of(cg.gs.level, GameState.DEFEND, "C");
         cg.CreateGrid(cg.gridAxis!, false, GameState.DEFEND, cg.gs.level, 1, level);
         cg.gridAxis!.speed = 0;
         Loft.Tests.Rules.RulesFixture.Incoming(cg, -6, 0);
