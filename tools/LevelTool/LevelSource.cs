@@ -17,6 +17,9 @@ public sealed class LevelSourceException(int line, string message)
 public sealed class LevelSource
 {
     public const string PICTURE_KEY = "picture";
+    public const string PAR_KEY = "par", INTRO_PAR_KEY = "introPar";
+    /// <summary>No level takes more shots than this to be won; a par past it is a typing slip.</summary>
+    public const int MAX_PAR = 9999;
     public const int MAX_NAME_BYTES = CellTable.MAX_NAME_BYTES;
 
     /// <summary>Every numeric key with its largest value; all default to 0.</summary>
@@ -37,6 +40,13 @@ public sealed class LevelSource
     /// <summary>Eight per-colour counts; the file keeps one byte of each.</summary>
     public int[] numColorsNeeded = new int[8];
     public readonly Dictionary<string, int> numbers = NumberKeys.ToDictionary(k => k.key, _ => 0);
+    /// <summary>
+    /// Shots for three stars when the file is played on the first pass (levels 1 to 8) and on the
+    /// later ones (9 on, with more colours); null when the source gives none. Not part of the .dat.
+    /// </summary>
+    public int[]? par;
+    /// <summary>Three-star shots of the introduction (level 0), which borrows file 1; 0 when not given.</summary>
+    public int introPar;
     /// <summary>The picture, top row (level row h-1) first.</summary>
     public List<string> rows = [];
 
@@ -118,6 +128,19 @@ public sealed class LevelSource
                 numColorsNeeded[j] = ParseNumber(parts[j], 255, "numColorsNeeded", lineNo);
             return;
         }
+        if (key.Equals(PAR_KEY, StringComparison.OrdinalIgnoreCase))
+        {
+            string[] parts = value.Split([' ', ',', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 2)
+                throw new LevelSourceException(lineNo, "par takes two shot counts: the first pass and the later passes");
+            par = [ParseShots(parts[0], PAR_KEY, lineNo), ParseShots(parts[1], PAR_KEY, lineNo)];
+            return;
+        }
+        if (key.Equals(INTRO_PAR_KEY, StringComparison.OrdinalIgnoreCase))
+        {
+            introPar = ParseShots(value, INTRO_PAR_KEY, lineNo);
+            return;
+        }
         foreach (var (k, max) in NumberKeys)
         {
             if (!k.Equals(key, StringComparison.OrdinalIgnoreCase)) continue;
@@ -128,6 +151,13 @@ public sealed class LevelSource
             return;
         }
         throw new LevelSourceException(lineNo, "unknown key '" + key + "'");
+    }
+
+    private static int ParseShots(string text, string key, int lineNo)
+    {
+        int n = ParseNumber(text, MAX_PAR, key, lineNo);
+        if (n == 0) throw new LevelSourceException(lineNo, key + " must be at least 1 shot");
+        return n;
     }
 
     private static int ParseNumber(string text, int max, string key, int lineNo)
@@ -145,6 +175,8 @@ public sealed class LevelSource
         sb.Append("name: ").Append(name).Append('\n');
         sb.Append("numColorsNeeded: ").Append(string.Join(' ', numColorsNeeded)).Append('\n');
         foreach (var (k, _) in NumberKeys) sb.Append(k).Append(": ").Append(numbers[k]).Append('\n');
+        if (par != null) sb.Append(PAR_KEY).Append(": ").Append(par[0]).Append(' ').Append(par[1]).Append('\n');
+        if (introPar > 0) sb.Append(INTRO_PAR_KEY).Append(": ").Append(introPar).Append('\n');
         sb.Append(PICTURE_KEY).Append(":\n");
         foreach (var r in rows) sb.Append(r).Append('\n');
         return sb.ToString();

@@ -64,7 +64,7 @@ internal static partial class LevelToolMain
         throw new DirectoryNotFoundException("No folder with 'levels' and 'assets' above " + Directory.GetCurrentDirectory() + "; use --root");
     }
 
-    private static IEnumerable<(string path, int number)> Sources(string root)
+    internal static IEnumerable<(string path, int number)> Sources(string root)
     {
         string folder = Path.Combine(root, "levels");
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("No levels folder at " + folder);
@@ -112,6 +112,15 @@ internal static partial class LevelToolMain
                 + " (" + bytes.Length + " bytes" + (same ? ", unchanged" : "") + ")");
         }
         if (count == 0) Console.Error.WriteLine("No levels/lanimN.txt sources found");
+        var pars = ParAsset.FromSources(root, Sources(root));
+        if (pars == null) failed++;
+        else
+        {
+            string parTarget = ParAsset.Path(root);
+            bool same = File.Exists(parTarget) && File.ReadAllText(parTarget) == pars;
+            if (!same) File.WriteAllText(parTarget, pars);
+            Console.WriteLine("par keys -> " + Path.GetRelativePath(root, parTarget) + (same ? " (unchanged)" : ""));
+        }
         return failed > 0 || count == 0 ? 1 : 0;
     }
 
@@ -131,6 +140,15 @@ internal static partial class LevelToolMain
             else Console.WriteLine(shown + " matches its source");
             faults += CheckFit(bytes, number, Path.GetRelativePath(root, path));
         }
+        var pars = ParAsset.FromSources(root, Sources(root));
+        string parShown = Path.GetRelativePath(root, ParAsset.Path(root));
+        if (pars == null) faults++;
+        else if (!File.Exists(ParAsset.Path(root)) || File.ReadAllText(ParAsset.Path(root)) != pars)
+        {
+            Console.Error.WriteLine(parShown + " differs from the par keys of the sources; run build");
+            faults++;
+        }
+        else Console.WriteLine(parShown + " matches the par keys");
         foreach (string dat in Directory.GetFiles(Path.Combine(root, "assets"), "lanim*.dat"))
         {
             var m = LevelFileName().Match(Path.GetFileName(dat));
