@@ -23,5 +23,8 @@ public static class GameStatics
         Services.Ads.ads = null;
         Host.Render.PlayColourShifts.Reset();
         Services.Ads.isAwayInAd = false;
+        Progress.PracticeRun.ResetForTests();
+        Progress.ProgressFile.ResetForTests();
+        Progress.ParTable.ResetForTests();
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class ClassicGrid
                 foreach (var h in ga.helpGameObjects) Platform.scene.Destroy(h);
                 ga.helpGameObjects.Clear();
                 levelWon = true;
+                Tell(new LevelWon(gs.level, gs.score));
                 Msg(0, -7.75f, "LevelDone", "LEVEL COMPLETED", " ");
             }
             if (landed.kind != ORB_BALL_MC) AddShotToQueue();

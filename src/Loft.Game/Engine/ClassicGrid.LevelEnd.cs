@@ -58,6 +58,7 @@ public sealed partial class ClassicGrid
         // Between two levels nothing is in flight: the moment to give memory back.
         Platform.memory.QuietMoment();
         Msg("Level", UI.LevelNames.Of(gs.level), "x" + gs.level + " POINTS");
+        Tell(new LevelBegun(gs.level, false, gs.score));
 
         if (o.highlevel < gs.level && o.kidMode == 0)
         {
@@ -148,6 +149,7 @@ public sealed partial class ClassicGrid
         if (remaining <= 0)
         {
             SetState(STATE_OVER);
+            Tell(new GameLost(gs.level, gs.score));
             DropSavedGame();
             BlowAll();
             Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
@@ -170,6 +172,7 @@ public sealed partial class ClassicGrid
             return;
         }
         Platform.log.Info("ContGameAfterAd");
+        Tell(new SecondLifeTaken(gs.level));
         dead = false;
         for (int i = 0; i < messages.Count; i++)
         {

@@ -19,7 +19,10 @@ public sealed partial class ClassicGrid
         Platform.app.targetFrameRate = 60;
         // The player's own colours are drawn from the first frame on.
         OrbColorTable.Apply(Options.options());
+        // A practice game put away reads from its own files, and stays practice.
+        Progress.PracticeRun.BeforeLoad();
         isLoadedGame = Load();
+        Progress.PracticeRun.AfterLoad(this, isLoadedGame);
         classicGrid = this;
         ads ??= new Services.Ads();
         ActivateAppEvents();
@@ -48,6 +51,9 @@ public sealed partial class ClassicGrid
         Present.PopCallouts.Install(this);
         Present.PopBursts.Install(this);
         Present.PlayfieldShake.Install(this);
+        // Stars, bests and statistics, and the card that sums up a won level.
+        Progress.ProgressKeeper.Install(this);
+        UI.LevelSummaryCard.Install();
         if (isLoadedGame)
         {
             SetState(STATE_GAME);
@@ -90,9 +96,11 @@ public sealed partial class ClassicGrid
         if (DesktopBack()) return;
         // Under a video the keys belong to the video (its close button and Escape).
         if (!Services.Ads.isAwayInAd && DesktopKeys()) return;
-        if (state == STATE_GAME && levelWon && levelWonDone)
+        if (state == STATE_GAME && levelWon && levelWonDone && !UI.LevelSummaryCard.Holding())
         {
-            LevelDone();
+            // A practised level ends with its summary: back to the menu, the long run untouched.
+            if (Progress.PracticeRun.active) OnBackMenu();
+            else LevelDone();
             levelWon = false;
             levelWonDone = false;
         }

@@ -133,7 +133,7 @@ public sealed partial class ClassicGrid
         if (popped > 0) NumberRiseFrom(at, popped.ToString());
         var o2 = Options.options();
         SoundBubblesAt(at);
-        if (o2.highscore < gs.score && o2.kidMode == 0)
+        if (o2.highscore < gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)
         {
             o2.highscore = gs.score;
             o2.needsSave = true;

@@ -24,7 +24,11 @@ public sealed partial class ClassicGrid
         }
         fireAngle = futureFireAngle;
         shotShouldMiss = false;
-        if (!indicate) gs.numFires++;
+        if (!indicate)
+        {
+            gs.numFires++;
+            Tell(new ShotFired(gs.level));
+        }
 
         var s = shot;
         if (s != null && s.speed < 0.001f)

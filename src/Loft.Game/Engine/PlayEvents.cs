@@ -11,6 +11,21 @@ public readonly record struct GroupPopped(int cells, int dropped, ulong points, 
 /// <summary>A player's shot has settled in the grid; popped tells whether it made a group.</summary>
 public readonly record struct ShotSettled(bool popped);
 
+/// <summary>The player fired a shot (counted as the rules count shots fired) on a level.</summary>
+public readonly record struct ShotFired(uint level);
+
+/// <summary>A level starts, with the score so far: a new game's first level (newGame) or the next one after a win.</summary>
+public readonly record struct LevelBegun(uint level, bool newGame, ulong score);
+
+/// <summary>The last orb of the level went: the level is won with this score.</summary>
+public readonly record struct LevelWon(uint level, ulong score);
+
+/// <summary>The game is over on this level: no second life was taken.</summary>
+public readonly record struct GameLost(uint level, ulong score);
+
+/// <summary>The player took the second life the loss offered.</summary>
+public readonly record struct SecondLifeTaken(uint level);
+
 /// <summary>
 /// Hears what happens in play. The rules tell it; a listener only reads (it moves pictures and
 /// shows words), so nothing a listener does can change how a game goes.
@@ -19,4 +34,9 @@ public interface IPlayListener
 {
     void OnGroupPopped(in GroupPopped e) { }
     void OnShotSettled(in ShotSettled e) { }
+    void OnShotFired(in ShotFired e) { }
+    void OnLevelBegun(in LevelBegun e) { }
+    void OnLevelWon(in LevelWon e) { }
+    void OnGameLost(in GameLost e) { }
+    void OnSecondLifeTaken(in SecondLifeTaken e) { }
 }

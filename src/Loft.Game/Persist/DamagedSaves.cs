@@ -20,6 +20,12 @@ public static class DamagedSaves
     public static void SetAside(string name)
     {
         noticePending = true;
+        SetAside(name, PREFIX, SUFFIX, "saved game");
+    }
+
+    /// <summary>The same for another file of ours: kept as PREFIX-TIME.SUFFIX, the newest three of that name.</summary>
+    public static void SetAside(string name, string prefix, string suffix, string what)
+    {
         if (StorageHealth.readOnly) return;
         var files = Platform.files;
         try
@@ -27,33 +33,33 @@ public static class DamagedSaves
             if (!files.Exists(name)) return;
             // Never before the newest kept one, so the names sort by age even when the clock does not move.
             var at = Platform.clock.UtcNow;
-            var newest = files.Names(PREFIX, SUFFIX).Order(StringComparer.Ordinal).LastOrDefault();
-            if (newest != null && string.CompareOrdinal(newest, NameAt(at)) >= 0 && TimeOf(newest) is DateTime last) at = last.AddMilliseconds(1);
-            string target = NameAt(at);
-            while (files.Exists(target)) target = NameAt(at = at.AddMilliseconds(1));
+            var newest = files.Names(prefix, suffix).Order(StringComparer.Ordinal).LastOrDefault();
+            if (newest != null && string.CompareOrdinal(newest, NameAt(at, prefix, suffix)) >= 0 && TimeOf(newest, prefix, suffix) is DateTime last) at = last.AddMilliseconds(1);
+            string target = NameAt(at, prefix, suffix);
+            while (files.Exists(target)) target = NameAt(at = at.AddMilliseconds(1), prefix, suffix);
             AtomicFile.Move(name, target);
-            Platform.log.Warning("Kept the damaged saved game as " + Options.FullPath(target));
-            Prune();
+            Platform.log.Warning("Kept the damaged " + what + " as " + Options.FullPath(target));
+            Prune(prefix, suffix);
         }
         catch (Exception e)
         {
-            Platform.log.Error("Damaged saved game not set aside: " + e.GetType().Name + ": " + e.Message);
+            Platform.log.Error("Damaged " + what + " not set aside: " + e.GetType().Name + ": " + e.Message);
         }
     }
 
     private const string STAMP = "yyyyMMdd-HHmmss-fff";
 
-    private static string NameAt(DateTime t) => PREFIX + t.ToString(STAMP, System.Globalization.CultureInfo.InvariantCulture) + SUFFIX;
+    private static string NameAt(DateTime t, string prefix, string suffix) => prefix + t.ToString(STAMP, System.Globalization.CultureInfo.InvariantCulture) + suffix;
 
-    private static DateTime? TimeOf(string name) =>
-        DateTime.TryParseExact(name[PREFIX.Length..^SUFFIX.Length], STAMP, System.Globalization.CultureInfo.InvariantCulture,
+    private static DateTime? TimeOf(string name, string prefix, string suffix) =>
+        DateTime.TryParseExact(name[prefix.Length..^suffix.Length], STAMP, System.Globalization.CultureInfo.InvariantCulture,
             System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var t) ? t : null;
 
     /// <summary>The names sort by time, so all but the last three go.</summary>
-    private static void Prune()
+    private static void Prune(string prefix, string suffix)
     {
         var files = Platform.files;
-        var all = files.Names(PREFIX, SUFFIX).Order(StringComparer.Ordinal).ToList();
+        var all = files.Names(prefix, suffix).Order(StringComparer.Ordinal).ToList();
         for (int i = 0; i < all.Count - KEEP; i++)
         {
             files.Delete(all[i]);

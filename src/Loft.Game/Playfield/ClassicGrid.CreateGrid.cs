@@ -173,5 +173,6 @@ public sealed partial class ClassicGrid
         incomingOrbs = new List<Orb>();
         for (int i = 0; i < QUEUE_REFILL; i++) AddShotToQueue();
         NewShotAllowIncomings(false);
+        Tell(new LevelBegun(gs.level, true, gs.score));
     }
 }

@@ -185,8 +185,11 @@ public sealed partial class ClassicGrid
         // The new game starts under a clear sky: the last one's headline does not float over it.
         for (int i = messages.Count - 1; i >= 0; i--)
             if (messages[i].key.StartsWith("GameOver", StringComparison.Ordinal)) RemoveMessage(messages[i]);
+        // A practice game is played again as practice, on its level.
+        bool practice = Progress.PracticeRun.active;
+        uint practised = Progress.PracticeRun.level;
         OnBackMenu();
-        if (state == STATE_MAIN) PlayFromMenu();
+        if (state == STATE_MAIN && !(practice && Progress.PracticeRun.Start(this, practised))) PlayFromMenu();
     }
 
     /// <summary>Per frame while the game is over: the new best breathes.</summary>

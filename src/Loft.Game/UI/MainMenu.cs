@@ -469,6 +469,7 @@ public sealed partial class ClassicGrid
             case STATE_CHANCE:
                 // The game is over: no copy of it may come back at the next start.
                 DropSavedGame();
+                Progress.PracticeRun.Leave();
                 // A confirmation still open must not outlive the game it asks about.
                 CloseEndGameCanvas();
                 if (state == STATE_CHANCE) DestroyChanceBox();

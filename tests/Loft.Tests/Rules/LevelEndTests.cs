@@ -202,8 +202,17 @@ public class LevelEndTests
         // mark a loss that nothing could clear, and the next level would never come.
         var late = Incoming(cg, -12, 0);
 
-        // The message's end sets the flag in a fixed step; the frame after it builds the level.
+        // The message's end sets the flag in a fixed step; the level's summary card then holds
+        // the game until the player goes on, and the frame after that builds the level.
+        FramesWhile(game, () => cg.levelWon && !cg.levelWonDone);
+        game.host.Frames(2);
+        var card = Loft.Game.UI.LevelSummaryCard.Find()!;
+        Assert.True(card.isShowing);
+        Assert.True(cg.levelWon);
+        Assert.Equal(1u, cg.gs.level);
+        game.host.input.TapKey(Loft.Game.Host.Ports.Key.Enter);
         FramesWhile(game, () => cg.levelWon);
+        Assert.False(card.isShowing);
         Assert.True(game.host.log.Contains("levelWonDone was True"));
         Assert.True(game.host.log.Contains("MsgDone2"));
         Assert.False(cg.levelWon);

@@ -1,0 +1,164 @@
+using Loft.Game.Engine;
+using Loft.Game.Host;
+using Loft.Game.Host.Scene;
+
+namespace Loft.Game.Progress;
+
+/// <summary>
+/// Listens to play and keeps the progress file up to date: the level's tally, the best of each
+/// won level with its stars, and the statistics. It writes the file when a level is won, a game
+/// is lost, a second life is taken, and when the game is put away. It only listens; nothing it
+/// does reaches the rules.
+/// </summary>
+public sealed class ProgressKeeper : Component, IPlayListener
+{
+    public const string NAME = "Progress keeper";
+
+    public readonly LevelTally tally = new();
+    /// <summary>The level just won, until the next one begins; the summary card shows it.</summary>
+    public LevelSummary? lastSummary { get; private set; }
+    /// <summary>The shot that emptied the level has not settled yet: the win is summed up once it has.</summary>
+    private bool _wonPending;
+    private ulong _wonScore;
+    private double _lastTime = -1;
+    private ParTable _pars = ParTable.Loaded;
+
+    public static ProgressKeeper Install(ClassicGrid cg)
+    {
+        var go = new GameObject(NAME);
+        Platform.scene.Add(go);
+        var k = go.AddComponent<ProgressKeeper>();
+        cg.playListeners.Add(k);
+        // A restored game goes on with the figures it was put away with.
+        if (cg.isLoadedGame) k.Resume(cg);
+        return k;
+    }
+
+    public static ProgressKeeper? Find()
+    {
+        foreach (var root in Platform.scene.Roots)
+            if (root.name == NAME && !root.destroyed) return root.GetComponent<ProgressKeeper>();
+        return null;
+    }
+
+    /// <summary>A table other than the shipped one (tests).</summary>
+    public void UsePars(ParTable pars) => _pars = pars;
+
+    private void Resume(ClassicGrid cg)
+    {
+        var saved = ProgressFile.current.tally;
+        bool practice = PracticeRun.active;
+        if (saved != null && saved.level == cg.gs.level && saved.practice == practice)
+        {
+            tally.From(saved);
+            Platform.log.Info("Level tally resumed: level " + saved.level + ", " + saved.shots + " shots");
+        }
+        else
+        {
+            // The figures were lost with a run that ended without putting the game away: count from here.
+            tally.Begin(cg.gs.level, cg.gs.score, practice);
+            Platform.log.Info("Level tally starts afresh on the restored level " + cg.gs.level);
+        }
+    }
+
+    /// <summary>Play time: game time while a level is being played, not paused, not over, not won.</summary>
+    public override void Update()
+    {
+        double now = Platform.loop.time;
+        double dt = _lastTime < 0 ? 0 : now - _lastTime;
+        _lastTime = now;
+        var cg = ClassicGrid.classicGrid;
+        if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || dt <= 0) return;
+        tally.seconds += dt;
+        ProgressFile.current.stats.secondsPlayed += dt;
+    }
+
+    public void OnLevelBegun(in LevelBegun e)
+    {
+        tally.Begin(e.level, e.score, PracticeRun.active);
+        lastSummary = null;
+        _wonPending = false;
+        if (e.newGame) ProgressFile.current.stats.gamesPlayed++;
+    }
+
+    public void OnShotFired(in ShotFired e) => tally.Fired();
+
+    public void OnGroupPopped(in GroupPopped e)
+    {
+        tally.Popped(e);
+        ProgressFile.current.stats.orbsPopped += e.cells + e.dropped;
+    }
+
+    public void OnShotSettled(in ShotSettled e)
+    {
+        tally.Settled(e.popped);
+        var s = ProgressFile.current.stats;
+        if (tally.longestStreak > s.longestStreak) s.longestStreak = tally.longestStreak;
+        if (tally.biggestDrop > s.biggestDrop) s.biggestDrop = tally.biggestDrop;
+        if (_wonPending) FinishWin();
+    }
+
+    public void OnLevelWon(in LevelWon e)
+    {
+        _wonPending = true;
+        _wonScore = e.score;
+    }
+
+    public void OnGameLost(in GameLost e)
+    {
+        ProgressFile.current.tally = null;
+        ProgressFile.Save();
+    }
+
+    public void OnSecondLifeTaken(in SecondLifeTaken e)
+    {
+        ProgressFile.current.stats.secondLivesTaken++;
+        ProgressFile.Save();
+    }
+
+    /// <summary>The level's figures become its summary and, where they beat them, its bests.</summary>
+    private void FinishWin()
+    {
+        _wonPending = false;
+        var record = ProgressFile.current;
+        int par = _pars.ThreeStarShots(tally.level);
+        int stars = StarRating.Of(tally.shots, par);
+        // The score's rise over the level: what the pops earned, and anything else the rules gave.
+        ulong points = _wonScore >= tally.scoreAtStart ? _wonScore - tally.scoreAtStart : tally.points;
+        var best = record.BestOf(tally.level);
+        bool first = best == null;
+        if (best == null)
+        {
+            best = new LevelBest { level = tally.level };
+            record.levels.Add(best);
+            record.levels.Sort((a, b) => a.level.CompareTo(b.level));
+        }
+        bool newStars = stars > best.stars, newShots = first || tally.shots < best.fewestShots, newPoints = first || points > best.bestPoints;
+        if (newStars) best.stars = stars;
+        if (newShots) best.fewestShots = tally.shots;
+        if (newPoints) best.bestPoints = points;
+        best.wins++;
+        record.stats.levelsWon++;
+        record.tally = null;
+        lastSummary = new LevelSummary(tally.level, tally.practice, tally.shots, tally.orbsPopped, tally.biggestDrop, tally.longestStreak,
+            tally.seconds, points, par, stars, newStars && !first, newShots && !first, newPoints && !first);
+        Platform.log.Info("Level " + tally.level + " won in " + tally.shots + " shots (par " + par + "): " + stars + " stars" + (tally.practice ? ", practice" : ""));
+        ProgressFile.Save();
+    }
+
+    /// <summary>Put away: the level in play keeps its figures for the next start.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) PutAway();
+    }
+
+    public override void OnApplicationQuit() => PutAway();
+
+    private void PutAway()
+    {
+        var cg = ClassicGrid.classicGrid;
+        bool inPlay = cg != null && (cg.state == ClassicGrid.STATE_GAME || cg.state == ClassicGrid.STATE_CHANCE) && !cg.levelWon;
+        ProgressFile.current.tally = inPlay ? tally.ToRecord() : null;
+        ProgressFile.Save();
+    }
+}
