@@ -40,6 +40,13 @@ public static class DataCheck
                 if (bad) unreadable++;
                 Console.WriteLine((bad ? "UNREADABLE " : "ok ") + DesktopPreferences.FILE_MAIN);
             }
+            if (Platform.files.Exists(Loft.Game.Progress.ProgressFile.FILE))
+            {
+                files++;
+                string? problem = ProgressProblem();
+                if (problem != null) unreadable++;
+                Console.WriteLine((problem == null ? "ok " : "UNREADABLE ") + Loft.Game.Progress.ProgressFile.FILE + (problem == null ? "" : ": " + problem));
+            }
         }
         foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER })
         {
@@ -52,6 +59,19 @@ public static class DataCheck
         var (any, score, _) = StartOn(folder, null);
         Console.WriteLine("files=" + files + " unreadable=" + unreadable + " restorable=" + (any ? "yes" : "no") + " score=" + score);
         return unreadable == 0 ? 0 : 1;
+    }
+
+    private static string? ProgressProblem()
+    {
+        try
+        {
+            Loft.Game.Progress.ProgressFile.Decode(Platform.files.ReadAllBytes(Loft.Game.Progress.ProgressFile.FILE));
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e.GetType().Name + ": " + e.Message;
+        }
     }
 
     private static string? OptionsProblem(string name)

@@ -25,7 +25,7 @@ public sealed class ReaderFault : Exception
 /// </summary>
 public static class FuzzTargets
 {
-    public static readonly string[] Names = { "level", "options", "savedgame", "envelope" };
+    public static readonly string[] Names = { "level", "options", "savedgame", "envelope", "progress" };
 
     public static void Run(string target, byte[] data)
     {
@@ -35,6 +35,7 @@ public static class FuzzTargets
             case "options": OptionsRecord(data); break;
             case "savedgame": SavedGame(data); break;
             case "envelope": Envelope(data); break;
+            case "progress": ProgressRecord(data); break;
             default: throw new ArgumentException("Unknown target " + target + "; targets: " + string.Join(", ", Names));
         }
     }
@@ -93,6 +94,40 @@ public static class FuzzTargets
             s_host!.Frames(1);
             _ = Platform.scene.FindAll<GridAxis>().Any();
         }
+    }
+
+    /// <summary>
+    /// The progress file as a start reads it: damage of any kind is refused with the damage error
+    /// (the loader keeps the file aside), and whatever passes has every value where the pages can show it.
+    /// </summary>
+    public static void ProgressRecord(byte[] data)
+    {
+        Controller();
+        Loft.Game.Progress.ProgressRecord r;
+        try
+        {
+            r = Loft.Game.Progress.ProgressFile.Decode(data);
+        }
+        catch (DamagedDataException)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            throw new ReaderFault("Progress reader threw " + e.GetType().Name + " instead of refusing", e);
+        }
+        if (r.levels == null || r.stats == null) throw new ReaderFault("A missing part let through");
+        foreach (var b in r.levels)
+            if (b.stars < 0 || b.stars > Loft.Game.Progress.StarRating.MAX_STARS || b.fewestShots < 0 || b.wins < 0)
+                throw new ReaderFault("Level " + b.level + " best out of range let through");
+        if (r.levels.Select(b => b.level).Distinct().Count() != r.levels.Count) throw new ReaderFault("A level given twice let through");
+        var s = r.stats;
+        if (s.gamesPlayed < 0 || s.levelsWon < 0 || s.orbsPopped < 0 || s.biggestDrop < 0 || s.longestStreak < 0 || s.secondLivesTaken < 0
+            || !double.IsFinite(s.secondsPlayed) || s.secondsPlayed < 0)
+            throw new ReaderFault("A statistic out of range let through");
+        // What passed must write and read back as itself.
+        var again = Loft.Game.Progress.ProgressFile.Decode(Loft.Game.Progress.ProgressFile.Encode(r));
+        if (again.levels.Count != r.levels.Count || again.stats.orbsPopped != s.orbsPopped) throw new ReaderFault("A record read does not write back as itself");
     }
 
     /// <summary>The options record as the loader reads it: checksum, fields, ranges.</summary>

@@ -50,6 +50,14 @@ public static class Seeds
         string envelope = Folder(dir, "envelope");
         File.WriteAllBytes(Path.Combine(envelope, "options.bin"), DESEncryption.Encrypt(record, DeploySettings.DEFAULT_FILE_PASSWORD)!);
         File.WriteAllBytes(Path.Combine(envelope, "short.bin"), DESEncryption.Encrypt(new byte[5], DeploySettings.DEFAULT_FILE_PASSWORD)!);
+        string progress = Folder(dir, "progress");
+        var p = new Loft.Game.Progress.ProgressRecord();
+        p.levels.Add(new Loft.Game.Progress.LevelBest { level = 0, stars = 3, fewestShots = 5, bestPoints = 0, wins = 2 });
+        p.levels.Add(new Loft.Game.Progress.LevelBest { level = 3, stars = 2, fewestShots = 51, bestPoints = 1240, wins = 1 });
+        p.stats = new Loft.Game.Progress.PlayStatistics { gamesPlayed = 4, levelsWon = 3, orbsPopped = 811, biggestDrop = 17, longestStreak = 6, secondsPlayed = 612.5, secondLivesTaken = 1 };
+        p.tally = new Loft.Game.Progress.TallyRecord { level = 4, shots = 12, orbsPopped = 40, scoreAtStart = 1240, points = 160, seconds = 33.2 };
+        File.WriteAllBytes(Path.Combine(progress, "checked.json"), Loft.Game.Progress.ProgressFile.Encode(p));
+        File.WriteAllBytes(Path.Combine(progress, "empty.json"), Loft.Game.Progress.ProgressFile.Encode(new Loft.Game.Progress.ProgressRecord()));
         Console.WriteLine("seeds written to " + dir);
     }
 

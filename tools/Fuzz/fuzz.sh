@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Coverage-guided fuzzing of our file readers with afl++ and SharpFuzz.
 #   bash tools/Fuzz/fuzz.sh [SECONDS_PER_TARGET] [TARGET...]
-# Targets: level options savedgame envelope (default: all, 15 s each). Builds the harness,
+# Targets: level options savedgame envelope progress (default: all, 15 s each). Builds the harness,
 # instruments the game's assembly and the shared one (streams, envelope), seeds each target
 # with inputs the game itself writes plus every kept regression case, runs afl-fuzz, and
 # prints inputs, crashes and hangs per target.
@@ -12,7 +12,7 @@ cd "$(dirname "$0")/../.."
 seconds=${1:-15}
 shift || true
 targets=("$@")
-[[ ${#targets[@]} -gt 0 ]] || targets=(level options savedgame envelope)
+[[ ${#targets[@]} -gt 0 ]] || targets=(level options savedgame envelope progress)
 work=artifacts/fuzz
 sudo=""; [[ $(id -u) -eq 0 ]] || sudo=sudo
 

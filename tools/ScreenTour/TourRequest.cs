@@ -5,15 +5,18 @@ namespace ScreenTour;
 /// <summary>What to show: the screen, the edition, the window size, the level and where the picture goes.</summary>
 public sealed record TourRequest(string scene, bool dogs, int width, int height, uint level, string output, bool aimGuide, double at = 0)
 {
-    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "sounds", "aim", "won", "paused", "report", "cards", "big-pop", "streak" };
+    public static readonly string[] Scenes = { "menu", "start", "intro", "offer", "offer-seen", "over", "over-best", "graphics", "sounds", "aim", "won", "paused", "report", "cards", "big-pop", "streak", "summary", "levels", "practice", "stats" };
 
     public const string Usage =
-        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|sounds|aim|won|paused|report|cards|big-pop|streak [--dogs] [--size WxH] [--level N] [--aim-guide] [--at SECONDS] --out FILE.png";
+        "usage: ScreenTour --scene menu|start|intro|offer|offer-seen|over|over-best|graphics|sounds|aim|won|paused|report|cards|big-pop|streak|summary|levels|practice|stats [--dogs] [--size WxH] [--level N] [--aim-guide] [--at SECONDS] --out FILE.png";
 
     /// <summary>Seconds after start at which the picture is taken; the walk is timed to have the screen ready by then.</summary>
     public double shotAt => at > 0 ? at : scene switch
     {
-        "menu" or "graphics" or "sounds" or "report" or "cards" => 3.5,
+        "menu" or "graphics" or "sounds" or "report" or "cards" or "levels" or "stats" => 3.5,
+        // The card comes once "LEVEL COMPLETED" has floated away.
+        "summary" => 10.0,
+        "practice" => 5.0,
         "won" => 5.2,
         "big-pop" or "streak" => 4.9,
         "paused" => 5.5,

@@ -23,8 +23,11 @@ public static class TourScript
         p.aimGuide = r.aimGuide;
         p.lossExplained = r.scene != "offer";
         // Cards only where the tour pictures them.
-        p.orbCardsOff = r.scene != "cards";
+        p.orbCardsOff = r.scene != "cards" && r.scene != "summary";
+        // The summary card waits for the player; the special orbs' cards stay out of its picture.
+        if (r.scene == "summary") Loft.Game.UI.OrbCards.SeeAll(p);
         p.Save();
+        if (r.scene is "summary" or "levels" or "practice" or "stats" or "menu") TourProgress.Seed(r.level);
     }
 
     private static IEnumerator Until(Stopwatch clock, double seconds)
@@ -66,6 +69,21 @@ public static class TourScript
                 yield return Until(clock, 2.5);
                 cg.OpenReportCanvas();
                 yield break;
+            case "levels":
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, Loft.Game.UI.MenuLevels.Find()!.levelsButton!.gameObject.position);
+                yield break;
+            case "practice":
+                // The previous level's preview, as a player taps it.
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.prevGridAxis!.gameObject.position);
+                yield break;
+            case "stats":
+                yield return Until(clock, 1.5);
+                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Until(clock, 2.5);
+                Loft.Game.UI.StatisticsPage.Open(cg);
+                yield break;
             case "cards":
                 // From EXTRAS, where the player finds them again; --level picks the card.
                 yield return Until(clock, 1.5);
@@ -97,6 +115,7 @@ public static class TourScript
                         heard.OnShotSettled(new Loft.Game.Engine.ShotSettled(true));
                     }
                 goto case "won";
+            case "summary":
             case "won":
                 // Every orb of the playfield takes the shot's colour, so the first shot that
                 // touches the grid clears it: a real win, taken straight up.

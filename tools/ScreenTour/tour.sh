@@ -44,6 +44,10 @@ for ed in ${EDITIONS:-cats dogs}; do
     run $ed $orient $size sounds --scene sounds
     run $ed $orient $size aim-guide-on --scene aim --level 2 --aim-guide
     run $ed $orient $size level-won --scene won --level 2
+    run $ed $orient $size level-summary --scene summary --level 2
+    run $ed $orient $size level-picker --scene levels --level 12
+    run $ed $orient $size practice-game --scene practice --level 6
+    run $ed $orient $size statistics --scene stats --level 9
     run $ed $orient $size big-pop-callout --scene big-pop --level 2
     run $ed $orient $size streak-callout --scene streak --level 2
     run $ed $orient $size paused --scene paused --level 2

@@ -54,6 +54,7 @@ public sealed partial class ClassicGrid
         // Stars, bests and statistics, and the card that sums up a won level.
         Progress.ProgressKeeper.Install(this);
         UI.LevelSummaryCard.Install();
+        UI.PracticeBadge.Install();
         if (isLoadedGame)
         {
             SetState(STATE_GAME);

@@ -110,8 +110,9 @@ public static class PracticeRun
         {
             (o.highlevel, o.highscore, o.needsSave) = (high, score, dirty);
         }
-        // A practice score is never a new best of the long run.
+        // A practice score is never a new best of the long run; the HUD shows the long run's best again.
         cg.gameStartHighscore = o.highscore;
+        cg.UpdateGameDecorations();
         if (cg.state != ClassicGrid.STATE_GAME) Leave();
         return active;
     }

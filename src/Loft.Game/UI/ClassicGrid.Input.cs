@@ -21,6 +21,7 @@ public sealed partial class ClassicGrid
             SetBackLabel(hasExit, "< EXIT");
             CreateMain();
             DamagedSaveNotice.ShowOnce(this);
+            Progress.DamagedProgressNotice.ShowOnce(this);
         }
 
         var input = Platform.input;

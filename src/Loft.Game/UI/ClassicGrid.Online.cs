@@ -75,6 +75,8 @@ public sealed partial class ClassicGrid
                 Platform.log.Error("Reset all: " + name + " could not be deleted: " + e.Message);
             }
         }
+        // The bests, the stars and the statistics go with the rest of the progress.
+        Progress.ProgressFile.Reset();
         var o = Options.options();
         o.ResetKeepingIdentity();
         OrbColorTable.Apply(o);

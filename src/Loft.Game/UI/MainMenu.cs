@@ -74,6 +74,8 @@ public sealed partial class ClassicGrid
         CreatePreviews(gui, tagline.position.Y);
         CreateMenuShapes();
         RegisterMainMenuFocus();
+        // The previous preview and LEVELS start practice games on reached levels.
+        MenuLevels.Build(this);
     }
 
     /// <summary>The title with a stepped shadow: white and coloured copies, each further down, right and back.</summary>

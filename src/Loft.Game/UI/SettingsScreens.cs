@@ -304,6 +304,7 @@ public sealed partial class ClassicGrid
 
     public const string ANIMAL_NUMBER_NAME = "animal number";
     public const string ACTION_ORB_CARDS = "special orbs";
+    public const string ACTION_STATISTICS = "statistics";
 
     // ---------------------------------------------------------------- EXTRAS
 
@@ -334,7 +335,10 @@ public sealed partial class ClassicGrid
         AddExtrasRows();
         // Every special orb's card again, for a player who closed one too fast: under the rows.
         float below = settingTexts.Concat(settingButtons).Min(go => go.position.Y) - 0.9f * DesktopPreferences.textFactor;
-        SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, 0, MathF.Max(below, -WH + 0.7f), new Vector2(4, 1), null);
+        float actionsY = MathF.Max(below, -WH + 0.7f);
+        var cards = SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, -0.45f * WW, actionsY, new Vector2(4, 1), null);
+        var stats = SettingsButton(ACTION_STATISTICS, "STATISTICS", 2.5f, 0.45f * WW, actionsY, new Vector2(4, 1), null);
+        ButtonPair.SideBySide(cards, stats, WW);
     }
 
     /// <summary>
@@ -396,6 +400,10 @@ public sealed partial class ClassicGrid
                 // An action, not a switch: no selection bars stay once the cards are closed.
                 b.SetSelected(false, null, null);
                 OrbCardPresenter.Find()?.ShowAll();
+                return;
+            case ACTION_STATISTICS:
+                b.SetSelected(false, null, null);
+                StatisticsPage.Open(this);
                 return;
             case ACTION_RESET_ALL: OpenResetAllCanvas(); return;
             case ACTION_SUPPORT_CODE: ShowSupportCode(); return;
