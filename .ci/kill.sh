@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Kill test: the real cats edition killed with SIGKILL at chosen moments — during start, right
 # after a saved game is restored, during play, during the save on focus loss and during the save
-# on close, and during the options save — over and over on the same profile, as a player's
+# on close, during the progress file's save on close, and during the options save — over and over on the same profile, as a player's
 # machine would see it. A save takes a few milliseconds, so a kill timed from outside would
 # almost never land inside one: for the save moments the game runs with --save-pause, which holds
 # each save halfway through its temporary file and again before the rename and logs
@@ -14,7 +14,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out=artifacts/kill
 checker=$out/check-bin/Loft.Fuzz.dll
-moments=(start restore play focus close options)
+moments=(start restore play focus close options progress)
 # How long each save holds still when paused; the kill lands within its first 300 ms.
 pause=${KILL_SAVE_PAUSE_MS:-400}
 
@@ -88,7 +88,7 @@ if [[ ${1:-} == --lane ]]; then
     moment=${moments[$(((t + lane) % ${#moments[@]}))]}
     inside=0
     case $moment in
-      focus | close | options) launch --save-pause "$pause" ;;
+      focus | close | options | progress) launch --save-pause "$pause" ;;
       *) launch ;;
     esac
     case $moment in
@@ -104,11 +104,12 @@ if [[ ${1:-} == --lane ]]; then
           kill_in_save save1.dat "$mark"
         fi
         ;;
-      close | options)
+      close | options | progress)
         if play; then
           mark=$(lines)
           request_close || true
           if [[ $moment == close ]]; then kill_in_save save1.dat "$mark"
+          elif [[ $moment == progress ]]; then kill_in_save progress.json "$mark"
           elif ((RANDOM % 2)); then kill_in_save options.dat "$mark"
           else kill_in_save options-older.dat "$mark"
           fi

@@ -82,7 +82,7 @@ public static class TourScript
                 yield return Until(clock, 1.5);
                 yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield return Until(clock, 2.5);
-                Loft.Game.UI.StatisticsPage.Open(cg);
+                if (r.at == 0) Loft.Game.UI.StatisticsPage.Open(cg);
                 yield break;
             case "cards":
                 // From EXTRAS, where the player finds them again; --level picks the card.

@@ -8,7 +8,8 @@ namespace Loft.Game.Progress;
 /// Listens to play and keeps the progress file up to date: the level's tally, the best of each
 /// won level with its stars, and the statistics. It writes the file when a level is won, a game
 /// is lost, a second life is taken, and when the game is put away. It only listens; nothing it
-/// does reaches the rules.
+/// does reaches the rules. Kid mode tracks no progress, as it says: its easier games keep no
+/// stars, bests or statistics, and show no summary.
 /// </summary>
 public sealed class ProgressKeeper : Component, IPlayListener
 {
@@ -70,15 +71,17 @@ public sealed class ProgressKeeper : Component, IPlayListener
         var cg = ClassicGrid.classicGrid;
         if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || dt <= 0) return;
         tally.seconds += dt;
-        ProgressFile.current.stats.secondsPlayed += dt;
+        if (tracking) ProgressFile.current.stats.secondsPlayed += dt;
     }
+
+    private static bool tracking => Persist.Options.options().kidMode == 0;
 
     public void OnLevelBegun(in LevelBegun e)
     {
         tally.Begin(e.level, e.score, PracticeRun.active);
         lastSummary = null;
         _wonPending = false;
-        if (e.newGame) ProgressFile.current.stats.gamesPlayed++;
+        if (e.newGame && tracking) ProgressFile.current.stats.gamesPlayed++;
     }
 
     public void OnShotFired(in ShotFired e) => tally.Fired();
@@ -86,12 +89,17 @@ public sealed class ProgressKeeper : Component, IPlayListener
     public void OnGroupPopped(in GroupPopped e)
     {
         tally.Popped(e);
-        ProgressFile.current.stats.orbsPopped += e.cells + e.dropped;
+        if (tracking) ProgressFile.current.stats.orbsPopped += e.cells + e.dropped;
     }
 
     public void OnShotSettled(in ShotSettled e)
     {
         tally.Settled(e.popped);
+        if (!tracking)
+        {
+            _wonPending = false;
+            return;
+        }
         var s = ProgressFile.current.stats;
         if (tally.longestStreak > s.longestStreak) s.longestStreak = tally.longestStreak;
         if (tally.biggestDrop > s.biggestDrop) s.biggestDrop = tally.biggestDrop;
@@ -112,6 +120,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
 
     public void OnSecondLifeTaken(in SecondLifeTaken e)
     {
+        if (!tracking) return;
         ProgressFile.current.stats.secondLivesTaken++;
         ProgressFile.Save();
     }

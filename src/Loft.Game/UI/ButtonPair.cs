@@ -9,13 +9,15 @@ public static class ButtonPair
 
     private static float Width(Button b) => b.text == null ? 0 : b.text.Width * b.text.gameObject.localScale.X;
 
-    public static void SideBySide(Button left, Button right, float halfWindowWidth)
+    /// <summary>The two either side of the middle with at least <paramref name="gap"/> between them (room for something there).</summary>
+    public static void SideBySide(Button left, Button right, float halfWindowWidth, float gap = GAP)
     {
         float wl = Width(left), wr = Width(right);
-        float need = 2 * MathF.Max(wl, wr) + GAP, room = 2 * halfWindowWidth - 2 * EDGE;
+        float need = 2 * MathF.Max(wl, wr) + gap, room = 2 * halfWindowWidth - 2 * EDGE;
         if (need > room && need > 0)
         {
-            float k = room / need;
+            // The gap stays: only the labels shrink, never below a third.
+            float k = MathF.Max(0.33f, (room - gap) / (2 * MathF.Max(wl, wr)));
             foreach (var b in new[] { left, right })
             {
                 if (b.text != null) b.text.gameObject.localScale *= k;
@@ -23,7 +25,7 @@ public static class ButtonPair
             }
             (wl, wr) = (wl * k, wr * k);
         }
-        float x = MathF.Max(wl, wr) / 2 + GAP / 2;
+        float x = MathF.Max(wl, wr) / 2 + gap / 2;
         var l = left.gameObject.localPosition;
         left.gameObject.localPosition = new Vector3(-x, l.Y, l.Z);
         var r = right.gameObject.localPosition;

@@ -9,8 +9,8 @@ namespace Loft.Game.UI;
 
 /// <summary>
 /// The main menu's way into practice: the previous level's preview starts a practice game on
-/// it (a click, a tap, or Enter once the keys have brought the focus there), the stars a level
-/// was won with stand under its preview, and "LEVELS &gt;" in the top right corner opens the
+/// it (a click, a tap, or Enter once the keys have brought the focus there), the stars the previous
+/// level was won with stand under its preview, and "LEVELS &gt;" in the top right corner opens the
 /// picker of every reached level. The current preview stays PLAY, the long run's next game.
 /// It goes with the menu.
 /// </summary>
@@ -66,8 +66,8 @@ public sealed class MenuLevels : Component
             cg.focus.Add(ga.gameObject, () => FocusRect.Of(ga.gameObject, Vector2.Zero, HitSize(cg) * 2 / ga.gameObject.localScale.X),
                 () => Practise(cg));
         }
+        // Under the previous preview only: under the current one they would meet PLAY's pulse in a wide window.
         Stars(cg, cg.prevGridAxis, high == 0 ? null : high - 1);
-        Stars(cg, cg.currentGridAxis, high);
     }
 
     /// <summary>Half the preview's hit rectangle: its slot's half width at most, so neighbours never share a point.</summary>

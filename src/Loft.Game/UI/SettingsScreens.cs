@@ -315,7 +315,7 @@ public sealed partial class ClassicGrid
         bool dogs = Options.game == GameState.GAME_DOGS;
         SettingsLabel("APP INFORMATION", 2.75f, TextAnchor.MiddleCenter, 0, 2.175f);
         bool registered = o.pubId != 0 && o.code.Length > 0;
-        SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, registered ? 1.3f : 1.025f);
+        var version = SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, registered ? 1.3f : 1.025f);
         CreateExtrasActions(registered);
         SettingsLabel("KID MODE", 2.75f, TextAnchor.MiddleCenter, 0, -0.425f);
         var kid = new List<Button>();
@@ -335,10 +335,13 @@ public sealed partial class ClassicGrid
         AddExtrasRows();
         // Every special orb's card again, for a player who closed one too fast: under the rows.
         float below = settingTexts.Concat(settingButtons).Min(go => go.position.Y) - 0.9f * DesktopPreferences.textFactor;
-        float actionsY = MathF.Max(below, -WH + 0.7f);
+        // The statistics beside them; a low window has no room under the rows, and there the two
+        // go either side of the version line instead.
+        bool roomBelow = below >= -WH + 0.7f;
+        float actionsY = roomBelow ? below : version.gameObject.localPosition.Y;
         var cards = SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, -0.45f * WW, actionsY, new Vector2(4, 1), null);
         var stats = SettingsButton(ACTION_STATISTICS, "STATISTICS", 2.5f, 0.45f * WW, actionsY, new Vector2(4, 1), null);
-        ButtonPair.SideBySide(cards, stats, WW);
+        ButtonPair.SideBySide(cards, stats, WW, roomBelow ? ButtonPair.GAP : version.Width * version.gameObject.localScale.X + 2 * ButtonPair.GAP);
     }
 
     /// <summary>

@@ -203,14 +203,18 @@ public class LevelEndTests
         var late = Incoming(cg, -12, 0);
 
         // The message's end sets the flag in a fixed step; the level's summary card then holds
-        // the game until the player goes on, and the frame after that builds the level.
+        // the game until the player goes on (kid mode has no card), and the frame after that
+        // builds the level.
         FramesWhile(game, () => cg.levelWon && !cg.levelWonDone);
-        game.host.Frames(2);
         var card = Loft.Game.UI.LevelSummaryCard.Find()!;
-        Assert.True(card.isShowing);
-        Assert.True(cg.levelWon);
-        Assert.Equal(1u, cg.gs.level);
-        game.host.input.TapKey(Loft.Game.Host.Ports.Key.Enter);
+        if (kidMode == 0)
+        {
+            game.host.Frames(2);
+            Assert.True(card.isShowing);
+            Assert.True(cg.levelWon);
+            Assert.Equal(1u, cg.gs.level);
+            game.host.input.TapKey(Loft.Game.Host.Ports.Key.Enter);
+        }
         FramesWhile(game, () => cg.levelWon);
         Assert.False(card.isShowing);
         Assert.True(game.host.log.Contains("levelWonDone was True"));
