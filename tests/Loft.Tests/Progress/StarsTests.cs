@@ -136,4 +136,22 @@ public class StarsTests
         Assert.Equal((3, 5, 90ul, 2), (best.stars, best.fewestShots, best.bestPoints, best.wins));
         Assert.Equal("NEW BEST: POINTS", Loft.Game.UI.LevelSummaryCard.BestsLine(s));
     }
+
+    [Fact]
+    public void KidModeKeepsNoStarsNoBestsAndNoStatistics()
+    {
+        using var game = new TestGame(options: o => o.kidMode = 2);
+        game.host.Frames(1);
+        var keeper = ProgressKeeper.Find()!;
+        keeper.OnLevelBegun(new LevelBegun(1, true, 0));
+        keeper.OnShotFired(new ShotFired(1));
+        keeper.OnGroupPopped(new GroupPopped(3, 4, 7, default));
+        keeper.OnLevelWon(new LevelWon(1, 7));
+        keeper.OnShotSettled(new ShotSettled(true));
+        keeper.OnSecondLifeTaken(new SecondLifeTaken(1));
+        Assert.Null(keeper.lastSummary);
+        Assert.Empty(ProgressFile.current.levels);
+        var s = ProgressFile.current.stats;
+        Assert.Equal((0L, 0L, 0L, 0, 0L), (s.gamesPlayed, s.levelsWon, s.orbsPopped, s.biggestDrop, s.secondLivesTaken));
+    }
 }

@@ -91,8 +91,10 @@ public class FocusNavigationTests
         Pad(game, PadButton.DpadDown);
         Pad(game, PadButton.DpadDown);
         Assert.Equal("profile", cg.focus.focusedName);
-        Pad(game, PadButton.DpadRight);
-        Pad(game, PadButton.DpadRight);
+        // Right along the settings row to EXTRAS (LEVELS in the top right corner lies further right still).
+        bool OnExtras() => MathF.Abs(cg.focus.focusedRect!.Value.Centre.X - cg.extrasButton!.gameObject.position.X) < 0.5f;
+        for (int i = 0; i < 2 && !OnExtras(); i++) Pad(game, PadButton.DpadRight);
+        Assert.True(OnExtras());
         Pad(game, PadButton.A);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, cg.state);
         // Walk to "2 Color" with the d-pad alone, whatever lies between.

@@ -51,20 +51,25 @@ public class MenuTests
         Assert.True(cg.backText.gameObject.activeSelf);
     }
 
+    /// <summary>The current preview starts the long run's game; the previous one a practice game of its level; the next one nothing.</summary>
     [Theory]
-    [InlineData("current", true)]
-    [InlineData("previous", false)]
-    [InlineData("next", false)]
-    public void ATapOnlyOnTheCurrentPreviewStartsTheGame(string which, bool starts)
+    [InlineData("current", true, false)]
+    [InlineData("previous", true, true)]
+    [InlineData("next", false, false)]
+    public void ATapOnTheCurrentPreviewStartsTheGameAndOnThePreviousOnePractice(string which, bool starts, bool practice)
     {
         using var game = new TestGame(options: o => o.highlevel = 3);
         game.host.Frames(1);
         var cg = game.grid;
         var target = which switch { "current" => cg.currentGridAxis!, "previous" => cg.prevGridAxis!, _ => cg.nextGridAxis! };
+        var current = cg.currentGridAxis;
         var at = target.gameObject.position + new Vector3(0.5f, -1f, 0);
         Pointer.Tap(game, at);
         Assert.Equal(starts ? ClassicGrid.STATE_GAME : ClassicGrid.STATE_MAIN, cg.state);
-        Assert.Equal(starts, cg.gridAxis == target);
+        // Either game grows out of the current preview.
+        Assert.Equal(starts, cg.gridAxis == current);
+        Assert.Equal(practice, Loft.Game.Progress.PracticeRun.active);
+        if (starts) Assert.Equal(practice ? 2u : 3u, cg.gs.level);
     }
 
     [Fact]
