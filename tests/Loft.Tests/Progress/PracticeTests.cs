@@ -1,4 +1,5 @@
 using Loft.Game;
+using Loft.Rules;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
