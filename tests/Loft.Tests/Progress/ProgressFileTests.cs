@@ -112,4 +112,30 @@ public class ProgressFileTests
         Assert.Equal(0, ProgressFile.current.stats.orbsPopped);
         Assert.Equal(0u, Loft.Game.Persist.Options.options().highlevel);
     }
+
+    [Fact]
+    public void AProcessKilledWhileSavingLeavesAWholeProgressFile()
+    {
+        var pause = new Random(11);
+        string root = Path.Combine(Path.GetTempPath(), "loft-progress-kill-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (int round = 0; round < 3; round++)
+            {
+                var folder = Path.Combine(root, "kill" + round);
+                KilledSaver.Run(folder, pause.Next(5, 60), "progress");
+                using var game = new TestGame(dataFolder: folder);
+                var r = ProgressFile.current;
+                Assert.False(game.host.log.Contains("Damaged progress"), "round " + round);
+                Assert.True(r.stats.orbsPopped >= 1, "round " + round);
+                Assert.Equal(3, r.BestOf(1)!.stars);
+                Assert.False(Platform.files.Exists(ProgressFile.FILE_TMP));
+            }
+        }
+        finally
+        {
+            TestGame.ResetStatics();
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
 }
