@@ -126,6 +126,28 @@ public class PracticeTests
     }
 
     [Fact]
+    public void PlayAgainAfterALostPracticeGamePractisesTheSameLevelAgain()
+    {
+        using var game = new TestGame(options: o => { o.highlevel = 5; o.highscore = 900; });
+        game.host.Frames(1);
+        var cg = game.grid;
+        Assert.True(PracticeRun.Start(cg, 2));
+        cg.gs.has2ndChance = false;
+        cg.dead = true;
+        cg.GameOverOrChance();
+        for (int i = 0; i < 30 && cg.state != ClassicGrid.STATE_OVER; i++) game.host.Frames(1);
+        Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
+        // No "NEW BEST!" for a practice game: its points are not the long run's.
+        Assert.Null(cg.newBestText);
+        Pointer.Tap(game, cg.playAgainButton!.gameObject.position);
+        Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
+        Assert.True(PracticeRun.active);
+        Assert.Equal(2u, cg.gs.level);
+        Assert.Equal(0ul, cg.gs.score);
+        Assert.Equal((5u, 900ul), (Options.options().highlevel, Options.options().highscore));
+    }
+
+    [Fact]
     public void OnlyReachedLevelsArePractised()
     {
         using var game = new TestGame(options: o => o.highlevel = 2);
