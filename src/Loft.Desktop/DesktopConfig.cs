@@ -21,7 +21,7 @@ public sealed record DesktopConfig(string applicationIdentifier, string title)
     public double? screenshotAfterSeconds { get; init; }
     /// <summary>With the picture, the same frame's letters of text over play alone, white on black, here.</summary>
     public string? textMaskPath { get; init; }
-    /// <summary>False: no special-orb cards this run, so a scripted run never waits on one (--no-orb-cards).</summary>
+    /// <summary>False: no special-orb cards and no level summaries this run, so a scripted run never waits on one (--no-orb-cards).</summary>
     public bool orbCards { get; init; } = true;
     /// <summary>Take the picture after this many drawn frames instead (repeatable runs).</summary>
     public long? screenshotAfterFrames { get; init; }

@@ -18,7 +18,7 @@ public static class LaunchHelp
         ("--frame-report PATH", "write the time of every frame to PATH when the run ends"),
         ("--status-base URL", "talk to another status service"),
         ("--save-pause MS", "hold every save MS milliseconds halfway and before its rename (kill tests)"),
-        ("--no-orb-cards", "no special-orb explanation cards in this run (scripted play)"),
+        ("--no-orb-cards", "no cards that wait for a key in this run: special orbs, level summaries (scripted play)"),
     };
 
     /// <summary>The exit code when args ask for help or the version; null when the game should start.</summary>

@@ -61,7 +61,7 @@ public sealed class DesktopPreferences
     /// <summary>No playfield shake and no bursts of particles.</summary>
     public bool reduceMotion { get; set; }
 
-    /// <summary>No explanation cards in this run (tools and scripted runs, which must not wait on one); never written.</summary>
+    /// <summary>No cards that wait for the player in this run, explanations or level summaries (tools and scripted runs, which must not wait on one); never written.</summary>
     [JsonIgnore] public bool orbCardsOff;
 
     [JsonIgnore] public bool needsSave;
