@@ -55,7 +55,7 @@ public class PracticeTests
     private static void WinWithOneShot(TestGame game)
     {
         var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "ooCF.");
+        var ga = Field(game, GameState.DEFEND, "aaCF.");
         var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
         s.r = s.c = -1;
         s.GotoXY(-3.5f, 0, 0);
