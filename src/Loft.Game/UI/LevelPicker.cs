@@ -15,7 +15,7 @@ namespace Loft.Game.UI;
 /// </summary>
 public sealed class LevelPicker : ModalPanel
 {
-    public const string TITLE = "PRACTISE A LEVEL";
+    public const string TITLE = "PRACTICE A LEVEL";
     public const string NOT_WON = "NOT WON YET";
     public const int ROWS = 5;
     public const float PANEL_W = 10f, PANEL_H = 10.2f, ROW_H = 0.95f, ROW_PITCH = 1.05f, FIRST_ROW_Y = 2.5f;
