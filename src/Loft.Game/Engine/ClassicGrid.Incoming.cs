@@ -17,30 +17,8 @@ public sealed partial class ClassicGrid
     private float[] _incomingDistances = new float[64];
 
     /// <summary>Orb count of a wave from the two draws q1, q2 (0..1), the level, the penalty and the difficulty.</summary>
-    public static (int n, int s1, int s2) WaveSize(float q1, float q2, uint level, int penalty, int diff123)
-    {
-        const int D = NUM_INCOMING - NUM_MIN_INCOMING;
-        int s1 = NUM_MIN_INCOMING + (int)(q1 * D) + (int)Math.Sqrt(level) + penalty - 1;
-        int s2 = NUM_MIN_INCOMING + penalty + (int)(q2 * D) + (int)level - 1;
-        int n;
-        switch (diff123)
-        {
-            case 2:
-                n = (int)(0.7f * s1 + 0.3f * s2);
-                break;
-            case 3:
-                n = (int)(0.3f * s1 + 0.7f * s2);
-                break;
-            case 4:
-                int h = (int)(0.65f * s1 + 0.35f * s2);
-                n = h >= 21 && s1 < h ? s1 : h;
-                break;
-            default:
-                n = s1;
-                break;
-        }
-        return (n, s1, s2);
-    }
+    public static (int n, int s1, int s2) WaveSize(float q1, float q2, uint level, int penalty, int diff123) =>
+        Waves.Size(q1, q2, level, penalty, diff123);
 
     /// <summary>Launches one wave at the centre orbs (defend) or at the middle (attack).</summary>
     public void AddIncomings()
@@ -61,13 +39,7 @@ public sealed partial class ClassicGrid
         {
             if (_incomingDistances.Length < n) _incomingDistances = new float[n * 2];
             var d = _incomingDistances;
-            for (int i = 0; i < n; i++) d[i] = baseDistance + i;
-            // Every distance leaves its place; the last one only in the final swap.
-            for (int j = 0; j <= n - 2; j++)
-            {
-                int k = Platform.random.Range(j + 1, n - 1);
-                (d[j], d[k]) = (d[k], d[j]);
-            }
+            Waves.StartDistances(d.AsSpan(0, n), baseDistance, Platform.random);
 
             for (int j = 0; j < n; j++)
             {

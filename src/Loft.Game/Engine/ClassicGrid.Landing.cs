@@ -9,8 +9,8 @@ namespace Loft.Game.Engine;
 public sealed partial class ClassicGrid
 {
     public const int GROUP_TO_CLEAR = 3;
-    public const float ATTACK_IMPULSE = 0.5235987f;
-    public const float DEG_PI = 3.1415925f;
+    public const float ATTACK_IMPULSE = GridTurn.ATTACK_IMPULSE;
+    public const float DEG_PI = GridTurn.DEG_PI;
     public const float DEFEND_DEATH_RADIUS = 1f;
     public const float NEAREST_CELL_BOUND = ShotPrediction.NEAREST_CELL_BOUND;
     public const float ATTACK_COLLISION_D2 = 0.6f;
@@ -86,21 +86,10 @@ public sealed partial class ClassicGrid
     /// </summary>
     public void TurnGridForShot(GridAxis ga, float directionAngle)
     {
-        if (gs.mode == GameState.ATTACK)
-        {
-            int b = ((int)(directionAngle * 180f / DEG_PI) + 360000000) % 360;
-            float s = b > 0 ? 1f : -1f, t = b > 270 ? -1f : 1f;
-            ga.speed += ATTACK_IMPULSE * s * t;
-        }
+        if (gs.mode == GameState.ATTACK) ga.speed = GridTurn.AttackSpeed(ga.speed, directionAngle);
         else if (gs.mode == GameState.DEFEND)
         {
-            int l = ((int)(directionAngle * 180f / DEG_PI - ga.angle * 180f / DEG_PI) + 360000000) % 360;
-            for (int k = 0; k < 360; k += 60)
-            {
-                int o = l - k;
-                if (o >= 0 && o <= 30) ga.speed = Platform.random.Range(0f, 1f) * 30f / 180f * DEG_PI;
-                if (o >= -30 && o <= 0) ga.speed = -(Platform.random.Range(0f, 1f) * 30f / 180f * DEG_PI);
-            }
+            ga.speed = GridTurn.DefendSpeed(ga.speed, directionAngle, ga.angle, Platform.random);
             if (gs.DEBUG) ga.speed = 0;
         }
     }
@@ -133,23 +122,23 @@ public sealed partial class ClassicGrid
         }
     }
 
+    // Made once: the spread asks it of every algae orb after every settled shot.
+    private Func<int, int, bool>? _algaeCanCover;
+
     /// <summary>Each algae orb may grow over one random single-colour neighbour.</summary>
     private void SpreadAlgae(GridAxis ga)
     {
         int n = ga.gridAlgae.Count;
-        float chance = 0.1f * ga.diff123 + 0.1f;
+        float chance = AlgaeSpread.Chance(ga.diff123);
+        _algaeCanCover ??= (r, c) => gridAxis?.grid[r, c] is { } o && o.isPlayOrb() && o.kind2 == 0;
         for (int i = 0; i < n; i++)
         {
             var a = ga.gridAlgae[i];
-            int dir = Platform.random.Range(0, 6);
-            if (!Orb.Neighbour(a.r, a.c, dir, out int nr, out int nc)) continue;
-            var o = ga.grid[nr, nc];
-            if (o == null || !o.isPlayOrb() || o.kind2 != 0) continue;
-            if (Platform.random.Range(0f, 1f) < chance)
-            {
-                AddAlgaeToOrb(o, ga.gameObject);
-                ga.gridAlgae.Add(o);
-            }
+            int target = AlgaeSpread.Target(a.r, a.c, chance, Platform.random, _algaeCanCover);
+            if (target < 0) continue;
+            var o = ga.grid[target / GRID_W, target % GRID_W]!;
+            AddAlgaeToOrb(o, ga.gameObject);
+            ga.gridAlgae.Add(o);
         }
     }
 

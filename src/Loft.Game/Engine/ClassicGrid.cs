@@ -21,8 +21,8 @@ public sealed partial class ClassicGrid : Component
     public const float CAMERA_ATTACK_Y = 0f;
     public const int DIA_W = GridAxis.DIA_W, DIA_H = GridAxis.DIA_H;
     public const int GRID_W = GridAxis.GRID_W, GRID_H = GridAxis.GRID_H;
-    public const int NUM_MIN_INCOMING = 17;
-    public const int NUM_INCOMING = 10;
+    public const int NUM_MIN_INCOMING = Waves.NUM_MIN_INCOMING;
+    public const int NUM_INCOMING = Waves.NUM_INCOMING;
     public const float TURN_SPEED = 0.625f;
     public const float SPEED_MUL = 0.01f;
     public static bool indicatorOn = true;

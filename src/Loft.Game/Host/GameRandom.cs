@@ -4,7 +4,7 @@ namespace Loft.Game.Host;
 /// The game's one uniform generator. Integer draws in [a, b) exclude b; float draws in [a, b]
 /// include both ends. Seed it for reproducible play in tests and tools.
 /// </summary>
-public sealed class GameRandom
+public sealed class GameRandom : Loft.Rules.IRulesRandom
 {
     private Random _rng;
     // 2^24 steps keep every float in [0, 1] exactly representable.
