@@ -69,6 +69,7 @@ public sealed partial class ClassicGrid
             }
         }
         gs.skipPenalty = 0;
+        if (n > 0) Tell(new WaveLaunched(n));
         RekindOrbsIfNeeded();
     }
 
@@ -123,8 +124,8 @@ public sealed partial class ClassicGrid
             if (defend && state == STATE_GAME && settled && orb.radius < DEFEND_DEATH_RADIUS)
             {
                 Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name);
-                Platform.log.Info("GCOC3");
                 gs.lossCause = LossCause.AnimalReached;
+                NoteLoss(3, settled: false);
                 // A landed orb is no longer in flight, so it has left the list; the loss is
                 // confirmed when the next shot makes no group.
                 dead = true;
@@ -153,7 +154,7 @@ public sealed partial class ClassicGrid
             if (around <= 0) continue;
             dead = true;
             gs.lossCause = LossCause.EdgeReached;
-            Platform.log.Info("GCOC8 " + around);
+            NoteLoss(8, settled: true, around.ToString(System.Globalization.CultureInfo.InvariantCulture));
             GameOverOrChance();
             // One loss per step: further pushes now would settle it a second time.
             TrimBeyondField(ga, settle: false);
@@ -186,7 +187,7 @@ public sealed partial class ClassicGrid
         if (trimmed == 0 || !settle) return;
         dead = true;
         gs.lossCause = LossCause.EdgeReached;
-        Platform.log.Info("GCOC9 " + firstR + "," + firstC + " " + trimmed);
+        NoteLoss(9, settled: true, firstR + "," + firstC + " " + trimmed);
         GameOverOrChance();
     }
 

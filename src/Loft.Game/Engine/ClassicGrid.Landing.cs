@@ -44,7 +44,7 @@ public sealed partial class ClassicGrid
         {
             ga.speed = 0;
             orb.jitter = 0;
-            Platform.log.Info("GCOC6");
+            NoteLoss(6, settled: true);
             GameOverOrChance();
             return landed;
         }
@@ -238,8 +238,8 @@ public sealed partial class ClassicGrid
         if (orb.radius >= DEFEND_DEATH_RADIUS) return;
         Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name + " x=" + orb.x + " y=" + orb.y
             + " tx=" + orb.targetX + " ty=" + orb.targetY);
-        Platform.log.Info("GCOC1");
         gs.lossCause = LossCause.AnimalReached;
+        NoteLoss(1, settled: false);
         dead = true;
     }
 
@@ -262,7 +262,7 @@ public sealed partial class ClassicGrid
             Platform.log.Info("Collided 2 on " + d2 + " d2");
             ga.speed = 0;
             o.jitter = 0;
-            Platform.log.Info("GCOC2");
+            NoteLoss(2, settled: true);
             dead = true;
             GameOverOrChance();
             return;

@@ -132,6 +132,7 @@ public sealed partial class ClassicGrid
         ShowChanceBox();
         chance.Open(Now, CHANCE_SECONDS);
         Platform.log.Info("Second-chance offer open");
+        Tell(new OfferOpened(CHANCE_SECONDS));
         if (save) Save();
     }
 

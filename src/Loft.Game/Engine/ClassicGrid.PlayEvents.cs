@@ -1,3 +1,5 @@
+using Loft.Game.Host;
+
 namespace Loft.Game.Engine;
 
 // The presenters that show what happened in play hear it from here.
@@ -38,5 +40,26 @@ public sealed partial class ClassicGrid
     private void Tell(in SecondLifeTaken e)
     {
         for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnSecondLifeTaken(e);
+    }
+
+    private void Tell(in WaveLaunched e)
+    {
+        for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnWaveLaunched(e);
+    }
+
+    private void Tell(in OfferOpened e)
+    {
+        for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnOfferOpened(e);
+    }
+
+    /// <summary>
+    /// The one way a loss is marked: its log line ("GCOC" and the code, then any detail, which
+    /// scripts and tests read) and the event. Settled losses go on to the offer or game over.
+    /// </summary>
+    private void NoteLoss(int code, bool settled, string detail = "")
+    {
+        Platform.log.Info(detail.Length == 0 ? "GCOC" + code : "GCOC" + code + " " + detail);
+        var e = new LossMarked(code, gs.lossCause, settled);
+        for (int i = 0; i < playListeners.Count; i++) playListeners[i].OnLossMarked(e);
     }
 }

@@ -136,7 +136,7 @@ public sealed partial class ClassicGrid
             // The shot that was to settle a marked loss flew off or found no cell: it made no
             // group, so the loss stands. Without this no shot is readied while dead and the
             // game waits for ever.
-            Platform.log.Info("GCOC6");
+            NoteLoss(6, settled: true);
             GameOverOrChance();
         }
         if (landed) NewShotAllowIncomings(true);

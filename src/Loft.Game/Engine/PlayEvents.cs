@@ -27,6 +27,19 @@ public readonly record struct GameLost(uint level, ulong score);
 public readonly record struct SecondLifeTaken(uint level);
 
 /// <summary>
+/// The game was put in a losing position, with the code its log line gives ("GCOC" and the
+/// number) and why. Settled: the loss stands now (the offer or game over follows); otherwise a
+/// group made by the next shot still saves the game.
+/// </summary>
+public readonly record struct LossMarked(int code, LossCause cause, bool settled);
+
+/// <summary>A wave of this many orbs set off at the grid, the waiting row having run dry.</summary>
+public readonly record struct WaveLaunched(int orbs);
+
+/// <summary>The second-chance offer opened with this many seconds to answer it.</summary>
+public readonly record struct OfferOpened(float seconds);
+
+/// <summary>
 /// Hears what happens in play. The rules tell it; a listener only reads (it moves pictures and
 /// shows words), so nothing a listener does can change how a game goes.
 /// </summary>
@@ -39,4 +52,7 @@ public interface IPlayListener
     void OnLevelWon(in LevelWon e) { }
     void OnGameLost(in GameLost e) { }
     void OnSecondLifeTaken(in SecondLifeTaken e) { }
+    void OnLossMarked(in LossMarked e) { }
+    void OnWaveLaunched(in WaveLaunched e) { }
+    void OnOfferOpened(in OfferOpened e) { }
 }
