@@ -1,5 +1,3 @@
-using System.Numerics;
-using Loft.Game.Host;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
 using Loft.Shared.Streams;

@@ -1,16 +1,15 @@
 using Loft.Game.Host;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 using Loft.Shared.Streams;
 
 namespace Loft.Game.Engine;
 
-// The game in progress, kept across a pause or a quit in one sealed file: the head with the
-// game record, every cell of the grid, then the grid's state, the level's goals, the shot, the
-// incoming orbs, the queue and the messages on screen. The file is moved aside before it is
-// read, so a file that breaks the loader is not read at every start; the moved copy stays on
-// disk until a newer save replaces it or the game it holds ends, so a start that dies while
-// restoring it (a kill, a power cut) finds it again and tries it once more.
+// The game in progress, kept across a pause or a quit in one sealed file. Its bytes are the
+// codec's (SavedGameCodec), written from a snapshot of the game and read into one before the
+// game is touched. The file is moved aside before it is read, so a file that breaks the loader
+// is not read at every start; the moved copy stays on disk until a newer save replaces it or the
+// game it holds ends, so a start that dies while restoring it (a kill, a power cut) finds it
+// again and tries it once more.
 public sealed partial class ClassicGrid
 {
     public const string SAVE_FILE = "save1.dat";
@@ -107,8 +106,8 @@ public sealed partial class ClassicGrid
     /// <summary>
     /// Restores a saved game at the controller's creation; true when one was restored. A file
     /// that cannot be opened, fails its checksum or holds a value the game never writes counts
-    /// as no saved game: it is logged and moved aside (see DamagedSaves), and whatever was half
-    /// restored is taken down again. A restored file stays on disk (moved aside) until a newer save or the game's end.
+    /// as no saved game: it is logged and moved aside (see DamagedSaves), and the game is left as
+    /// it was. A restored file stays on disk (moved aside) until a newer save or the game's end.
     /// </summary>
     public bool Load()
     {
