@@ -1,16 +1,15 @@
 using Loft.Game.Host;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 using Loft.Shared.Streams;
 
 namespace Loft.Game.Engine;
 
-// The game in progress, kept across a pause or a quit in one sealed file: the head with the
-// game record, every cell of the grid, then the grid's state, the level's goals, the shot, the
-// incoming orbs, the queue and the messages on screen. The file is moved aside before it is
-// read, so a file that breaks the loader is not read at every start; the moved copy stays on
-// disk until a newer save replaces it or the game it holds ends, so a start that dies while
-// restoring it (a kill, a power cut) finds it again and tries it once more.
+// The game in progress, kept across a pause or a quit in one sealed file. Its bytes are the
+// codec's (SavedGameCodec), written from a snapshot of the game and read into one before the
+// game is touched. The file is moved aside before it is read, so a file that breaks the loader
+// is not read at every start; the moved copy stays on disk until a newer save replaces it or the
+// game it holds ends, so a start that dies while restoring it (a kill, a power cut) finds it
+// again and tries it once more.
 public sealed partial class ClassicGrid
 {
     public const string SAVE_FILE = "save1.dat";
@@ -25,21 +24,15 @@ public sealed partial class ClassicGrid
     /// <summary>A file of a newer build, kept for it and never read by this one.</summary>
     public const string SAVE_FILE_NEWER = "save1-newer.dat";
     /// <summary>Reserved fields of the head that hold the record's length and CRC-32.</summary>
-    public const int SAVE_LENGTH_OFFSET = 39, SAVE_CRC_OFFSET = 79;
+    public const int SAVE_LENGTH_OFFSET = SavedGameCodec.LENGTH_OFFSET, SAVE_CRC_OFFSET = SavedGameCodec.CRC_OFFSET;
     /// <summary>Fixed steps a restored game runs under watch; anything thrown there is damage.</summary>
     public const int RESTORE_GUARD_STEPS = 25;
-    public const short SAVE_VERSION = 1;
-    public const short SAVE_END_MARKER = 999;
-    /// <summary>
-    /// Marks in the head's flag byte beside the won-level bits, which builds before them wrote as
-    /// 0 and never test: the emptied queue has already brought its wave, and the game was saved
-    /// with the second-chance offer open (a loss waiting for the player's answer).
-    /// </summary>
-    public const byte FLAG_WAVE_FOR_EMPTY_QUEUE = 1, FLAG_CHANCE_OFFER_OPEN = 8;
+    public const short SAVE_VERSION = SavedGameCodec.VERSION;
+    public const short SAVE_END_MARKER = SavedGameCodec.END_MARKER;
+    /// <summary>Marks of the head's flag byte: the emptied queue has brought its wave; the offer was open.</summary>
+    public const byte FLAG_WAVE_FOR_EMPTY_QUEUE = SavedGameCodec.FLAG_WAVE_FOR_EMPTY_QUEUE, FLAG_CHANCE_OFFER_OPEN = SavedGameCodec.FLAG_CHANCE_OFFER_OPEN;
     /// <summary>Offset of the first cell record: the head is fixed in size.</summary>
-    public const int SAVE_GRID_OFFSET = 91;
-    /// <summary>Shortest message entry: a leading byte that is not 1 carries nothing else.</summary>
-    private const int MSG_ENTRY_MIN_BYTES = 1;
+    public const int SAVE_GRID_OFFSET = SavedGameCodec.GRID_OFFSET;
 
     /// <summary>The file a restored game came from while it has not yet been replaced or ended.</summary>
     private string? _restoredFrom;
@@ -107,104 +100,14 @@ public sealed partial class ClassicGrid
         }
     }
 
-    /// <summary>The whole saved game in write order; reserved positions hold what old files hold.</summary>
-    public void WriteGame(OutputStream oss)
-    {
-        var ga = gridAxis ?? throw new InvalidOperationException("No grid to save");
-        oss.WriteInt16(SAVE_VERSION);
-        oss.WriteByteBool(dead);
-        oss.WriteByte((byte)((_waveForEmptyQueue ? FLAG_WAVE_FOR_EMPTY_QUEUE : 0) | (levelWon ? 2 : 0) | (levelWonDone ? 4 : 0) |
-            (state == STATE_CHANCE ? FLAG_CHANCE_OFFER_OPEN : 0)));
-        oss.WriteByteBool(shotShouldMiss);
-        oss.WriteByteBool(false);
-        oss.WriteByteBool(indicatorOn);
-        oss.WriteByteBool(false);
-        oss.WriteByteBool(false);
-        oss.WriteInt32(gs.mode);
-        oss.WriteUInt32(gs.level);
-        oss.WriteInt32(gs.numBalls);
-        oss.WriteUInt64(gs.score);
-        oss.WriteInt32(gs.skipPenalty);
-        oss.WriteInt32(gs.numFires);
-        oss.WriteByteBool(gs.has2ndChance);
-        oss.WriteByteBool(false);
-        for (int i = 0; i < 5; i++) oss.WriteInt32(0);
-        for (int i = 0; i < 5; i++) oss.WriteSingle(0f);
-        oss.WriteUInt32(0);
-        oss.WriteInt32(GRID_W);
-        oss.WriteInt32(GRID_H);
-
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
-        {
-            OrbWrite(oss, ga.grid[r, c]);
-            oss.WriteByteBool(ga.grid0[r, c]);
-            oss.WriteByteBool(ga.gridOuts[r, c]);
-        }
-
-        oss.WriteSingle(ga.speed);
-        oss.WriteSingle(ga.angle);
-        oss.WriteInt32(ga.diff123);
-        oss.WriteSingle(ga.animatingScale);
-        oss.WriteSingle(ga.scale);
-        var lv = ga.level;
-        oss.WriteInt32(lv?.numLevelsNeeded ?? 0);
-        oss.WriteInt32(lv?.numPointsNeeded ?? 0);
-        oss.WriteInt32(lv?.numRocksNeeded ?? 0);
-        oss.WriteInt32(lv?.numFoamNeeded ?? 0);
-        oss.WriteInt32(lv?.numAlgaeNeeded ?? 0);
-        oss.WriteInt32(lv?.numExplodersNeeded ?? 0);
-        oss.WriteInt32(lv?.numStarsNeeded ?? 0);
-        oss.WriteInt32(lv?.numGemsNeeded ?? 0);
-        for (int i = 0; i < 5; i++) oss.WriteInt32(0);
-        oss.WriteInt16(1);
-
-        // A loss settled by the shot that just landed is saved within that step, while the shot
-        // is already an orb of the grid: it is written there, and not a second time as a shot
-        // that could be fired again.
-        var ready = shot;
-        if (ready != null && ready.r >= 0 && ready.c >= 0 && ready.r < GRID_H && ready.c < GRID_W && ga.grid[ready.r, ready.c] == ready)
-            ready = null;
-        OrbWrite(oss, ready);
-        WriteOrbList(oss, incomingOrbs);
-        WriteOrbList(oss, shotsQueue);
-        oss.WriteInt16(0);
-        oss.WriteInt16(0);
-
-        int m = Math.Min(messages.Count, short.MaxValue);
-        oss.WriteInt16((short)m);
-        for (int i = 0; i < m; i++)
-        {
-            var msg = messages[i];
-            string second = msg.text1?.text ?? "";
-            bool hasSecond = second.Length > 0;
-            oss.WriteByte(1);
-            oss.WriteString(msg.key);
-            oss.WriteSingle(msg.go0.localPosition.Y);
-            oss.WriteString(msg.text0?.text ?? "");
-            oss.WriteSingle(hasSecond ? msg.go1.localPosition.Y : 0f);
-            oss.WriteString(hasSecond ? second : "");
-            oss.WriteSingle(0f);
-            oss.WriteString("");
-        }
-
-        for (int i = 0; i < 9; i++) oss.WriteInt16(0);
-        oss.WriteInt16(SAVE_END_MARKER);
-        RecordChecksum.Stamp(oss.buf, oss.pos, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET);
-    }
-
-    private void WriteOrbList(OutputStream oss, List<Orb> list)
-    {
-        int n = Math.Min(list.Count, short.MaxValue);
-        oss.WriteInt16((short)n);
-        for (int i = 0; i < n; i++) OrbWrite(oss, list[i]);
-    }
+    /// <summary>The whole saved game, as the file holds it, from the game in progress.</summary>
+    public void WriteGame(OutputStream oss) => SavedGameCodec.Write(TakeSnapshot(), oss);
 
     /// <summary>
     /// Restores a saved game at the controller's creation; true when one was restored. A file
     /// that cannot be opened, fails its checksum or holds a value the game never writes counts
-    /// as no saved game: it is logged and moved aside (see DamagedSaves), and whatever was half
-    /// restored is taken down again. A restored file stays on disk (moved aside) until a newer save or the game's end.
+    /// as no saved game: it is logged and moved aside (see DamagedSaves), and the game is left as
+    /// it was. A restored file stays on disk (moved aside) until a newer save or the game's end.
     /// </summary>
     public bool Load()
     {
@@ -234,38 +137,50 @@ public sealed partial class ClassicGrid
         return TryRestore(SAVE_FILE_PREV);
     }
 
-    /// <summary>Reads one moved-aside copy into the controller; a damaged copy is set aside and undone.</summary>
+    /// <summary>
+    /// Reads one moved-aside copy whole, and only then builds the game from it: a damaged copy
+    /// is set aside with the controller untouched. Building can still fail on what the checks
+    /// let through; what it made is then taken down again.
+    /// </summary>
     private bool TryRestore(string from)
     {
-        var before = new LoadRollback(this);
-        // Fields the file does not carry start from their defaults, as in a new game.
-        gs = new GameState { DEBUG = before.debug };
+        SavedGameSnapshot saved;
         try
         {
             var iss = SealedFile.Open(from);
-            bool checkedSum = RecordChecksum.Verify(iss.buf, SAVE_CRC_OFFSET, SAVE_LENGTH_OFFSET, SAVE_GRID_OFFSET, from);
-            iss.NeedChecksumIfSalvaged(checkedSum, from);
-            if (!ReadGame(iss))
-            {
-                before.Restore(this);
-                KeepForNewerBuild(from);
-                return false;
-            }
-            if (checkedSum && iss.pos != System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(iss.buf.AsSpan(SAVE_LENGTH_OFFSET)))
-                throw new DamagedDataException("Saved game ends at " + iss.pos + ", not where its length says");
+            saved = SavedGameCodec.Read(iss, from);
             iss.Close();
+        }
+        catch (SavedByNewerBuildException)
+        {
+            KeepForNewerBuild(from);
+            return false;
         }
         catch (Exception e)
         {
-            Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
+            return SetAsideDamaged(from, e);
+        }
+        var before = new LoadRollback(this);
+        try
+        {
+            ApplySnapshot(saved);
+        }
+        catch (Exception e)
+        {
             before.Restore(this);
-            DamagedSaves.SetAside(from);
-            return false;
+            return SetAsideDamaged(from, e);
         }
         _restoredFrom = from;
         restoreGuardSteps = RESTORE_GUARD_STEPS;
         Platform.log.Info("Restored game from " + Options.FullPath(from));
         return true;
+    }
+
+    private static bool SetAsideDamaged(string from, Exception e)
+    {
+        Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
+        DamagedSaves.SetAside(from);
+        return false;
     }
 
     /// <summary>
@@ -444,225 +359,5 @@ public sealed partial class ClassicGrid
         }
         if (countsAsFixedStep && --restoreGuardSteps == 0) RestoredGameHolds();
         return true;
-    }
-
-    /// <summary>
-    /// Reads a whole saved game into the controller. False on a version this build cannot read;
-    /// damage raises <see cref="DamagedDataException"/> (or the stream's own errors).
-    /// </summary>
-    private bool ReadGame(InputStream iss)
-    {
-        short version = iss.ReadInt16();
-        if (version >= 2)
-        {
-            // Written by a newer build: the moved copy stays for it.
-            Platform.log.Warning("Version mismatch");
-            return false;
-        }
-        if (version < 1) throw new DamagedDataException("Saved game version " + version);
-
-        dead = iss.ReadByteBool();
-        byte flags = iss.ReadByte();
-        levelWon = (flags & 2) != 0;
-        levelWonDone = (flags & 4) != 0;
-        // Builds before these two marks wrote 0 there and skip them on reading.
-        _waveForEmptyQueue = (flags & FLAG_WAVE_FOR_EMPTY_QUEUE) != 0;
-        reopenChanceOffer = dead && (flags & FLAG_CHANCE_OFFER_OPEN) != 0;
-        shotShouldMiss = iss.ReadByteBool();
-        iss.ReadByteBool();
-        indicatorOn = iss.ReadByteBool();
-        iss.ReadByteBool();
-        iss.ReadByteBool();
-        gs.mode = iss.ReadInt32();
-        if (gs.mode != GameState.ATTACK && gs.mode != GameState.DEFEND && gs.mode != GameState.EXPANSE)
-            throw new DamagedDataException("Saved game mode " + gs.mode);
-        gs.level = iss.ReadUInt32();
-        if (gs.level > ValueChecks.MAX_LEVEL) throw new DamagedDataException("Saved level " + gs.level);
-        gs.numBalls = iss.ReadInt32();
-        gs.score = iss.ReadUInt64();
-        // The penalty grows the next wave; a huge one would make it endless.
-        gs.skipPenalty = ValueChecks.InRange(iss.ReadInt32(), 0, 10000, "Skip penalty");
-        gs.numFires = ValueChecks.InRange(iss.ReadInt32(), 0, int.MaxValue, "Shots fired");
-        gs.has2ndChance = iss.ReadByteBool();
-        iss.ReadByteBool();
-        for (int i = 0; i < 5; i++) iss.ReadInt32();
-        for (int i = 0; i < 5; i++) iss.ReadSingle();
-        iss.ReadUInt32();
-        int w = iss.ReadInt32(), h = iss.ReadInt32();
-        // The cells follow row by row in this shape; any other shape is not a file of ours.
-        if (w != GRID_W || h != GRID_H) throw new DamagedDataException("Saved grid of " + w + " x " + h);
-
-        // The factories put new orbs into the grid in play, so it must be in place first.
-        var ga = CreateGridAxis();
-        gridAxis = ga;
-        ga.level = LevelReader.Read(gs.mode, gs.level, false);
-        ga.gridCenters = new(); ga.gridPads = new(); ga.gridAlgae = new(); ga.gridFoams = new(); ga.gridRocks = new();
-
-        // Every cell holds a whole orb record and its two flags, so nothing is built for a grid
-        // that the data cannot hold.
-        iss.CheckCount(GRID_W * GRID_H, ORB_RECORD_FIXED_BYTES + 2);
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
-        {
-            var orb = ReadOrb(iss, r, c, out _);
-            if (orb == null)
-            {
-                Platform.log.Error("Damaged file, skipping r=" + r + " c=" + c);
-                throw new DamagedDataException("No orb in cell " + r + "," + c);
-            }
-            ga.grid[r, c] = orb;
-            ga.grid0[r, c] = iss.ReadByteBool();
-            ga.gridOuts[r, c] = iss.ReadByteBool();
-        }
-
-        // A grid turning by NaN never lands a shot again, so every float must be a real number.
-        ga.speed = ValueChecks.Angle(iss.ReadSingle(), "Grid speed");
-        ga.angle = ValueChecks.Angle(iss.ReadSingle(), "Grid angle");
-        ga.diff123 = ValueChecks.InRange(iss.ReadInt32(), 0, 4, "Difficulty");
-        gs.diff123 = ga.diff123;
-        ga.animatingScale = ValueChecks.Finite(iss.ReadSingle(), 100f, "Grid animating scale");
-        ga.scale = ValueChecks.Finite(iss.ReadSingle(), 100f, "Grid scale");
-        if (landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);
-        var lv = ga.level;
-        lv.UpdateDiff(ga.diff123, true);
-        lv.numLevelsNeeded = iss.ReadInt32();
-        lv.numPointsNeeded = iss.ReadInt32();
-        lv.numRocksNeeded = iss.ReadInt32();
-        lv.numFoamNeeded = iss.ReadInt32();
-        lv.numAlgaeNeeded = iss.ReadInt32();
-        lv.numExplodersNeeded = iss.ReadInt32();
-        lv.numStarsNeeded = iss.ReadInt32();
-        lv.numGemsNeeded = iss.ReadInt32();
-        for (int i = 0; i < 5; i++) iss.ReadInt32();
-        iss.ReadInt16();
-
-        shot = ReadOrb(iss, -1, -1, out bool shotPresent);
-        if (shotPresent && shot == null) throw new DamagedDataException("Unreadable shot");
-        Platform.log.Info("shot orb " + Describe(shot));
-        ReadOrbList(iss, incomingOrbs, true);
-        ReadOrbList(iss, shotsQueue, false);
-
-        iss.ReadInt16();
-        int reserved = iss.CheckCount(iss.ReadInt16(), 1);
-        iss.Skip(reserved);
-
-        int m = iss.CheckCount(iss.ReadInt16(), MSG_ENTRY_MIN_BYTES);
-        Platform.log.Info("#msg " + m);
-        for (int i = 0; i < m; i++)
-        {
-            byte k = iss.ReadByte();
-            Platform.log.Info("k " + k);
-            if (k != 1) continue;
-            string key = iss.ReadString() ?? "";
-            float y1 = ValueChecks.Position(iss.ReadSingle(), "Message height");
-            string text1 = iss.ReadString() ?? "";
-            float y2 = ValueChecks.Position(iss.ReadSingle(), "Message second height");
-            string? text2 = iss.ReadString();
-            iss.ReadSingle();
-            iss.ReadString();
-            Msg(y1, y2, key, text1, string.IsNullOrEmpty(text2) ? null : text2);
-        }
-
-        for (int i = 0; i < 9; i++) iss.ReadInt16();
-        short end = iss.ReadInt16();
-        Platform.log.Info("end99 " + end);
-        // The only check the format carries that everything before lined up.
-        if (end != SAVE_END_MARKER) throw new DamagedDataException("End marker " + end + " instead of " + SAVE_END_MARKER);
-        return true;
-    }
-
-    /// <summary>
-    /// A list of orbs outside the grid; lists are written without gaps, so a missing or
-    /// unreadable entry means damage. A wave orb that strayed beyond the playfield's range (older
-    /// builds let a wave orb that could never land fly on) can never come back: it is dropped,
-    /// and the game loads without it.
-    /// </summary>
-    private void ReadOrbList(InputStream iss, List<Orb> list, bool waveOrbs)
-    {
-        int n = iss.CheckCount(iss.ReadInt16(), ORB_RECORD_FIXED_BYTES);
-        for (int i = 0; i < n; i++)
-        {
-            Orb? orb;
-            string? stray;
-            _readingWaveOrb = waveOrbs;
-            _strayValue = null;
-            try
-            {
-                orb = ReadOrb(iss, -1, -1, out _);
-            }
-            finally
-            {
-                stray = _strayValue;
-                _readingWaveOrb = false;
-                _strayValue = null;
-            }
-            if (orb == null) throw new DamagedDataException("Unreadable orb " + i + " of " + n);
-            if (stray != null)
-            {
-                Platform.log.Warning("Dropped a stray wave orb far beyond the playfield (" + stray + "): " + Describe(orb));
-                Platform.scene.Destroy(orb.gameObject);
-                continue;
-            }
-            if (waveOrbs) Platform.log.Info("incomingOrbs orb " + Describe(orb));
-            list.Add(orb);
-        }
-    }
-
-    private static string Describe(Orb? o) => o == null ? "none" : o.gameObject.name + " kind=" + o.kind + " r=" + o.r + " c=" + o.c;
-
-    /// <summary>
-    /// What the controller held before a load began, so that a load that fails half-way leaves
-    /// no half-restored game behind: the orbs it made go, the game record and flags come back.
-    /// </summary>
-    private sealed class LoadRollback
-    {
-        private readonly GameState _gs;
-        public bool debug => _gs.DEBUG;
-        private readonly GridAxis? _grid;
-        private readonly Orb? _shot;
-        private readonly int _incoming, _queue, _messages;
-        private readonly bool _dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn, _waveForEmptyQueue, _reopenOffer;
-
-        public LoadRollback(ClassicGrid cg)
-        {
-            _gs = cg.gs;
-            _grid = cg.gridAxis;
-            _shot = cg.shot;
-            _incoming = cg.incomingOrbs.Count;
-            _queue = cg.shotsQueue.Count;
-            _messages = cg.messages.Count;
-            (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn) =
-                (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn);
-            (_waveForEmptyQueue, _reopenOffer) = (cg._waveForEmptyQueue, cg.reopenChanceOffer);
-        }
-
-        public void Restore(ClassicGrid cg)
-        {
-            var scene = Platform.scene;
-            if (cg.shot != _shot && cg.shot != null) scene.Destroy(cg.shot.gameObject);
-            cg.shot = _shot;
-            Trim(cg.incomingOrbs, _incoming);
-            Trim(cg.shotsQueue, _queue);
-            while (cg.messages.Count > _messages)
-            {
-                scene.Destroy(cg.messages[^1].go0);
-                cg.messages.RemoveAt(cg.messages.Count - 1);
-            }
-            if (cg.gridAxis != _grid && cg.gridAxis != null) scene.Destroy(cg.gridAxis.gameObject);
-            cg.gridAxis = _grid;
-            cg.gs = _gs;
-            (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn) =
-                (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn);
-            (cg._waveForEmptyQueue, cg.reopenChanceOffer) = (_waveForEmptyQueue, _reopenOffer);
-        }
-
-        private static void Trim(List<Orb> list, int count)
-        {
-            while (list.Count > count)
-            {
-                Platform.scene.Destroy(list[^1].gameObject);
-                list.RemoveAt(list.Count - 1);
-            }
-        }
     }
 }
