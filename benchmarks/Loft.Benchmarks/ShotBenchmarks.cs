@@ -76,7 +76,7 @@ public class ShotBenchmarks
         var s = cg.shot!;
         s.GotoXY(0, AimY, 0);
         s.speed = 0;
-        ClassicGrid.indicatorOn = true;
+        cg.indicatorOn = true;
         cg.aiming = true;
     }
 

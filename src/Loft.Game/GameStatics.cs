@@ -17,7 +17,6 @@ public static class GameStatics
         Host.Platform.preferenceFiles = null;
         Options.game = Options.GAME_CATS;
         ClassicGrid.classicGrid = null;
-        ClassicGrid.indicatorOn = true;
         Orb.ResetVisibleBox();
         StorageHealth.Reset();
         Services.Ads.ads = null;

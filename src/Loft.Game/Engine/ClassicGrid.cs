@@ -25,7 +25,6 @@ public sealed partial class ClassicGrid : Component
     public const int NUM_INCOMING = Waves.NUM_INCOMING;
     public const float TURN_SPEED = 0.625f;
     public const float SPEED_MUL = 0.01f;
-    public static bool indicatorOn = true;
 
     public const int STATE_TITLE = 0, STATE_MAIN = 1, STATE_GAME = 4, STATE_CHANCE = 5, STATE_OVER = 6;
     public const int STATE_GRAPHICS = 21, STATE_SOUNDS = 22, STATE_EXTRAS = 23;
@@ -39,6 +38,8 @@ public sealed partial class ClassicGrid : Component
     public const int ORB_CENTER_AUTO_BLANK = GameState.ORB_CENTER_AUTO_BLANK;
 
     public int state = STATE_TITLE;
+    /// <summary>The aim guide and landing marker show while aiming (the player's setting; always on the introduction).</summary>
+    public bool indicatorOn = true;
     public GameState gs = new();
     public GridAxis? gridAxis;
     public GridAxis? prevGridAxis, currentGridAxis, nextGridAxis;

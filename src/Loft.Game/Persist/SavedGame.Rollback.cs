@@ -27,7 +27,7 @@ public sealed partial class ClassicGrid
             _queue = cg.shotsQueue.Count;
             _messages = cg.messages.Count;
             (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn) =
-                (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn);
+                (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, cg.indicatorOn);
             (_waveForEmptyQueue, _reopenOffer) = (cg._waveForEmptyQueue, cg.reopenChanceOffer);
         }
 
@@ -46,7 +46,7 @@ public sealed partial class ClassicGrid
             if (cg.gridAxis != _grid && cg.gridAxis != null) scene.Destroy(cg.gridAxis.gameObject);
             cg.gridAxis = _grid;
             cg.gs = _gs;
-            (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorOn) =
+            (cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, cg.indicatorOn) =
                 (_dead, _levelWon, _levelWonDone, _shotShouldMiss, _indicatorOn);
             (cg._waveForEmptyQueue, cg.reopenChanceOffer) = (_waveForEmptyQueue, _reopenOffer);
         }

@@ -96,7 +96,7 @@ public sealed class SavedGameTests : SessionTests
         cg.gs.numBalls = 3;
         cg.gs.has2ndChance = false;
         cg.shotShouldMiss = true;
-        ClassicGrid.indicatorOn = true;
+        cg.indicatorOn = true;
         cg.SetState(ClassicGrid.STATE_GAME);
         s.host.FixedSteps(40);
         return ga;
@@ -399,10 +399,11 @@ public sealed class SavedGameTests : SessionTests
         InFlight(a, withMessages: true);
         var cg = a.cg;
         cg.levelWon = true;
+        // Saved off: a new controller starts with the guide on, so only the file can turn it off.
+        cg.indicatorOn = false;
         a.host.loop.Pause(true);
         Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
-        var (gsA, indicatorA) = (cg.gs, ClassicGrid.indicatorOn);
-        ClassicGrid.indicatorOn = false;
+        var (gsA, indicatorA) = (cg.gs, cg.indicatorOn);
 
         var b = Start(a.folder, seed: 99);
         var cb = b.cg;
@@ -417,7 +418,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal((gsA.mode, gsA.level, gsA.numBalls, gsA.score, gsA.skipPenalty, gsA.numFires, gsA.has2ndChance, gsA.diff123),
             (gsB.mode, gsB.level, gsB.numBalls, gsB.score, gsB.skipPenalty, gsB.numFires, gsB.has2ndChance, gsB.diff123));
         Assert.Equal((cg.dead, cg.levelWon, cg.levelWonDone, cg.shotShouldMiss, indicatorA),
-            (cb.dead, cb.levelWon, cb.levelWonDone, cb.shotShouldMiss, ClassicGrid.indicatorOn));
+            (cb.dead, cb.levelWon, cb.levelWonDone, cb.shotShouldMiss, cb.indicatorOn));
 
         var gb = cb.gridAxis!;
         Assert.Equal((ga.speed, ga.angle, ga.diff123, ga.animatingScale, ga.scale), (gb.speed, gb.angle, gb.diff123, gb.animatingScale, gb.scale));

@@ -176,7 +176,7 @@ public class GridConstructionTests
         Assert.NotNull(game.grid.gridAxis!.level);
         Assert.Equal(3u, game.grid.gridAxis.level!.mapNum);
         Assert.NotEmpty(game.grid.gridAxis.gridCenters);
-        Assert.False(ClassicGrid.indicatorOn);
+        Assert.False(game.grid.indicatorOn);
     }
 
     [Fact]

@@ -223,7 +223,7 @@ public class LevelEndTests
         Assert.False(cg.levelWonDone);
         Assert.Equal(2u, cg.gs.level);
         Assert.True(cg.gs.has2ndChance);
-        Assert.False(ClassicGrid.indicatorOn);
+        Assert.False(cg.indicatorOn);
         Assert.Same(ga, cg.gridAxis);
         Assert.Equal(2u, ga.level!.mapNum);
         Assert.True(cg.NumTotal() > 0);

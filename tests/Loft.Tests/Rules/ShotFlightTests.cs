@@ -144,7 +144,7 @@ public class ShotFlightTests
     private static Board Aiming(int shotKind, float angle)
     {
         var b = new Board(cells: new[] { (17, 17, 100), (17, 18, C2) });
-        ClassicGrid.indicatorOn = true;
+        b.cg.indicatorOn = true;
         b.Shot(shotKind, 0, b.cg.SHOT_FIRE_Y);
         b.cg.aiming = true;
         b.cg.futureFireAngle = angle;

@@ -274,9 +274,9 @@ public class AimGuideOptionTests
         // The next game has the guide on, and so has its next level.
         cg.OnBackMenu();
         Pointer.StartGame(game);
-        Assert.True(ClassicGrid.indicatorOn);
+        Assert.True(cg.indicatorOn);
         cg.LevelDone();
-        Assert.True(ClassicGrid.indicatorOn);
+        Assert.True(cg.indicatorOn);
     }
 
     [Fact]
@@ -308,11 +308,11 @@ public class AimGuideOptionTests
         using (var intro = new TestGame())
         {
             Pointer.StartGame(intro);
-            Assert.True(ClassicGrid.indicatorOn);
+            Assert.True(intro.grid.indicatorOn);
         }
         using var game = new TestGame(options: o => o.highlevel = 2);
         Pointer.StartGame(game);
         Assert.Equal(2u, game.grid.gs.level);
-        Assert.False(ClassicGrid.indicatorOn);
+        Assert.False(game.grid.indicatorOn);
     }
 }
