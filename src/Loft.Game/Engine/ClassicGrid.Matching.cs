@@ -9,8 +9,8 @@ namespace Loft.Game.Engine;
 // and every way an orb leaves the grid (popped, floating away, peeled, scattered, swept).
 public sealed partial class ClassicGrid
 {
-    public const int SCATTER_TRIES = 100;
-    public const float SCATTER_RADIUS = TWE * 0.5f - 0.5f;
+    public const int SCATTER_TRIES = Scatter.TRIES;
+    public const float SCATTER_RADIUS = Scatter.RADIUS;
 
     // Reused across searches so that a landing allocates nothing once warm.
     private readonly GroupSearch _groupSearch = new();
@@ -167,15 +167,11 @@ public sealed partial class ClassicGrid
     /// <summary>A small orb out of a fallen exploder flies into a random blank cell near the others.</summary>
     private void ScatterSplitOrb(GridAxis ga, Orb s)
     {
-        for (int tries = 0; tries < SCATTER_TRIES; tries++)
+        int at = Scatter.FindCell(new GridCells(ga), Platform.random);
+        if (at >= 0)
         {
-            int r = Platform.random.Range(0, GRID_H);
-            int c = Platform.random.Range(0, GRID_W);
-            var cell = ga.grid[r, c];
-            if (cell == null || cell.kind != ORB_BLANK || cell.radius >= SCATTER_RADIUS || PlayField.IsBeyond(r, c)) continue;
-            if (CheckAroundAtRc(r, c) <= 0 || IsNextToCenterOrPad(r, c) || IsNextToX(r, c)) continue;
-            if ((cell.powerUp & Orb.POWERUP_X) != 0) continue;
-
+            int r = at / GRID_W, c = at % GRID_W;
+            var cell = ga.grid[r, c]!;
             Platform.log.Info("Target RC " + r + " " + c);
             s.chk = 0;
             s.flyInX = s.x; s.flyInY = s.y;
@@ -396,14 +392,7 @@ public sealed partial class ClassicGrid
     public bool IsNextToX(int r, int c)
     {
         var ga = gridAxis;
-        if (ga == null) return false;
-        for (int i = 0; i < 6; i++)
-        {
-            if (!Orb.Neighbour(r, c, i, out int nr, out int nc)) return false;
-            var o = ga.grid[nr, nc];
-            if (o != null && (o.powerUp & Orb.POWERUP_X) != 0) return true;
-        }
-        return false;
+        return ga != null && Scatter.IsNextToX(new GridCells(ga), r, c);
     }
 
     /// <summary>A settled shot strips the foam and algae around it; an orb inside stays in place.</summary>

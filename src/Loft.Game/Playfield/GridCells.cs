@@ -4,7 +4,7 @@ namespace Loft.Game.Playfield;
 /// The grid's cells as the rules walk them: an orb's kind, its chk as a search's mark, and where
 /// it stands as a flight meets it or the squeeze moves it. Reads, marks and moves the orbs in place.
 /// </summary>
-public readonly struct GridCells : ILatticeMarks, IFlightCells, ISqueezeCells
+public readonly struct GridCells : ILatticeMarks, IFlightCells, ISqueezeCells, IScatterCells
 {
     private readonly GridAxis _axis;
 
@@ -19,6 +19,7 @@ public readonly struct GridCells : ILatticeMarks, IFlightCells, ISqueezeCells
     public float Y(int r, int c) => _axis.grid[r, c]!.y;
     public float Radius(int r, int c) => _axis.grid[r, c]!.radius;
     public bool IsFree(int r, int c) => _axis.grid[r, c] is { kind: OrbKinds.ORB_BLANK } o && (o.powerUp & Orb.POWERUP_X) == 0;
+    public bool IsXCell(int r, int c) => (_axis.grid[r, c]!.powerUp & Orb.POWERUP_X) != 0;
     public bool IsMovable(int r, int c) => _axis.grid[r, c]!.IsMovablePlayOrb();
 
     public void Swap(int r, int c, int tr, int tc)
