@@ -16,10 +16,13 @@ dotnet build -c Release -v quiet -nologo server/Loft.Status/Loft.Status.csproj >
 dotnet build -c Release -v quiet -nologo benchmarks/Loft.Status.Load/Loft.Status.Load.csproj >/dev/null
 dotnet build -c Release -v quiet -nologo benchmarks/Loft.Status.Bare/Loft.Status.Bare.csproj >/dev/null
 data=$(mktemp -d)
-# The limits per address are for the public; the load comes from one address on purpose.
+# The load client sends each installation from an address of its own through loopback as the
+# trusted proxy (--one-address: all from loopback); the limits are raised so a long run of
+# reports from few installations is never refused.
 LOFT_STATUS_DATA=$data LOFT_STATUS_PERMITS_PER_MINUTE=100000000 \
   dotnet server/Loft.Status/bin/Release/net10.0/Loft.Status.dll --urls "http://127.0.0.1:$port" \
-  --Status:ReportsPerAddressPerDay=100000000 \
+  --Status:ReportsPerAddressPerDay=100000000 --Status:ReportsPerInstallationPerDay=100000000 \
+  --Status:TrustedProxies=127.0.0.1 \
   --Logging:LogLevel:Default=Warning >"$data/service.log" 2>&1 &
 service=$!
 dotnet benchmarks/Loft.Status.Bare/bin/Release/net10.0/Loft.Status.Bare.dll --urls "http://127.0.0.1:$bare_port" >"$data/bare.log" 2>&1 &

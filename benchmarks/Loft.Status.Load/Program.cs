@@ -11,7 +11,10 @@ using Loft.Shared.Streams;
 // script just before) and a bare ASP.NET Core endpoint's status line (--bare URL).
 //   dotnet run -c Release --project benchmarks/Loft.Status.Load -- --base http://127.0.0.1:8080
 //       [--installs 2000] [--reports 4000] [--concurrency 32] [--password P (default: assets/deploy.cfg)]
-//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT]
+//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT] [--one-address]
+// Players come from many addresses: each installation sends from its own (X-Forwarded-For, for a
+// service that trusts loopback as its proxy), so the quotas per address count as in the field;
+// --one-address sends everything as the loopback client itself.
 var opts = LoadOptions.Parse(args);
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = opts.Concurrency, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
 {
@@ -30,7 +33,7 @@ var pubIds = new long[opts.Installs];
 var register = await Phase.RunAsync("register (pp)", opts.Installs, opts.Concurrency, async i =>
 {
     var body = Messages.IdRequest("Load client " + i + " - Linux 6.1 1.0");
-    var reply = await Messages.PutAsync(http, i % 2 == 0 ? "/bc?c=pp" : "/bd?c=pp", body, opts.Password);
+    var reply = await Messages.PutAsync(http, i % 2 == 0 ? "/bc?c=pp" : "/bd?c=pp", body, opts.Password, opts.AddressOf(i));
     var s = new InputStream(reply, false);
     if (s.ReadString() != "pp" || s.ReadByte() != 1) throw new InvalidDataException("registration refused");
     pubIds[i] = s.ReadInt64();
@@ -39,7 +42,7 @@ var report = await Phase.RunAsync("report (ms)", opts.Reports, opts.Concurrency,
 {
     long pubId = pubIds[i % pubIds.Length];
     var body = Messages.Report(pubId, i & 15, "Load report " + i + ": the dogs got stuck on level " + (i % 8 + 1) + " – äöü ✓");
-    var reply = await Messages.PutAsync(http, i % 2 == 0 ? "/bc?c=ms" : "/bd?c=ms", body, opts.Password);
+    var reply = await Messages.PutAsync(http, i % 2 == 0 ? "/bc?c=ms" : "/bd?c=ms", body, opts.Password, opts.AddressOf(i % pubIds.Length));
     var s = new InputStream(reply, false);
     if (s.ReadString() != "ms" || s.ReadByte() != 1) throw new InvalidDataException("report refused");
 });
@@ -81,6 +84,10 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
     public string? Bare { get; init; }
     public bool SqliteAnchor { get; init; }
     public double? PgbenchTps { get; init; }
+    public bool OneAddress { get; init; }
+
+    /// <summary>The address installation i sends from, or null for the client's own.</summary>
+    public string? AddressOf(int i) => OneAddress ? null : "10." + (i >> 16 & 255) + "." + (i >> 8 & 255) + "." + (i & 255);
 
     public static LoadOptions Parse(string[] args)
     {
@@ -96,6 +103,7 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
         {
             Bare = Get("--bare", "") is { Length: > 0 } bare ? bare : null,
             SqliteAnchor = Array.IndexOf(args, "--sqlite-anchor") >= 0,
+            OneAddress = Array.IndexOf(args, "--one-address") >= 0,
             PgbenchTps = double.TryParse(tps, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t) && t > 0 ? t : null,
         };
     }
@@ -136,11 +144,13 @@ static class Messages
         return Bytes(o);
     }
 
-    public static async Task<byte[]> PutAsync(HttpClient http, string path, byte[] plain, string password)
+    public static async Task<byte[]> PutAsync(HttpClient http, string path, byte[] plain, string password, string? forwardedFor)
     {
         using var content = new ByteArrayContent(DESEncryption.Encrypt(plain, password)!);
         content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-        using var resp = await http.PutAsync(path, content);
+        using var req = new HttpRequestMessage(HttpMethod.Put, path) { Content = content };
+        if (forwardedFor != null) req.Headers.Add("X-Forwarded-For", forwardedFor);
+        using var resp = await http.SendAsync(req);
         resp.EnsureSuccessStatusCode();
         return await resp.Content.ReadAsByteArrayAsync();
     }

@@ -158,6 +158,21 @@ public abstract class StoreContract : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task Reports_racing_past_the_byte_cap_keep_the_total_true_and_the_next_one_brings_it_under()
+    {
+        await using var other = SameDatabase(null);
+        var limits = new ReportLimits(1000, 1000, 500);
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 48).Select(i => Task.Run(() =>
+            (i % 2 == 0 ? Store : other).AddReportAsync(Report(100 + i, new string((char)('a' + i % 26), 40 + i), i, "s" + i, null), limits))));
+        Assert.All(outcomes, o => Assert.Equal(ReportFate.Stored, o.Fate));
+        // Whatever two writers dropped at once, each counted only its own deletions.
+        Assert.Equal(await ScalarAsync("SELECT COALESCE(SUM(size_bytes), 0) FROM reports"), await ScalarAsync(ReportTotals.SUM));
+        Assert.Equal(48 * 40 + 47 * 48 / 2, outcomes.Sum(o => o.DroppedBytes) + await ScalarAsync(ReportTotals.SUM));
+        await Store.AddReportAsync(Report(999, "last", 100, "s999", null), limits);
+        Assert.InRange(await ScalarAsync(ReportTotals.SUM), 4, 500);
+    }
+
+    [SkippableFact]
     public async Task Reports_come_newest_first_page_by_page_with_their_installation()
     {
         var reg = await Store.RegisterAsync(2, "dev", "DE", 5);
@@ -242,6 +257,14 @@ public abstract class StoreContract : IAsyncLifetime
     public async Task Health_answers_on_a_reachable_store()
     {
         Assert.True(await Store.PingAsync());
+    }
+
+    private async Task<long> ScalarAsync(string sql)
+    {
+        await using var conn = await Store.Dialect.OpenAsync(default);
+        await using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
     }
 
     private async Task ExecAsync(string sql)

@@ -86,6 +86,7 @@ public static class Migrations
                 xml TEXT NOT NULL
             );
             """),
+        (7, ReportTotals.AddShards()),
     ];
 
     public static int Latest => Steps[^1].Version;

@@ -12,7 +12,12 @@ public sealed class PostgresDialect : SqlDialect
 
     public PostgresDialect(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The service sends the same few statements over and over: prepared once per connection, they skip the server's parse and plan.
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 32;
+        // Nothing here changes a session's settings (the report locks end with their transaction), so a pooled connection needs no reset.
+        if (!new NpgsqlConnectionStringBuilder(connectionString).ContainsKey("No Reset On Close")) settings.NoResetOnClose = true;
+        _source = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     public override string Name => "PostgreSQL";
@@ -24,6 +29,8 @@ public sealed class PostgresDialect : SqlDialect
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 
     public override Task LockForReportAsync(DbConnection conn, DbTransaction tx, long key, CancellationToken ct) => AdvisoryLockAsync(conn, tx, key, ct);
+
+    public override string ReportLockStatement => "SELECT pg_advisory_xact_lock(@key);\n";
 
     public override Task LockForMigrationAsync(DbConnection conn, DbTransaction tx, CancellationToken ct) => AdvisoryLockAsync(conn, tx, MIGRATION_LOCK, ct);
 
@@ -46,6 +53,8 @@ public sealed class PostgresDialect : SqlDialect
     public override int WriteConnections => 16;
 
     public override bool GroupsReports => false;
+
+    public override bool RegistersInOneStatement => true;
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 }

@@ -25,6 +25,9 @@ public abstract class SqlDialect : IAsyncDisposable
     /// <summary>Holds other writers of the same report (by <paramref name="key"/>) until <paramref name="tx"/> ends; a one-writer database needs nothing.</summary>
     public virtual Task LockForReportAsync(DbConnection conn, DbTransaction tx, long key, CancellationToken ct) => Task.CompletedTask;
 
+    /// <summary>The statement, ending in ";", that holds other writers of the same report (by @key) until the transaction ends, sent in front of the report's first look; empty where one writer at a time needs none.</summary>
+    public virtual string ReportLockStatement => "";
+
     /// <summary>True when the failure is a unique-key clash (a code drawn twice).</summary>
     public abstract bool IsUniqueViolation(Exception e);
 
@@ -37,6 +40,13 @@ public abstract class SqlDialect : IAsyncDisposable
     /// shared transaction would hold for the whole group (and could deadlock on).
     /// </summary>
     public virtual bool GroupsReports => true;
+
+    /// <summary>
+    /// A registration is one statement committing on its own instead of a part of a group:
+    /// where the database itself flushes many connections' commits together and a statement
+    /// can write two tables at once.
+    /// </summary>
+    public virtual bool RegistersInOneStatement => false;
 
     /// <summary>How many connections commit grouped writes at once: one where the database takes one writer at a time.</summary>
     public virtual int WriteConnections => 1;

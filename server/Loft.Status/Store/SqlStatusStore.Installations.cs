@@ -14,7 +14,7 @@ public sealed partial class SqlStatusStore
     /// shared transaction on PostgreSQL.
     /// </remarks>
     public Task<Registration> RegisterAsync(int edition, string? device, string country, long nowMs, CancellationToken ct = default) =>
-        _writes.WriteAsync(async (conn, tx) =>
+        _db.RegistersInOneStatement ? RegisterInOneStatementAsync(edition, device, country, nowMs, ct) : _writes.WriteAsync(async (conn, tx) =>
         {
             long pubId = await IssuePubIdAsync(conn, tx);
             for (int attempt = 0; ; attempt++)

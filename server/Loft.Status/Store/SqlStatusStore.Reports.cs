@@ -25,40 +25,21 @@ public sealed partial class SqlStatusStore
         string digest = DigestOf(report);
         long since = report.CreatedMs - DAY_MS;
         long size = SizeOf(report);
-        // Two instances taking the same report at once: one waits here until the other has stored it.
-        await _db.LockForReportAsync(conn, tx, Convert.ToInt64(digest[..15], 16), ct);
-
-        await using (var same = Command(conn, tx, "SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1"))
-        {
-            Param(same, "pub", report.PubId);
-            Param(same, "d", digest);
-            Param(same, "since", since);
-            if (await same.ExecuteScalarAsync(ct) is { } earlier and not DBNull) return new ReportOutcome(ReportFate.Repeated, Convert.ToInt64(earlier));
-        }
+        var (earlier, byInstallation, bySender) = await LookBackAsync(conn, tx, report, digest, since, ct);
+        if (earlier is long first) return new ReportOutcome(ReportFate.Repeated, first);
         // Every unregistered installation sends as 0, so 0 has no quota of its own; its address still has one.
-        if (report.PubId != 0 && await CountSinceAsync(conn, tx, "pub_id", report.PubId, since, ct) >= limits.PerInstallationPerDay)
+        if (report.PubId != 0 && byInstallation >= limits.PerInstallationPerDay)
             return new ReportOutcome(ReportFate.InstallationQuota, 0);
-        if (report.Sender != null && await CountSinceAsync(conn, tx, "sender", report.Sender, since, ct) >= limits.PerSenderPerDay)
+        if (report.Sender != null && bySender >= limits.PerSenderPerDay)
             return new ReportOutcome(ReportFate.SenderQuota, 0);
 
-        long id;
-        await using (var cmd = Command(conn, tx, """
-            INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
-            VALUES (@pub, @edition, @flags, @body, @device, @t, @d, @s, @n) RETURNING id
-            """))
-        {
-            Param(cmd, "pub", report.PubId);
-            Param(cmd, "edition", report.Edition);
-            Param(cmd, "flags", report.Flags);
-            Param(cmd, "body", report.Body);
-            Param(cmd, "device", report.Device);
-            Param(cmd, "t", report.CreatedMs);
-            Param(cmd, "d", digest);
-            Param(cmd, "s", report.Sender);
-            Param(cmd, "n", size);
-            id = Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
-        }
-        long total = await AddToTotalAsync(conn, tx, size, ct);
+        int shard = ReportTotals.ShardOf(digest);
+        var (id, total) = await InsertAsync(conn, tx, report, digest, size, shard, ct);
+        if (total <= limits.MaxTotalBytes) return new ReportOutcome(ReportFate.Stored, id);
+
+        // Past the cap: one writer at a time drops, each seeing what the one before it freed.
+        await _db.LockForReportAsync(conn, tx, ReportTotals.DROP_LOCK, ct);
+        total = Convert.ToInt64(await ScalarAsync(conn, tx, ReportTotals.SUM, ct));
         int dropped = 0;
         long freed = 0;
         while (total - freed > limits.MaxTotalBytes)
@@ -68,27 +49,76 @@ public sealed partial class SqlStatusStore
             dropped += n;
             freed += bytes;
         }
-        if (freed > 0) await AddToTotalAsync(conn, tx, -freed, ct);
+        if (freed > 0)
+        {
+            await using var less = Command(conn, tx, "UPDATE report_totals SET bytes = bytes - @n WHERE id = @shard");
+            Param(less, "n", freed);
+            Param(less, "shard", shard);
+            await less.ExecuteNonQueryAsync(ct);
+        }
         return new ReportOutcome(ReportFate.Stored, id, dropped, freed);
     }
 
-    private static async Task<long> CountSinceAsync(DbConnection conn, DbTransaction tx, string column, object value, long since, CancellationToken ct)
+    /// <summary>
+    /// In one round trip: the same report from the last day, and how many the installation and
+    /// the address filed since. Two instances taking the same report at once: the lock in front
+    /// holds the second until the first has committed, and the look that follows then sees it.
+    /// </summary>
+    private async Task<(long? Earlier, long ByInstallation, long BySender)> LookBackAsync(DbConnection conn, DbTransaction tx,
+        NewReport report, string digest, long since, CancellationToken ct)
     {
-        // The column name is one of two fixed names from this file, never from outside.
-        await using var cmd = Command(conn, tx, "SELECT COUNT(*) FROM reports WHERE " + column + " = @v AND created_ms > @since");
-        Param(cmd, "v", value);
+        string lockSql = _db.ReportLockStatement;
+        await using var cmd = Command(conn, tx, lockSql + """
+            SELECT (SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1),
+                CASE WHEN @pub = 0 THEN 0 ELSE (SELECT COUNT(*) FROM reports WHERE pub_id = @pub AND created_ms > @since) END,
+                (SELECT COUNT(*) FROM reports WHERE sender = @s AND created_ms > @since)
+            """);
+        if (lockSql.Length > 0) Param(cmd, "key", Convert.ToInt64(digest[..15], 16));
+        Param(cmd, "pub", report.PubId);
+        Param(cmd, "d", digest);
         Param(cmd, "since", since);
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
+        Param(cmd, "s", report.Sender);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (lockSql.Length > 0) await r.NextResultAsync(ct);
+        if (!await r.ReadAsync(ct)) throw new InvalidOperationException("The look back at a report's day answered no row");
+        long? earlier = r.IsDBNull(0) ? null : Convert.ToInt64(r.GetValue(0));
+        return (earlier, Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
     }
 
-    private static async Task<long> AddToTotalAsync(DbConnection conn, DbTransaction tx, long delta, CancellationToken ct)
+    /// <summary>Stores the report and adds its bytes to one row of the totals, in one round trip; answers its id and the new total.</summary>
+    private static async Task<(long Id, long Total)> InsertAsync(DbConnection conn, DbTransaction tx, NewReport report, string digest,
+        long size, int shard, CancellationToken ct)
     {
-        await using var cmd = Command(conn, tx, "UPDATE report_totals SET bytes = bytes + @n WHERE id = 1 RETURNING bytes");
-        Param(cmd, "n", delta);
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct));
+        await using var cmd = Command(conn, tx, """
+            INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
+            VALUES (@pub, @edition, @flags, @body, @device, @t, @d, @s, @n) RETURNING id;
+            UPDATE report_totals SET bytes = bytes + @n WHERE id = @shard RETURNING bytes;
+            """ + ReportTotals.SUM);
+        Param(cmd, "pub", report.PubId);
+        Param(cmd, "edition", report.Edition);
+        Param(cmd, "flags", report.Flags);
+        Param(cmd, "body", report.Body);
+        Param(cmd, "device", report.Device);
+        Param(cmd, "t", report.CreatedMs);
+        Param(cmd, "d", digest);
+        Param(cmd, "s", report.Sender);
+        Param(cmd, "n", size);
+        Param(cmd, "shard", shard);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        long id = await OneValueAsync(r, "the new report's id", ct);
+        await r.NextResultAsync(ct);
+        await OneValueAsync(r, "its row of the totals", ct);
+        await r.NextResultAsync(ct);
+        return (id, await OneValueAsync(r, "the total", ct));
     }
 
-    /// <summary>Deletes the oldest reports, never <paramref name="keep"/>, until at least <paramref name="need"/> bytes are free.</summary>
+    private static async Task<long> OneValueAsync(DbDataReader r, string what, CancellationToken ct)
+    {
+        if (!await r.ReadAsync(ct)) throw new InvalidOperationException("Storing a report answered no row for " + what);
+        return Convert.ToInt64(r.GetValue(0));
+    }
+
+    /// <summary>Deletes the oldest reports, never <paramref name="keep"/>, until at least <paramref name="need"/> bytes are free; counts only what it deleted itself.</summary>
     private static async Task<(int Count, long Bytes)> DropOldestAsync(DbConnection conn, DbTransaction tx, long keep, long need, CancellationToken ct)
     {
         long last = 0, bytes = 0;
@@ -106,10 +136,17 @@ public sealed partial class SqlStatusStore
             }
         }
         if (count == 0) return (0, 0);
-        await using var del = Command(conn, tx, "DELETE FROM reports WHERE id <= @last AND id <> @keep");
+        await using var del = Command(conn, tx, "DELETE FROM reports WHERE id <= @last AND id <> @keep RETURNING size_bytes");
         Param(del, "last", last);
         Param(del, "keep", keep);
-        await del.ExecuteNonQueryAsync(ct);
+        count = 0;
+        bytes = 0;
+        await using var gone = await del.ExecuteReaderAsync(ct);
+        while (await gone.ReadAsync(ct))
+        {
+            bytes += Convert.ToInt64(gone.GetValue(0));
+            count++;
+        }
         return (count, bytes);
     }
 
