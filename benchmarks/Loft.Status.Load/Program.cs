@@ -11,7 +11,7 @@ using Loft.Shared.Streams;
 // script just before) and a bare ASP.NET Core endpoint's status line (--bare URL).
 //   dotnet run -c Release --project benchmarks/Loft.Status.Load -- --base http://127.0.0.1:8080
 //       [--installs 2000] [--reports 4000] [--concurrency 32] [--password P (default: assets/deploy.cfg)]
-//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT] [--one-address]
+//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT] [--one-address] [--warmup 2000]
 // Players come from many addresses: each installation sends from its own (X-Forwarded-For, for a
 // service that trusts loopback as its proxy), so the quotas per address count as in the field;
 // --one-address sends everything as the loopback client itself.
@@ -27,6 +27,17 @@ if (!warm.IsSuccessStatusCode)
 {
     Console.Error.WriteLine("The service at " + opts.Base + " is not healthy: " + (int)warm.StatusCode);
     return 1;
+}
+
+// A service just started compiles its code as it goes; the phases measure it warm.
+if (opts.Warmup > 0)
+{
+    await Phase.RunAsync("warm-up", opts.Warmup, opts.Concurrency, async i =>
+    {
+        var reply = await Messages.PutAsync(http, "/bc?c=pp", Messages.IdRequest("Warm-up " + i), opts.Password, "10.255." + (i >> 8 & 255) + "." + (i & 255));
+        long pubId = new InputStream(reply, false) is var s && s.ReadString() == "pp" && s.ReadByte() == 1 ? s.ReadInt64() : throw new InvalidDataException("registration refused");
+        await Messages.PutAsync(http, "/bc?c=ms", Messages.Report(pubId, 1, "Warm-up report " + i), opts.Password, "10.255." + (i >> 8 & 255) + "." + (i & 255));
+    });
 }
 
 var pubIds = new long[opts.Installs];
@@ -85,6 +96,8 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
     public bool SqliteAnchor { get; init; }
     public double? PgbenchTps { get; init; }
     public bool OneAddress { get; init; }
+    /// <summary>Registrations, each with a report, sent before the phases and not counted.</summary>
+    public int Warmup { get; init; }
 
     /// <summary>The address installation i sends from, or null for the client's own.</summary>
     public string? AddressOf(int i) => OneAddress ? null : "10." + (i >> 16 & 255) + "." + (i >> 8 & 255) + "." + (i & 255);
@@ -104,6 +117,7 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
             Bare = Get("--bare", "") is { Length: > 0 } bare ? bare : null,
             SqliteAnchor = Array.IndexOf(args, "--sqlite-anchor") >= 0,
             OneAddress = Array.IndexOf(args, "--one-address") >= 0,
+            Warmup = int.Parse(Get("--warmup", "2000")),
             PgbenchTps = double.TryParse(tps, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t) && t > 0 ? t : null,
         };
     }

@@ -15,8 +15,10 @@ public static class ReportTotals
 
     public const string SUM = "SELECT COALESCE(SUM(bytes), 0) FROM report_totals";
 
-    /// <summary>The row a report adds to: from its digest, so concurrent reports spread over all rows.</summary>
-    public static int ShardOf(string digest) => (int)(Convert.ToInt64(digest[15..19], 16) % SHARDS) + 1;
+    private static int _next;
+
+    /// <summary>The row the next report adds to: each in turn, so the reports of one instance in flight together never wait on one another's row.</summary>
+    public static int NextShard() => (int)((uint)Interlocked.Increment(ref _next) % SHARDS) + 1;
 
     /// <summary>The migration step that adds rows 2 to <see cref="SHARDS"/> beside the first.</summary>
     public static string AddShards() =>

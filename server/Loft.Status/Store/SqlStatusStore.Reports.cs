@@ -18,7 +18,7 @@ public sealed partial class SqlStatusStore
     public Task<ReportOutcome> AddReportAsync(NewReport report, ReportLimits limits, CancellationToken ct = default) =>
         _db.GroupsReports
             ? _writes.WriteAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, CancellationToken.None), ct)
-            : _writes.WriteAloneAsync((conn, tx) => AddReportInAsync(conn, tx, report, limits, ct), ct);
+            : AddReportInOneTripAsync(report, limits, ct);
 
     private async Task<ReportOutcome> AddReportInAsync(DbConnection conn, DbTransaction tx, NewReport report, ReportLimits limits, CancellationToken ct)
     {
@@ -26,25 +26,37 @@ public sealed partial class SqlStatusStore
         long since = report.CreatedMs - DAY_MS;
         long size = SizeOf(report);
         var (earlier, byInstallation, bySender) = await LookBackAsync(conn, tx, report, digest, since, ct);
+        if (Refusal(report, limits, earlier, byInstallation, bySender) is { } refused) return refused;
+
+        int shard = ReportTotals.NextShard();
+        var (id, total) = await InsertAsync(conn, tx, report, digest, size, shard, ct);
+        if (total <= limits.MaxTotalBytes) return new ReportOutcome(ReportFate.Stored, id);
+        var (dropped, freed) = await DropPastCapAsync(conn, tx, id, shard, limits, ct);
+        return new ReportOutcome(ReportFate.Stored, id, dropped, freed);
+    }
+
+    /// <summary>What a report that will not be stored gets, from what its day holds; null when it is stored.</summary>
+    private static ReportOutcome? Refusal(NewReport report, ReportLimits limits, long? earlier, long byInstallation, long bySender)
+    {
         if (earlier is long first) return new ReportOutcome(ReportFate.Repeated, first);
         // Every unregistered installation sends as 0, so 0 has no quota of its own; its address still has one.
         if (report.PubId != 0 && byInstallation >= limits.PerInstallationPerDay)
             return new ReportOutcome(ReportFate.InstallationQuota, 0);
         if (report.Sender != null && bySender >= limits.PerSenderPerDay)
             return new ReportOutcome(ReportFate.SenderQuota, 0);
+        return null;
+    }
 
-        int shard = ReportTotals.ShardOf(digest);
-        var (id, total) = await InsertAsync(conn, tx, report, digest, size, shard, ct);
-        if (total <= limits.MaxTotalBytes) return new ReportOutcome(ReportFate.Stored, id);
-
-        // Past the cap: one writer at a time drops, each seeing what the one before it freed.
+    /// <summary>Past the cap: one writer at a time drops the oldest reports (never <paramref name="keep"/>), each seeing what the one before it freed.</summary>
+    private async Task<(int Dropped, long Freed)> DropPastCapAsync(DbConnection conn, DbTransaction tx, long keep, int shard, ReportLimits limits, CancellationToken ct)
+    {
         await _db.LockForReportAsync(conn, tx, ReportTotals.DROP_LOCK, ct);
-        total = Convert.ToInt64(await ScalarAsync(conn, tx, ReportTotals.SUM, ct));
+        long total = Convert.ToInt64(await ScalarAsync(conn, tx, ReportTotals.SUM, ct));
         int dropped = 0;
         long freed = 0;
         while (total - freed > limits.MaxTotalBytes)
         {
-            var (n, bytes) = await DropOldestAsync(conn, tx, id, total - freed - limits.MaxTotalBytes, ct);
+            var (n, bytes) = await DropOldestAsync(conn, tx, keep, total - freed - limits.MaxTotalBytes, ct);
             if (n == 0) break;
             dropped += n;
             freed += bytes;
@@ -56,7 +68,7 @@ public sealed partial class SqlStatusStore
             Param(less, "shard", shard);
             await less.ExecuteNonQueryAsync(ct);
         }
-        return new ReportOutcome(ReportFate.Stored, id, dropped, freed);
+        return (dropped, freed);
     }
 
     /// <summary>
