@@ -84,6 +84,7 @@ public static class DesktopHost
         }
 
         RaylibLogBridge.Install();
+        using var collections = CollectionTrace.StartIfAsked(log, Environment.GetEnvironmentVariable);
         SoftwareRasteriser.LimitThreads(log);
         // The preferences say where the window was; they live in the data folder.
         Platform.files = files;

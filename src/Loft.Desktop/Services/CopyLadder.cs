@@ -46,6 +46,17 @@ public static class CopyLadder
 
     }
 
+    /// <summary>
+    /// The step to draw from while the copy at <paramref name="step"/> is being made: the
+    /// nearest larger copy there is, else the nearest smaller; -1 when there is none.
+    /// </summary>
+    public static int StandIn<T>(ReadOnlySpan<T> copies, int step, Func<T, bool> exists)
+    {
+        for (int k = step - 1; k >= 0; k--) if (exists(copies[k])) return k;
+        for (int k = step + 1; k < copies.Length; k++) if (exists(copies[k])) return k;
+        return -1;
+    }
+
     /// <summary>A copy last drawn in frame lastUsed is unused by frame now.</summary>
     public static bool IsUnused(long lastUsed, long now) => now - lastUsed >= UnusedFrames;
 }

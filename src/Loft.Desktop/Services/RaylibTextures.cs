@@ -35,7 +35,10 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         public required bool opaque;
         public required Texture2D?[] sizes; // [step]: the picture at CopyLadder.Scale(step)
         public required long[] lastUsed;    // [step]: the frame it was last drawn in
+        public required bool[] making;      // [step]: being decoded off the frame
     }
+
+    private readonly CopyMaker _maker = new();
 
     public RaylibTextures(IFileStore assets, ILog log, MemoryUpkeep memory) { _assets = assets; _log = log; _memory = memory; }
 
@@ -75,7 +78,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
             var loaded = new Loaded
             {
                 name = name, path = path, width = image.Width, height = image.Height,
-                opaque = IsOpaque(ref image), sizes = new Texture2D?[steps], lastUsed = new long[steps],
+                opaque = IsOpaque(ref image), sizes = new Texture2D?[steps], lastUsed = new long[steps], making = new bool[steps],
             };
             int handle = _nextHandle++;
             _byHandle[handle] = loaded;
@@ -111,10 +114,58 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         scaleX = scaleY = 1f;
         if (!_byHandle.TryGetValue(texture.handle, out var loaded)) return false;
         int step = CopyLadder.StepFor(shrink, wholePicture, loaded.sizes.Length);
-        if (!TryGetSize(loaded, step, out native) && (step == 0 || !TryGetSize(loaded, 0, out native))) return false;
+        bool ready = loaded.sizes[step] is Texture2D made && made.Id != 0;
+        if ((ready || !TryStandIn(loaded, step, out native))
+            && !TryGetSize(loaded, step, out native) && (step == 0 || !TryGetSize(loaded, 0, out native))) return false;
         scaleX = native.Width / (float)loaded.width;
         scaleY = native.Height / (float)loaded.height;
         return true;
+    }
+
+    /// <summary>
+    /// A step with no copy yet, of a picture that has a copy at another step: that one is drawn
+    /// (the nearest larger, else the nearest smaller) while the right one is made off the frame.
+    /// A picture with no copy at all is read at once, so a first frame looks as it always did.
+    /// </summary>
+    private bool TryStandIn(Loaded loaded, int step, out Texture2D native)
+    {
+        native = default;
+        if (loaded.sizes[step] is Texture2D) return false; // this step failed before: not tried again
+        int near = CopyLadder.StandIn(loaded.sizes, step, static t => t is Texture2D made && made.Id != 0);
+        if (near < 0) return false;
+        loaded.lastUsed[near] = _frame;
+        loaded.lastUsed[step] = _frame;
+        native = loaded.sizes[near]!.Value;
+        if (!loaded.making[step])
+        {
+            loaded.making[step] = true;
+            _maker.Ask(new CopyMaker.Job(loaded, step, loaded.path, loaded.width, loaded.height,
+                CopyLadder.Size(loaded.width, step), CopyLadder.Size(loaded.height, step)));
+        }
+        return true;
+    }
+
+    /// <summary>Uploads the copies made off the frame since the last one.</summary>
+    private void UploadMade()
+    {
+        while (_maker.TryTake(out var made))
+        {
+            var loaded = (Loaded)made.job.owner;
+            int k = made.job.step;
+            loaded.making[k] = false;
+            try
+            {
+                if (!made.valid)
+                {
+                    _log.Warning("Texture " + loaded.name + " changed or could not be read again: " + loaded.path);
+                    loaded.sizes[k] = default(Texture2D); // not tried again
+                    continue;
+                }
+                if (loaded.sizes[k] is Texture2D) continue;
+                Upload(loaded, k, made.image, out _);
+            }
+            finally { Raylib.UnloadImage(made.image); }
+        }
     }
 
     private bool _loadedSince;
@@ -131,6 +182,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
     public void AfterFrame(double seconds)
     {
         _frame++;
+        UploadMade();
         if (_frame - _lastSweep >= CopyLadder.UnusedFrames)
         {
             _lastSweep = _frame;
@@ -177,26 +229,33 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
                 return false;
             }
             if (k > 0) Raylib.ImageResize(ref image, CopyLadder.Size(loaded.width, k), CopyLadder.Size(loaded.height, k));
-            var tex = Raylib.LoadTextureFromImage(image);
-            if (!Raylib.IsTextureValid(tex))
-            {
-                _log.Warning("Texture " + loaded.name + " could not be uploaded at " + CopyLadder.Size(loaded.width, k) + "x" + CopyLadder.Size(loaded.height, k));
-                loaded.sizes[k] = default(Texture2D);
-                return false;
-            }
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            // Only the full size is ever used by meshes, whose scrolled coordinates wrap.
-            Raylib.SetTextureWrap(tex, k == 0 ? TextureWrap.Repeat : TextureWrap.Clamp);
-            loaded.sizes[k] = tex;
-            native = tex;
-            _loadedSince = true;
-            return true;
+            return Upload(loaded, k, image, out native);
         }
         finally { Raylib.UnloadImage(image); }
     }
 
+    private bool Upload(Loaded loaded, int k, Image image, out Texture2D native)
+    {
+        native = default;
+        var tex = Raylib.LoadTextureFromImage(image);
+        if (!Raylib.IsTextureValid(tex))
+        {
+            _log.Warning("Texture " + loaded.name + " could not be uploaded at " + CopyLadder.Size(loaded.width, k) + "x" + CopyLadder.Size(loaded.height, k));
+            loaded.sizes[k] = default(Texture2D);
+            return false;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Only the full size is ever used by meshes, whose scrolled coordinates wrap.
+        Raylib.SetTextureWrap(tex, k == 0 ? TextureWrap.Repeat : TextureWrap.Clamp);
+        loaded.sizes[k] = tex;
+        native = tex;
+        _loadedSince = true;
+        return true;
+    }
+
     public void Dispose()
     {
+        _maker.Dispose();
         foreach (var loaded in _byHandle.Values)
             foreach (var t in loaded.sizes)
                 if (t is Texture2D tex && tex.Id != 0) Raylib.UnloadTexture(tex);

@@ -55,4 +55,13 @@ public class CopyLadderTests
         Assert.False(CopyLadder.IsUnused(lastUsed: 1000, now: 1000 + CopyLadder.UnusedFrames - 1));
         Assert.True(CopyLadder.IsUnused(lastUsed: 1000, now: 1000 + CopyLadder.UnusedFrames));
     }
+
+    [Theory]
+    [InlineData("..x.x", 3, 2)]   // the nearest larger copy first
+    [InlineData("x....", 4, 0)]
+    [InlineData("...x.", 1, 3)]   // else the nearest smaller
+    [InlineData(".....", 2, -1)]  // none: the copy is read at once
+    [InlineData("x", 0, -1)]
+    public void While_a_copy_is_made_the_nearest_copy_there_is_stands_in(string made, int step, int standIn) =>
+        Assert.Equal(standIn, CopyLadder.StandIn<char>(made.ToCharArray(), step, static c => c == 'x'));
 }
