@@ -26,17 +26,25 @@ public sealed class CollectionTrace : EventListener
         if (source.Name != "Microsoft-Windows-DotNETRuntime") return;
         _runtime = source;
         // The constructor runs after the base one has already announced the runtime's source.
-        if (_log != null) EnableEvents(source, EventLevel.Informational, GcKeyword);
+        if (_log != null) EnableEvents(source, EventLevel.Verbose, GcKeyword);
     }
 
     private void EnableNow()
     {
-        if (_runtime != null) EnableEvents(_runtime, EventLevel.Informational, GcKeyword);
+        // Verbose adds a tick per 100 KB allocated, which names the type: the large ones fill the heap that starts a full collection.
+        if (_runtime != null) EnableEvents(_runtime, EventLevel.Verbose, GcKeyword);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (_log == null || e.EventName == null || !e.EventName.StartsWith("GCStart", StringComparison.Ordinal) || e.Payload == null) return;
+        if (_log == null || e.EventName == null || e.Payload == null) return;
+        if (e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal))
+        {
+            if (Convert.ToInt32(Field(e, "AllocationKind")) == 1)
+                _log.Info($"Large allocations at {(DateTime.UtcNow - _start).TotalSeconds:F1} s: {Field(e, "TypeName")}");
+            return;
+        }
+        if (!e.EventName.StartsWith("GCStart", StringComparison.Ordinal)) return;
         int depth = Convert.ToInt32(Field(e, "Depth"));
         if (depth < 2) return;
         _log.Info($"Collection of generation {depth} started at {(DateTime.UtcNow - _start).TotalSeconds:F1} s: reason {Field(e, "Reason")}, type {Field(e, "Type")}, heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB");

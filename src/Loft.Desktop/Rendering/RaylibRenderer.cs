@@ -82,7 +82,9 @@ public sealed class RaylibRenderer : IRenderer
             {
                 var inTarget = Letterbox.Fit(_letterbox.canvasWidth, _letterbox.canvasHeight, _scaled.width, _scaled.height);
                 var small = new ViewTransform(camera, inTarget);
-                DrawPart(camera, items, 0, split, small, 0, 0, _scaled.width, _scaled.height, backdropCopy: false);
+                _textures.drawingScaled = true;
+                try { DrawPart(camera, items, 0, split, small, 0, 0, _scaled.width, _scaled.height, backdropCopy: false); }
+                finally { _textures.drawingScaled = false; }
                 _scaled.End();
                 Raylib.BeginScissorMode(x, y, w, h);
                 _scaled.Present(x, y, w, h);

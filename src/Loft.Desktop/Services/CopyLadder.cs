@@ -47,13 +47,12 @@ public static class CopyLadder
     }
 
     /// <summary>
-    /// The step to draw from while the copy at <paramref name="step"/> is being made: the
-    /// nearest larger copy there is, else the nearest smaller; -1 when there is none.
+    /// The step to draw from in place of a step without a copy: the nearest larger copy within
+    /// a halving (more would shimmer), or -1 when there is none.
     /// </summary>
     public static int StandIn<T>(ReadOnlySpan<T> copies, int step, Func<T, bool> exists)
     {
-        for (int k = step - 1; k >= 0; k--) if (exists(copies[k])) return k;
-        for (int k = step + 1; k < copies.Length; k++) if (exists(copies[k])) return k;
+        for (int k = step - 1; k >= 0 && k >= step - StepsPerHalving; k--) if (exists(copies[k])) return k;
         return -1;
     }
 

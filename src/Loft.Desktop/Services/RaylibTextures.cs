@@ -35,10 +35,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         public required bool opaque;
         public required Texture2D?[] sizes; // [step]: the picture at CopyLadder.Scale(step)
         public required long[] lastUsed;    // [step]: the frame it was last drawn in
-        public required bool[] making;      // [step]: being decoded off the frame
     }
-
-    private readonly CopyMaker _maker = new();
 
     public RaylibTextures(IFileStore assets, ILog log, MemoryUpkeep memory) { _assets = assets; _log = log; _memory = memory; }
 
@@ -78,7 +75,7 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
             var loaded = new Loaded
             {
                 name = name, path = path, width = image.Width, height = image.Height,
-                opaque = IsOpaque(ref image), sizes = new Texture2D?[steps], lastUsed = new long[steps], making = new bool[steps],
+                opaque = IsOpaque(ref image), sizes = new Texture2D?[steps], lastUsed = new long[steps],
             };
             int handle = _nextHandle++;
             _byHandle[handle] = loaded;
@@ -123,49 +120,23 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
     }
 
     /// <summary>
-    /// A step with no copy yet, of a picture that has a copy at another step: that one is drawn
-    /// (the nearest larger, else the nearest smaller) while the right one is made off the frame.
-    /// A picture with no copy at all is read at once, so a first frame looks as it always did.
+    /// Set while the part of a frame below full scale is drawn. A step with no copy yet then
+    /// draws from a larger copy the picture has (within a halving) instead of reading the file
+    /// and shrinking it, tens of milliseconds for a big picture: a hitch every time AUTO tries a
+    /// smaller scale, and memory for copies drawn only while it does. At full scale copies are
+    /// made as always, so full-size pictures stay exactly as they were.
     /// </summary>
+    public bool drawingScaled;
+
     private bool TryStandIn(Loaded loaded, int step, out Texture2D native)
     {
         native = default;
-        if (loaded.sizes[step] is Texture2D) return false; // this step failed before: not tried again
+        if (!drawingScaled || loaded.sizes[step] is Texture2D) return false; // made, or failed before: not tried again
         int near = CopyLadder.StandIn(loaded.sizes, step, static t => t is Texture2D made && made.Id != 0);
         if (near < 0) return false;
         loaded.lastUsed[near] = _frame;
-        loaded.lastUsed[step] = _frame;
         native = loaded.sizes[near]!.Value;
-        if (!loaded.making[step])
-        {
-            loaded.making[step] = true;
-            _maker.Ask(new CopyMaker.Job(loaded, step, loaded.path, loaded.width, loaded.height,
-                CopyLadder.Size(loaded.width, step), CopyLadder.Size(loaded.height, step)));
-        }
         return true;
-    }
-
-    /// <summary>Uploads the copies made off the frame since the last one.</summary>
-    private void UploadMade()
-    {
-        while (_maker.TryTake(out var made))
-        {
-            var loaded = (Loaded)made.job.owner;
-            int k = made.job.step;
-            loaded.making[k] = false;
-            try
-            {
-                if (!made.valid)
-                {
-                    _log.Warning("Texture " + loaded.name + " changed or could not be read again: " + loaded.path);
-                    loaded.sizes[k] = default(Texture2D); // not tried again
-                    continue;
-                }
-                if (loaded.sizes[k] is Texture2D) continue;
-                Upload(loaded, k, made.image, out _);
-            }
-            finally { Raylib.UnloadImage(made.image); }
-        }
     }
 
     private bool _loadedSince;
@@ -182,7 +153,6 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
     public void AfterFrame(double seconds)
     {
         _frame++;
-        UploadMade();
         if (_frame - _lastSweep >= CopyLadder.UnusedFrames)
         {
             _lastSweep = _frame;
@@ -255,7 +225,6 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
 
     public void Dispose()
     {
-        _maker.Dispose();
         foreach (var loaded in _byHandle.Values)
             foreach (var t in loaded.sizes)
                 if (t is Texture2D tex && tex.Id != 0) Raylib.UnloadTexture(tex);

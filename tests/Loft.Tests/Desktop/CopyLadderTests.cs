@@ -57,11 +57,12 @@ public class CopyLadderTests
     }
 
     [Theory]
-    [InlineData("..x.x", 3, 2)]   // the nearest larger copy first
-    [InlineData("x....", 4, 0)]
-    [InlineData("...x.", 1, 3)]   // else the nearest smaller
-    [InlineData(".....", 2, -1)]  // none: the copy is read at once
+    [InlineData("..x.x", 3, 2)]       // the nearest larger copy
+    [InlineData("x.x..", 4, 2)]
+    [InlineData("x....", 4, 0)]       // a halving larger at most
+    [InlineData("x.....", 5, -1)]
+    [InlineData("...xx", 1, -1)]      // never a smaller one
     [InlineData("x", 0, -1)]
-    public void While_a_copy_is_made_the_nearest_copy_there_is_stands_in(string made, int step, int standIn) =>
+    public void A_missing_step_is_drawn_from_the_nearest_larger_copy_within_a_halving(string made, int step, int standIn) =>
         Assert.Equal(standIn, CopyLadder.StandIn<char>(made.ToCharArray(), step, static c => c == 'x'));
 }
