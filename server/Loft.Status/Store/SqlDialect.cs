@@ -36,8 +36,9 @@ public abstract class SqlDialect : IAsyncDisposable
 
     /// <summary>
     /// Reports share a transaction with others: worth it where every commit waits for the one
-    /// writer, not where each report takes its own lock and the one row of totals, which a
-    /// shared transaction would hold for the whole group (and could deadlock on).
+    /// writer. Otherwise each report is one batch of statements that commits on its own (see
+    /// AddReportInOneTripAsync): a shared transaction would hold every report's lock and row of
+    /// the totals for the whole group, and could deadlock on them.
     /// </summary>
     public virtual bool GroupsReports => true;
 
