@@ -162,12 +162,14 @@ public abstract class StoreContract : IAsyncLifetime
     {
         await using var other = SameDatabase(null);
         var limits = new ReportLimits(1000, 1000, 500);
-        var outcomes = await Task.WhenAll(Enumerable.Range(0, 48).Select(i => Task.Run(() =>
+        // 16 at once, as many as the replay test, so parallel test classes keep connections to spare.
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => Task.Run(() =>
             (i % 2 == 0 ? Store : other).AddReportAsync(Report(100 + i, new string((char)('a' + i % 26), 40 + i), i, "s" + i, null), limits))));
         Assert.All(outcomes, o => Assert.Equal(ReportFate.Stored, o.Fate));
         // Whatever two writers dropped at once, each counted only its own deletions.
         Assert.Equal(await ScalarAsync("SELECT COALESCE(SUM(size_bytes), 0) FROM reports"), await ScalarAsync(ReportTotals.SUM));
-        Assert.Equal(48 * 40 + 47 * 48 / 2, outcomes.Sum(o => o.DroppedBytes) + await ScalarAsync(ReportTotals.SUM));
+        Assert.Equal(16 * 40 + 15 * 16 / 2, outcomes.Sum(o => o.DroppedBytes) + await ScalarAsync(ReportTotals.SUM));
+        Assert.Contains(outcomes, o => o.Dropped > 0);
         await Store.AddReportAsync(Report(999, "last", 100, "s999", null), limits);
         Assert.InRange(await ScalarAsync(ReportTotals.SUM), 4, 500);
     }
