@@ -47,7 +47,9 @@ public sealed partial class ClassicGrid
         CreateSideWalls();
         CreateAimArrow();
         UI.OrbCardPresenter.Install();
-        // What happened in play, shown: words for big pops and streaks, sparks, a shake.
+        // What happened in play, shown: the points and sound of a pop, words for big pops and
+        // streaks, sparks, a shake.
+        Present.PopPresenter.Install(this);
         Present.PopCallouts.Install(this);
         Present.PopBursts.Install(this);
         Present.PlayfieldShake.Install(this);

@@ -84,7 +84,8 @@ public sealed partial class ClassicGrid
 
     /// <summary>
     /// Pops the marked group, floats away whatever no centre holds any more, lets the small orbs
-    /// of fallen exploders find new cells, and scores every removed orb at the level number.
+    /// of fallen exploders find new cells, and scores every removed orb at the level number. The
+    /// points rising and the sound come from the listeners the pop is told to.
     /// </summary>
     public void BlowHitAndDisconnected()
     {
@@ -93,7 +94,6 @@ public sealed partial class ClassicGrid
         uint level = gs.level;
         Vector3 sum = Vector3.Zero;
         int removed = 0, groupCells = 0;
-        ulong popped = 0;
 
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
@@ -104,7 +104,6 @@ public sealed partial class ClassicGrid
             o.chk = 0;
             BubbleUpOrb(ga, r, c, false, false, null);
             gs.score += level;
-            popped += level;
             removed++;
             groupCells++;
         }
@@ -130,9 +129,7 @@ public sealed partial class ClassicGrid
 
         if (removed == 0) return;
         var at = sum / removed;
-        if (popped > 0) NumberRiseFrom(at, popped.ToString());
         var o2 = Options.options();
-        SoundBubblesAt(at);
         if (o2.highscore < gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)
         {
             o2.highscore = gs.score;

@@ -17,7 +17,7 @@ namespace Loft.Game.UI;
 /// or tap, pad A). The game waits under it as under an orb card. Tools and scripted runs that
 /// turn the waiting cards off go straight on.
 /// </summary>
-public sealed class LevelSummaryCard : Component
+public sealed class LevelSummaryCard : WaitingCard
 {
     public const string NAME = "Level summary card";
     public const int DIM_ORDER = 240, PANEL_ORDER = 241, STAR_ORDER = 244, TEXT_ORDER = 246;
@@ -28,28 +28,14 @@ public sealed class LevelSummaryCard : Component
     /// <summary>The star sprite is 256 pixels at 100 per unit.</summary>
     public const float STAR_SPRITE_SIDE = 2.56f;
 
-    private GameObject? _card;
-    private (int w, int h) _builtFor;
     /// <summary>The summary the player has gone on from: it is not shown again.</summary>
     private LevelSummary? _done;
 
     public LevelSummary? shown { get; private set; }
-    public bool isShowing => _card != null && !_card.destroyed;
 
-    public static LevelSummaryCard Install()
-    {
-        var go = new GameObject(NAME);
-        var c = go.AddComponent<LevelSummaryCard>();
-        Platform.scene.Add(go);
-        return c;
-    }
+    public static LevelSummaryCard Install() => InstallRoot<LevelSummaryCard>(NAME);
 
-    public static LevelSummaryCard? Find()
-    {
-        foreach (var root in Platform.scene.Roots)
-            if (root.name == NAME && !root.destroyed) return root.GetComponent<LevelSummaryCard>();
-        return null;
-    }
+    public static LevelSummaryCard? Find() => FindRoot<LevelSummaryCard>(NAME);
 
     /// <summary>
     /// The controller asks before it moves past a won level: true while the card holds it. The
@@ -74,50 +60,38 @@ public sealed class LevelSummaryCard : Component
     {
         var cg = ClassicGrid.classicGrid;
         if (cg == null) return;
-        Hide();
         shown = summary;
-        _card = Build(cg, summary);
-        _builtFor = (Platform.screenWidth, Platform.screenHeight);
+        PutUp(cg);
         Platform.log.Info("Level summary card: level " + summary.level + ", " + summary.shots + " shots, " + summary.stars + " stars");
-        if (!Platform.loop.frozen) Platform.loop.Freeze(WhileShown);
-        Platform.loop.RequestRedraw();
     }
 
-    /// <summary>The only step while the card is up: the window keys work, and the go-on keys close it.</summary>
-    private void WhileShown()
+    protected override GameObject Build(ClassicGrid cg) => BuildCard(cg, shown!);
+
+    protected override bool GoesOn(IInput input)
     {
-        var input = Platform.input;
-        var cg = ClassicGrid.classicGrid;
-        cg?.WindowKeys();
-        if (cg != null && shown != null && _builtFor != (Platform.screenWidth, Platform.screenHeight))
-        {
-            var again = shown;
-            Hide();
-            shown = again;
-            _card = Build(cg, again);
-            _builtFor = (Platform.screenWidth, Platform.screenHeight);
-            Platform.loop.RequestRedraw();
-        }
         bool enter = input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt);
-        bool go = enter || input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(0) || input.GetPadButtonDown(PadButton.A)
+        return enter || input.GetKeyDown(Key.Space) || input.GetMouseButtonDown(0) || input.GetPadButtonDown(PadButton.A)
             || input.GetPadButtonDown(PadButton.Start) || input.GetKeyDown(Key.Escape);
-        if (go) GoOn();
+    }
+
+    protected override bool AfterGoingOn(ClassicGrid? cg)
+    {
+        _done = shown;
+        shown = null;
+        return false;
     }
 
     /// <summary>The player goes on: the card goes and the game moves past the level.</summary>
     public void GoOn()
     {
         _done = shown;
-        Hide();
-        Platform.loop.Unfreeze();
-        // The press that closed the card is not a press on the game.
-        ClassicGrid.classicGrid?.ResetPressCounters();
+        shown = null;
+        Release(ClassicGrid.classicGrid);
     }
 
     private void Hide()
     {
-        if (_card != null) Platform.scene.Destroy(_card);
-        _card = null;
+        TakeDown();
         shown = null;
     }
 
@@ -128,8 +102,7 @@ public sealed class LevelSummaryCard : Component
         if (wasUp) Platform.loop.Unfreeze();
     }
 
-    /// <summary>Dim, panel, headline, three stars, six figures, the bests raised, the hint; sized for the window's shorter side.</summary>
-    private static GameObject Build(ClassicGrid cg, LevelSummary s)
+    private static GameObject BuildCard(ClassicGrid cg, LevelSummary s)
     {
         var root = new GameObject("Level summary " + s.level);
         var cam = Platform.camera.position;

@@ -16,36 +16,21 @@ namespace Loft.Game.UI;
 /// button. Each card comes once per profile (the preferences remember it); EXTRAS shows them
 /// all again, one after another. A profile for tools and scripted runs can be set to see none.
 /// </summary>
-public sealed class OrbCardPresenter : Component
+public sealed class OrbCardPresenter : WaitingCard
 {
     public const string NAME = "Orb cards";
     public const int DIM_ORDER = 240, PANEL_ORDER = 241, SAMPLE_ORDER = 243, TEXT_ORDER = 246;
     public const string HINT = "Tap or press any key";
     public static readonly Color DIM_COLOR = new(0f, 0f, 0.03f, 0.5f);
 
-    private GameObject? _card;
-    /// <summary>The window size the card was laid out for: a new shape lays it out again.</summary>
-    private (int w, int h) _builtFor;
     /// <summary>The cards still to show after this one (the EXTRAS page's run through all of them).</summary>
     private readonly Queue<int> _next = new();
 
     public int shownCard { get; private set; } = -1;
-    public bool isShowing => _card != null && !_card.destroyed;
 
-    public static OrbCardPresenter Install()
-    {
-        var go = new GameObject(NAME);
-        var p = go.AddComponent<OrbCardPresenter>();
-        Platform.scene.Add(go);
-        return p;
-    }
+    public static OrbCardPresenter Install() => InstallRoot<OrbCardPresenter>(NAME);
 
-    public static OrbCardPresenter? Find()
-    {
-        foreach (var root in Platform.scene.Roots)
-            if (root.name == NAME && !root.destroyed) return root.GetComponent<OrbCardPresenter>();
-        return null;
-    }
+    public static OrbCardPresenter? Find() => FindRoot<OrbCardPresenter>(NAME);
 
     public override void Update()
     {
@@ -85,58 +70,45 @@ public sealed class OrbCardPresenter : Component
 
     private void Show(ClassicGrid cg, int card)
     {
-        Hide();
         shownCard = card;
-        _card = Build(cg, card);
-        _builtFor = (Platform.screenWidth, Platform.screenHeight);
+        PutUp(cg);
         Platform.log.Info("Orb card: " + OrbCards.All[card].id);
-        if (!Platform.loop.frozen) Platform.loop.Freeze(WhileShown);
-        Platform.loop.RequestRedraw();
     }
 
-    /// <summary>The only step while a card is up: fullscreen and mute work, any other key, click or pad button goes on.</summary>
-    private void WhileShown()
+    protected override GameObject Build(ClassicGrid cg) => BuildCard(cg, shownCard);
+
+    /// <summary>While a card is up fullscreen and mute work; any other key, click or pad button goes on.</summary>
+    protected override bool GoesOn(IInput input)
     {
-        var input = Platform.input;
-        var cg = ClassicGrid.classicGrid;
-        cg?.WindowKeys();
-        if (cg != null && shownCard >= 0 && _builtFor != (Platform.screenWidth, Platform.screenHeight))
-        {
-            int again = shownCard;
-            Hide();
-            shownCard = again;
-            _card = Build(cg, again);
-            _builtFor = (Platform.screenWidth, Platform.screenHeight);
-            Platform.loop.RequestRedraw();
-        }
         bool enter = input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt);
-        bool go = input.GetMouseButtonDown(0) || input.GetKeyDown(Key.Space) || enter || input.GetKeyDown(Key.Escape)
+        return input.GetMouseButtonDown(0) || input.GetKeyDown(Key.Space) || enter || input.GetKeyDown(Key.Escape)
             || input.GetKeyDown(Key.Back) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
             || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.D)
             || input.GetPadButtonDown(PadButton.A) || input.GetPadButtonDown(PadButton.B) || input.GetPadButtonDown(PadButton.Start);
-        if (!go) return;
+    }
+
+    /// <summary>The next card of a run through them all, or none.</summary>
+    protected override bool AfterGoingOn(ClassicGrid? cg)
+    {
         if (_next.Count > 0 && cg != null)
         {
             Show(cg, _next.Dequeue());
-            return;
+            return true;
         }
-        Hide();
-        Platform.loop.Unfreeze();
-        // The press that closed the card is not a press on the game.
-        if (cg != null) cg.ResetPressCounters();
+        shownCard = -1;
+        return false;
     }
 
     private void Hide()
     {
-        if (_card != null) Platform.scene.Destroy(_card);
-        _card = null;
+        TakeDown();
         shownCard = -1;
     }
 
     public override void OnDestroy() => Hide();
 
     /// <summary>Dim, panel, the orb itself, its name and its line; sized for the window's shorter side.</summary>
-    private static GameObject Build(ClassicGrid cg, int card)
+    private static GameObject BuildCard(ClassicGrid cg, int card)
     {
         var info = OrbCards.All[card];
         var root = new GameObject("Orb card " + info.id);

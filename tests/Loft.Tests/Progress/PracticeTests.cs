@@ -54,16 +54,8 @@ public class PracticeTests
     /// <summary>Two orbs and an animal, and a shot flying in that completes the group: the level's last orbs go.</summary>
     private static void WinWithOneShot(TestGame game)
     {
-        var cg = game.grid;
-        var ga = Field(game, GameState.DEFEND, "aaCF.");
-        var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
-        s.r = s.c = -1;
-        s.GotoXY(-3.5f, 0, 0);
-        s.directionAngle = 0;
-        s.speed = cg.SHOT_SPEED;
-        cg.shot = s;
-        for (int i = 0; i < 200 && !cg.levelWon; i++) game.host.FixedSteps(1);
-        Assert.True(cg.levelWon);
+        Loft.Tests.Rules.RulesFixture.WinWithOneShot(game);
+        Assert.True(game.grid.levelWon);
     }
 
     [Fact]

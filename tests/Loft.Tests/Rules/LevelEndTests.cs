@@ -183,16 +183,7 @@ public class LevelEndTests
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
         // The foam keeps the centre company, so both stay when the last coloured orbs go.
-        var ga = Field(game, GameState.DEFEND, "aaCF.");
-        cg.gs.has2ndChance = false;
-        // A shot of the same colour flies in from the left and completes the group of three.
-        var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
-        s.r = s.c = -1;
-        s.GotoXY(-3.5f, 0, 0);
-        s.directionAngle = 0;
-        s.speed = cg.SHOT_SPEED;
-        cg.shot = s;
-        for (int i = 0; i < 200 && !cg.levelWon; i++) game.host.FixedSteps(1);
+        var ga = WinWithOneShot(game, c => c.gs.has2ndChance = false);
 
         Assert.True(cg.levelWon);
         var done = Assert.Single(cg.messages, m => m.key == "LevelDone");

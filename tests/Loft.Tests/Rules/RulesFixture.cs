@@ -45,6 +45,25 @@ internal static class RulesFixture
         return o;
     }
 
+    /// <summary>
+    /// A level won with one shot: the last two coloured orbs beside a centre (kept company by
+    /// foam), and a shot of their colour flying in from the left to make the group of three.
+    /// </summary>
+    public static GridAxis WinWithOneShot(TestGame game, Action<ClassicGrid>? before = null)
+    {
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "aaCF.");
+        before?.Invoke(cg);
+        var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
+        s.r = s.c = -1;
+        s.GotoXY(-3.5f, 0, 0);
+        s.directionAngle = 0;
+        s.speed = cg.SHOT_SPEED;
+        cg.shot = s;
+        for (int i = 0; i < 200 && !cg.levelWon; i++) game.host.FixedSteps(1);
+        return ga;
+    }
+
     /// <summary>Runs fixed steps until the wave is down, at most max.</summary>
     public static void StepUntilLanded(TestGame game, int max = 400)
     {
