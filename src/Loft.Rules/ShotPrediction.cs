@@ -71,12 +71,7 @@ public static class ShotPrediction
                 continue;
             }
 
-            int r0 = 0, r1 = HexLattice.GRID_H - 1, c0 = 0, c1 = HexLattice.GRID_W - 1;
-            if (r > 0 || c > 0)
-            {
-                r0 = Math.Max(0, r - SEARCH_WINDOW); r1 = Math.Min(HexLattice.GRID_H - 1, r + SEARCH_WINDOW);
-                c0 = Math.Max(0, c - SEARCH_WINDOW); c1 = Math.Min(HexLattice.GRID_W - 1, c + SEARCH_WINDOW);
-            }
+            var (r0, r1, c0, c1) = SearchWindow(r, c);
             var touching = cells.Touching(x, y, r0, r1, c0, c1);
             foreach (int cell in touching)
             {
@@ -92,6 +87,17 @@ public static class ShotPrediction
             if (dot) path[dots++] = new Vector2(x, y);
         }
         return new PredictedLanding(-1, -1, dots);
+    }
+
+    /// <summary>
+    /// The rows and columns a flight searches for touching orbs: the whole lattice until it has
+    /// touched a cell, then only those near the last one touched ((r, c), below 0 for none).
+    /// </summary>
+    public static (int r0, int r1, int c0, int c1) SearchWindow(int r, int c)
+    {
+        if (r <= 0 && c <= 0) return (0, HexLattice.GRID_H - 1, 0, HexLattice.GRID_W - 1);
+        return (Math.Max(0, r - SEARCH_WINDOW), Math.Min(HexLattice.GRID_H - 1, r + SEARCH_WINDOW),
+            Math.Max(0, c - SEARCH_WINDOW), Math.Min(HexLattice.GRID_W - 1, c + SEARCH_WINDOW));
     }
 
     /// <summary>The blank cell whose orb stands nearest (x, y), the first in row order on a tie; (-1, -1) for none.</summary>

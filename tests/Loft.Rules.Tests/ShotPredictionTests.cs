@@ -87,4 +87,13 @@ public class ShotPredictionTests
         var full = new StillField(new DrawnCells("aaa"));
         Assert.Equal((-1, -1), ShotPrediction.NearestBlank(full, 0, 0));
     }
+
+    [Theory]
+    // Nothing touched yet: the whole lattice.
+    [InlineData(-1, -1, 0, 34, 0, 34)]
+    // Near the last cell touched, cut at the lattice's edge.
+    [InlineData(17, 17, 15, 19, 15, 19)]
+    [InlineData(1, 33, 0, 3, 31, 34)]
+    public void After_a_touch_only_the_cells_near_it_are_searched(int r, int c, int r0, int r1, int c0, int c1) =>
+        Assert.Equal((r0, r1, c0, c1), ShotPrediction.SearchWindow(r, c));
 }

@@ -79,12 +79,7 @@ public sealed partial class ClassicGrid
         var ga = gridAxis;
         if (shot.speed <= 0f || ga == null || ga.grid[0, 0] == null) return false;
 
-        int r0 = 0, r1 = GRID_H - 1, c0 = 0, c1 = GRID_W - 1;
-        if (shot.r > 0 || shot.c > 0)
-        {
-            r0 = Math.Max(0, shot.r - SEARCH_WINDOW); r1 = Math.Min(GRID_H - 1, shot.r + SEARCH_WINDOW);
-            c0 = Math.Max(0, shot.c - SEARCH_WINDOW); c1 = Math.Min(GRID_W - 1, shot.c + SEARCH_WINDOW);
-        }
+        var (r0, r1, c0, c1) = ShotPrediction.SearchWindow(shot.r, shot.c);
         bool blast = !indicate && shot.powerUp == Orb.POWERUP_RECOLOR;
         var touching = ga.TouchingCells(shot, r0, r1, c0, c1);
         bool touchedAny = touching.Length > 0;

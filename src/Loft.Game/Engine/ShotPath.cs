@@ -1,5 +1,4 @@
 using System.Numerics;
-using Loft.Game.Host;
 using Loft.Game.Playfield;
 
 namespace Loft.Game.Engine;
@@ -40,11 +39,5 @@ public static class ShotPath
     /// The band a shot stays in: 1.3 times the visible half-extent on each axis, the long axis of
     /// the window taking its aspect, about the point the display follows.
     /// </summary>
-    public static FlightBounds Bounds(ClassicGrid cg)
-    {
-        float ax = Orb.OFF_SCREEN_A, ay = Orb.OFF_SCREEN_A;
-        if (cg.landscape) ax *= Platform.screenWidth / (float)Platform.screenHeight;
-        else ay *= Platform.screenHeight / (float)Platform.screenWidth;
-        return new FlightBounds(cg.displayX, cg.displayY, ax, ay);
-    }
+    public static FlightBounds Bounds(ClassicGrid cg) => Orb.FlightBand(cg);
 }

@@ -60,20 +60,18 @@ public sealed partial class Orb
 
     public bool IsOffScreenY() => IsOffScreenY(classicGrid, y);
 
-    public static bool IsOffScreenX(ClassicGrid? cg, float x)
-    {
-        float a = OFF_SCREEN_A;
-        if (cg != null && cg.landscape) a *= Platform.screenWidth / (float)Platform.screenHeight;
-        float d = x - (cg?.displayX ?? 0f);
-        return d < -a || d > a;
-    }
+    public static bool IsOffScreenX(ClassicGrid? cg, float x) => FlightBand(cg).LeftX(x);
 
-    public static bool IsOffScreenY(ClassicGrid? cg, float y)
+    public static bool IsOffScreenY(ClassicGrid? cg, float y) => FlightBand(cg).LeftY(y);
+
+    /// <summary>The band flying orbs stay in, about the point the display follows (the middle without a controller).</summary>
+    public static FlightBounds FlightBand(ClassicGrid? cg)
     {
-        float a = OFF_SCREEN_A;
-        if (cg == null || !cg.landscape) a *= Platform.screenHeight / (float)Platform.screenWidth;
-        float d = y - (cg?.displayY ?? 0f);
-        return d < -a || d > a;
+        float ax = OFF_SCREEN_A, ay = OFF_SCREEN_A;
+        bool landscape = cg != null && cg.landscape;
+        if (landscape) ax *= Platform.screenWidth / (float)Platform.screenHeight;
+        else ay *= Platform.screenHeight / (float)Platform.screenWidth;
+        return new FlightBounds(cg?.displayX ?? 0f, cg?.displayY ?? 0f, ax, ay);
     }
 
     public bool IsTouching(Orb orb) => IsTouching(x, y, orb);
