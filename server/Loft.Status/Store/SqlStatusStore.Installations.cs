@@ -26,13 +26,7 @@ public sealed partial class SqlStatusStore
                     INSERT INTO installations (pub_id, pri_id, code, country, edition, device, created_ms)
                     VALUES (@pub, @pri, @code, @country, @edition, @device, @t) ON CONFLICT DO NOTHING
                     """);
-                Param(cmd, "pub", pubId);
-                Param(cmd, "pri", priId);
-                Param(cmd, "code", code);
-                Param(cmd, "country", country);
-                Param(cmd, "edition", edition);
-                Param(cmd, "device", device);
-                Param(cmd, "t", nowMs);
+                InstallationParams(cmd, pubId, priId, code, country, edition, device, nowMs);
                 if (await cmd.ExecuteNonQueryAsync() == 1) return new Registration(pubId, priId, code, country);
                 // The code was drawn before; draw again.
                 if (attempt >= CODE_ATTEMPTS) throw new InvalidOperationException("No free installation code after " + (attempt + 1) + " draws");
@@ -54,5 +48,17 @@ public sealed partial class SqlStatusStore
             }
             if (attempt >= CODE_ATTEMPTS) throw new InvalidOperationException("No public id free of earlier ones after " + (attempt + 1) + " draws");
         }
+    }
+
+    /// <summary>The values of an installation's row, as both ways of registering one name them.</summary>
+    private static void InstallationParams(System.Data.Common.DbCommand cmd, long pubId, long priId, string code, string country, int edition, string? device, long nowMs)
+    {
+        Param(cmd, "pub", pubId);
+        Param(cmd, "pri", priId);
+        Param(cmd, "code", code);
+        Param(cmd, "country", country);
+        Param(cmd, "edition", edition);
+        Param(cmd, "device", device);
+        Param(cmd, "t", nowMs);
     }
 }

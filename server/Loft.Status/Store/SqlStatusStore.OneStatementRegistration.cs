@@ -42,13 +42,7 @@ public sealed partial class SqlStatusStore
             // After a run of clashes the code grows a letter, so a crowded table still finds room.
             string code = RandomNumberGenerator.GetString(CODE_ALPHABET, CODE_LENGTH + codeDraws / 4);
             await using var cmd = Command(conn, null, pubId == 0 ? ISSUE_AND_STORE : STORE_ISSUED);
-            Param(cmd, "pub", candidate);
-            Param(cmd, "pri", priId);
-            Param(cmd, "code", code);
-            Param(cmd, "country", country);
-            Param(cmd, "edition", edition);
-            Param(cmd, "device", device);
-            Param(cmd, "t", nowMs);
+            InstallationParams(cmd, candidate, priId, code, country, edition, device, nowMs);
             bool issued, stored;
             if (pubId != 0) issued = stored = await cmd.ExecuteNonQueryAsync(ct) == 1;
             else

@@ -34,15 +34,7 @@ public sealed partial class SqlStatusStore
         {
             await using var cmd = Command(conn, null, _db.ReportLockStatement + LOOK_AND_STORE + ReportTotals.SUM);
             Param(cmd, "key", Convert.ToInt64(digest[..15], 16));
-            Param(cmd, "pub", report.PubId);
-            Param(cmd, "edition", report.Edition);
-            Param(cmd, "flags", report.Flags);
-            Param(cmd, "body", report.Body);
-            Param(cmd, "device", report.Device);
-            Param(cmd, "t", report.CreatedMs);
-            Param(cmd, "d", digest);
-            Param(cmd, "s", report.Sender);
-            Param(cmd, "n", SizeOf(report));
+            ReportParams(cmd, report, digest, SizeOf(report));
             Param(cmd, "since", report.CreatedMs - DAY_MS);
             Param(cmd, "shard", shard);
             // The refusals that do not apply get a limit nothing reaches.

@@ -97,15 +97,9 @@ public sealed partial class SqlStatusStore
         return (earlier, Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
     }
 
-    /// <summary>Stores the report and adds its bytes to one row of the totals, in one round trip; answers its id and the new total.</summary>
-    private static async Task<(long Id, long Total)> InsertAsync(DbConnection conn, DbTransaction tx, NewReport report, string digest,
-        long size, int shard, CancellationToken ct)
+    /// <summary>The values of a report's row, as both ways of storing one name them.</summary>
+    private static void ReportParams(DbCommand cmd, NewReport report, string digest, long size)
     {
-        await using var cmd = Command(conn, tx, """
-            INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
-            VALUES (@pub, @edition, @flags, @body, @device, @t, @d, @s, @n) RETURNING id;
-            UPDATE report_totals SET bytes = bytes + @n WHERE id = @shard RETURNING bytes;
-            """ + ReportTotals.SUM);
         Param(cmd, "pub", report.PubId);
         Param(cmd, "edition", report.Edition);
         Param(cmd, "flags", report.Flags);
@@ -115,6 +109,18 @@ public sealed partial class SqlStatusStore
         Param(cmd, "d", digest);
         Param(cmd, "s", report.Sender);
         Param(cmd, "n", size);
+    }
+
+    /// <summary>Stores the report and adds its bytes to one row of the totals, in one round trip; answers its id and the new total.</summary>
+    private static async Task<(long Id, long Total)> InsertAsync(DbConnection conn, DbTransaction tx, NewReport report, string digest,
+        long size, int shard, CancellationToken ct)
+    {
+        await using var cmd = Command(conn, tx, """
+            INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
+            VALUES (@pub, @edition, @flags, @body, @device, @t, @d, @s, @n) RETURNING id;
+            UPDATE report_totals SET bytes = bytes + @n WHERE id = @shard RETURNING bytes;
+            """ + ReportTotals.SUM);
+        ReportParams(cmd, report, digest, size);
         Param(cmd, "shard", shard);
         await using var r = await cmd.ExecuteReaderAsync(ct);
         long id = await OneValueAsync(r, "the new report's id", ct);
