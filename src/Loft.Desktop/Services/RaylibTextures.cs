@@ -111,8 +111,8 @@ public sealed class RaylibTextures : ITextureSource, IDisposable
         scaleX = scaleY = 1f;
         if (!_byHandle.TryGetValue(texture.handle, out var loaded)) return false;
         int step = CopyLadder.StepFor(shrink, wholePicture, loaded.sizes.Length);
-        bool ready = loaded.sizes[step] is Texture2D made && made.Id != 0;
-        if ((ready || !TryStandIn(loaded, step, out native))
+        // A step already made (or failed before) is never stood in for: TryStandIn declines it.
+        if (!TryStandIn(loaded, step, out native)
             && !TryGetSize(loaded, step, out native) && (step == 0 || !TryGetSize(loaded, 0, out native))) return false;
         scaleX = native.Width / (float)loaded.width;
         scaleY = native.Height / (float)loaded.height;
