@@ -11,11 +11,8 @@ public sealed partial class SqlStatusStore
     // One statement each, every one with a snapshot of its own: the look sees whatever the
     // holder of the same lock committed before it let go. The insert's conditions are the
     // refusals of Refusal(), in SQL.
-    private const string LOOK_AND_STORE = """
-        WITH day AS (
-            SELECT (SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1) AS earlier,
-                CASE WHEN @pub = 0 THEN 0 ELSE (SELECT COUNT(*) FROM reports WHERE pub_id = @pub AND created_ms > @since) END AS by_installation,
-                (SELECT COUNT(*) FROM reports WHERE sender = @s AND created_ms > @since) AS by_sender),
+    private const string LOOK_AND_STORE = "WITH day AS (" + DAY_LOOK + """
+        ),
         stored AS (
             INSERT INTO reports (pub_id, edition, flags, body, device, created_ms, digest, sender, size_bytes)
             SELECT @pub, @edition, @flags, @body, @device, @t, @d, @s, @n FROM day

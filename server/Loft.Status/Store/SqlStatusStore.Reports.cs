@@ -80,11 +80,7 @@ public sealed partial class SqlStatusStore
         NewReport report, string digest, long since, CancellationToken ct)
     {
         string lockSql = _db.ReportLockStatement;
-        await using var cmd = Command(conn, tx, lockSql + """
-            SELECT (SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1),
-                CASE WHEN @pub = 0 THEN 0 ELSE (SELECT COUNT(*) FROM reports WHERE pub_id = @pub AND created_ms > @since) END,
-                (SELECT COUNT(*) FROM reports WHERE sender = @s AND created_ms > @since)
-            """);
+        await using var cmd = Command(conn, tx, lockSql + DAY_LOOK);
         if (lockSql.Length > 0) Param(cmd, "key", Convert.ToInt64(digest[..15], 16));
         Param(cmd, "pub", report.PubId);
         Param(cmd, "d", digest);
@@ -96,6 +92,16 @@ public sealed partial class SqlStatusStore
         long? earlier = r.IsDBNull(0) ? null : Convert.ToInt64(r.GetValue(0));
         return (earlier, Convert.ToInt64(r.GetValue(1)), Convert.ToInt64(r.GetValue(2)));
     }
+
+    /// <summary>
+    /// The look at a report's day: an earlier copy of it (its id, or none), and how many reports
+    /// its installation and its sender sent since @since. Both ways of storing a report ask it.
+    /// </summary>
+    private const string DAY_LOOK = """
+        SELECT (SELECT id FROM reports WHERE pub_id = @pub AND digest = @d AND created_ms > @since LIMIT 1) AS earlier,
+            CASE WHEN @pub = 0 THEN 0 ELSE (SELECT COUNT(*) FROM reports WHERE pub_id = @pub AND created_ms > @since) END AS by_installation,
+            (SELECT COUNT(*) FROM reports WHERE sender = @s AND created_ms > @since) AS by_sender
+        """;
 
     /// <summary>The values of a report's row, as both ways of storing one name them.</summary>
     private static void ReportParams(DbCommand cmd, NewReport report, string digest, long size)
