@@ -3,6 +3,7 @@ using Loft.Game;
 using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Headless;
+using Loft.Game.Persist;
 using Loft.Game.Playfield;
 
 // Writes a profile for a scripted real-window run, with the game's own code, so the run starts
@@ -72,7 +73,7 @@ for (int c = 0; c < ClassicGrid.GRID_W; c++)
 }
 host.Frames(10);
 cg.Save();
-bool saved = Platform.files.Exists(ClassicGrid.SAVE_FILE);
+bool saved = Platform.files.Exists(SavedGameKeeper.SAVE_FILE);
 Console.WriteLine(saved ? args[2] + " game saved in " + Platform.files.root : "no game was saved");
 return saved ? 0 : 1;
 

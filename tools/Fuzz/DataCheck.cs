@@ -48,7 +48,7 @@ public static class DataCheck
                 Console.WriteLine((problem == null ? "ok " : "UNREADABLE ") + Loft.Game.Progress.ProgressFile.FILE + (problem == null ? "" : ": " + problem));
             }
         }
-        foreach (var name in new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER })
+        foreach (var name in new[] { SavedGameKeeper.SAVE_FILE, SavedGameKeeper.SAVE_FILE_PREV, SavedGameKeeper.SAVE_FILE_RETRY, SavedGameKeeper.SAVE_FILE_RETRY2, SavedGameKeeper.SAVE_FILE_OLDER })
         {
             if (!File.Exists(Path.Combine(folder, name))) continue;
             files++;
@@ -102,7 +102,7 @@ public static class DataCheck
                 string n = Path.GetFileName(f);
                 bool saved = n.StartsWith("save1", StringComparison.Ordinal);
                 if (saved && only != null && n != only) continue;
-                File.Copy(f, Path.Combine(scratch, saved && only != null ? ClassicGrid.SAVE_FILE : n));
+                File.Copy(f, Path.Combine(scratch, saved && only != null ? SavedGameKeeper.SAVE_FILE : n));
             }
             GameStatics.Reset();
             DeploySettings.ResetForTests();

@@ -165,7 +165,7 @@ public static class FuzzTargets
     {
         var cg = Controller();
         var env = DESEncryption.Encrypt(Padded(data), DeploySettings.current.filePassword)!;
-        Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, env);
+        Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, env);
         var log = new TextLog(console: false, keepInMemory: true);
         Platform.log = log;
         try
@@ -186,7 +186,7 @@ public static class FuzzTargets
             if (!restored) return;
             cg.isLoadedGame = true;
             cg.SetState(ClassicGrid.STATE_GAME);
-            s_host!.FixedSteps(ClassicGrid.RESTORE_GUARD_STEPS + 25);
+            s_host!.FixedSteps(SavedGameKeeper.RESTORE_GUARD_STEPS + 25);
             s_host.Frames(2);
             if (log.Contains("the restored game failed"))
                 throw new ReaderFault("A saved game the reader accepted fails in play: " + log.Lines.First(l => l.text.Contains("the restored game failed")).text);

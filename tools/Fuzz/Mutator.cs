@@ -75,7 +75,7 @@ public static class Mutator
         var (crcAt, lengthAt) = target switch
         {
             "options" => (Options.CRC_OFFSET, Options.LENGTH_OFFSET),
-            "savedgame" => (ClassicGrid.SAVE_CRC_OFFSET, ClassicGrid.SAVE_LENGTH_OFFSET),
+            "savedgame" => (SavedGameCodec.CRC_OFFSET, SavedGameCodec.LENGTH_OFFSET),
             _ => (-1, -1),
         };
         if (crcAt < 0 || b.Length < Math.Max(crcAt, lengthAt) + 4) return;

@@ -42,10 +42,10 @@ public static class Seeds
         cg.SetState(ClassicGrid.STATE_GAME);
         host.FixedSteps(30);
         cg.Msg("Seed", "A MESSAGE", "ON TWO LINES");
-        var game = Record(w => cg.WriteGame(w));
+        var game = Record(w => cg.savedGames.WriteGame(w));
         string saved = Folder(dir, "savedgame");
         File.WriteAllBytes(Path.Combine(saved, "checked.bin"), game);
-        File.WriteAllBytes(Path.Combine(saved, "older.bin"), Unchecked(game, ClassicGrid.SAVE_CRC_OFFSET, ClassicGrid.SAVE_LENGTH_OFFSET));
+        File.WriteAllBytes(Path.Combine(saved, "older.bin"), Unchecked(game, SavedGameCodec.CRC_OFFSET, SavedGameCodec.LENGTH_OFFSET));
 
         string envelope = Folder(dir, "envelope");
         File.WriteAllBytes(Path.Combine(envelope, "options.bin"), DESEncryption.Encrypt(record, DeploySettings.DEFAULT_FILE_PASSWORD)!);

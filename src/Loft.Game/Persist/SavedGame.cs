@@ -1,319 +1,42 @@
 using Loft.Game.Host;
 using Loft.Game.Persist;
-using Loft.Shared.Streams;
 
 namespace Loft.Game.Engine;
 
-// The game in progress, kept across a pause or a quit in one sealed file. Its bytes are the
-// codec's (SavedGameCodec), written from a snapshot of the game and read into one before the
-// game is touched. The file is moved aside before it is read, so a file that breaks the loader
-// is not read at every start; the moved copy stays on disk until a newer save replaces it or the
-// game it holds ends, so a start that dies while restoring it (a kill, a power cut) finds it
-// again and tries it once more.
+// The controller's side of the saved game: the keeper it owns (SavedGameKeeper, with the
+// restore it drives) and the few commands they give the controller.
 public sealed partial class ClassicGrid
 {
-    public const string SAVE_FILE = "save1.dat";
-    public const string SAVE_FILE_PREV = "save1-prev.dat";
-    public const string SAVE_FILE_TMP = "save1-tmp.dat";
-    /// <summary>The moved copy when the start that read it died before the game ran: its second try.</summary>
-    public const string SAVE_FILE_RETRY = "save1-retry.dat";
-    /// <summary>The moved copy after two starts in a row died on it: its last try.</summary>
-    public const string SAVE_FILE_RETRY2 = "save1-retry2.dat";
-    /// <summary>The copy before the newest, kept while the newest has not been read yet.</summary>
-    public const string SAVE_FILE_OLDER = "save1-older.dat";
-    /// <summary>A file of a newer build, kept for it and never read by this one.</summary>
-    public const string SAVE_FILE_NEWER = "save1-newer.dat";
-    /// <summary>Reserved fields of the head that hold the record's length and CRC-32.</summary>
-    public const int SAVE_LENGTH_OFFSET = SavedGameCodec.LENGTH_OFFSET, SAVE_CRC_OFFSET = SavedGameCodec.CRC_OFFSET;
-    /// <summary>Fixed steps a restored game runs under watch; anything thrown there is damage.</summary>
-    public const int RESTORE_GUARD_STEPS = 25;
-    public const short SAVE_VERSION = SavedGameCodec.VERSION;
-    public const short SAVE_END_MARKER = SavedGameCodec.END_MARKER;
-    /// <summary>Marks of the head's flag byte: the emptied queue has brought its wave; the offer was open.</summary>
-    public const byte FLAG_WAVE_FOR_EMPTY_QUEUE = SavedGameCodec.FLAG_WAVE_FOR_EMPTY_QUEUE, FLAG_CHANCE_OFFER_OPEN = SavedGameCodec.FLAG_CHANCE_OFFER_OPEN;
-    /// <summary>Offset of the first cell record: the head is fixed in size.</summary>
-    public const int SAVE_GRID_OFFSET = SavedGameCodec.GRID_OFFSET;
+    /// <summary>When the game in progress is saved, and how a saved one comes back.</summary>
+    public readonly SavedGameKeeper savedGames;
 
-    /// <summary>The file a restored game came from while it has not yet been replaced or ended.</summary>
-    private string? _restoredFrom;
-    /// <summary>Fixed steps left before a restored game counts as sound.</summary>
-    public int restoreGuardSteps;
-
-    /// <summary>
-    /// Writes the game to "save1.dat" unless the controller is neither in a game nor showing an
-    /// open second-chance offer, or there is no grid. A game whose loss is marked but not yet
-    /// settled (a wave orb by the centre, the shot that may still save it not yet landed) is a
-    /// game in progress and is saved as it stands, losing mark, shot in flight and all: skipping
-    /// it would leave the copy from before the loss on disk for the next start. A game waiting
-    /// for the answer to the offer is saved with a mark that brings the offer back. The file is written whole under a temporary name, flushed and then
-    /// moved into place, so a save cut short leaves the previous saved game as it was. Once the
-    /// new file stands, the copy this game was restored from is superseded and goes.
-    /// </summary>
-    public void Save()
+    public ClassicGrid()
     {
-        if ((state != STATE_GAME && !ChanceOfferOpen) || gridAxis == null) return;
-        Platform.log.Info("Save to " + Options.FullPath(SAVE_FILE));
-        try
-        {
-            var oss = new SealedFileOutputStream(SAVE_FILE, SAVE_FILE_TMP);
-            WriteGame(oss);
-            oss.Close();
-            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
-            _restoredFrom = null;
-        }
-        catch (Exception e)
-        {
-            // Runs in the pause and quit hooks, where an escaping error would take the app down.
-            Platform.log.Error("Game save error " + e.GetType().Name + ": " + e.Message);
-        }
+        savedGames = new SavedGameKeeper(this);
+    }
+
+    /// <summary>In a game, or showing an open second-chance offer, with a grid: there is a game to save.</summary>
+    internal bool HasGameToSave => (state == STATE_GAME || ChanceOfferOpen) && gridAxis != null;
+
+    /// <summary>The flags of the play in progress that a saved game carries.</summary>
+    internal SavedPlayFlags playFlags =>
+        new(dead, levelWon, levelWonDone, _waveForEmptyQueue, reopenChanceOffer, shotShouldMiss, indicatorOn);
+
+    /// <summary>Takes a game record and the play's flags: a restored game's, or those before a restore that failed.</summary>
+    internal void RestorePlay(GameState record, SavedPlayFlags flags)
+    {
+        gs = record;
+        (dead, levelWon, levelWonDone, _waveForEmptyQueue) = (flags.Dead, flags.LevelWon, flags.LevelWonDone, flags.WaveForEmptyQueue);
+        (reopenChanceOffer, shotShouldMiss, indicatorOn) = (flags.ReopenChanceOffer, flags.ShotShouldMiss, flags.IndicatorOn);
     }
 
     /// <summary>
-    /// The game has ended (lost, or left for the menu): no copy of it may come back at the next
-    /// start, so every saved copy goes.
+    /// Takes down a restored game that failed in its first steps: its orbs, grid, messages and
+    /// offer go, the record starts afresh, and the next frame step builds the main menu, as at
+    /// any start without a saved game.
     /// </summary>
-    public void DropSavedGame()
+    internal void TakeDownRestoredGame()
     {
-        _restoredFrom = null;
-        restoreGuardSteps = 0;
-        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
-    }
-
-    private static void DeleteSaveCopies(params string[] names)
-    {
-        var files = Platform.files;
-        try
-        {
-            bool any = false;
-            foreach (var n in names)
-            {
-                if (!files.Exists(n)) continue;
-                files.Delete(n);
-                any = true;
-                if (files.Exists(n)) Platform.log.Error("Still Exists " + Options.FullPath(n));
-            }
-            if (any) files.SyncFolder();
-        }
-        catch (Exception e)
-        {
-            Platform.log.Error("Saved copy not removed: " + e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    /// <summary>The whole saved game, as the file holds it, from the game in progress.</summary>
-    public void WriteGame(OutputStream oss) => SavedGameCodec.Write(TakeSnapshot(), oss);
-
-    /// <summary>
-    /// Restores a saved game at the controller's creation; true when one was restored. A file
-    /// that cannot be opened, fails its checksum or holds a value the game never writes counts
-    /// as no saved game: it is logged and moved aside (see DamagedSaves), and the game is left as
-    /// it was. A restored file stays on disk (moved aside) until a newer save or the game's end.
-    /// </summary>
-    public bool Load()
-    {
-        bool loaded = LoadNewestSound();
-        // A game that came back from an older copy needs no word; one that did not, does.
-        if (loaded) DamagedSaves.noticePending = false;
-        return loaded;
-    }
-
-    private bool LoadNewestSound()
-    {
-        string? from = PickSavedCopy();
-        if (from == null) return false;
-        if (TryRestore(from)) return true;
-        // The newest copy was damaged: an older one kept beside it may still hold the game.
-        if (StorageHealth.readOnly || !Platform.files.Exists(SAVE_FILE_OLDER)) return false;
-        try
-        {
-            Platform.log.Warning("Trying the older saved copy " + Options.FullPath(SAVE_FILE_OLDER));
-            AtomicFile.Move(SAVE_FILE_OLDER, SAVE_FILE_PREV);
-        }
-        catch (Exception e)
-        {
-            Platform.log.Error("Older saved copy not moved aside: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
-        return TryRestore(SAVE_FILE_PREV);
-    }
-
-    /// <summary>
-    /// Reads one moved-aside copy whole, and only then builds the game from it: a damaged copy
-    /// is set aside with the controller untouched. Building can still fail on what the checks
-    /// let through; what it made is then taken down again.
-    /// </summary>
-    private bool TryRestore(string from)
-    {
-        SavedGameSnapshot saved;
-        try
-        {
-            var iss = SealedFile.Open(from);
-            saved = SavedGameCodec.Read(iss, from);
-            iss.Close();
-        }
-        catch (SavedByNewerBuildException)
-        {
-            KeepForNewerBuild(from);
-            return false;
-        }
-        catch (Exception e)
-        {
-            return SetAsideDamaged(from, e);
-        }
-        var before = new LoadRollback(this);
-        try
-        {
-            ApplySnapshot(saved);
-        }
-        catch (Exception e)
-        {
-            before.Restore(this);
-            return SetAsideDamaged(from, e);
-        }
-        _restoredFrom = from;
-        restoreGuardSteps = RESTORE_GUARD_STEPS;
-        Platform.log.Info("Restored game from " + Options.FullPath(from));
-        return true;
-    }
-
-    private static bool SetAsideDamaged(string from, Exception e)
-    {
-        Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
-        DamagedSaves.SetAside(from);
-        return false;
-    }
-
-    /// <summary>
-    /// Which copy to read, moved aside first: "save1.dat" when there is one (it is always the
-    /// newest); else the copy a start that died while restoring it left behind, once more under
-    /// the name of its next try; a copy found after its last try ended three starts in a row
-    /// and goes. In a folder that cannot be written the file is read where it stands.
-    /// </summary>
-    private string? PickSavedCopy()
-    {
-        var files = Platform.files;
-        string path = Options.FullPath(SAVE_FILE);
-        try
-        {
-            // A save that was cut short leaves only its temporary file: it was never a saved game.
-            if (files.Exists(SAVE_FILE_TMP) && !StorageHealth.readOnly)
-            {
-                files.Delete(SAVE_FILE_TMP);
-                Platform.log.Warning("Removed unfinished save " + Options.FullPath(SAVE_FILE_TMP));
-            }
-            if (files.Exists(SAVE_FILE))
-            {
-                Platform.log.Info("Load game from " + path);
-                if (StorageHealth.readOnly)
-                {
-                    Platform.log.Warning("Data folder cannot be written: reading the saved game where it stands");
-                    return SAVE_FILE;
-                }
-                // An older copy (a kill struck between a save and its clean-up) stays as a
-                // fallback until the newest has been read; further ones have nothing to give.
-                string? older = new[] { SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2 }.FirstOrDefault(files.Exists);
-                if (older != null) AtomicFile.Move(older, SAVE_FILE_OLDER);
-                files.Delete(SAVE_FILE_PREV);
-                files.Delete(SAVE_FILE_RETRY);
-                files.Delete(SAVE_FILE_RETRY2);
-                AtomicFile.Move(SAVE_FILE, SAVE_FILE_PREV);
-                if (files.Exists(SAVE_FILE)) Platform.log.Error("tmpPath still exists");
-                else Platform.log.Info("Removed " + path);
-                return SAVE_FILE_PREV;
-            }
-            if (StorageHealth.readOnly) return null;
-            if (files.Exists(SAVE_FILE_PREV))
-            {
-                Platform.log.Warning("The last start ended while restoring " + Options.FullPath(SAVE_FILE_PREV) + "; trying it once more");
-                AtomicFile.Move(SAVE_FILE_PREV, SAVE_FILE_RETRY);
-                return SAVE_FILE_RETRY;
-            }
-            if (files.Exists(SAVE_FILE_RETRY))
-            {
-                Platform.log.Warning("Two starts in a row ended while restoring " + Options.FullPath(SAVE_FILE_RETRY) + "; trying it a last time");
-                AtomicFile.Move(SAVE_FILE_RETRY, SAVE_FILE_RETRY2);
-                return SAVE_FILE_RETRY2;
-            }
-            if (files.Exists(SAVE_FILE_RETRY2))
-            {
-                // A kill or a power cut rarely strikes three starts running; a file that kills the reader does.
-                Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY2) + " ended three starts in a row");
-                DamagedSaves.SetAside(SAVE_FILE_RETRY2);
-            }
-            if (files.Exists(SAVE_FILE_OLDER))
-            {
-                Platform.log.Warning("Only the older saved copy is left; restoring it");
-                AtomicFile.Move(SAVE_FILE_OLDER, SAVE_FILE_PREV);
-                return SAVE_FILE_PREV;
-            }
-            return null;
-        }
-        catch (Exception e)
-        {
-            Platform.log.Error("Saved game could not be moved aside for reading: " + e.GetType().Name + ": " + e.Message);
-            return null;
-        }
-    }
-
-    private static void KeepForNewerBuild(string from)
-    {
-        DamagedSaves.noticePending = true;
-        if (from == SAVE_FILE) return;
-        try { AtomicFile.Move(from, SAVE_FILE_NEWER); }
-        catch (Exception e) { Platform.log.Error("Newer saved game not set aside: " + e.GetType().Name + ": " + e.Message); }
-    }
-
-    private static void DeleteMovedSave(string name)
-    {
-        if (StorageHealth.readOnly) return;
-        try
-        {
-            Platform.files.Delete(name);
-            if (Platform.files.Exists(name)) Platform.log.Error("Still Exists");
-        }
-        catch (Exception e)
-        {
-            Platform.log.Error("Still Exists: " + e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    /// <summary>
-    /// The first steps of a restored game ran without fault: its file has proved itself and goes
-    /// back under the main name, where the next start finds it if this run dies before saving.
-    /// </summary>
-    private void RestoredGameHolds()
-    {
-        string? from = _restoredFrom;
-        if (from == null || from == SAVE_FILE) return;
-        try
-        {
-            if (Platform.files.Exists(from) && !Platform.files.Exists(SAVE_FILE))
-            {
-                AtomicFile.Move(from, SAVE_FILE);
-                _restoredFrom = SAVE_FILE;
-                DeleteSaveCopies(SAVE_FILE_OLDER);
-                Platform.log.Info("Restored game runs; kept as " + Options.FullPath(SAVE_FILE));
-            }
-        }
-        catch (Exception e)
-        {
-            // The copy stays where it is and is tried again at the next start.
-            Platform.log.Error("Restored game not put back: " + e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    /// <summary>
-    /// A restored game threw in its first steps: the file held something the reader let through
-    /// but play cannot handle. The game is taken down, the file goes, and the menu comes up.
-    /// </summary>
-    private void AbandonRestoredGame(Exception e)
-    {
-        Platform.log.Error("Damaged saved game, starting without it: the restored game failed: " + e);
-        string? from = _restoredFrom;
-        restoreGuardSteps = 0;
-        _restoredFrom = null;
-        if (from != null) DamagedSaves.SetAside(from);
-        DeleteMovedSave(SAVE_FILE_OLDER);
         try
         {
             var scene = Platform.scene;
@@ -341,23 +64,12 @@ public sealed partial class ClassicGrid
         {
             Platform.log.Error("Taking down the damaged game: " + again.GetType().Name + ": " + again.Message);
         }
-        // The next frame step builds the main menu, as at any start without a saved game.
         SetState(STATE_TITLE);
     }
 
-    /// <summary>One step of a restored game under watch; false when it was abandoned.</summary>
-    internal bool GuardRestored(Action step, bool countsAsFixedStep)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            AbandonRestoredGame(e);
-            return false;
-        }
-        if (countsAsFixedStep && --restoreGuardSteps == 0) RestoredGameHolds();
-        return true;
-    }
+    public void Save() => savedGames.Save(); // forwarder: savedGames.Save
+    public void DropSavedGame() => savedGames.DropSavedGame(); // forwarder: savedGames.DropSavedGame
+    public bool Load() => savedGames.Load(); // forwarder: savedGames.Load
+    internal int restoreGuardSteps => savedGames.guardStepsLeft; // forwarder: savedGames.guardStepsLeft
+    internal bool GuardRestored(Action step, bool countsAsFixedStep) => savedGames.GuardRestored(step, countsAsFixedStep); // forwarder: savedGames.GuardRestored
 }

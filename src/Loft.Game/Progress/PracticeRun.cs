@@ -30,7 +30,7 @@ public static class PracticeRun
     /// <summary>The saved game's names a start looks for, the long run's or (mapped) the practice game's.</summary>
     private static readonly string[] s_savedNames =
     {
-        ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER,
+        SavedGameKeeper.SAVE_FILE, SavedGameKeeper.SAVE_FILE_PREV, SavedGameKeeper.SAVE_FILE_RETRY, SavedGameKeeper.SAVE_FILE_RETRY2, SavedGameKeeper.SAVE_FILE_OLDER,
     };
 
     /// <summary>Before the controller reads a saved game: a practice game put away is read as practice when no long-run game waits.</summary>

@@ -64,7 +64,7 @@ public sealed partial class ClassicGrid
         // Every copy of the game in progress goes, with the copies kept for a retry after a
         // crash or for a newer build: none of them may bring the old game back.
         DropSavedGame();
-        foreach (var name in new[] { SAVE_FILE_TMP, SAVE_FILE_NEWER })
+        foreach (var name in new[] { SavedGameKeeper.SAVE_FILE_TMP, SavedGameKeeper.SAVE_FILE_NEWER })
         {
             try
             {

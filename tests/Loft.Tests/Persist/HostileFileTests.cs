@@ -33,7 +33,7 @@ public sealed class HostileFileTests : SessionTests
         cg.gs.score = score;
         spoil?.Invoke(cg);
         cg.Save();
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
     }
 
     private static byte[] Open(string name)
@@ -46,7 +46,7 @@ public sealed class HostileFileTests : SessionTests
         Platform.files.WriteAllBytes(name, DESEncryption.Encrypt(plain, DeploySettings.current.filePassword)!);
 
     private static bool AnySavedCopy() =>
-        new[] { ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER }.Any(Platform.files.Exists);
+        new[] { SavedGameKeeper.SAVE_FILE, SavedGameKeeper.SAVE_FILE_PREV, SavedGameKeeper.SAVE_FILE_RETRY, SavedGameKeeper.SAVE_FILE_RETRY2, SavedGameKeeper.SAVE_FILE_OLDER }.Any(Platform.files.Exists);
 
     // ---- options ------------------------------------------------------------------------------
 
@@ -279,10 +279,10 @@ public sealed class HostileFileTests : SessionTests
         });
         if (!checksum)
         {
-            var plain = Open(ClassicGrid.SAVE_FILE);
-            plain.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET, 4).Clear();
-            plain.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
-            Seal(ClassicGrid.SAVE_FILE, plain);
+            var plain = Open(SavedGameKeeper.SAVE_FILE);
+            plain.AsSpan(SavedGameCodec.LENGTH_OFFSET, 4).Clear();
+            plain.AsSpan(SavedGameCodec.CRC_OFFSET, 4).Clear();
+            Seal(SavedGameKeeper.SAVE_FILE, plain);
         }
 
         var b = Start(a.folder);
@@ -294,10 +294,10 @@ public sealed class HostileFileTests : SessionTests
         Assert.Equal(12f, kept.x);
         // The stray orb is gone from the scene too, and the game plays on.
         Assert.DoesNotContain(Platform.scene.FindAll<Orb>(), o => !o.gameObject.destroyed && MathF.Abs(o.x) > ValueChecks.POSITION_LIMIT);
-        b.host.FixedSteps(ClassicGrid.RESTORE_GUARD_STEPS + 5);
+        b.host.FixedSteps(SavedGameKeeper.RESTORE_GUARD_STEPS + 5);
         b.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_GAME, b.cg.state);
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
     }
 
     [Fact]
@@ -363,9 +363,9 @@ public sealed class HostileFileTests : SessionTests
         Assert.Equal(4321ul, c.cg.gs.score);
         Assert.True(c.host.log.Contains("trying it once more"));
         // Once the restored game has run its first steps, its file is back under the main name.
-        c.host.FixedSteps(ClassicGrid.RESTORE_GUARD_STEPS);
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_RETRY));
+        c.host.FixedSteps(SavedGameKeeper.RESTORE_GUARD_STEPS);
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_RETRY));
 
         var d = Start(a.folder);
         Assert.True(d.cg.isLoadedGame);
@@ -396,13 +396,13 @@ public sealed class HostileFileTests : SessionTests
         b.host.Frames(1);
         // A kill right after the next save landed, before the restored copy was cleaned up;
         // then the new file is damaged on the disk.
-        Platform.files.Copy(ClassicGrid.SAVE_FILE_PREV, "kept.tmp", true);
+        Platform.files.Copy(SavedGameKeeper.SAVE_FILE_PREV, "kept.tmp", true);
         b.cg.gs.score = 80;
         b.cg.Save();
-        Platform.files.Move("kept.tmp", ClassicGrid.SAVE_FILE_PREV, true);
-        var env = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+        Platform.files.Move("kept.tmp", SavedGameKeeper.SAVE_FILE_PREV, true);
+        var env = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         env[5000] ^= 0x10;
-        Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, env);
+        Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, env);
 
         var c = Start(a.folder);
         Assert.True(c.cg.isLoadedGame);
@@ -447,7 +447,7 @@ public sealed class HostileFileTests : SessionTests
         PlayAndSave(a);
         var b = Start(a.folder);
         Assert.True(b.cg.isLoadedGame);
-        b.host.FixedSteps(ClassicGrid.RESTORE_GUARD_STEPS);
+        b.host.FixedSteps(SavedGameKeeper.RESTORE_GUARD_STEPS);
         if (how == "game over")
         {
             b.cg.SetState(ClassicGrid.STATE_CHANCE);
@@ -471,7 +471,7 @@ public sealed class HostileFileTests : SessionTests
         PlayAndSave(a);
         var b = Start(a.folder);
         Assert.True(b.cg.isLoadedGame);
-        Assert.False(b.cg.GuardRestored(() => throw new InvalidOperationException("broken orb"), true));
+        Assert.False(b.cg.savedGames.GuardRestored(() => throw new InvalidOperationException("broken orb"), true));
         Assert.Null(b.cg.gridAxis);
         Assert.Empty(b.host.scene.FindAll<Orb>());
         Assert.True(b.host.log.Contains("Damaged saved game"));
@@ -497,7 +497,7 @@ public sealed class HostileFileTests : SessionTests
         a.host.Frames(1);
         Platform.files = disk;
 
-        Assert.False(disk.Exists(ClassicGrid.SAVE_FILE_TMP));
+        Assert.False(disk.Exists(SavedGameKeeper.SAVE_FILE_TMP));
         Assert.False(disk.Exists(Options.FILE_TMP));
         Assert.Equal("the disk is full", StorageHealth.problem);
         Assert.True(a.cg.storageNoticeText!.gameObject.activeSelf);
@@ -527,7 +527,7 @@ public sealed class HostileFileTests : SessionTests
             host.Frames(1);
             Assert.True(cg.storageNoticeText!.gameObject.activeSelf);
             Assert.Equal("the data folder cannot be written", cg.storageReasonText!.text);
-            Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+            Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         }
         finally
         {

@@ -47,8 +47,8 @@ public sealed class LeavingALossTests : IDisposable
 
     private static readonly string[] SavedCopies =
     {
-        ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV, ClassicGrid.SAVE_FILE_RETRY,
-        ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER,
+        SavedGameKeeper.SAVE_FILE, SavedGameKeeper.SAVE_FILE_PREV, SavedGameKeeper.SAVE_FILE_RETRY,
+        SavedGameKeeper.SAVE_FILE_RETRY2, SavedGameKeeper.SAVE_FILE_OLDER,
     };
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed class LeavingALossTests : IDisposable
         Pointer.StartGame(game);
         var cg = game.grid;
         game.host.loop.Pause(true);
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         game.host.loop.Pause(false);
         cg.ResumeGame();
         // Points won after the save, as a hit counts them.
@@ -227,7 +227,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.loop.Pause(true);
         game.host.loop.Pause(false);
         cg.ResumeGame();
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         cg.gs.score = SCORE;
         Incoming(cg, 6, 0);
         Incoming(cg, 7.5f, 0.2f);

@@ -82,7 +82,7 @@ public sealed class SavedGameCodecTests : SessionTests
         var s = Start();
         var bytes = Fixture(PLAIN);
         var saved = Read(bytes);
-        s.cg.ApplySnapshot(saved);
+        s.cg.savedGames.restore.Apply(saved);
 
         var taken = s.cg.TakeSnapshot();
         Assert.Equal(saved, taken);
@@ -154,13 +154,13 @@ public sealed class SavedGameCodecTests : SessionTests
     {
         var s = Start();
         var cg = s.cg;
-        cg.ApplySnapshot(Read(Fixture(PLAIN)));
+        cg.savedGames.restore.Apply(Read(Fixture(PLAIN)));
         cg.SetState(ClassicGrid.STATE_GAME);
         var (grid, shot, score) = (cg.gridAxis, cg.shot, cg.gs.score);
         int orbs = s.host.scene.FindAll<Orb>().Count();
 
         var bytes = Restamped(Fixture(EVERY_KIND), b => b[^1] ^= 1);
-        Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, Loft.Shared.Envelope.DESEncryption.Encrypt(bytes,
+        Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, Loft.Shared.Envelope.DESEncryption.Encrypt(bytes,
             Loft.Game.Services.DeploySettings.current.filePassword)!);
         Assert.False(cg.Load());
         Assert.True(s.host.log.Contains("Damaged saved game, starting without it"));

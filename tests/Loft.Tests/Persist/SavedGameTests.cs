@@ -169,12 +169,12 @@ public sealed class SavedGameTests : SessionTests
         var e = (a.kind, IsRedrawn(a) ? 0 : a.kind2, a.powerUp, a.r, a.c, a.speed, a.directionAngle, a.gridAngle,
             a.targetX, a.targetY, a.x, a.y, a.z, a.angle, a.radius, a.nudgeDist, a.nudgeAngle, a.chk, a.bounce,
             a.bounceCount, a.flyInX, a.flyInY, a.flyInDist, a.flyInDistStartScale, a.flyInDistEndScale,
-            a.decorativeCounter, a.animThreeOrbsCounter, a.animThreeOrbsScale, ClassicGrid.DecorativeFlags(a),
+            a.decorativeCounter, a.animThreeOrbsCounter, a.animThreeOrbsScale, SavedOrbSnapshot.DecorativeFlags(a),
             a.jitter, a.targetSpriteScale, a.subOrbs.Length);
         var g = (b!.kind, IsRedrawn(b) ? 0 : b.kind2, b.powerUp, b.r, b.c, b.speed, b.directionAngle, b.gridAngle,
             b.targetX, b.targetY, b.x, b.y, b.z, b.angle, b.radius, b.nudgeDist, b.nudgeAngle, b.chk, b.bounce,
             b.bounceCount, b.flyInX, b.flyInY, b.flyInDist, b.flyInDistStartScale, b.flyInDistEndScale,
-            b.decorativeCounter, b.animThreeOrbsCounter, b.animThreeOrbsScale, ClassicGrid.DecorativeFlags(b),
+            b.decorativeCounter, b.animThreeOrbsCounter, b.animThreeOrbsScale, SavedOrbSnapshot.DecorativeFlags(b),
             b.jitter, b.targetSpriteScale, b.subOrbs.Length);
         Assert.True(e.Equals(g), where + ": " + e + " became " + g);
         var (ga, gb) = (a.gameObject, b.gameObject);
@@ -198,22 +198,22 @@ public sealed class SavedGameTests : SessionTests
     /// </summary>
     private static void Seal(string name, byte[] plain, string? password = null)
     {
-        int length = plain.Length < ClassicGrid.SAVE_GRID_OFFSET ? 0 : BinaryPrimitives.ReadInt32BigEndian(plain.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET));
+        int length = plain.Length < SavedGameCodec.GRID_OFFSET ? 0 : BinaryPrimitives.ReadInt32BigEndian(plain.AsSpan(SavedGameCodec.LENGTH_OFFSET));
         if (length > 0 && length <= plain.Length)
         {
             plain = plain.ToArray();
-            RecordChecksum.Stamp(plain, length, ClassicGrid.SAVE_CRC_OFFSET, ClassicGrid.SAVE_LENGTH_OFFSET);
+            RecordChecksum.Stamp(plain, length, SavedGameCodec.CRC_OFFSET, SavedGameCodec.LENGTH_OFFSET);
         }
         Platform.files.WriteAllBytes(name, DESEncryption.Encrypt(plain, password ?? DeploySettings.current.filePassword, FixedIv)!);
     }
 
     private static int RecordLength(byte[] p, int at) =>
-        p[at] == 0 ? 1 : ClassicGrid.ORB_RECORD_FIXED_BYTES + BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(at + 202));
+        p[at] == 0 ? 1 : SavedOrbCodec.RECORD_FIXED_BYTES + BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(at + 202));
 
     /// <summary>Where the record of cell (r, c) starts; each cell is a record and two flag bytes.</summary>
     private static int CellOffset(byte[] p, int r, int c)
     {
-        int at = ClassicGrid.SAVE_GRID_OFFSET;
+        int at = SavedGameCodec.GRID_OFFSET;
         for (int i = 0; i < r * 35 + c; i++) at += RecordLength(p, at) + 2;
         return at;
     }
@@ -291,7 +291,7 @@ public sealed class SavedGameTests : SessionTests
         go.layer = 5;
 
         var oss = new OutputStream();
-        cg.OrbWrite(oss, o);
+        SavedOrbSnapshot.Write(oss, o);
         var bytes = oss.getBytes(out int len)[..len];
 
         var q = go.localRotation;
@@ -304,7 +304,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal(215 + Encoding.UTF8.GetByteCount(name), len);
         Assert.Equal(Convert.ToHexString(want), Convert.ToHexString(bytes));
 
-        var back = cg.OrbRead(new InputStream(bytes, false))!;
+        var back = cg.savedGames.restore.ReadOrb(new InputStream(bytes, false))!;
         SameOrb(o, back, "record");
         Assert.Equal(15, back.kind2);
         Assert.NotNull(back.orbSprite2);
@@ -315,10 +315,10 @@ public sealed class SavedGameTests : SessionTests
     {
         var s = Start();
         var oss = new OutputStream();
-        s.cg.OrbWrite(oss, null);
+        SavedOrbSnapshot.Write(oss, null);
         Assert.Equal(1, oss.pos);
         Assert.Equal(0, oss.buf[0]);
-        Assert.Null(s.cg.OrbRead(new InputStream(new byte[] { 0, 1, 1 }, false)));
+        Assert.Null(s.cg.savedGames.restore.ReadOrb(new InputStream(new byte[] { 0, 1, 1 }, false)));
     }
 
     // ---- the file as a whole ------------------------------------------------------------------
@@ -333,8 +333,8 @@ public sealed class SavedGameTests : SessionTests
         cg.levelWonDone = true;
         cg.Save();
         Assert.True(s.host.log.Contains("Save to " + s.folder));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_TMP));
-        var p = Open(ClassicGrid.SAVE_FILE);
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_TMP));
+        var p = Open(SavedGameKeeper.SAVE_FILE);
 
         Assert.Equal("0001" + "00" + "04" + "01" + "00" + "01" + "0000", Convert.ToHexString(p, 0, 9));
         Assert.Equal(GameState.DEFEND, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(9)));
@@ -347,11 +347,11 @@ public sealed class SavedGameTests : SessionTests
         // Reserved, but for the record's length (offset 39) and its CRC-32 (offset 79).
         Assert.Equal(0, p[38]);
         int recordEnd = TailOffsets(p).end;
-        Assert.Equal(recordEnd, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET)));
+        Assert.Equal(recordEnd, BinaryPrimitives.ReadInt32BigEndian(p.AsSpan(SavedGameCodec.LENGTH_OFFSET)));
         Assert.All(p[43..79], b => Assert.Equal(0, b));
         var unstamped = p[..recordEnd];
-        unstamped.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
-        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(unstamped), BinaryPrimitives.ReadUInt32BigEndian(p.AsSpan(ClassicGrid.SAVE_CRC_OFFSET)));
+        unstamped.AsSpan(SavedGameCodec.CRC_OFFSET, 4).Clear();
+        Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(unstamped), BinaryPrimitives.ReadUInt32BigEndian(p.AsSpan(SavedGameCodec.CRC_OFFSET)));
         Assert.Equal("00000023" + "00000023", Convert.ToHexString(p, 83, 8));
 
         // A blank cell is a full record of kind 0; each record is followed by grid0 and gridOuts.
@@ -402,15 +402,15 @@ public sealed class SavedGameTests : SessionTests
         // Saved off: a new controller starts with the guide on, so only the file can turn it off.
         cg.indicatorOn = false;
         a.host.loop.Pause(true);
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         var (gsA, indicatorA) = (cg.gs, cg.indicatorOn);
 
         var b = Start(a.folder, seed: 99);
         var cb = b.cg;
         Assert.True(cb.isLoadedGame);
         // Moved aside while it is read, and kept there until the restored game has run a little.
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE));
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_PREV));
         Assert.True(b.host.log.Contains("Removed " + b.folder + "/save1.dat"));
         Assert.True(b.host.log.Contains("end99 999"));
 
@@ -518,7 +518,7 @@ public sealed class SavedGameTests : SessionTests
         var s = Start();
         Play(s, Plain);
         s.cg.Save();
-        var before = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+        var before = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         switch (when)
         {
             case "chance": s.cg.state = ClassicGrid.STATE_CHANCE; break;
@@ -531,7 +531,7 @@ public sealed class SavedGameTests : SessionTests
         // Quitting during the offer declines it and ends the game (LeavingALossTests).
         if (when != "chance") s.host.loop.Quit();
         // Any write would carry a fresh vector, so equal bytes mean no write at all.
-        Assert.Equal(before, Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE));
+        Assert.Equal(before, Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE));
     }
 
     [Theory]
@@ -542,7 +542,7 @@ public sealed class SavedGameTests : SessionTests
         var s = Start();
         Play(s, Plain);
         if (quit) s.host.loop.Quit(); else s.host.loop.Pause(true);
-        Assert.True(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         Assert.False(Options.options().needsSave);
         Assert.True(Start(s.folder).cg.isLoadedGame);
     }
@@ -552,8 +552,8 @@ public sealed class SavedGameTests : SessionTests
     /// <summary>Damage done to the saved game (and the log line it must leave), keyed for the theory.</summary>
     private static string Damage(string fault)
     {
-        var p = Open(ClassicGrid.SAVE_FILE);
-        var sealedBytes = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+        var p = Open(SavedGameKeeper.SAVE_FILE);
+        var sealedBytes = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         var t = TailOffsets(p);
         int dataEnd = t.end;
         void Put16(int at, int v) => BinaryPrimitives.WriteInt16BigEndian(p.AsSpan(at), (short)v);
@@ -564,10 +564,10 @@ public sealed class SavedGameTests : SessionTests
         // and garbles the eight before it.
         void FlipOver(int plainAt, byte mask)
         {
-            Seal(ClassicGrid.SAVE_FILE, p);
-            var env = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+            Seal(SavedGameKeeper.SAVE_FILE, p);
+            var env = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
             env[plainAt] ^= mask;
-            Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, env);
+            Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, env);
         }
         string[] part = fault.Split(':');
         switch (part[0])
@@ -577,13 +577,13 @@ public sealed class SavedGameTests : SessionTests
                 int n = int.Parse(part[1]);
                 if (n < 0) n += sealedBytes.Length;
                 if (n == int.MaxValue) n = sealedBytes.Length / 2 / 8 * 8;
-                Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, sealedBytes[..n]);
+                Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, sealedBytes[..n]);
                 return "Damaged saved game";
             }
             case "cut-plain":
             {
                 int n = part[1] switch { "tail" => t.tail, "shot" => t.shot + 40, "end" => dataEnd - 1, _ => int.Parse(part[1]) };
-                Seal(ClassicGrid.SAVE_FILE, p[..n]);
+                Seal(SavedGameKeeper.SAVE_FILE, p[..n]);
                 return "Damaged saved game";
             }
             case "flip":
@@ -595,30 +595,30 @@ public sealed class SavedGameTests : SessionTests
                     case "count": FlipOver(t.incoming, 0x70); break;
                     case "end": FlipOver(dataEnd - 2, 0x01); break;
                     case "last":
-                        Seal(ClassicGrid.SAVE_FILE, p);
-                        var env = Platform.files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+                        Seal(SavedGameKeeper.SAVE_FILE, p);
+                        var env = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
                         env[^1] ^= 0x5A;
-                        Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, env);
+                        Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, env);
                         break;
                 }
                 return "Damaged saved game";
             case "password":
-                Seal(ClassicGrid.SAVE_FILE, p, DeploySettings.current.messagePassword);
+                Seal(SavedGameKeeper.SAVE_FILE, p, DeploySettings.current.messagePassword);
                 return "Damaged saved game";
             case "version2":
                 Put16(0, 2);
-                Seal(ClassicGrid.SAVE_FILE, p);
+                Seal(SavedGameKeeper.SAVE_FILE, p);
                 return "Version mismatch";
             case "kind":
             {
                 int at = CellOffset(p, 17, 16);
                 Put32(at + 1, int.Parse(part[1]));
-                Seal(ClassicGrid.SAVE_FILE, p);
+                Seal(SavedGameKeeper.SAVE_FILE, p);
                 return "Damaged file, skipping r=17 c=16";
             }
             case "shot-kind":
                 Put32(t.shot + 1, 1);
-                Seal(ClassicGrid.SAVE_FILE, p);
+                Seal(SavedGameKeeper.SAVE_FILE, p);
                 return "Unknown orb type, kind=1";
             case "count":
                 switch (part[1])
@@ -628,14 +628,14 @@ public sealed class SavedGameTests : SessionTests
                     case "reserved": Put16(t.messages - 2, 0x7000); break;
                     case "key": Put32(t.messages + 4, int.MaxValue); break;
                 }
-                Seal(ClassicGrid.SAVE_FILE, p);
+                Seal(SavedGameKeeper.SAVE_FILE, p);
                 return "Damaged saved game";
             case "grid-size":
                 Put32(83, 36);
-                Seal(ClassicGrid.SAVE_FILE, p);
+                Seal(SavedGameKeeper.SAVE_FILE, p);
                 return "Damaged saved game";
             case "missing":
-                Platform.files.Delete(ClassicGrid.SAVE_FILE);
+                Platform.files.Delete(SavedGameKeeper.SAVE_FILE);
                 return "";
         }
         throw new ArgumentException(fault);
@@ -678,7 +678,7 @@ public sealed class SavedGameTests : SessionTests
         InFlight(a, withMessages: true);
         a.cg.Save();
         string logLine = Damage(fault);
-        bool hadFile = Platform.files.Exists(ClassicGrid.SAVE_FILE);
+        bool hadFile = Platform.files.Exists(SavedGameKeeper.SAVE_FILE);
 
         var b = Start(a.folder, seed: 3);
         var cb = b.cg;
@@ -692,11 +692,11 @@ public sealed class SavedGameTests : SessionTests
         Assert.Empty(cb.messages);
         Assert.Empty(b.host.scene.FindAll<Orb>());
         Assert.Equal((0ul, 1u, false), (cb.gs.score, cb.gs.level, cb.dead));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         // A newer build's file is kept for it, under a name this build never reads; anything else read is gone.
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_PREV));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_RETRY));
-        Assert.Equal(fault == "version2", Platform.files.Exists(ClassicGrid.SAVE_FILE_NEWER));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_PREV));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_RETRY));
+        Assert.Equal(fault == "version2", Platform.files.Exists(SavedGameKeeper.SAVE_FILE_NEWER));
         Assert.Equal(hadFile, b.host.log.Contains("Load game from"));
 
         // What failed is kept aside for a person to look at, and the menu says once that the game is gone.
@@ -732,15 +732,15 @@ public sealed class SavedGameTests : SessionTests
         var part = fault.Split(':');
         if (part[0] == "junk" || part[0] == "junk-unchecked")
         {
-            var p = Open(ClassicGrid.SAVE_FILE);
+            var p = Open(SavedGameKeeper.SAVE_FILE);
             if (part[0] == "junk-unchecked")
             {
                 // A file from before the checksum: nothing can prove the content, so it must end properly.
-                p.AsSpan(ClassicGrid.SAVE_CRC_OFFSET, 4).Clear();
-                p.AsSpan(ClassicGrid.SAVE_LENGTH_OFFSET, 4).Clear();
+                p.AsSpan(SavedGameCodec.CRC_OFFSET, 4).Clear();
+                p.AsSpan(SavedGameCodec.LENGTH_OFFSET, 4).Clear();
             }
             var sealedBytes = DESEncryption.Encrypt(p, DeploySettings.current.filePassword, FixedIv)!;
-            Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, [.. sealedBytes, .. new byte[int.Parse(part[1])]]);
+            Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, [.. sealedBytes, .. new byte[int.Parse(part[1])]]);
         }
         else
         {
@@ -759,7 +759,7 @@ public sealed class SavedGameTests : SessionTests
         var a = Start();
         for (int i = 0; i < 5; i++)
         {
-            Platform.files.WriteAllBytes(ClassicGrid.SAVE_FILE, [1, 2, 3, (byte)i]);
+            Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, [1, 2, 3, (byte)i]);
             var b = Start(a.folder, seed: i);
             Assert.False(b.cg.isLoadedGame);
         }
@@ -816,7 +816,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.True(b.cg.isLoadedGame);
         Assert.Equal(1000ul, b.cg.gs.score);
         Assert.False(b.host.log.Contains("Damaged"));
-        Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_TMP));
+        Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_TMP));
         Assert.Equal(SAVED_HIGHSCORE, Options.options().highscore);
     }
 
@@ -836,7 +836,7 @@ public sealed class SavedGameTests : SessionTests
             Assert.True(s.cg.gs.score >= 1);
             Assert.Equal(3u, s.cg.gs.level);
             Assert.Equal(4242ul, Options.options().highscore);
-            Assert.False(Platform.files.Exists(ClassicGrid.SAVE_FILE_TMP));
+            Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_TMP));
         }
     }
 }

@@ -18,8 +18,8 @@ public class PracticeTests
 {
     private static readonly string[] LongRunFiles =
     {
-        Options.FILE_MAIN, Options.FILE_OLDER, ClassicGrid.SAVE_FILE, ClassicGrid.SAVE_FILE_PREV,
-        ClassicGrid.SAVE_FILE_RETRY, ClassicGrid.SAVE_FILE_RETRY2, ClassicGrid.SAVE_FILE_OLDER,
+        Options.FILE_MAIN, Options.FILE_OLDER, SavedGameKeeper.SAVE_FILE, SavedGameKeeper.SAVE_FILE_PREV,
+        SavedGameKeeper.SAVE_FILE_RETRY, SavedGameKeeper.SAVE_FILE_RETRY2, SavedGameKeeper.SAVE_FILE_OLDER,
     };
 
     private static Dictionary<string, byte[]?> Snapshot(IFileStore files) =>
@@ -41,11 +41,11 @@ public class PracticeTests
         var cg = game.grid;
         cg.Save();
         var files = Platform.files;
-        var waiting = files.ReadAllBytes(ClassicGrid.SAVE_FILE);
+        var waiting = files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         cg.OnBackMenu();
         game.host.Frames(2);
         // As if the long run had a game put away: the practice must never read, move or drop it.
-        files.WriteAllBytes(ClassicGrid.SAVE_FILE, waiting);
+        files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, waiting);
         Options.options().Save();
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         return files;
@@ -75,7 +75,7 @@ public class PracticeTests
         // Saved mid-game: the practice game goes to its own file. (The app's pause and resume
         // are left out: a resume counts a start in the options, practice or not.)
         cg.Save();
-        Assert.True(files.Exists(PracticeFiles.Map(ClassicGrid.SAVE_FILE)));
+        Assert.True(files.Exists(PracticeFiles.Map(SavedGameKeeper.SAVE_FILE)));
         WinWithOneShot(game);
         // Points beyond the long run's best of 1 do not become its best.
         Assert.True(cg.gs.score > 1);
@@ -86,7 +86,7 @@ public class PracticeTests
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         Assert.False(PracticeRun.active);
         Assert.Equal(1, ProgressFile.current.BestOf(3)!.wins);
-        Assert.False(files.Exists(PracticeFiles.Map(ClassicGrid.SAVE_FILE)));
+        Assert.False(files.Exists(PracticeFiles.Map(SavedGameKeeper.SAVE_FILE)));
         AssertSame(before, files);
         Assert.Equal((3u, 1ul), (o.highlevel, o.highscore));
 
@@ -164,7 +164,7 @@ public class PracticeTests
                 Pointer.Tap(game, Loft.Game.Host.Platform.camera.position with { Z = 0 } + new System.Numerics.Vector3(0, 2, 0));
                 game.host.Frames(30);
                 game.grid.OnApplicationQuit();
-                Assert.False(File.Exists(Path.Combine(folder, ClassicGrid.SAVE_FILE)));
+                Assert.False(File.Exists(Path.Combine(folder, SavedGameKeeper.SAVE_FILE)));
                 Assert.True(File.Exists(Path.Combine(folder, "practice1.dat")));
             }
             TestGame.ResetStatics();

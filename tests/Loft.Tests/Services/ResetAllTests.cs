@@ -36,7 +36,7 @@ public class ResetAllTests
             {
                 game.host.Frames(1);
                 game.grid.state = ClassicGrid.STATE_GAME; // a saved game lies on disk
-                Game.Files.WriteAllBytes(ClassicGrid.SAVE_FILE, new byte[] { 1, 2, 3 });
+                Game.Files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, new byte[] { 1, 2, 3 });
                 game.grid.state = ClassicGrid.STATE_MAIN;
                 var q = OpenQuestion(game);
                 Taps.Tap(game.host, q.yesButton!.gameObject.position);
@@ -45,7 +45,7 @@ public class ResetAllTests
                 Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
                 Assert.NotNull(game.grid.play1Button);
                 Assert.Equal("INTRO", game.grid.currentGridAxis!.textGameObject!.GetComponent<Loft.Game.Host.Render.TextRenderer>()!.text);
-                Assert.False(Game.Files.Exists(ClassicGrid.SAVE_FILE));
+                Assert.False(Game.Files.Exists(SavedGameKeeper.SAVE_FILE));
                 Assert.False(game.options.needsSave);
             }
             // What the next start reads: defaults everywhere except what a reset keeps.
@@ -75,10 +75,10 @@ public class ResetAllTests
     }
 
     [Theory]
-    [InlineData(ClassicGrid.SAVE_FILE_RETRY)]
-    [InlineData(ClassicGrid.SAVE_FILE_RETRY2)]
-    [InlineData(ClassicGrid.SAVE_FILE_OLDER)]
-    [InlineData(ClassicGrid.SAVE_FILE_NEWER)]
+    [InlineData(SavedGameKeeper.SAVE_FILE_RETRY)]
+    [InlineData(SavedGameKeeper.SAVE_FILE_RETRY2)]
+    [InlineData(SavedGameKeeper.SAVE_FILE_OLDER)]
+    [InlineData(SavedGameKeeper.SAVE_FILE_NEWER)]
     public void YesLeavesNoCopyOfTheOldGameAndPutsThePlayersDesktopSettingsBack(string copy)
     {
         using var game = new OnlineGame(new ScriptedServer(), options: Played);
