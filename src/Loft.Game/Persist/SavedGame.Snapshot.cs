@@ -1,4 +1,3 @@
-using Loft.Game.Host;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
 
