@@ -170,6 +170,47 @@ public sealed class SavedGameCodecTests : SessionTests
         Assert.Equal(orbs, s.host.scene.FindAll<Orb>().Count());
     }
 
+    [Fact]
+    public void ABuildThatFailsHalfWayPutsTheGameInPlayBack()
+    {
+        var s = Start();
+        var cg = s.cg;
+        cg.savedGames.restore.Apply(Read(Fixture(PLAIN)));
+        var (grid, shot, record, flags) = (cg.gridAxis, cg.shot, cg.gs, cg.playFlags);
+        var lists = (cg.incomingOrbs.ToList(), cg.shotsQueue.ToList(), cg.messages.Count);
+        int orbs = s.host.scene.FindAll<Orb>().Count();
+
+        // Every flag turned over, and a queued orb of a kind no factory makes: the build has
+        // replaced the record, the flags, the grid, the shot and the incoming orbs when it stops.
+        var every = Read(Fixture(EVERY_KIND));
+        Assert.NotEmpty(every.Queue);
+        var queue = every.Queue.ToArray();
+        queue[^1] = queue[^1] with { Kind = 77 };
+        var broken = every with
+        {
+            Head = every.Head with
+            {
+                Dead = !flags.Dead, LevelWon = !flags.LevelWon, LevelWonDone = !flags.LevelWonDone,
+                WaveForEmptyQueue = !flags.WaveForEmptyQueue, ChanceOfferOpen = false,
+                ShotShouldMiss = !flags.ShotShouldMiss, IndicatorOn = !flags.IndicatorOn,
+            },
+            Queue = new ValueArray<SavedOrb>(queue),
+        };
+        var before = new SavedGameRollback(cg);
+        Assert.Throws<ArgumentException>(() => cg.savedGames.restore.Apply(broken));
+        Assert.NotSame(grid, cg.gridAxis);
+
+        before.Restore();
+        Assert.Same(grid, cg.gridAxis);
+        Assert.Same(shot, cg.shot);
+        Assert.Same(record, cg.gs);
+        Assert.Equal(flags, cg.playFlags);
+        Assert.Equal(lists.Item1, cg.incomingOrbs);
+        Assert.Equal(lists.Item2, cg.shotsQueue);
+        Assert.Equal(lists.Item3, cg.messages.Count);
+        Assert.Equal(orbs, s.host.scene.FindAll<Orb>().Count());
+    }
+
     /// <summary>A changed copy whose checksum is stamped again, so the change reaches the field checks.</summary>
     private static byte[] Restamped(byte[] record, Action<byte[]> change)
     {
