@@ -84,10 +84,6 @@ public sealed partial class ClassicGrid
             CloseEndGameCanvas();
             OnBackMenuWithVerification();
         }
-        if (isPaused)
-        {
-            Platform.scene.Destroy(pauseOverlay);
-            pauseOverlay = UI.PauseOverlay.Create(this);
-        }
+        pause.Relayout();
     }
 }

@@ -1,51 +1,64 @@
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Loft.Game.Host.Scene;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// The player's pause: the game freezes under a "PAUSED" overlay and the host may sleep until a
-// key, a click or a pad button resumes it. A game whose window is minimised or loses focus is
-// paused the same way, so nothing moves on when the player comes back until they say so.
-public sealed partial class ClassicGrid
+/// <summary>
+/// The player's pause: the game freezes under a "PAUSED" overlay and the host may sleep until a
+/// key, a click or a pad button resumes it. A game whose window is minimised or loses focus is
+/// paused the same way, so nothing moves on when the player comes back until they say so.
+/// </summary>
+public sealed class PauseCard
 {
-    public GameObject? pauseOverlay;
-    public bool isPaused => pauseOverlay != null && !pauseOverlay.destroyed;
+    private readonly ClassicGrid _cg;
+    private GameObject? _overlay;
+
+    public PauseCard(ClassicGrid cg) => _cg = cg;
+
+    public bool isPaused => _overlay != null && !_overlay.destroyed;
 
     /// <summary>
     /// Freezes a game in progress, a marked loss waiting for its last shot included (that shot
     /// may still save the game, and must not fly on while the player is away); anywhere else
     /// there is nothing to pause.
     /// </summary>
-    public void PauseGame()
+    public void Pause()
     {
-        if (isPaused || state != STATE_GAME || levelWon) return;
-        aiming = dragging = down = false;
-        arrowGameObject?.SetActive(false);
-        HideIndicator();
-        pauseOverlay = UI.PauseOverlay.Create(this);
+        if (isPaused || _cg.state != ClassicGrid.STATE_GAME || _cg.levelWon) return;
+        _cg.StopAiming();
+        _overlay = PauseOverlay.Create(_cg);
         Platform.loop.Freeze(PausedStep);
         Platform.log.Info("Game paused");
     }
 
-    public void ResumeGame()
+    public void Resume()
     {
         if (!isPaused) return;
-        Platform.scene.Destroy(pauseOverlay);
-        pauseOverlay = null;
+        Platform.scene.Destroy(_overlay);
+        _overlay = null;
         Platform.loop.Unfreeze();
         Platform.log.Info("Game resumed");
+    }
+
+    /// <summary>A new window shape: the overlay is made again to cover it.</summary>
+    public void Relayout()
+    {
+        if (!isPaused) return;
+        Platform.scene.Destroy(_overlay);
+        _overlay = PauseOverlay.Create(_cg);
     }
 
     /// <summary>
     /// The only code that runs while paused: P, Start, Space, Enter, Escape, the pad's A or B or a
     /// click go on; fullscreen and mute keep working.
     /// </summary>
-    public void PausedStep()
+    private void PausedStep()
     {
         var input = Platform.input;
         bool wasFullscreen = Platform.app.fullscreen;
-        WindowKeys();
+        _cg.WindowKeys();
         if (input.GetKeyDown(Key.M)) Platform.loop.RequestRedraw();
         if (Platform.app.fullscreen != wasFullscreen) return;
         // Escape goes on when it is let go: back acts on the release, which must not reach the game
@@ -54,6 +67,6 @@ public sealed partial class ClassicGrid
             || (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.Alt))
             || input.GetPadButtonDown(PadButton.Start) || input.GetPadButtonDown(PadButton.A) || input.GetPadButtonDown(PadButton.B)
             || input.GetMouseButtonDown(0);
-        if (go) ResumeGame();
+        if (go) Resume();
     }
 }
