@@ -31,7 +31,7 @@ public sealed partial class ClassicGrid
         SetBackLabel(backShown, backLabel);
         CreateSideWalls();
         if (walls) foreach (var w in sideSprites) w?.SetActive(true);
-        PlaceMutedLabel();
+        volume.PlaceMutedLabel();
 
         switch (state)
         {

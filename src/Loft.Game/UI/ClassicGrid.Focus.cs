@@ -87,18 +87,4 @@ public sealed partial class ClassicGrid
             Platform.log.Info("Style " + Persist.Options.options().style + " from the keys");
         });
     }
-
-    /// <summary>Left and Right move a volume slider by a twentieth; it sounds and is saved as after a drag.</summary>
-    private void FocusSlider(VolumeSlider s)
-    {
-        float half = SLIDER_HIT_HEIGHT / 2;
-        focus.Add(s.knob, () => new FocusRect(s.left - SLIDER_KNOB, s.left + s.width + SLIDER_KNOB, s.y - half, s.y + half), () => { },
-            adjust: step =>
-            {
-                SetSliderFrom(s, s.left + (SliderValue(s) + 0.05f * step) * s.width);
-                Platform.log.Info("Volume " + s.label.text);
-                Persist.DesktopPreferences.current.SaveIfNeeded();
-                Platform.audio.Play(s.master ? fireAudioClipId : bubblesAudioClipId, EffectsVolume(SFX_VOLUME));
-            });
-    }
 }

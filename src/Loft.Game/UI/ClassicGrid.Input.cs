@@ -40,7 +40,7 @@ public sealed partial class ClassicGrid
 
         if (state == STATE_MAIN) AnimateMainMenu();
         else if (state == STATE_GRAPHICS) AnimateGraphics();
-        else if (state == STATE_SOUNDS) DragVolumeSlider();
+        else if (state == STATE_SOUNDS) volumeSliders.Drag();
         return false;
     }
 

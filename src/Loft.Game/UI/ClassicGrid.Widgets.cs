@@ -47,7 +47,7 @@ public sealed partial class ClassicGrid
         return go.GetComponent<TextRenderer>()!;
     }
 
-    private static TextRenderer NewLabel(GameObject parent, string text, float scale, TextAnchor anchor, Vector3 local)
+    internal static TextRenderer NewLabel(GameObject parent, string text, float scale, TextAnchor anchor, Vector3 local)
     {
         var template = Platform.scene.Template("aTextBW");
         var go = Platform.scene.Instantiate(template, parent);

@@ -36,7 +36,7 @@ public sealed partial class ClassicGrid
         settingButtons.Clear();
     }
 
-    private TextRenderer SettingsLabel(string text, float scale, TextAnchor anchor, float x, float y)
+    internal TextRenderer SettingsLabel(string text, float scale, TextAnchor anchor, float x, float y)
     {
         var t = AllocText(text, scale * TS * DesktopPreferences.textFactor, anchor, new Vector3(x, y, 0));
         settingTexts.Add(t.gameObject);
@@ -258,7 +258,7 @@ public sealed partial class ClassicGrid
         var bubble = SettingsButton("bubble sound bubble", "Bubble", 2.5f, -0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
         var bubbleNone = SettingsButton("bubble sound none", "None", 2.5f, 0.2f * WW, -3.825f, new Vector2(2, 1), bubbles);
         (o.bubbleSfx == 1 ? bubble : bubbleNone).SetSelected(true, null, null);
-        CreateVolumeSliders();
+        volumeSliders.Create();
     }
 
     /// <summary>
@@ -381,7 +381,7 @@ public sealed partial class ClassicGrid
     private void SettingsPointer(Vector3 mp, int n)
     {
         if (state == STATE_GRAPHICS) GraphicsPointer(mp);
-        if (state == STATE_SOUNDS && n == 1 && PressVolumeSlider(mp)) return;
+        if (state == STATE_SOUNDS && n == 1 && volumeSliders.Press(mp)) return;
         foreach (var go in settingButtons.ToArray())
         {
             var b = go.GetComponent<Button>();
@@ -447,7 +447,6 @@ public sealed partial class ClassicGrid
         foreach (var go in settingTexts) Platform.scene.Destroy(go);
         foreach (var go in settingButtons) Platform.scene.Destroy(go);
         volumeSliders.Clear();
-        _draggedSlider = null;
         settingTexts.Clear();
         settingButtons.Clear();
     }

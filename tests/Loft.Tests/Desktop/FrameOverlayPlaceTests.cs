@@ -25,7 +25,7 @@ public class FrameOverlayPlaceTests
         game.host.input.TapKey(Key.M);
         game.host.Frames(120);
         var cg = game.grid;
-        Assert.True(cg.mutedText!.gameObject.activeInHierarchy);
+        Assert.True(cg.volume.mutedText!.gameObject.activeInHierarchy);
 
         // World rectangles to window pixels (y grows downwards).
         (float l, float t, float r, float b) Px(ScreenRect s) =>
@@ -33,7 +33,7 @@ public class FrameOverlayPlaceTests
              (s.right + cg.WW) / (2 * cg.WW) * w, (cg.WH - s.bottom) / (2 * cg.WH) * h);
         var taken = new List<(string what, (float l, float t, float r, float b) px)>
         {
-            ("MUTED", Px(ScreenRect.Of(cg.mutedText))),
+            ("MUTED", Px(ScreenRect.Of(cg.volume.mutedText))),
             ("BACK", Px(ScreenRect.Of(cg.backText!))),
         };
         foreach (var go in cg.gridAxis!.helpGameObjects)

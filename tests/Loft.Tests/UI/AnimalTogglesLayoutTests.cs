@@ -106,7 +106,7 @@ public class AnimalTogglesLayoutTests
         // Everything else on the screen: titles, the other buttons' labels and the sliders.
         var others = cg.settingTexts.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null && t.text.Length > 0).Select(t => ScreenRect.Of(t!))
             .Concat(cg.settingButtons.Select(go => go.GetComponent<Button>()!).Where(b => !toggles.Contains(b)).Select(b => ScreenRect.Of(b.text!)))
-            .Concat(cg.volumeSliders.Select(s => ScreenRect.OfSquare(s.knob)))
+            .Concat(cg.volumeSliders.sliders.Select(s => ScreenRect.OfSquare(s.knob)))
             .ToList();
         Assert.True(others.Count >= 10, "only " + others.Count + " other items found");
         foreach (var t in own)

@@ -233,19 +233,19 @@ public class DesktopControlsTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        game.grid.SetMasterVolume(0.6f);
+        game.grid.volume.SetMasterVolume(0.6f);
         Assert.Equal(0.6f, game.host.audio.masterVolume, 4);
         game.host.input.TapKey(Key.M);
         game.host.Frames(1);
         Assert.True(DesktopPreferences.current.muted);
         Assert.Equal(0f, game.host.audio.masterVolume);
-        Assert.True(game.grid.mutedText!.gameObject.activeSelf);
+        Assert.True(game.grid.volume.mutedText!.gameObject.activeSelf);
         game.host.input.TapKey(Key.M);
         game.host.Frames(1);
         Assert.Equal(0.6f, game.host.audio.masterVolume, 4);
-        Assert.False(game.grid.mutedText.gameObject.activeSelf);
+        Assert.False(game.grid.volume.mutedText.gameObject.activeSelf);
 
-        game.grid.SetEffectsVolume(0.5f);
+        game.grid.volume.SetEffectsVolume(0.5f);
         game.host.audio.played.Clear();
         Options.options().shotSfx = 1;
         game.grid.SoundFireAt(Vector3.Zero);
@@ -263,7 +263,7 @@ public class DesktopControlsTests
         game.host.Frames(2);
         game.grid.OpenSounds();
         game.host.Frames(1);
-        var slider = game.grid.volumeSliders.Single(s => s.master == master);
+        var slider = game.grid.volumeSliders.sliders.Single(s => s.master == master);
         var start = new Vector3(slider.left + 0.5f * slider.width, slider.y, 0);
         var end = new Vector3(slider.left + along * slider.width, slider.y + 0.2f, 0);
         Pointer.Press(game, start);

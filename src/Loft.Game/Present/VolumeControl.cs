@@ -1,17 +1,27 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Persist;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Present;
 
-// Loudness: the master volume and the mute switch go to the audio device, the effects volume
-// scales each effect as it plays. All three live in the desktop preferences; while muted a small
-// "MUTED" label in the upper right corner says why the game is quiet.
-public sealed partial class ClassicGrid
+/// <summary>
+/// Loudness: the master volume and the mute switch go to the audio device, the effects volume
+/// scales each effect as it plays. All three live in the desktop preferences; while muted a small
+/// "MUTED" label in the upper right corner says why the game is quiet.
+/// </summary>
+public sealed class VolumeControl
 {
     public const string MUTED_LABEL = "MUTED";
-    public TextRenderer? mutedText;
+
+    private readonly ClassicGrid _cg;
+    private TextRenderer? _mutedText;
+
+    public VolumeControl(ClassicGrid cg) => _cg = cg;
+
+    /// <summary>The "MUTED" label once it has been made; hidden while the sound is on.</summary>
+    public TextRenderer? mutedText => _mutedText;
 
     /// <summary>Effects play at their own volume times the player's effects volume.</summary>
     public static float EffectsVolume(float volume) => volume * DesktopPreferences.current.effectsVolume;
@@ -52,24 +62,24 @@ public sealed partial class ClassicGrid
     {
         if (!muted)
         {
-            mutedText?.gameObject.SetActive(false);
+            _mutedText?.gameObject.SetActive(false);
             return;
         }
-        if (mutedText == null || mutedText.gameObject.destroyed)
+        if (_mutedText == null || _mutedText.gameObject.destroyed)
         {
-            var parent = guiGameObject ?? gameObject;
-            mutedText = NewLabel(parent, MUTED_LABEL, 1.6f * TS, TextAnchor.UpperRight, MutedLabelPosition());
-            mutedText.gameObject.name = "HUD " + MUTED_LABEL;
-            mutedText.sortingOrder = 150;
+            var parent = _cg.guiGameObject ?? _cg.gameObject;
+            _mutedText = ClassicGrid.NewLabel(parent, MUTED_LABEL, 1.6f * ClassicGrid.TS, TextAnchor.UpperRight, MutedLabelPosition());
+            _mutedText.gameObject.name = "HUD " + MUTED_LABEL;
+            _mutedText.sortingOrder = 150;
         }
-        mutedText.gameObject.SetActive(true);
+        _mutedText.gameObject.SetActive(true);
     }
 
-    private Vector3 MutedLabelPosition() => new(WW - 0.2f, WH - 0.15f + Platform.camera.position.Y, -6);
+    private Vector3 MutedLabelPosition() => new(_cg.WW - 0.2f, _cg.WH - 0.15f + Platform.camera.position.Y, -6);
 
     /// <summary>After a new layout the label moves to the new corner.</summary>
-    private void PlaceMutedLabel()
+    public void PlaceMutedLabel()
     {
-        if (mutedText != null && !mutedText.gameObject.destroyed) mutedText.gameObject.localPosition = MutedLabelPosition();
+        if (_mutedText != null && !_mutedText.gameObject.destroyed) _mutedText.gameObject.localPosition = MutedLabelPosition();
     }
 }
