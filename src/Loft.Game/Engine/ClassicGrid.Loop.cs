@@ -154,7 +154,7 @@ public sealed partial class ClassicGrid
         }
         _awayLoggedInStep = false;
         _physicsThread ??= Thread.CurrentThread;
-        MoveMessages();
+        floatingMessages.Move();
         if (Thread.CurrentThread != _physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
 
         displayX = displayX * 0.95f + centerX * 0.05f;

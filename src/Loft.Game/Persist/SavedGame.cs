@@ -46,8 +46,7 @@ public sealed partial class ClassicGrid
             incomingOrbs.Clear();
             foreach (var o in shotsQueue) scene.Destroy(o.gameObject);
             shotsQueue.Clear();
-            foreach (var m in messages) scene.Destroy(m.go0);
-            messages.Clear();
+            floatingMessages.RemoveAll();
             if (gridAxis != null) scene.Destroy(gridAxis.gameObject);
             gridAxis = null;
             gs = new GameState();

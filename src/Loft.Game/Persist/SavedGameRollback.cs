@@ -38,11 +38,7 @@ internal sealed class SavedGameRollback
         cg.shot = _shot;
         Trim(cg.incomingOrbs, _incoming);
         Trim(cg.shotsQueue, _queue);
-        while (cg.messages.Count > _messages)
-        {
-            scene.Destroy(cg.messages[^1].go0);
-            cg.messages.RemoveAt(cg.messages.Count - 1);
-        }
+        cg.floatingMessages.TrimTo(_messages);
         if (cg.gridAxis != _grid && cg.gridAxis != null) scene.Destroy(cg.gridAxis.gameObject);
         cg.gridAxis = _grid;
         cg.RestorePlay(_gs, _flags);

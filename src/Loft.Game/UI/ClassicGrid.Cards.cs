@@ -15,11 +15,15 @@ public sealed partial class ClassicGrid
     /// <summary>The two sliders at the foot of SOUNDS.</summary>
     public readonly VolumeSliders volumeSliders;
 
+    /// <summary>The messages that rise up the screen.</summary>
+    public readonly FloatingMessages floatingMessages;
+
     public ClassicGrid()
     {
         pause = new PauseCard(this);
         volume = new VolumeControl(this);
         volumeSliders = new VolumeSliders(this);
+        floatingMessages = new FloatingMessages(this);
     }
 
     // forwarder: the pause's state, read by the screens, the rules' guards and the tests.
@@ -35,6 +39,45 @@ public sealed partial class ClassicGrid
     public void ApplyVolumes() => volume.ApplyVolumes();
     // forwarder: the window keys' M.
     public void ToggleMute() => volume.ToggleMute();
+
+    // forwarder: the messages on screen, read by the saved game, the loss steps and the callouts.
+    public IReadOnlyList<MsgGameObject> messages => floatingMessages.all;
+    // forwarder: the rules, the notices and the saved game put their messages up through the controller.
+    public MsgGameObject Msg(string key, string text1, string? text2) => floatingMessages.Msg(0f, FloatingMessages.MSG_Y2_OFFSET, key, text1, text2);
+    // forwarder: a message that starts at height y1, its second line the usual distance under it.
+    public MsgGameObject Msg(float y1, string key, string text1, string? text2) => floatingMessages.Msg(y1, y1 + FloatingMessages.MSG_Y2_OFFSET, key, text1, text2);
+    // forwarder: a message with both lines' heights given.
+    public MsgGameObject Msg(float y1, float y2, string key, string text1, string? text2) => floatingMessages.Msg(y1, y2, key, text1, text2);
+    // forwarder: the loss steps take their headlines out through the controller.
+    public void RemoveMessage(MsgGameObject m) => floatingMessages.Remove(m);
+
+    /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
+    public const float MSG_CEILING_GAP = 0.2f;
+    /// <summary>Half the height of a waiting orb in the queue's own units.</summary>
+    public const float QUEUE_ORB_HALF = 0.45f;
+
+    /// <summary>
+    /// The height a message's headline must never reach while it can be seen: below the back
+    /// label's line at the top, and below the waiting row where the row runs along the top. A
+    /// message keeps rising to leave the screen (its key is reported then, as before), but
+    /// unseen once past this.
+    /// </summary>
+    public float MessageCeiling
+    {
+        get
+        {
+            float top = WH - LabelLineHeight(2.5f * TS) - MSG_CEILING_GAP;
+            if (!QueueInColumn)
+            {
+                // The waiting orbs are drawn in the playfield's frame: its place and zoom as they stand.
+                var frame = gridAxis?.gameObject;
+                float s = frame != null ? frame.localScale.Y : QueueScale;
+                float y0 = frame != null ? frame.position.Y : centerY;
+                top = MathF.Min(top, y0 + (QueueRowY - QUEUE_ORB_HALF) * s - MSG_CEILING_GAP);
+            }
+            return top;
+        }
+    }
 
     /// <summary>A press or an aim in progress is dropped: the arrow and the landing marker go.</summary>
     internal void StopAiming()

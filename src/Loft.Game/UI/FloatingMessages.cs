@@ -1,29 +1,30 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Physics;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// Floating messages: two lines of text that a push from below drives up the screen, faster the
-// higher they are, until they leave it and report their key back.
-public sealed partial class ClassicGrid
+/// <summary>One floating message: the headline carries the body, the second line hangs from it.</summary>
+public sealed class MsgGameObject
 {
-    /// <summary>One floating message: the headline carries the body, the second line hangs from it.</summary>
-    public sealed class MsgGameObject
-    {
-        public string key = "";
-        public GameObject go0 = null!;
-        public GameObject go1 = null!;
-        public TextRenderer? text0, text1;
-        public RigidBody2D? body;
-        /// <summary>The lines' own opacity, which the fade near the top scales.</summary>
-        public float alpha0 = 1f, alpha1 = 1f;
-    }
+    public string key = "";
+    public GameObject go0 = null!;
+    public GameObject go1 = null!;
+    public TextRenderer? text0, text1;
+    public RigidBody2D? body;
+    /// <summary>The lines' own opacity, which the fade near the top scales.</summary>
+    public float alpha0 = 1f, alpha1 = 1f;
+}
 
-    public List<MsgGameObject> messages = new();
-
+/// <summary>
+/// Floating messages: two lines of text that a push from below drives up the screen, faster the
+/// higher they are, until they leave it and report their key back.
+/// </summary>
+public sealed class FloatingMessages
+{
     public const float MSG_HEADLINE_SCALE = 3.5f;
     public const float MSG_SECOND_LINE_SCALE = 2f;
     public const float MSG_Z = 6.9f;
@@ -35,15 +36,21 @@ public sealed partial class ClassicGrid
     /// by their character size instead, so they read as the template scaled 3.5 and 2 times.
     /// </summary>
     public const float MSG_FRAME_SCALE = 0.2f;
+    /// <summary>Height over which a rising message fades out below the top band, in world units.</summary>
+    public const float MSG_FADE_SPAN = 2.5f;
 
-    public MsgGameObject Msg(string key, string text1, string? text2) => Msg(0f, MSG_Y2_OFFSET, key, text1, text2);
+    private readonly ClassicGrid _cg;
+    private readonly List<MsgGameObject> _messages = new();
 
-    public MsgGameObject Msg(float y1, string key, string text1, string? text2) => Msg(y1, y1 + MSG_Y2_OFFSET, key, text1, text2);
+    public FloatingMessages(ClassicGrid cg) => _cg = cg;
+
+    /// <summary>The messages on screen, oldest first.</summary>
+    public IReadOnlyList<MsgGameObject> all => _messages;
 
     public MsgGameObject Msg(float y1, float y2, string key, string text1, string? text2)
     {
         var m = new MsgGameObject { key = key };
-        messages.Add(m);
+        _messages.Add(m);
         var template = Platform.scene.Template("aTextBW");
 
         m.go0 = Platform.scene.Instantiate(template);
@@ -80,36 +87,6 @@ public sealed partial class ClassicGrid
         return t;
     }
 
-    /// <summary>Height over which a rising message fades out below the top band, in world units.</summary>
-    public const float MSG_FADE_SPAN = 2.5f;
-    /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
-    public const float MSG_CEILING_GAP = 0.2f;
-    /// <summary>Half the height of a waiting orb in the queue's own units.</summary>
-    public const float QUEUE_ORB_HALF = 0.45f;
-
-    /// <summary>
-    /// The height a message's headline must never reach while it can be seen: below the back
-    /// label's line at the top, and below the waiting row where the row runs along the top. A
-    /// message keeps rising to leave the screen (its key is reported then, as before), but
-    /// unseen once past this.
-    /// </summary>
-    public float MessageCeiling
-    {
-        get
-        {
-            float top = WH - LabelLineHeight(2.5f * TS) - MSG_CEILING_GAP;
-            if (!QueueInColumn)
-            {
-                // The waiting orbs are drawn in the playfield's frame: its place and zoom as they stand.
-                var frame = gridAxis?.gameObject;
-                float s = frame != null ? frame.localScale.Y : QueueScale;
-                float y0 = frame != null ? frame.position.Y : centerY;
-                top = MathF.Min(top, y0 + (QueueRowY - QUEUE_ORB_HALF) * s - MSG_CEILING_GAP);
-            }
-            return top;
-        }
-    }
-
     /// <summary>Top of a message's headline in world units, its line's half height above its centre.</summary>
     public static float MessageTop(MsgGameObject m, float y) =>
         y + (m.text0 == null ? 0f : m.text0.LineHeight * m.text0.LineCount * MathF.Abs(m.go0.localScale.Y) * 0.5f);
@@ -120,7 +97,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     private void FadeNearTop(MsgGameObject m, float y)
     {
-        float k = Math.Clamp((MessageCeiling - MessageTop(m, y)) / MSG_FADE_SPAN, 0f, 1f);
+        float k = Math.Clamp((_cg.MessageCeiling - MessageTop(m, y)) / MSG_FADE_SPAN, 0f, 1f);
         SetAlpha(m.text0, m.alpha0 * k);
         SetAlpha(m.text1, m.alpha1 * k);
     }
@@ -135,13 +112,13 @@ public sealed partial class ClassicGrid
     /// One fixed step of every message: a push of 0.02 x height + 0.02, a drift of the colour
     /// towards red, and the end of those that have risen above the screen.
     /// </summary>
-    public void MoveMessages()
+    public void Move()
     {
-        for (int i = 0; i < messages.Count; i++)
+        for (int i = 0; i < _messages.Count; i++)
         {
-            var m = messages[i];
+            var m = _messages[i];
             float y = m.go0.position.Y;
-            if (HeadlineHeld(m))
+            if (_cg.HeadlineHeld(m))
             {
                 if (m.body != null) m.body.velocity = Vector2.Zero;
                 continue;
@@ -150,13 +127,13 @@ public sealed partial class ClassicGrid
             Drift(m.text0);
             Drift(m.text1);
             FadeNearTop(m, y);
-            if (y <= WH * 1.1f) continue;
+            if (y <= _cg.WH * 1.1f) continue;
 
-            MsgDone(m.key);
+            _cg.MsgDone(m.key);
             Platform.scene.Destroy(m.go0);
-            int at = i < messages.Count && messages[i] == m ? i : messages.IndexOf(m);
+            int at = i < _messages.Count && _messages[i] == m ? i : _messages.IndexOf(m);
             if (at < 0) continue;
-            messages.RemoveAt(at);
+            _messages.RemoveAt(at);
             if (at <= i) i--;
         }
     }
@@ -169,9 +146,26 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>Takes a message out at once, without reporting its key.</summary>
-    public void RemoveMessage(MsgGameObject m)
+    public void Remove(MsgGameObject m)
     {
         Platform.scene.Destroy(m.go0);
-        messages.Remove(m);
+        _messages.Remove(m);
+    }
+
+    /// <summary>Takes every message out at once, without reporting their keys.</summary>
+    public void RemoveAll()
+    {
+        foreach (var m in _messages) Platform.scene.Destroy(m.go0);
+        _messages.Clear();
+    }
+
+    /// <summary>Takes out the newest messages, newest first, until no more than count are left.</summary>
+    public void TrimTo(int count)
+    {
+        while (_messages.Count > count)
+        {
+            Platform.scene.Destroy(_messages[^1].go0);
+            _messages.RemoveAt(_messages.Count - 1);
+        }
     }
 }
