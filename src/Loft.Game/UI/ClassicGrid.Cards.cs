@@ -1,3 +1,4 @@
+using Loft.Game.Host.Scene;
 using Loft.Game.Present;
 using Loft.Game.UI;
 
@@ -18,12 +19,16 @@ public sealed partial class ClassicGrid
     /// <summary>The messages that rise up the screen.</summary>
     public readonly FloatingMessages floatingMessages;
 
+    /// <summary>The confirmations asked before a game is left.</summary>
+    public readonly ConfirmDialogs dialogs;
+
     public ClassicGrid()
     {
         pause = new PauseCard(this);
         volume = new VolumeControl(this);
         volumeSliders = new VolumeSliders(this);
         floatingMessages = new FloatingMessages(this);
+        dialogs = new ConfirmDialogs(this);
     }
 
     // forwarder: the pause's state, read by the screens, the rules' guards and the tests.
@@ -50,6 +55,15 @@ public sealed partial class ClassicGrid
     public MsgGameObject Msg(float y1, float y2, string key, string text1, string? text2) => floatingMessages.Msg(y1, y2, key, text1, text2);
     // forwarder: the loss steps take their headlines out through the controller.
     public void RemoveMessage(MsgGameObject m) => floatingMessages.Remove(m);
+
+    // forwarder: the back keys and the tests read the open end-game dialog.
+    public GameObject? endGameCanvas => dialogs.endGameCanvas;
+    // forwarder: the keys, the new layout and the tests ask whether the end-game dialog is open.
+    public bool IsEndGameCanvasOpen => dialogs.IsEndGameCanvasOpen;
+    // forwarder: every back control in a game asks through the controller.
+    public void OnBackMenuWithVerification() => dialogs.OnBackMenuWithVerification();
+    // forwarder: the keys, the menu and the new layout close the dialog through the controller.
+    public void CloseEndGameCanvas() => dialogs.CloseEndGameCanvas();
 
     /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
     public const float MSG_CEILING_GAP = 0.2f;

@@ -76,8 +76,8 @@ public class DialogTests
         using var game = new TestGame();
         game.host.Frames(1);
         var cg = game.grid;
-        cg.endGameCanvas = Platform.scene.Instantiate("aEndGameCanvas");
-        var canvas = cg.endGameCanvas.GetComponent<EndGameCanvas>()!;
+        cg.OnBackMenuWithVerification();
+        var canvas = cg.endGameCanvas!.GetComponent<EndGameCanvas>()!;
         // PLAY lies outside the panel, so the dialog ignores the tap too.
         Pointer.Tap(game, Pointer.Play(cg));
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);

@@ -4,44 +4,57 @@ using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
-using Loft.Game.UI;
 
-namespace Loft.Game.Engine
+namespace Loft.Game.UI
 {
-    // Modal dialogs. While one is open canvasOn is set and the game's own pointer handling
-    // stands still; the dialog reads the pointer itself.
-    public sealed partial class ClassicGrid
+    /// <summary>
+    /// The confirmations the controller asks: "END THIS GAME?" before a game is left. While one
+    /// is open canvasOn is set and the game's own pointer handling stands still; the dialog reads
+    /// the pointer itself.
+    /// </summary>
+    public sealed class ConfirmDialogs
     {
-        public GameObject? endGameCanvas;
+        private readonly ClassicGrid _cg;
+        private GameObject? _endGameCanvas;
 
-        public bool IsEndGameCanvasOpen => endGameCanvas != null && !endGameCanvas.destroyed;
+        public ConfirmDialogs(ClassicGrid cg) => _cg = cg;
+
+        /// <summary>The open "END THIS GAME?" dialog's object, or null.</summary>
+        public GameObject? endGameCanvas => _endGameCanvas;
+
+        public bool IsEndGameCanvasOpen => _endGameCanvas != null && !_endGameCanvas.destroyed;
 
         /// <summary>Leaving a game asks first, except in kid mode, where nothing is ever asked.</summary>
         public void OnBackMenuWithVerification()
         {
             if (Options.options().kidMode != 0)
             {
-                OnBackMenu();
+                _cg.OnBackMenu();
                 return;
             }
             if (IsEndGameCanvasOpen) return;
-            endGameCanvas = Platform.scene.Instantiate("aEndGameCanvas");
+            _endGameCanvas = Platform.scene.Instantiate("aEndGameCanvas");
             Platform.log.Info("End-game confirmation open");
         }
 
         /// <summary>The closing half of the dialog protocol: the pointer returns to the game.</summary>
         public void CloseEndGameCanvas()
         {
-            if (endGameCanvas == null) return;
-            canvasOn = false;
-            Platform.scene.Destroy(endGameCanvas);
-            endGameCanvas = null;
+            if (_endGameCanvas == null) return;
+            _cg.canvasOn = false;
+            Platform.scene.Destroy(_endGameCanvas);
+            _endGameCanvas = null;
+        }
+
+        /// <summary>The dialog went by another way (a new scene, its own buttons): the pointer goes back to the game with it.</summary>
+        internal void Forget(GameObject canvas)
+        {
+            if (_endGameCanvas != canvas) return;
+            _cg.canvasOn = false;
+            _endGameCanvas = null;
         }
     }
-}
 
-namespace Loft.Game.UI
-{
     /// <summary>
     /// "END THIS GAME?" with "yes" and "no", over a dimmed screen. Built from the game's own
     /// sprites and labels, in front of everything else; taps outside the two buttons do nothing.
@@ -160,10 +173,7 @@ namespace Loft.Game.UI
         /// <summary>However the dialog goes, the pointer goes back to the game with it.</summary>
         public override void OnDestroy()
         {
-            var cg = ClassicGrid.classicGrid;
-            if (cg == null || cg.endGameCanvas != gameObject) return;
-            cg.canvasOn = false;
-            cg.endGameCanvas = null;
+            ClassicGrid.classicGrid?.dialogs.Forget(gameObject);
         }
 
         /// <summary>Confirmed: the game ends and the main menu comes back.</summary>
