@@ -14,7 +14,6 @@ namespace Loft.Game.Engine;
 public sealed partial class ClassicGrid
 {
     public Ads? ads;
-    public GameObject? contSquare, contText2N, contText, contText2, contText3;
 
     public const float CHANCE_SECONDS = 5f;
     public const int CHANCE_BOX_ORDER = 11, CHANCE_TEXT_ORDER = 12;

@@ -22,6 +22,9 @@ public sealed partial class ClassicGrid
     /// <summary>The confirmations asked before a game is left.</summary>
     public readonly ConfirmDialogs dialogs;
 
+    /// <summary>The second-chance offer's panel; the offer itself is chance.</summary>
+    public readonly ChanceOfferCard chanceCard;
+
     public ClassicGrid()
     {
         pause = new PauseCard(this);
@@ -29,6 +32,7 @@ public sealed partial class ClassicGrid
         volumeSliders = new VolumeSliders(this);
         floatingMessages = new FloatingMessages(this);
         dialogs = new ConfirmDialogs(this);
+        chanceCard = new ChanceOfferCard(this);
     }
 
     // forwarder: the pause's state, read by the screens, the rules' guards and the tests.
@@ -64,6 +68,15 @@ public sealed partial class ClassicGrid
     public void OnBackMenuWithVerification() => dialogs.OnBackMenuWithVerification();
     // forwarder: the keys, the menu and the new layout close the dialog through the controller.
     public void CloseEndGameCanvas() => dialogs.CloseEndGameCanvas();
+
+    // forwarder: the pointer, the keys, the level's end and the saved game ask whether the offer's panel is up.
+    public GameObject? contSquare => chanceCard.contSquare;
+    // forwarder: the level's end puts the offer's panel up.
+    private void ShowChanceBox() => chanceCard.Show();
+    // forwarder: the level's end runs the panel's countdown.
+    private void UpdateChancePanel(float remaining) => chanceCard.Update(remaining);
+    // forwarder: the level's end, the menu and the saved game take the panel down.
+    private void DestroyChanceBox() => chanceCard.Destroy();
 
     /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
     public const float MSG_CEILING_GAP = 0.2f;

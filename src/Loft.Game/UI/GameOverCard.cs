@@ -46,8 +46,8 @@ public sealed partial class ClassicGrid
         var prefs = DesktopPreferences.current;
         bool first = !prefs.lossExplained;
         var parent = guiGameObject ?? gameObject;
-        float top = PANEL_TOP_Y;
-        var strip = PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W + 1.2f, 1.1f), CHANCE_PANEL_COLOR.WithAlpha(0.85f), CHANCE_BOX_ORDER);
+        float top = LossPanels.PANEL_TOP_Y;
+        var strip = LossPanels.PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W + 1.2f, 1.1f), LossPanels.CHANCE_PANEL_COLOR.WithAlpha(0.85f), CHANCE_BOX_ORDER);
         lossObjects.Add(strip);
         bool edge = gs.lossCause == LossCause.EdgeReached;
         lossObjects.Add(CardLabel(parent, "Loss line", edge ? EDGE_LOSS_LINE : LOSS_LINE, 2.1f, new Vector3(0, top - (first ? 0.35f : 0.6f), -1), LOSS_LINE_COLOR));
@@ -101,12 +101,12 @@ public sealed partial class ClassicGrid
         // card without one is that row shorter, its top where it always is, under the headline.
         bool middleLine = newBest || gs.level == 0;
         float halfH = middleLine ? CARD_HALF_H : CARD_HALF_H - CARD_MIDDLE_ROW / 2f;
-        float top = PANEL_TOP_Y - LOSS_LINE_ROOM;
+        float top = LossPanels.PANEL_TOP_Y - LossPanels.LOSS_LINE_ROOM;
         float y = top - halfH;
-        float x0 = LossPanelX(y - halfH, top);
+        float x0 = LossPanels.PanelX(this, y - halfH, top);
 
-        cardObjects.Add(PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), CHANCE_DIM_COLOR, CHANCE_DIM_ORDER));
-        cardObjects.Add(PanelSquare(parent, "Card", new Vector3(x0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * halfH), CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
+        cardObjects.Add(LossPanels.PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * WW + 2, 4 * WH + 2), LossPanels.CHANCE_DIM_COLOR, LossPanels.CHANCE_DIM_ORDER));
+        cardObjects.Add(LossPanels.PanelSquare(parent, "Card", new Vector3(x0, y, -0.5f), new Vector2(2 * CHANCE_BOX_HALF_W, 2 * halfH), LossPanels.CHANCE_PANEL_COLOR, CHANCE_BOX_ORDER));
 
         string[] captions = { "LEVEL", "SCORE", "BEST" };
         string[] values = { gs.level == 0 ? "INTRO" : gs.level.ToString(), gs.score.ToString(), o.highscore.ToString() };
@@ -157,7 +157,7 @@ public sealed partial class ClassicGrid
     private Button CardButton(GameObject parent, string name, string title, Vector3 local)
     {
         var size = new Vector2(3.2f, 0.9f);
-        cardObjects.Add(PanelSquare(parent, "Card button " + name, local + new Vector3(0, 0, 0.2f), size, CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER));
+        cardObjects.Add(LossPanels.PanelSquare(parent, "Card button " + name, local + new Vector3(0, 0, 0.2f), size, LossPanels.CHANCE_BUTTON_COLOR, CHANCE_BOX_ORDER));
         var b = AllocButton(parent, name, title, 1.9f * TS, TextAnchor.MiddleCenter, local, size);
         if (b.text != null)
         {
@@ -236,8 +236,8 @@ public sealed partial class ClassicGrid
     {
         if (state == STATE_CHANCE && contSquare != null)
         {
-            ShowChanceBox();
-            UpdateChancePanel(chance.Remaining(Now));
+            chanceCard.Show();
+            chanceCard.Update(chance.Remaining(Now));
         }
         if (state == STATE_OVER && IsGameOverCardUp)
         {

@@ -84,7 +84,7 @@ public sealed partial class ClassicGrid
         return t;
     }
 
-    private IEnumerable<TextRenderer?> GameHudLabels()
+    internal IEnumerable<TextRenderer?> GameHudLabels()
     {
         yield return highscoreText;
         yield return highscoreLabelText;
@@ -212,7 +212,7 @@ public sealed partial class ClassicGrid
         var sr = back.GetComponent<SpriteRenderer>();
         if (sr != null)
         {
-            sr.color = CHANCE_PANEL_COLOR.WithAlpha(0.8f);
+            sr.color = UI.LossPanels.CHANCE_PANEL_COLOR.WithAlpha(0.8f);
             sr.sortingOrder = HINT_STRIP_ORDER;
         }
         ga.helpGameObjects.Add(back);

@@ -91,7 +91,7 @@ public sealed partial class ClassicGrid
             FlushSpriteCache();
         }
         // A plate behind the chosen sample says which style is the player's.
-        settingTexts.Add(PanelSquare(gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
+        settingTexts.Add(LossPanels.PanelSquare(gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), LossPanels.CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
         AddAimGuideRow();
         AddRenderScaleRow();
         AddReduceMotionRow();

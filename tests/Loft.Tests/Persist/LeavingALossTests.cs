@@ -79,7 +79,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.ads.loaded = true;
         cg.chance.Open(Now, 4.5f);
         game.host.Frames(1);
-        Pointer.Tap(game, cg.contText!.position);
+        Pointer.Tap(game, cg.chanceCard.contText!.position);
         Assert.Equal(1, game.host.ads.shows);
         game.host.ads.Opening();
         game.host.ads.Started();

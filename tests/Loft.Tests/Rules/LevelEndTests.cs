@@ -3,6 +3,7 @@ using Loft.Game.Engine;
 using Loft.Game.Host.Render;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
+using Loft.Game.UI;
 using static Loft.Tests.Rules.RulesFixture;
 
 namespace Loft.Tests.Rules;
@@ -12,8 +13,8 @@ public class LevelEndTests
     /// <summary>The figure shown, after checking that both sides of the button show the same.</summary>
     private static string? Countdown(ClassicGrid cg)
     {
-        var left = cg.contText3?.GetComponent<TextRenderer>()?.text;
-        Assert.Equal(left, cg.contTimeRight?.GetComponent<TextRenderer>()?.text);
+        var left = cg.chanceCard.contText3?.GetComponent<TextRenderer>()?.text;
+        Assert.Equal(left, cg.chanceCard.contTimeRight?.GetComponent<TextRenderer>()?.text);
         return left;
     }
 
@@ -32,7 +33,7 @@ public class LevelEndTests
     [InlineData(0.05f, "0.0")]
     public void CountdownShowsTheTenths(float remaining, string figure)
     {
-        Assert.Equal(figure, ClassicGrid.CountdownText(remaining));
+        Assert.Equal(figure, ChanceOfferCard.CountdownText(remaining));
     }
 
     [Fact]
@@ -47,10 +48,10 @@ public class LevelEndTests
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.False(cg.gs.has2ndChance);
         Assert.Contains(cg.messages, m => m.key == "Collision");
-        var box = new[] { cg.contSquare, cg.contText2N, cg.contText, cg.contText2, cg.contText3, cg.contTimeRight, cg.contNoThanks };
+        var box = new[] { cg.contSquare, cg.chanceCard.contText2N, cg.chanceCard.contText, cg.chanceCard.contText2, cg.chanceCard.contText3, cg.chanceCard.contTimeRight, cg.chanceCard.contNoThanks };
         Assert.All(box, Assert.NotNull);
         Assert.Equal("5.0", Countdown(cg));
-        Assert.Equal("CONTINUE", cg.contText!.GetComponent<TextRenderer>()!.text);
+        Assert.Equal("CONTINUE", cg.chanceCard.contText!.GetComponent<TextRenderer>()!.text);
         // A second loss report while the offer stands leaves it standing.
         float end = cg.chance.Deadline;
         cg.GameOverOrChance();

@@ -132,11 +132,11 @@ public class HoverTests
         cg.dead = true;
         cg.GameOverOrChance();
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        var button = cg.contButton!.GetComponent<SpriteRenderer>()!;
+        var button = cg.chanceCard.contButton!.GetComponent<SpriteRenderer>()!;
         Pointer.MoveTo(game, new Vector3(-cg.WW + 0.3f, cg.WH - 3f, 0));
-        Assert.Equal(ClassicGrid.CHANCE_BUTTON_COLOR, button.color);
+        Assert.Equal(LossPanels.CHANCE_BUTTON_COLOR, button.color);
         Pointer.MoveTo(game, cg.contSquare!.position + new Vector3(2.5f, -1f, 0));
-        Assert.Equal(ClassicGrid.CHANCE_BUTTON_HOVER_COLOR, button.color);
+        Assert.Equal(ChanceOfferCard.CHANCE_BUTTON_HOVER_COLOR, button.color);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
     }
 

@@ -148,11 +148,11 @@ public class InputTests
         Pointer.StartGame(game);
         var cg = game.grid;
         cg.SetState(ClassicGrid.STATE_CHANCE);
-        cg.contSquare = Platform.scene.Create("offer box");
+        cg.chanceCard.Show();
         float now = (float)Platform.clock.realtimeSinceStartup;
         cg.chance.Open(now, (float)(5 - secondsIn));
         float end = cg.chance.Deadline;
-        Pointer.Tap(game, onBox ? new Vector3(3f, -1f, 0) : new Vector3(0, 4f, 0));
+        Pointer.Tap(game, onBox ? cg.contSquare!.position + new Vector3(3f, -1f, 0) : new Vector3(0, 4f, 0));
         Assert.Equal(declined ? 0f : end, cg.chance.Deadline);
     }
 }

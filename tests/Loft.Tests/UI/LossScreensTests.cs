@@ -5,6 +5,7 @@ using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
+using Loft.Game.UI;
 using static Loft.Tests.Rules.RulesFixture;
 
 namespace Loft.Tests.UI;
@@ -50,12 +51,12 @@ public class LossScreensTests
         // The panel is exactly where a tap takes the offer.
         Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_W, panel.right - panel.left, 3);
         Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_H, panel.top - panel.bottom, 3);
-        var noThanks = ScreenRect.Of(Text(cg.contNoThanks));
+        var noThanks = ScreenRect.Of(Text(cg.chanceCard.contNoThanks));
         Assert.True(panel.Inside(cg.WW, cg.WH), $"panel {panel} leaves the window");
         Assert.True(noThanks.Inside(cg.WW, cg.WH), $"NO THANKS {noThanks} leaves the window");
         Assert.False(noThanks.Overlaps(panel), "NO THANKS lies on the panel, where a tap takes the offer");
         // Every line of the panel stays inside it.
-        foreach (var line in new[] { cg.contText, cg.contText2, cg.contText2N, cg.contText3, cg.contTimeRight })
+        foreach (var line in new[] { cg.chanceCard.contText, cg.chanceCard.contText2, cg.chanceCard.contText2N, cg.chanceCard.contText3, cg.chanceCard.contTimeRight })
         {
             var r = ScreenRect.Of(Text(line));
             Assert.True(r.left >= panel.left && r.right <= panel.right && r.bottom >= panel.bottom && r.top <= panel.top, $"{Text(line).text} {r} sticks out of {panel}");
@@ -83,12 +84,12 @@ public class LossScreensTests
         using var game = new TestGame(options: o => o.highlevel = 3);
         var cg = Offer(game);
         LeaveSeconds(game, cg, secondsLeft);
-        var noThanks = Text(cg.contNoThanks);
-        Assert.Equal(secondsLeft < ClassicGrid.CHANCE_OUTSIDE_AFTER ? 1f : ClassicGrid.NO_THANKS_FAINT, noThanks.color.a);
+        var noThanks = Text(cg.chanceCard.contNoThanks);
+        Assert.Equal(secondsLeft < ClassicGrid.CHANCE_OUTSIDE_AFTER ? 1f : ChanceOfferCard.NO_THANKS_FAINT, noThanks.color.a);
         var at = where switch
         {
-            "continue" => cg.contText!.position,
-            "no thanks" => cg.contNoThanks!.position,
+            "continue" => cg.chanceCard.contText!.position,
+            "no thanks" => cg.chanceCard.contNoThanks!.position,
             _ => new Vector3(0, cg.WH * 0.6f, 0),
         };
         Pointer.Tap(game, at);
@@ -108,13 +109,13 @@ public class LossScreensTests
     {
         using var game = new TestGame(options: o => o.highlevel = 3);
         var cg = Offer(game);
-        float full = cg.contBar!.localScale.X;
+        float full = cg.chanceCard.contBar!.localScale.X;
         LeaveSeconds(game, cg, 2.5f);
-        Assert.Equal(full / 2, cg.contBar.localScale.X, 1);
-        Assert.Equal("2.5", Text(cg.contText3).text);
+        Assert.Equal(full / 2, cg.chanceCard.contBar.localScale.X, 1);
+        Assert.Equal("2.5", Text(cg.chanceCard.contText3).text);
         // While a video runs the time is not shown.
         LeaveSeconds(game, cg, 20f);
-        Assert.Equal(" ", Text(cg.contTimeRight).text);
+        Assert.Equal(" ", Text(cg.chanceCard.contTimeRight).text);
     }
 
     [Fact]
@@ -224,7 +225,7 @@ public class LossScreensTests
         {
             var cg = Offer(game);
             Clear(cg, "offer", ScreenRect.OfSquare(cg.contSquare!));
-            Clear(cg, "NO THANKS", ScreenRect.Of(Text(cg.contNoThanks)));
+            Clear(cg, "NO THANKS", ScreenRect.Of(Text(cg.chanceCard.contNoThanks)));
         }
         // A new best: the card at its tallest.
         using (var game = new TestGame(width: w, height: h, options: o => { o.highlevel = 4; o.highscore = 500; }))
@@ -276,7 +277,7 @@ public class LossScreensTests
             var playfield = Tree(cg.gridAxis!.gameObject).Concat(Tree(ex.gameObject)).Concat(cg.incomingOrbs.SelectMany(o => Tree(o.gameObject)));
             foreach (var go in playfield)
                 foreach (var r in go.Components.OfType<Renderer>())
-                    Assert.True(r.sortingOrder < ClassicGrid.CHANCE_DIM_ORDER, $"{go.name} drawn at {r.sortingOrder}, over the dimmed panel");
+                    Assert.True(r.sortingOrder < LossPanels.CHANCE_DIM_ORDER, $"{go.name} drawn at {r.sortingOrder}, over the dimmed panel");
         }
         Assert.True(cg.IsGameOverCardUp);
     }
@@ -299,7 +300,7 @@ public class LossScreensTests
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // The countdown is whole when the offer appears.
         Assert.InRange(cg.chance.Deadline - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS + 0.01f);
-        Assert.Equal(ClassicGrid.CHANCE_VIDEO_LINE, Text(cg.contText2N).text);
+        Assert.Equal(ChanceOfferCard.CHANCE_VIDEO_LINE, Text(cg.chanceCard.contText2N).text);
         // The headline is still on the panel when the countdown ends.
         var collision = cg.messages.Single(m => m.key == "Collision");
         float y = collision.go0.position.Y;

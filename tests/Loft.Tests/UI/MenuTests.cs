@@ -123,7 +123,7 @@ public class MenuTests
             case ClassicGrid.STATE_EXTRAS: Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0)); break;
             default:
                 Pointer.StartGame(game);
-                if (from == ClassicGrid.STATE_CHANCE) cg.contSquare = Platform.scene.Create("offer box");
+                if (from == ClassicGrid.STATE_CHANCE) cg.chanceCard.Show();
                 cg.SetState(from);
                 break;
         }
