@@ -69,7 +69,7 @@ public sealed partial class ClassicGrid
             // window wants them.
             OrderShotQueue();
             // A best raised before the game was saved is not this session's new best.
-            gameStartHighscore = Options.options().highscore;
+            gameOverCard.NoteStartingBest(Options.options().highscore);
             // A restored introduction explains itself like a new one.
             if (gridAxis != null && gs.level == 0 && gridAxis.helpGameObjects.Count == 0) AddIntroHints(gridAxis);
             if (reopenChanceOffer) ReopenChanceOffer();

@@ -161,7 +161,7 @@ public sealed partial class ClassicGrid
         indicatorOn = DesktopPreferences.current.aimGuide || gs.level == 0;
         gs.score = o.highscore;
         gs.has2ndChance = true;
-        gameStartHighscore = o.highscore;
+        gameOverCard.NoteStartingBest(o.highscore);
         if (state == STATE_GAME) Msg("Level", "START!", UI.LevelNames.Of(gs.level));
         gridAxis ??= CreateGridAxis();
         CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);

@@ -59,7 +59,7 @@ public static class PracticeRun
         if (loaded)
         {
             level = cg.gs.level;
-            cg.gameStartHighscore = Options.options().highscore;
+            cg.gameOverCard.NoteStartingBest(Options.options().highscore);
         }
         else Leave();
     }
@@ -111,7 +111,7 @@ public static class PracticeRun
             (o.highlevel, o.highscore, o.needsSave) = (high, score, dirty);
         }
         // A practice score is never a new best of the long run; the HUD shows the long run's best again.
-        cg.gameStartHighscore = o.highscore;
+        cg.gameOverCard.NoteStartingBest(o.highscore);
         cg.UpdateGameDecorations();
         if (cg.state != ClassicGrid.STATE_GAME) Leave();
         return active;

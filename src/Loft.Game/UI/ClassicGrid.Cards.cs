@@ -1,3 +1,5 @@
+using System.Numerics;
+using Loft.Game.Host;
 using Loft.Game.Host.Scene;
 using Loft.Game.Present;
 using Loft.Game.UI;
@@ -25,6 +27,16 @@ public sealed partial class ClassicGrid
     /// <summary>The second-chance offer's panel; the offer itself is chance.</summary>
     public readonly ChanceOfferCard chanceCard;
 
+    /// <summary>The line that says why the game was lost.</summary>
+    public readonly LossLine lossLine;
+    /// <summary>The card of a lost game: its figures, PLAY AGAIN and MENU.</summary>
+    public readonly GameOverCard gameOverCard;
+
+    /// <summary>GRAPHICS: the bubble styles and the display switches.</summary>
+    public readonly GraphicsScreen graphicsScreen;
+    /// <summary>SOUNDS: the shot, animal and bubble sounds and the volumes.</summary>
+    public readonly SoundsScreen soundsScreen;
+
     public ClassicGrid()
     {
         pause = new PauseCard(this);
@@ -33,7 +45,16 @@ public sealed partial class ClassicGrid
         floatingMessages = new FloatingMessages(this);
         dialogs = new ConfirmDialogs(this);
         chanceCard = new ChanceOfferCard(this);
+        lossLine = new LossLine(this, OnLossExplained);
+        gameOverCard = new GameOverCard(this);
+        graphicsScreen = new GraphicsScreen(this);
+        soundsScreen = new SoundsScreen(this);
     }
+
+    // forwarder: the main menu, a new layout and the tests open GRAPHICS through the controller.
+    public void OpenGraphics() => graphicsScreen.Open();
+    // forwarder: as OpenGraphics, for SOUNDS.
+    public void OpenSounds() => soundsScreen.Open();
 
     // forwarder: the pause's state, read by the screens, the rules' guards and the tests.
     public bool isPaused => pause.isPaused;
@@ -77,6 +98,72 @@ public sealed partial class ClassicGrid
     private void UpdateChancePanel(float remaining) => chanceCard.Update(remaining);
     // forwarder: the level's end, the menu and the saved game take the panel down.
     private void DestroyChanceBox() => chanceCard.Destroy();
+
+    // forwarder: the level's end and a restored offer say why the game was lost.
+    private bool ShowLossReason() => lossLine.Show();
+    // forwarder: the level's end waits for the first loss's explanation.
+    public bool LossExplaining => lossLine.Explaining;
+    // forwarder: the level's end, the focus, the keys and the tests ask whether the card is up.
+    public bool IsGameOverCardUp => gameOverCard.IsUp;
+    // forwarder: the level's end puts the card up.
+    public void ShowGameOverCard() => gameOverCard.Show();
+    // forwarder: the press counters and the autoplayer reach the card's buttons.
+    public Button? playAgainButton => gameOverCard.playAgainButton;
+    // forwarder: as playAgainButton.
+    public Button? menuButton => gameOverCard.menuButton;
+    // forwarder: the pointer step of the game-over state.
+    private void GameOverPointer(Vector3 mp, int n) => gameOverCard.Pointer(mp, n);
+    // forwarder: the keys and the tests play again through the controller.
+    public void PlayAgain() => gameOverCard.PlayAgain();
+    // forwarder: the level's end steps the card.
+    private void UpdateGameOverCard() => gameOverCard.Update();
+
+    /// <summary>The explanation has had its time: a waiting offer opens now with its whole countdown.</summary>
+    private void OnLossExplained()
+    {
+        Platform.log.Info("Loss explanation read");
+        if (state == STATE_CHANCE && contSquare == null && chance.IsRunningAt(Now)) OpenChanceOffer(false);
+    }
+
+    /// <summary>The "GAME OVER" message has left: without a card to choose on, the menu comes back.</summary>
+    private void GameOverMessageDone()
+    {
+        if (!IsGameOverCardUp) OnBackMenu();
+    }
+
+    /// <summary>
+    /// The loss's headline stays on its panel while the panel is up ("COLLISION" over the offer,
+    /// "GAME OVER" over the card), and only then floats away.
+    /// </summary>
+    public bool HeadlineHeld(MsgGameObject m) =>
+        (m.key == "Collision" && state == STATE_CHANCE)
+        || (m.key.StartsWith("GameOver", StringComparison.Ordinal) && state == STATE_OVER && IsGameOverCardUp);
+
+    /// <summary>Everything the loss put up: leaving the loss (a second life, the menu, a new game) takes it all down.</summary>
+    private void DestroyLossOverlays()
+    {
+        gameOverCard.Destroy();
+        lossLine.Destroy();
+    }
+
+    /// <summary>A new window shape: the offer panel or the card is put up again for it, the card's time running on.</summary>
+    private void RelayoutLossScreens()
+    {
+        if (state == STATE_CHANCE && contSquare != null)
+        {
+            chanceCard.Show();
+            chanceCard.Update(chance.Remaining(Now));
+        }
+        if (state == STATE_OVER && IsGameOverCardUp) gameOverCard.Relayout();
+    }
+
+    /// <summary>The introduction's hints go with the game they explain.</summary>
+    private void RemoveIntroHints()
+    {
+        if (gridAxis == null) return;
+        foreach (var h in gridAxis.helpGameObjects) Platform.scene.Destroy(h);
+        gridAxis.helpGameObjects.Clear();
+    }
 
     /// <summary>Clear sky kept between a message's faded-out top and the top band.</summary>
     public const float MSG_CEILING_GAP = 0.2f;

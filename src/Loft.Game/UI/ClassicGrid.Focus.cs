@@ -57,7 +57,7 @@ public sealed partial class ClassicGrid
     });
 
     /// <summary>A main-menu or game-over control: a press and release at its centre through that screen's pointer step.</summary>
-    private void FocusScreenButton(Button b, Action<Vector3, int> pointer) => focus.Add(b, () =>
+    internal void FocusScreenButton(Button b, Action<Vector3, int> pointer) => focus.Add(b, () =>
     {
         var c = ButtonCentre(b);
         ResetPressCounters();
@@ -78,12 +78,12 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>A style sample on GRAPHICS: Enter picks it as a tap on it does.</summary>
-    private void FocusStyleSample(GameObject sample)
+    internal void FocusStyleSample(GameObject sample)
     {
-        float r = STYLE_PICK_RADIUS * 0.8f;
+        float r = GraphicsScreen.STYLE_PICK_RADIUS * 0.8f;
         focus.Add(sample, () => FocusRect.Of(sample, Vector2.Zero, new Vector2(2 * r, 2 * r)), () =>
         {
-            GraphicsPointer(sample.position);
+            graphicsScreen.Pointer(sample.position);
             Platform.log.Info("Style " + Persist.Options.options().style + " from the keys");
         });
     }

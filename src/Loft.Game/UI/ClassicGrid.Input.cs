@@ -39,7 +39,7 @@ public sealed partial class ClassicGrid
         AimStep();
 
         if (state == STATE_MAIN) AnimateMainMenu();
-        else if (state == STATE_GRAPHICS) AnimateGraphics();
+        else if (state == STATE_GRAPHICS) graphicsScreen.Animate();
         else if (state == STATE_SOUNDS) volumeSliders.Drag();
         return false;
     }

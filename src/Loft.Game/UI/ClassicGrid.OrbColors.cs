@@ -19,7 +19,7 @@ public sealed partial class ClassicGrid
     /// <summary>The row's height: above the style title, kept inside a short (landscape) window.</summary>
     public float OrbColorRowY => MathF.Min(3.45f, WH - 1.9f);
 
-    private void AddOrbColorRow()
+    internal void AddOrbColorRow()
     {
         float y = OrbColorRowY;
         SettingsLabel("ORB COLORS", 2f, TextAnchor.LowerCenter, 0, y + 0.45f);

@@ -16,7 +16,7 @@ public sealed partial class ClassicGrid
     private static readonly float[] TallRowX = { -0.9f, 1.05f, 2.85f, 4.45f };
 
     /// <summary>Under the aim guide in a tall window; in a wide one, in the free space right of the samples.</summary>
-    private void AddRenderScaleRow()
+    internal void AddRenderScaleRow()
     {
         bool wide = WW > WH;
         var group = new List<Button>();
@@ -28,12 +28,12 @@ public sealed partial class ClassicGrid
             // Wide: a 2 x 2 block under the label; tall: one row after it.
             var (x, y) = wide
                 ? (WW * 0.7f + (i % 2 == 0 ? -1f : 1f), -0.3f - 1.1f * (i / 2))
-                : (TallRowX[i], MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
+                : (TallRowX[i], MathF.Max(GraphicsScreen.AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
             var b = SettingsButton(RENDER_SCALE_PREFIX + scales[i], text, 2.5f, x, y, new Vector2(1.5f, 1), group);
             if (scales[i] == DesktopPreferences.current.renderScale) chosen = b;
         }
         if (wide) SettingsLabel("DETAIL", 2.5f, TextAnchor.MiddleCenter, WW * 0.7f, 0.8f);
-        else SettingsLabel("DETAIL:", 2.5f, TextAnchor.MiddleRight, -2f, MathF.Max(AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
+        else SettingsLabel("DETAIL:", 2.5f, TextAnchor.MiddleRight, -2f, MathF.Max(GraphicsScreen.AIM_GUIDE_ROW_Y, -WH + 0.8f) - 1.3f);
         chosen?.SetSelected(true, null, null);
     }
 

@@ -64,4 +64,14 @@ public static class LossPanels
         }
         return sq;
     }
+
+    /// <summary>A line of text on a loss panel, named for the tests and the focus.</summary>
+    public static GameObject CardLabel(GameObject parent, string name, string text, float scale, Vector3 local, Color color)
+    {
+        var t = ClassicGrid.NewLabel(parent, text, scale * ClassicGrid.TS, TextAnchor.MiddleCenter, local);
+        t.gameObject.name = name;
+        t.color = color;
+        t.sortingOrder = ClassicGrid.CHANCE_TEXT_ORDER;
+        return t.gameObject;
+    }
 }

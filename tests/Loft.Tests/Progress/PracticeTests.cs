@@ -130,7 +130,7 @@ public class PracticeTests
         for (int i = 0; i < 30 && cg.state != ClassicGrid.STATE_OVER; i++) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         // No "NEW BEST!" for a practice game: its points are not the long run's.
-        Assert.Null(cg.newBestText);
+        Assert.Null(cg.gameOverCard.newBestText);
         Pointer.Tap(game, cg.playAgainButton!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.True(PracticeRun.active);

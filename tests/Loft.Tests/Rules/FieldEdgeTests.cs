@@ -2,6 +2,7 @@ using Loft.Rules;
 using Loft.Game.Engine;
 using Loft.Game.Playfield;
 using Loft.Game.Present;
+using Loft.Game.UI;
 using Loft.Tests.UI;
 
 namespace Loft.Tests.Rules;
@@ -78,9 +79,9 @@ public class FieldEdgeTests
         Assert.Contains(b.game.host.log.Lines, l => l.text.StartsWith("GCOC9", StringComparison.Ordinal));
         Assert.Equal(ClassicGrid.STATE_CHANCE, b.cg.state);
         // The loss says what happened: the edge, not the animal.
-        var lines = b.cg.lossObjects.Select(go => go.GetComponent<Game.Host.Render.TextRenderer>()?.text).ToList();
-        Assert.Contains(ClassicGrid.EDGE_LOSS_LINE, lines);
-        Assert.DoesNotContain(ClassicGrid.LOSS_LINE, lines);
+        var lines = b.cg.lossLine.objects.Select(go => go.GetComponent<Game.Host.Render.TextRenderer>()?.text).ToList();
+        Assert.Contains(LossLine.EDGE_LOSS_LINE, lines);
+        Assert.DoesNotContain(LossLine.LOSS_LINE, lines);
         for (int r = 0; r < GridAxis.GRID_H; r++)
         for (int c = 0; c < GridAxis.GRID_W; c++)
             if (PlayField.IsBeyond(r, c)) Assert.Equal(OrbKinds.ORB_BLANK, b[r, c].kind);

@@ -17,14 +17,14 @@ public class AnimalTogglesLayoutTests
         var cg = game.grid;
         Pointer.Tap(game, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_SOUNDS, cg.state);
-        var toggles = Enumerable.Range(0, ClassicGrid.NUM_ANIMAL_BUTTONS)
-            .Select(n => cg.settingButtons.Single(go => go.name == ClassicGrid.SHOT_SOUND_CAT_PREFIX + n).GetComponent<Button>()!)
+        var toggles = Enumerable.Range(0, SoundsScreen.NUM_ANIMAL_BUTTONS)
+            .Select(n => cg.settingButtons.Single(go => go.name == SoundsScreen.SHOT_SOUND_CAT_PREFIX + n).GetComponent<Button>()!)
             .ToList();
         return (game, cg, toggles);
     }
 
     private static TextRenderer Number(Button b) =>
-        b.gameObject.children.Single(c => c.name == ClassicGrid.ANIMAL_NUMBER_NAME).GetComponent<TextRenderer>()!;
+        b.gameObject.children.Single(c => c.name == SoundsScreen.ANIMAL_NUMBER_NAME).GetComponent<TextRenderer>()!;
 
     private static ScreenRect Hit(Button b)
     {

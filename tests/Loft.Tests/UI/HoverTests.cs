@@ -147,12 +147,12 @@ public class HoverTests
         var cg = game.grid;
         Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
-        var samples = cg.settingTexts.Where(go => go.name.StartsWith(ClassicGrid.ORB_STYLE_PREFIX, StringComparison.Ordinal)).ToArray();
+        var samples = cg.settingTexts.Where(go => go.name.StartsWith(GraphicsScreen.ORB_STYLE_PREFIX, StringComparison.Ordinal)).ToArray();
         Assert.Equal(6, samples.Length);
-        string chosen = ClassicGrid.ORB_STYLE_PREFIX + Loft.Game.Persist.Options.options().style;
+        string chosen = GraphicsScreen.ORB_STYLE_PREFIX + Loft.Game.Persist.Options.options().style;
         var other = samples.First(go => go.name != chosen);
         Pointer.MoveTo(game, other.position);
-        Assert.Equal(ClassicGrid.STYLE_HOVER_SCALE, other.localScale.X, 3);
+        Assert.Equal(GraphicsScreen.STYLE_HOVER_SCALE, other.localScale.X, 3);
         Assert.All(samples.Where(go => go != other && go.name != chosen), go => Assert.Equal(1f, go.localScale.X));
         Pointer.MoveTo(game, new Vector3(0, cg.WH - 0.2f, 0));
         Assert.Equal(1f, other.localScale.X);

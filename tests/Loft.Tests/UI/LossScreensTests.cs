@@ -61,7 +61,7 @@ public class LossScreensTests
             var r = ScreenRect.Of(Text(line));
             Assert.True(r.left >= panel.left && r.right <= panel.right && r.bottom >= panel.bottom && r.top <= panel.top, $"{Text(line).text} {r} sticks out of {panel}");
         }
-        var loss = cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null).Select(t => ScreenRect.Of(t!)).ToArray();
+        var loss = cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null).Select(t => ScreenRect.Of(t!)).ToArray();
         Assert.Equal(2, loss.Length);
         // The headline rises from where it starts; on no frame of the offer does it touch the panel or the loss line.
         var collision = cg.messages.Single(m => m.key == "Collision");
@@ -98,7 +98,7 @@ public class LossScreensTests
         if (after == ClassicGrid.STATE_GAME)
         {
             Assert.Null(cg.contSquare);
-            Assert.Empty(cg.lossObjects);
+            Assert.Empty(cg.lossLine.objects);
             Assert.False(cg.dead);
         }
         if (after == ClassicGrid.STATE_OVER) Assert.True(cg.IsGameOverCardUp);
@@ -123,8 +123,8 @@ public class LossScreensTests
     {
         using var game = new TestGame(options: o => o.highlevel = 3, newPlayer: true);
         var cg = Offer(game);
-        var lines = cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null).ToArray();
-        Assert.Equal(new[] { ClassicGrid.LOSS_LINE, ClassicGrid.LOSS_LINE_2 }, lines);
+        var lines = cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null).ToArray();
+        Assert.Equal(new[] { LossLine.LOSS_LINE, LossLine.LOSS_LINE_2 }, lines);
         Assert.True(game.host.log.Contains("Loss explained"));
 
         // A restart reads the preferences file afresh: the player has been told.
@@ -135,14 +135,14 @@ public class LossScreensTests
         LeaveSeconds(game, cg, 0f);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
-        Assert.NotEmpty(cg.lossObjects);
+        Assert.NotEmpty(cg.lossLine.objects);
         cg.PlayAgain();
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.Empty(cg.lossObjects);
+        Assert.Empty(cg.lossLine.objects);
         // Lost again: the reason alone, and no wait before the offer.
         cg.dead = true;
         cg.GameOverOrChance();
-        Assert.Equal(new[] { ClassicGrid.LOSS_LINE }, cg.lossObjects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null));
+        Assert.Equal(new[] { LossLine.LOSS_LINE }, cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null));
         Assert.False(cg.LossExplaining);
         Assert.NotNull(cg.contSquare);
     }
@@ -168,7 +168,7 @@ public class LossScreensTests
     }
 
     private static string[] CardTexts(ClassicGrid cg) =>
-        cg.cardObjects.Select(go => go.GetComponent<TextRenderer>()?.text ?? go.GetComponent<Loft.Game.UI.Button>()?.coreStr)
+        cg.gameOverCard.objects.Select(go => go.GetComponent<TextRenderer>()?.text ?? go.GetComponent<Loft.Game.UI.Button>()?.coreStr)
             .Where(t => t != null).Select(t => t!).ToArray();
 
     [Theory]
@@ -185,21 +185,21 @@ public class LossScreensTests
         Assert.Contains(levelText, texts);
         Assert.Contains(score, texts);
         Assert.Contains(bestText, texts);
-        Assert.Equal(newBest, texts.Contains(ClassicGrid.NEW_BEST));
-        Assert.Equal(level == 0, texts.Contains(ClassicGrid.INTRO_NO_POINTS));
+        Assert.Equal(newBest, texts.Contains(GameOverCard.NEW_BEST));
+        Assert.Equal(level == 0, texts.Contains(GameOverCard.INTRO_NO_POINTS));
         Assert.Contains("PLAY AGAIN", texts);
         Assert.Contains("MENU", texts);
         // Everything on the card stays inside the window and on the card.
-        var card = ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card"));
+        var card = ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card"));
         Assert.True(card.Inside(cg.WW, cg.WH));
-        foreach (var t in cg.cardObjects.SelectMany(go => go.GetComponent<TextRenderer>() is { } r ? new[] { r } : Array.Empty<TextRenderer>()))
+        foreach (var t in cg.gameOverCard.objects.SelectMany(go => go.GetComponent<TextRenderer>() is { } r ? new[] { r } : Array.Empty<TextRenderer>()))
         {
             var r = ScreenRect.Of(t);
             Assert.True(r.left >= card.left && r.right <= card.right && r.bottom >= card.bottom && r.top <= card.top, $"{t.text} {r} off the card {card}");
         }
         // No empty row between the last line of text and the buttons, whichever lines there are.
-        float buttonsTop = cg.cardObjects.Where(go => go.name.StartsWith("Card button", StringComparison.Ordinal)).Max(go => ScreenRect.OfSquare(go).top);
-        float textBottom = cg.cardObjects.Where(go => go.GetComponent<TextRenderer>() != null && go.name.StartsWith("Card", StringComparison.Ordinal))
+        float buttonsTop = cg.gameOverCard.objects.Where(go => go.name.StartsWith("Card button", StringComparison.Ordinal)).Max(go => ScreenRect.OfSquare(go).top);
+        float textBottom = cg.gameOverCard.objects.Where(go => go.GetComponent<TextRenderer>() != null && go.name.StartsWith("Card", StringComparison.Ordinal))
             .Min(go => ScreenRect.Of(go.GetComponent<TextRenderer>()!).bottom);
         Assert.InRange(textBottom - buttonsTop, 0.05f, 0.45f);
     }
@@ -231,8 +231,8 @@ public class LossScreensTests
         using (var game = new TestGame(width: w, height: h, options: o => { o.highlevel = 4; o.highscore = 500; }))
         {
             var cg = Lost(game, 120);
-            Assert.Contains(ClassicGrid.NEW_BEST, CardTexts(cg));
-            Clear(cg, "card", ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")));
+            Assert.Contains(GameOverCard.NEW_BEST, CardTexts(cg));
+            Clear(cg, "card", ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card")));
         }
     }
 

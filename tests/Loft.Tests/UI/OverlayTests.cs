@@ -5,6 +5,7 @@ using Loft.Game.Host;
 using Loft.Game.Host.Headless;
 using Loft.Game.Host.Render;
 using Loft.Game.Persist;
+using Loft.Game.UI;
 
 namespace Loft.Tests.UI;
 
@@ -125,11 +126,11 @@ public class OverlayTests
         cg.chance.Decline();
         game.host.Frames(1);
         Assert.True(cg.IsGameOverCardUp);
-        float since = cg.gameOverCardSince;
+        float since = cg.gameOverCard.since;
         game.host.Resize(1920, 1080);
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Card" && !go.destroyed);
-        Assert.Equal(since, cg.gameOverCardSince);
-        Assert.True(ScreenRect.OfSquare(cg.cardObjects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
+        Assert.Equal(since, cg.gameOverCard.since);
+        Assert.True(ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
     }
 
     /// <summary>Each hint (and the strip) as it stands: name, text, place and size, in the window's frame.</summary>
@@ -254,8 +255,8 @@ public class AimGuideOptionTests
         Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         Assert.Contains(cg.settingTexts, go => go.GetComponent<TextRenderer>()?.text == "AIM GUIDE:");
-        var on = Button(cg, ClassicGrid.AIM_GUIDE_ON);
-        var off = Button(cg, ClassicGrid.AIM_GUIDE_OFF);
+        var on = Button(cg, GraphicsScreen.AIM_GUIDE_ON);
+        var off = Button(cg, GraphicsScreen.AIM_GUIDE_OFF);
         Assert.True(off.IsSelected());
         Assert.False(on.IsSelected());
         foreach (var b in new[] { on, off })

@@ -98,7 +98,7 @@ public class AnimalFaceTests
     [InlineData(true)]
     public void EveryCallHasAFaceOfItsOwnInTheEditionsDesign(bool dogs)
     {
-        var faces = Enumerable.Range(0, Loft.Game.Engine.ClassicGrid.NUM_ANIMAL_BUTTONS).Select(n => Loft.Game.Engine.ClassicGrid.AnimalFace(dogs, n)).ToList();
+        var faces = Enumerable.Range(0, Loft.Game.UI.SoundsScreen.NUM_ANIMAL_BUTTONS).Select(n => Loft.Game.Engine.ClassicGrid.AnimalFace(dogs, n)).ToList();
         Assert.Equal(faces.Count, faces.Distinct().Count());
         if (dogs) Assert.All(faces, f => Assert.StartsWith("/)---(\\\n(/ ", f));
         else

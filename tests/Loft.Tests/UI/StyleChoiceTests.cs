@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Persist;
+using Loft.Game.UI;
 
 namespace Loft.Tests.UI;
 
@@ -16,8 +17,8 @@ public class StyleChoiceTests
         var cg = game.grid;
         Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
-        var plate = cg.settingTexts.Single(go => go.name == ClassicGrid.STYLE_MARK_NAME);
-        Vector3 Sample(int s) => cg.settingTexts.Single(go => go.name == ClassicGrid.ORB_STYLE_PREFIX + s).position;
+        var plate = cg.settingTexts.Single(go => go.name == GraphicsScreen.STYLE_MARK_NAME);
+        Vector3 Sample(int s) => cg.settingTexts.Single(go => go.name == GraphicsScreen.ORB_STYLE_PREFIX + s).position;
         void Under(int s) => Assert.Equal(new Vector2(Sample(s).X, Sample(s).Y), new Vector2(plate.position.X, plate.position.Y));
 
         Under(Options.options().style);
@@ -52,10 +53,10 @@ public class ReduceMotionRowTests
             for (int j = i + 1; j < labels.Count; j++)
                 Assert.False(labels[i].rect.Overlaps(labels[j].rect), labels[i].text + " runs into " + labels[j].text);
         }
-        var on = cg.settingButtons.Single(go => go.name == ClassicGrid.REDUCE_MOTION_ON);
+        var on = cg.settingButtons.Single(go => go.name == GraphicsScreen.REDUCE_MOTION_ON);
         Pointer.Tap(game, on.position);
         Assert.True(DesktopPreferences.current.reduceMotion);
-        Pointer.Tap(game, cg.settingButtons.Single(go => go.name == ClassicGrid.REDUCE_MOTION_OFF).position);
+        Pointer.Tap(game, cg.settingButtons.Single(go => go.name == GraphicsScreen.REDUCE_MOTION_OFF).position);
         Assert.False(DesktopPreferences.current.reduceMotion);
     }
 }
