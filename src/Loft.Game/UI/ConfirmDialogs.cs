@@ -71,9 +71,10 @@ namespace Loft.Game.UI
         public static readonly Color BUTTON_COLOR = new(0.24f, 0.25f, 0.42f);
 
         /// <summary>Wide windows scale the dialog by their height, tall ones by their width.</summary>
-        public bool matchHeight;
-        public Button? yesButton, noButton;
-        public TextRenderer? question;
+        public bool matchHeight { get; private set; }
+        public Button? yesButton { get; private set; }
+        public Button? noButton { get; private set; }
+        public TextRenderer? question { get; private set; }
         private MeshRenderer? _yesBack, _noBack;
         private FocusLayer? _focusLayer;
 

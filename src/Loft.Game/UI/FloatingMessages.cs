@@ -10,13 +10,27 @@ namespace Loft.Game.UI;
 /// <summary>One floating message: the headline carries the body, the second line hangs from it.</summary>
 public sealed class MsgGameObject
 {
-    public string key = "";
-    public GameObject go0 = null!;
-    public GameObject go1 = null!;
-    public TextRenderer? text0, text1;
-    public RigidBody2D? body;
+    public MsgGameObject(string key, GameObject go0, GameObject go1, TextRenderer text0, TextRenderer text1, RigidBody2D body)
+    {
+        this.key = key;
+        this.go0 = go0;
+        this.go1 = go1;
+        this.text0 = text0;
+        this.text1 = text1;
+        this.body = body;
+        alpha0 = text0.color.a;
+        alpha1 = text1.color.a;
+    }
+
+    public string key { get; }
+    public GameObject go0 { get; }
+    public GameObject go1 { get; }
+    public TextRenderer? text0 { get; }
+    public TextRenderer? text1 { get; }
+    public RigidBody2D? body { get; }
     /// <summary>The lines' own opacity, which the fade near the top scales.</summary>
-    public float alpha0 = 1f, alpha1 = 1f;
+    public float alpha0 { get; }
+    public float alpha1 { get; }
 }
 
 /// <summary>
@@ -49,26 +63,24 @@ public sealed class FloatingMessages
 
     public MsgGameObject Msg(float y1, float y2, string key, string text1, string? text2)
     {
-        var m = new MsgGameObject { key = key };
-        _messages.Add(m);
         var template = Platform.scene.Template("aTextBW");
 
-        m.go0 = Platform.scene.Instantiate(template);
-        m.go0.name = "Msg " + key;
-        m.go0.localScale = new Vector3(MSG_FRAME_SCALE);
-        m.go0.localPosition = new Vector3(0, y1, MSG_Z);
-        m.text0 = MessageLine(m.go0, template, MSG_HEADLINE_SCALE, text1);
-        m.alpha0 = m.text0.color.a;
-        m.body = m.go0.GetComponent<RigidBody2D>() ?? m.go0.AddComponent<RigidBody2D>();
-        m.body.bodyType = RigidbodyType2D.Dynamic;
+        var go0 = Platform.scene.Instantiate(template);
+        go0.name = "Msg " + key;
+        go0.localScale = new Vector3(MSG_FRAME_SCALE);
+        go0.localPosition = new Vector3(0, y1, MSG_Z);
+        var text0 = MessageLine(go0, template, MSG_HEADLINE_SCALE, text1);
+        var body = go0.GetComponent<RigidBody2D>() ?? go0.AddComponent<RigidBody2D>();
+        body.bodyType = RigidbodyType2D.Dynamic;
 
-        m.go1 = Platform.scene.Instantiate(template, m.go0);
-        m.go1.name = "Msg2 " + key;
-        m.go1.localScale = Vector3.One;
-        m.go1.localPosition = new Vector3(0, y2, MSG_Z);
+        var go1 = Platform.scene.Instantiate(template, go0);
+        go1.name = "Msg2 " + key;
+        go1.localScale = Vector3.One;
+        go1.localPosition = new Vector3(0, y2, MSG_Z);
         // The second line sits in the headline's frame and takes its scale from it.
-        m.text1 = MessageLine(m.go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "");
-        m.alpha1 = m.text1.color.a;
+        var line2 = MessageLine(go1, template, MSG_SECOND_LINE_SCALE, text2 ?? "");
+        var m = new MsgGameObject(key, go0, go1, text0, line2, body);
+        _messages.Add(m);
         FadeNearTop(m, y1);
         return m;
     }
