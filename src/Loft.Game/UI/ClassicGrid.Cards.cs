@@ -37,6 +37,9 @@ public sealed partial class ClassicGrid
     /// <summary>SOUNDS: the shot, animal and bubble sounds and the volumes.</summary>
     public readonly SoundsScreen soundsScreen;
 
+    /// <summary>EXTRAS: the app's information, kid mode and the other rows.</summary>
+    public readonly ExtrasScreen extrasScreen;
+
     public ClassicGrid()
     {
         pause = new PauseCard(this);
@@ -49,12 +52,15 @@ public sealed partial class ClassicGrid
         gameOverCard = new GameOverCard(this);
         graphicsScreen = new GraphicsScreen(this);
         soundsScreen = new SoundsScreen(this);
+        extrasScreen = new ExtrasScreen(this);
     }
 
     // forwarder: the main menu, a new layout and the tests open GRAPHICS through the controller.
     public void OpenGraphics() => graphicsScreen.Open();
     // forwarder: as OpenGraphics, for SOUNDS.
     public void OpenSounds() => soundsScreen.Open();
+    // forwarder: as OpenGraphics, for EXTRAS.
+    public void OpenExtras() => extrasScreen.Open();
 
     // forwarder: the pause's state, read by the screens, the rules' guards and the tests.
     public bool isPaused => pause.isPaused;

@@ -17,7 +17,7 @@ public sealed partial class ClassicGrid
     /// Under the kid-mode paragraph, whose last line is the lowest label so far: side by side
     /// where the window is wide enough, else one under the other.
     /// </summary>
-    private void AddExtrasRows()
+    internal void AddExtrasRows()
     {
         var prefs = DesktopPreferences.current;
         float k = DesktopPreferences.textFactor;

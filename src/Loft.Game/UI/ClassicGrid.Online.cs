@@ -105,7 +105,7 @@ public sealed partial class ClassicGrid
     /// The EXTRAS screen's actions: report a problem and reset everything on a row above the app
     /// information, and, once the installation is registered, its support code under the version.
     /// </summary>
-    private void CreateExtrasActions(bool registered)
+    internal void CreateExtrasActions(bool registered)
     {
         var report = ActionButton(ACTION_REPORT, "Report a problem", 2.25f, -0.45f * WW, EXTRAS_ACTIONS_Y);
         var reset = ActionButton(ACTION_RESET_ALL, "Reset all", 2.25f, 0.45f * WW, EXTRAS_ACTIONS_Y);

@@ -126,7 +126,7 @@ public class OrbCardTests
         var cg = game.grid;
         Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_EXTRAS, cg.state);
-        var button = cg.settingButtons.Single(go => go.name == ClassicGrid.ACTION_ORB_CARDS);
+        var button = cg.settingButtons.Single(go => go.name == ExtrasScreen.ACTION_ORB_CARDS);
         Pointer.Tap(game, button.position);
         var shown = new List<int>();
         for (int i = 0; i < 20 && Cards().isShowing; i++)
