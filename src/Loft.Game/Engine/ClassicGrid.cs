@@ -1,8 +1,10 @@
 using System.Numerics;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
 using Loft.Game.Playfield;
 using Loft.Game.Present;
+using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
@@ -72,6 +74,23 @@ public sealed partial class ClassicGrid : Component
 
     /// <summary>The grid template's difficulty, given to every grid this controller builds.</summary>
     public int templateDiff123 = 1;
+
+    /// <summary>The parts the controller owns, each handed the controller it serves.</summary>
+    public ClassicGrid()
+    {
+        savedGames = new SavedGameKeeper(this);
+        pause = new PauseCard(this);
+        volume = new VolumeControl(this);
+        volumeSliders = new VolumeSliders(this);
+        floatingMessages = new FloatingMessages(this);
+        dialogs = new ConfirmDialogs(this);
+        chanceCard = new ChanceOfferCard(this);
+        lossLine = new LossLine(this, OnLossExplained);
+        gameOverCard = new GameOverCard(this);
+        graphicsScreen = new GraphicsScreen(this);
+        soundsScreen = new SoundsScreen(this);
+        extrasScreen = new ExtrasScreen(this);
+    }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>
     public void SetState(int newState)

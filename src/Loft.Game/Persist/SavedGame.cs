@@ -10,11 +10,6 @@ public sealed partial class ClassicGrid
     /// <summary>When the game in progress is saved, and how a saved one comes back.</summary>
     public readonly SavedGameKeeper savedGames;
 
-    public ClassicGrid()
-    {
-        savedGames = new SavedGameKeeper(this);
-    }
-
     /// <summary>In a game, or showing an open second-chance offer, with a grid: there is a game to save.</summary>
     internal bool HasGameToSave => (state == STATE_GAME || ChanceOfferOpen) && gridAxis != null;
 

@@ -40,21 +40,6 @@ public sealed partial class ClassicGrid
     /// <summary>EXTRAS: the app's information, kid mode and the other rows.</summary>
     public readonly ExtrasScreen extrasScreen;
 
-    public ClassicGrid()
-    {
-        pause = new PauseCard(this);
-        volume = new VolumeControl(this);
-        volumeSliders = new VolumeSliders(this);
-        floatingMessages = new FloatingMessages(this);
-        dialogs = new ConfirmDialogs(this);
-        chanceCard = new ChanceOfferCard(this);
-        lossLine = new LossLine(this, OnLossExplained);
-        gameOverCard = new GameOverCard(this);
-        graphicsScreen = new GraphicsScreen(this);
-        soundsScreen = new SoundsScreen(this);
-        extrasScreen = new ExtrasScreen(this);
-    }
-
     // forwarder: the main menu, a new layout and the tests open GRAPHICS through the controller.
     public void OpenGraphics() => graphicsScreen.Open();
     // forwarder: as OpenGraphics, for SOUNDS.
