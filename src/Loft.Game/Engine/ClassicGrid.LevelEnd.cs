@@ -1,7 +1,6 @@
 using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
-using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
 using Loft.Game.Services;
 using Loft.Game.UI;

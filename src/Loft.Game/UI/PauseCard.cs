@@ -1,6 +1,5 @@
 using Loft.Game.Engine;
 using Loft.Game.Host;
-using Loft.Game.Host.Ports;
 using Loft.Game.Host.Scene;
 
 namespace Loft.Game.UI;

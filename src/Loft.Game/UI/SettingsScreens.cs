@@ -1,9 +1,7 @@
 using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
-using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
