@@ -9,7 +9,6 @@ namespace Loft.Game.Engine;
 public sealed partial class ClassicGrid
 {
     public bool landscape;
-    public int fireAudioClipId = -1, bubblesAudioClipId = -1;
 
     /// <summary>Early set-up: frame pacing, the options, a saved game, the singleton.</summary>
     public override void Awake()
@@ -39,7 +38,7 @@ public sealed partial class ClassicGrid
     /// <summary>Main set-up: layout and camera, walls and arrow, a restored game, the sounds.</summary>
     public override void Start()
     {
-        PlayStartMusic();
+        sounds.PlayStartMusic();
         LayoutScreen();
         classicGrid = this;
         CreateHud();
@@ -74,8 +73,7 @@ public sealed partial class ClassicGrid
             if (gridAxis != null && gs.level == 0 && gridAxis.helpGameObjects.Count == 0) AddIntroHints(gridAxis);
             if (reopenChanceOffer) ReopenChanceOffer();
         }
-        fireAudioClipId = Platform.audio.LoadSound("Sounds/fire");
-        bubblesAudioClipId = Platform.audio.LoadSound("Sounds/bubbles");
+        sounds.Load();
         ApplyVolumes();
     }
 

@@ -149,14 +149,13 @@ public sealed partial class ClassicGrid
         else
         {
             HideIndicator();
-            HideAimLine();
+            aimGuide.Hide();
         }
     }
 
     private void SimulateAim(Orb s)
     {
-        var landing = ShotPath.Predict(this, futureFireAngle, _aimPath);
-        DrawAimLine(s, _aimPath.AsSpan(0, landing.dots));
+        var landing = aimGuide.Show(this, s, futureFireAngle);
         var ga = gridAxis!;
         if (landing.cell != null) PlaceIndicator(ga, s, landing.cell);
         else HideIndicator();

@@ -66,7 +66,6 @@ public sealed partial class ClassicGrid : Component
     public List<Decoratable> decoratives = new();
     public float centerX, centerY;
     public float displayX, displayY;
-    public int lastCatSoundIdx = -1;
 
     public List<GameObject> settingTexts = new();
     public List<GameObject> settingButtons = new();

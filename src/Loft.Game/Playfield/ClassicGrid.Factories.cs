@@ -44,7 +44,7 @@ public sealed partial class ClassicGrid
         if (IsAuto(c)) c = GetOrbColor();
         var orb = NewOrb("Orb " + c, gaForTransform);
         orb.kind = c;
-        orb.orbSprite = c == ORB_BALL_MC ? AttachMultiColorSphere(orb) : AllocOrbSprite(c, gaForTransform, style, orb.gameObject);
+        orb.orbSprite = c == ORB_BALL_MC ? orbSprites.AttachMultiColorSphere(orb) : AllocOrbSprite(c, gaForTransform, style, orb.gameObject);
         return orb;
     }
 
@@ -78,7 +78,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Pad", ga);
         orb.kind = ORB_PAD;
-        orb.orbSprite = AttachVisual("aPadSprite", orb, new Vector3(F21, F21, 0));
+        orb.orbSprite = orbSprites.AttachVisual("aPadSprite", orb, new Vector3(F21, F21, 0));
         return orb;
     }
 
@@ -86,7 +86,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Rock", ga);
         orb.kind = ORB_ROCK;
-        orb.orbSprite = AttachVisual("aRockOrb", orb, new Vector3(F21, F21, F21 / 10));
+        orb.orbSprite = orbSprites.AttachVisual("aRockOrb", orb, new Vector3(F21, F21, F21 / 10));
         return orb;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class ClassicGrid
         var orb = NewOrb("Foam", ga);
         orb.kind = ORB_FOAM;
         orb.kind2 = GetOrbColor();
-        orb.orbSprite = AttachVisual("aFoamOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
+        orb.orbSprite = orbSprites.AttachVisual("aFoamOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
         if (!secondary) orb.orbSprite2 = AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
         return orb;
     }
@@ -105,7 +105,7 @@ public sealed partial class ClassicGrid
         var orb = NewOrb("Algae", ga);
         orb.kind = ORB_ALGAE;
         orb.kind2 = GetOrbColor();
-        orb.orbSprite = AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
+        orb.orbSprite = orbSprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
         if (!secondary)
         {
             orb.orbSprite2 = AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
@@ -122,7 +122,7 @@ public sealed partial class ClassicGrid
         orb.kind = ORB_ALGAE;
         var old = orb.orbSprite;
         orb.orbSprite2 = old;
-        var algae = AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21));
+        var algae = orbSprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21));
         var p = old?.localPosition ?? Vector3.Zero;
         algae.localPosition = new Vector3(p.X, p.Y, -0.1f);
         orb.orbSprite = algae;
@@ -133,7 +133,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Orb (Center)", ga);
         orb.kind = orb_center;
-        AttachCenterVisuals(orb);
+        orbSprites.AttachCenterVisuals(orb);
         return orb;
     }
 
@@ -164,7 +164,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Orb (Exploder)", ga);
         orb.kind = ORB_EXPLODER;
-        orb.orbSprite = AttachVisual("aClearGlobe", orb, new Vector3(F21, F21, F21) * 1.24f, z: 0);
+        orb.orbSprite = orbSprites.AttachVisual("aClearGlobe", orb, new Vector3(F21, F21, F21) * 1.24f, z: 0);
         var subs = new Orb[7];
         for (int i = 0; i < 7; i++)
         {

@@ -32,7 +32,7 @@ public sealed class BootStrap : Component
             var go = new GameObject("ClassicGrid");
             controller = go.AddComponent<ClassicGrid>();
             // The scene's start-up chime, when the build carries one.
-            if (Platform.assets != null && Platform.assets.Exists(START_MUSIC + ".wav")) controller.demoMusicAudioClip = START_MUSIC;
+            if (Platform.assets != null && Platform.assets.Exists(START_MUSIC + ".wav")) controller.sounds.UseStartMusic(START_MUSIC);
             Platform.scene.Add(go);
         }
         else

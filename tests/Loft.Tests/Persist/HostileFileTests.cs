@@ -90,7 +90,7 @@ public sealed class HostileFileTests : SessionTests
         // The game comes up as usual: a controller, the restored game, coloured orbs with pictures.
         Assert.NotNull(b.cg);
         Assert.True(b.cg.isLoadedGame);
-        Assert.NotNull(b.cg.SpriteFor(12, 0));
+        Assert.NotNull(b.cg.orbSprites.SpriteFor(12, 0));
     }
 
     [Fact]
@@ -120,8 +120,8 @@ public sealed class HostileFileTests : SessionTests
     public void AStyleOutsideOneToSixStillDrawsTheOrbs()
     {
         var s = Start();
-        Assert.NotNull(s.cg.SpriteFor(12, -3));
-        Assert.NotNull(s.cg.SpriteFor(13, 40));
+        Assert.NotNull(s.cg.orbSprites.SpriteFor(12, -3));
+        Assert.NotNull(s.cg.orbSprites.SpriteFor(13, 40));
     }
 
     [Fact]

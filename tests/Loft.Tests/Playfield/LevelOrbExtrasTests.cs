@@ -140,7 +140,7 @@ public class LevelOrbExtrasTests
             if ((q.powerUp & Orb.POWERUP_RECOLOR) != 0)
             {
                 blast++;
-                Assert.Contains(q.gameObject.Children, c => c.name == ClassicGrid.BLAST_MARK);
+                Assert.Contains(q.gameObject.Children, c => c.name == Loft.Game.Present.OrbSprites.BLAST_MARK);
             }
             Game.Host.Platform.scene.Destroy(q.gameObject);
         }

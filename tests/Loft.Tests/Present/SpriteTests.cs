@@ -1,5 +1,6 @@
 using Loft.Rules;
 using Loft.Game.Engine;
+using Loft.Game.Present;
 using Loft.Game.Host.Render;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
@@ -16,8 +17,8 @@ public class SpriteTests
     [InlineData(5, OrbKinds.ORB_BALL1 + 1, 2, 9, 256, 256)]
     public void TilesAreCutFromTheStylesAtlas(int style, int kind, int atlas, int tile, float x, float y)
     {
-        Assert.Equal((atlas, tile), ClassicGrid.TileOf(kind, style));
-        Assert.Equal(new PixelRect(x, y, 256, 256), ClassicGrid.TileRect(tile));
+        Assert.Equal((atlas, tile), OrbSprites.TileOf(kind, style));
+        Assert.Equal(new PixelRect(x, y, 256, 256), OrbSprites.TileRect(tile));
     }
 
     [Theory]
@@ -25,21 +26,21 @@ public class SpriteTests
     [InlineData(2, GameState.GAME_DOGS, "Textures/tiles3d")]
     [InlineData(1, GameState.GAME_DOGS, "Textures/tiles2")]
     public void OnlyTheDogsThirdAtlasHasItsOwnName(int atlas, int edition, string name)
-        => Assert.Equal(name, ClassicGrid.AtlasName(atlas, edition));
+        => Assert.Equal(name, OrbSprites.AtlasName(atlas, edition));
 
     [Fact]
     public void CacheKeepsTheOldStyleUntilFlushed()
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var first = cg.SpriteFor(OrbKinds.ORB_BALL1, 1)!;
+        var first = cg.orbSprites.SpriteFor(OrbKinds.ORB_BALL1, 1)!;
         Assert.Equal(new PixelRect(0, 256, 256, 256), first.rect);
         Options.options().style = 2;
-        Assert.Same(first, cg.SpriteFor(OrbKinds.ORB_BALL1, 0));
-        cg.FlushSpriteCache();
-        Assert.Equal(new PixelRect(0, 768, 256, 256), cg.SpriteFor(OrbKinds.ORB_BALL1, 0)!.rect);
+        Assert.Same(first, cg.orbSprites.SpriteFor(OrbKinds.ORB_BALL1, 0));
+        cg.orbSprites.FlushSpriteCache();
+        Assert.Equal(new PixelRect(0, 768, 256, 256), cg.orbSprites.SpriteFor(OrbKinds.ORB_BALL1, 0)!.rect);
         // Kinds whose tile falls off the atlas get no sprite and are retried later.
-        Assert.Null(cg.SpriteFor(OrbKinds.ORB_BALL1 + 8, 1));
+        Assert.Null(cg.orbSprites.SpriteFor(OrbKinds.ORB_BALL1 + 8, 1));
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public class SpriteTests
         var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga);
         Assert.NotNull(mc.orbSprite!.GetComponent<MeshRenderer>());
         // As wide as the orb on a play-colour tile, so it sits in the lattice like its neighbours.
-        float d = ClassicGrid.MULTICOLOR_DIAMETER;
+        float d = OrbSprites.MULTICOLOR_DIAMETER;
         Assert.Equal(new System.Numerics.Vector3(d, d, 0.0625f), mc.orbSprite.localScale);
         Assert.Equal(0.5714f, d, 3);
         var ex = cg.AllocExploderOrb(-1, -1, ga);

@@ -41,10 +41,10 @@ public class ShotPathTests
     public void AShotAimedAwayFromTheGridLandsNowhereAndTheGuideDrawsItsPath()
     {
         using var b = Column();
-        Span<System.Numerics.Vector2> path = stackalloc System.Numerics.Vector2[ClassicGrid.AIM_DOTS];
+        Span<System.Numerics.Vector2> path = stackalloc System.Numerics.Vector2[Loft.Game.Present.AimGuideView.AIM_DOTS];
         var down = ShotPath.Predict(b.cg, -MathF.PI / 2, path);
         Assert.False(down.lands);
-        Assert.InRange(down.dots, 1, ClassicGrid.AIM_DOTS);
+        Assert.InRange(down.dots, 1, Loft.Game.Present.AimGuideView.AIM_DOTS);
         // Every dot lies on the line straight down from the shooter.
         for (int i = 0; i < down.dots; i++)
         {

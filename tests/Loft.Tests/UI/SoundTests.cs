@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Persist;
+using Loft.Game.Present;
 
 namespace Loft.Tests.UI;
 
@@ -58,7 +59,7 @@ public class SoundTests
     [InlineData(GameState.GAME_DOGS, 3, "Sounds/104")]
     public void AnimalSlotsNameTheirEditionsClips(int edition, int slot, string name)
     {
-        Assert.Equal(name, ClassicGrid.AnimalSoundName(slot, edition));
+        Assert.Equal(name, PlaySounds.AnimalSoundName(slot, edition));
     }
 
     [Fact]

@@ -1,15 +1,20 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Playfield;
+using Loft.Rules;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Present;
 
-// The aim guide's line: while the guide is on and the player aims, small dots trace the path
-// the shot would fly, bounces included, up to where it would settle (the landing marker shows
-// the cell). The dots are a fixed pool made once and moved every frame, so aiming allocates nothing.
-public sealed partial class ClassicGrid
+/// <summary>
+/// The aim guide's line: while the guide is on and the player aims, small dots trace the path
+/// the shot would fly, bounces included, up to where it would settle (the landing marker shows
+/// the cell). The path is the rules' prediction, the same one the autoplayer weighs its aims
+/// with. The dots are a fixed pool made once and moved every frame, so aiming allocates nothing.
+/// </summary>
+public sealed class AimGuideView
 {
     public const int AIM_DOTS = 40;
     /// <summary>Flight steps between two dots (each step is a quarter of a unit).</summary>
@@ -18,25 +23,40 @@ public sealed partial class ClassicGrid
     public const int AIM_DOT_ORDER = 14;
     public static readonly Color AIM_DOT_COLOR = new(1f, 1f, 1f, 0.9f);
 
-    private readonly GameObject?[] _aimDots = new GameObject?[AIM_DOTS];
-    private int _aimDotsShown;
-
+    private readonly GameObject?[] _dots = new GameObject?[AIM_DOTS];
+    private int _shown;
     // The points of the predicted flight, reused every frame.
-    private readonly Vector2[] _aimPath = new Vector2[AIM_DOTS];
+    private readonly Vector2[] _path = new Vector2[AIM_DOTS];
+    private Sprite? _dotSprite;
 
-    /// <summary>A dot at each point of the predicted flight; the dots beyond it are hidden.</summary>
-    private void DrawAimLine(Orb s, ReadOnlySpan<Vector2> points)
+    /// <summary>Predicts the flight of shot s fired along angle and draws it; returns the landing.</summary>
+    public ShotLanding Show(ClassicGrid cg, Orb s, float angle)
     {
-        _aimDotsShown = 0;
-        var parent = s.gameObject.parent;
-        if (parent != null)
-            foreach (var p in points) PlaceAimDot(parent, p);
-        EndAimLine();
+        var landing = ShotPath.Predict(cg, angle, _path);
+        Draw(s, _path.AsSpan(0, landing.dots));
+        return landing;
     }
 
-    private void PlaceAimDot(GameObject parent, Vector2 p)
+    /// <summary>When not aiming: every dot is hidden.</summary>
+    public void Hide()
     {
-        var dot = _aimDots[_aimDotsShown];
+        _shown = 0;
+        HideRest();
+    }
+
+    /// <summary>A dot at each point of the predicted flight; the dots beyond it are hidden.</summary>
+    private void Draw(Orb s, ReadOnlySpan<Vector2> points)
+    {
+        _shown = 0;
+        var parent = s.gameObject.parent;
+        if (parent != null)
+            foreach (var p in points) PlaceDot(parent, p);
+        HideRest();
+    }
+
+    private void PlaceDot(GameObject parent, Vector2 p)
+    {
+        var dot = _dots[_shown];
         if (dot == null || dot.destroyed || dot.parent != parent)
         {
             Platform.scene.Destroy(dot);
@@ -45,37 +65,28 @@ public sealed partial class ClassicGrid
             var sr = dot.GetComponent<SpriteRenderer>();
             if (sr != null)
             {
-                sr.sprite = SceneTemplatesMarker();
+                sr.sprite = _dotSprite ??= SceneTemplates.WholeSprite("Textures/marker");
                 sr.color = AIM_DOT_COLOR;
                 sr.sortingOrder = AIM_DOT_ORDER;
             }
             // The picture's own size is a whole orb; the dot is a small fraction of it.
             float picture = MathF.Max(0.01f, sr?.sprite?.worldWidth ?? 1f);
             dot.localScale = new Vector3(AIM_DOT_SIZE / picture, AIM_DOT_SIZE / picture, 1f);
-            _aimDots[_aimDotsShown] = dot;
+            _dots[_shown] = dot;
         }
         // A flying shot is drawn at depth 0; its dots stand just in front.
         dot.localPosition = new Vector3(p.X, p.Y, -0.1f);
         dot.SetActive(true);
-        _aimDotsShown++;
+        _shown++;
     }
 
     /// <summary>After the simulated flight, or when not aiming: dots beyond the path are hidden.</summary>
-    private void EndAimLine()
+    private void HideRest()
     {
-        for (int i = _aimDotsShown; i < AIM_DOTS; i++)
+        for (int i = _shown; i < AIM_DOTS; i++)
         {
-            var d = _aimDots[i];
+            var d = _dots[i];
             if (d != null && !d.destroyed && d.activeSelf) d.SetActive(false);
         }
     }
-
-    private void HideAimLine()
-    {
-        _aimDotsShown = 0;
-        EndAimLine();
-    }
-
-    private Sprite? SceneTemplatesMarker() => _aimDotSprite ??= Present.SceneTemplates.WholeSprite("Textures/marker");
-    private Sprite? _aimDotSprite;
 }

@@ -1,21 +1,26 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
-using Loft.Game.Present;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Present;
 
-// Orb sprites: play colours are cut from one of three tile atlases chosen by the orb style,
-// one cached sprite per kind; special orbs are copies of ready-made templates.
-public sealed partial class ClassicGrid
+/// <summary>
+/// Orb sprites: play colours are cut from one of three tile atlases chosen by the orb style,
+/// one cached sprite per kind; special orbs are copies of ready-made templates.
+/// </summary>
+public sealed class OrbSprites
 {
     public const float F21 = SceneTemplates.F21;
     public const int TILE = 256;
-    public Texture?[] tilesTexture_ll = new Texture?[3];
-    public Sprite?[] spriteCache = new Sprite?[256];
+    private const int ORB_BALL0 = GameState.ORB_BALL0, ORB_BALL1 = GameState.ORB_BALL1;
+    private const int ORB_CENTER0 = GameState.ORB_CENTER0;
+
+    private readonly Texture?[] _atlases = new Texture?[3];
+    private Sprite?[] _cache = new Sprite?[256];
     private Sprite? _markerSprite;
 
     /// <summary>Atlas index and tile number of kind c under a style (1..6).</summary>
@@ -42,17 +47,17 @@ public sealed partial class ClassicGrid
         // Only styles 1 to 6 have pictures; anything else draws as the first.
         if (style < 1 || style > 6) style = 1;
         if (c == ORB_BALL0) return _markerSprite ??= SceneTemplates.WholeSprite("Textures/marker");
-        if (c < 0 || c >= spriteCache.Length) return null;
-        if (spriteCache[c] != null) return spriteCache[c];
+        if (c < 0 || c >= _cache.Length) return null;
+        if (_cache[c] != null) return _cache[c];
         var (atlas, tile) = TileOf(c, style);
-        tilesTexture_ll[atlas] ??= Platform.textures.Load(AtlasName(atlas, Options.game));
-        var tex = tilesTexture_ll[atlas];
+        _atlases[atlas] ??= Platform.textures.Load(AtlasName(atlas, Options.game));
+        var tex = _atlases[atlas];
         if (tex == null || tile < 0 || tile > 15) return null;
-        spriteCache[c] = Sprite.Create(tex, TileRect(tile));
-        return spriteCache[c];
+        _cache[c] = Sprite.Create(tex, TileRect(tile));
+        return _cache[c];
     }
 
-    public GameObject GetSprite(int c, int style, GameObject? orbSprite)
+    private GameObject GetSprite(int c, int style, GameObject? orbSprite)
     {
         var sprite = SpriteFor(c, style);
         var go = orbSprite ?? Platform.scene.Instantiate("anOrbSprite");
@@ -72,10 +77,11 @@ public sealed partial class ClassicGrid
 
     public GameObject ReAllocOrbSprite(GameObject orbSprite, int c, int style) => GetSprite(c, style, orbSprite);
 
-    public void FlushSpriteCache() => spriteCache = new Sprite?[256];
+    /// <summary>Forgets the cut sprites, so a new style or edition is cut afresh.</summary>
+    public void FlushSpriteCache() => _cache = new Sprite?[256];
 
     /// <summary>A copy of a template under an orb with the given local scale and depth.</summary>
-    private GameObject AttachVisual(string template, Orb orb, Vector3 scale, float z = 0)
+    public GameObject AttachVisual(string template, Orb orb, Vector3 scale, float z = 0)
     {
         var go = Platform.scene.Instantiate(template, orb.gameObject);
         go.localPosition = new Vector3(0, 0, go.localPosition.Z + z);
@@ -102,7 +108,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public const float MULTICOLOR_DIAMETER = 2.56f * 0.23809525f * 240f / 256f;
 
-    private GameObject AttachMultiColorSphere(Orb orb)
+    public GameObject AttachMultiColorSphere(Orb orb)
     {
         var go = Platform.scene.Instantiate("aMultiColor", orb.gameObject);
         go.name = "Sphere";
@@ -114,7 +120,7 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>The clear globe with the edition's animal inside.</summary>
-    private void AttachCenterVisuals(Orb orb)
+    public void AttachCenterVisuals(Orb orb)
     {
         var globeTemplate = Platform.scene.Template("aClearGlobe");
         var globe = Platform.scene.Instantiate(globeTemplate, orb.gameObject);

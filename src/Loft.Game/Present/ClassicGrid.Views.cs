@@ -1,0 +1,32 @@
+using System.Numerics;
+using Loft.Game.Host.Scene;
+using Loft.Game.Playfield;
+using Loft.Game.Present;
+
+namespace Loft.Game.Engine;
+
+// The controller's views: each is made once with the controller and lives as long as it does.
+// The members below them only pass on to a view, for callers not yet moved onto it.
+public sealed partial class ClassicGrid
+{
+    public readonly PlaySounds sounds = new();
+    private readonly AimGuideView aimGuide = new();
+    public readonly OrbSprites orbSprites = new();
+
+    public const int NUM_CAT_SOUNDS = PlaySounds.NUM_CAT_SOUNDS; // forwarder: sounds
+    public const float SFX_VOLUME = PlaySounds.SFX_VOLUME; // forwarder: sounds
+    public int fireAudioClipId => sounds.fireId; // forwarder: sounds
+    public int bubblesAudioClipId => sounds.bubblesId; // forwarder: sounds
+    public int lastCatSoundIdx => sounds.lastCatSoundIdx; // forwarder: sounds
+    public static bool IsCatSoundAllowed(int mask, int slot) => PlaySounds.IsCatSoundAllowed(mask, slot); // forwarder: sounds
+    public void SoundFireAt(Vector3 centerPoint) => sounds.Fire(); // forwarder: sounds
+    public void SoundBubblesAt(Vector3 position) => sounds.Bubbles(); // forwarder: sounds
+    public void SoundCatAt(Vector3 centerPoint) => sounds.Animal(); // forwarder: sounds
+    public void SoundCatAt(Vector3 centerPoint, int idx) => sounds.Animal(idx); // forwarder: sounds
+
+    public const float F21 = OrbSprites.F21; // forwarder: orbSprites
+    public GameObject AllocOrbSprite(int c, GameObject? gaForTransform, int style, GameObject parent) => orbSprites.AllocOrbSprite(c, gaForTransform, style, parent); // forwarder: orbSprites
+    public GameObject ReAllocOrbSprite(GameObject orbSprite, int c, int style) => orbSprites.ReAllocOrbSprite(orbSprite, c, style); // forwarder: orbSprites
+    public void FlushSpriteCache() => orbSprites.FlushSpriteCache(); // forwarder: orbSprites
+    public void ShowColourBlast(Orb orb) => orbSprites.ShowColourBlast(orb); // forwarder: orbSprites
+}
