@@ -89,6 +89,7 @@ public sealed partial class ClassicGrid : Component
         graphicsScreen = new GraphicsScreen(this);
         soundsScreen = new SoundsScreen(this);
         extrasScreen = new ExtrasScreen(this);
+        decorations = new Decorations(this);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

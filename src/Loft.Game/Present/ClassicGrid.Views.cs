@@ -1,5 +1,6 @@
 using System.Numerics;
 using Loft.Game.Host.Scene;
+using Loft.Game.Persist;
 using Loft.Game.Playfield;
 using Loft.Game.Present;
 
@@ -12,6 +13,25 @@ public sealed partial class ClassicGrid
     public readonly PlaySounds sounds = new();
     private readonly AimGuideView aimGuide = new();
     public readonly OrbSprites orbSprites = new();
+    public readonly Decorations decorations;
+    private readonly MenuShapes menuShapes = new();
+
+    /// <summary>The game screen: walls in attack mode, the values and captions, the kid-mode notice.</summary>
+    public void ShowGameDecorations()
+    {
+        if (gridAxis != null) PlayfieldCrystal.Ensure(gridAxis);
+        if (sideSprites[0] != null && gs.mode == GameState.ATTACK)
+            foreach (var s in sideSprites) s?.SetActive(true);
+        foreach (var t in GameHudLabels()) t?.gameObject.SetActive(true);
+        kidLabelText?.gameObject.SetActive(Options.options().kidMode != 0);
+    }
+
+    public void UpdateGameDecorations()
+    {
+        ShowLevel();
+        ShowScore();
+        ShowHighscore();
+    }
 
     public const int NUM_CAT_SOUNDS = PlaySounds.NUM_CAT_SOUNDS; // forwarder: sounds
     public const float SFX_VOLUME = PlaySounds.SFX_VOLUME; // forwarder: sounds
@@ -29,4 +49,7 @@ public sealed partial class ClassicGrid
     public GameObject ReAllocOrbSprite(GameObject orbSprite, int c, int style) => orbSprites.ReAllocOrbSprite(orbSprite, c, style); // forwarder: orbSprites
     public void FlushSpriteCache() => orbSprites.FlushSpriteCache(); // forwarder: orbSprites
     public void ShowColourBlast(Orb orb) => orbSprites.ShowColourBlast(orb); // forwarder: orbSprites
+    public Number NumberRiseFrom(Vector3 position, string text) => decorations.NumberRiseFrom(position, text); // forwarder: decorations
+    public void CreateMenuShapes() => menuShapes.Create(gameObject, WW, WH); // forwarder: menuShapes
+    public void DestroyMenuShapes() => menuShapes.Destroy(); // forwarder: menuShapes
 }

@@ -92,7 +92,7 @@ public class DecorativeTests
         GameObject? sprite = null;
         if (actor == "star")
         {
-            var s = cg.AllocStar();
+            var s = Loft.Game.Present.Decorations.AllocStar();
             Assert.Equal("Star", s.gameObject.name);
             s.decorativeRiseFade = true;
             d = s;

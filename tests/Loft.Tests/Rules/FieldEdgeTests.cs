@@ -46,10 +46,10 @@ public class FieldEdgeTests
         using var game = new TestGame();
         Pointer.StartGame(game);
         var crystal = game.grid.gridAxis!.crystalGameObject!;
-        var edge = Assert.Single(crystal.Children, go => go.name == ClassicGrid.FIELD_EDGE_NAME);
+        var edge = Assert.Single(crystal.Children, go => go.name == Loft.Game.Present.PlayfieldCrystal.FIELD_EDGE_NAME);
         var mesh = edge.GetComponent<Game.Host.Render.MeshRenderer>()!.mesh!;
         float scale = crystal.localScale.X * edge.localScale.X;
-        Assert.All(mesh.vertices, v => Assert.InRange(v.Length() * scale, PlayField.REACH - ClassicGrid.FIELD_EDGE_WIDTH - 1e-4f, PlayField.REACH + 1e-4f));
+        Assert.All(mesh.vertices, v => Assert.InRange(v.Length() * scale, PlayField.REACH - Loft.Game.Present.PlayfieldCrystal.FIELD_EDGE_WIDTH - 1e-4f, PlayField.REACH + 1e-4f));
     }
 
     [Fact]

@@ -2,20 +2,18 @@ using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
-using Loft.Game.Present;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Present;
 
-// Soft lit shapes drifting behind the main menu, one of each outline, turning slowly.
-public sealed partial class ClassicGrid
+/// <summary>Soft lit shapes drifting behind the main menu, one of each outline, turning slowly.</summary>
+public sealed class MenuShapes
 {
-    public readonly List<GameObject> menuShapes = new();
     /// <summary>Above the backdrop, below everything of the menu.</summary>
     public const int MENU_SHAPE_ORDER = -50;
 
     // Where each outline floats, as fractions of the half width and half height, its size in
     // world units and its colour.
-    private static readonly (Shape shape, float x, float y, float size, Color color)[] MenuShapeLayout =
+    private static readonly (Shape shape, float x, float y, float size, Color color)[] Layout =
     {
         (Shape.Star, -0.72f, 0.52f, 1.5f, new Color(1.00f, 0.80f, 0.35f, 0.8f)),
         (Shape.Plus, 0.74f, 0.34f, 1.3f, new Color(0.45f, 0.85f, 1.00f, 0.8f)),
@@ -26,14 +24,17 @@ public sealed partial class ClassicGrid
         (Shape.Sphere, 0.10f, 0.80f, 0.9f, new Color(0.60f, 0.80f, 1.00f, 0.8f)),
     };
 
-    public void CreateMenuShapes()
+    private readonly List<GameObject> _shapes = new();
+
+    /// <summary>A fresh set under parent, spread over a half width ww and half height wh.</summary>
+    public void Create(GameObject parent, float ww, float wh)
     {
-        DestroyMenuShapes();
-        for (int i = 0; i < MenuShapeLayout.Length; i++)
+        Destroy();
+        for (int i = 0; i < Layout.Length; i++)
         {
-            var (shape, x, y, size, color) = MenuShapeLayout[i];
-            var go = Platform.scene.Create("Menu shape " + shape, gameObject);
-            go.localPosition = new Vector3(x * WW, y * WH, 20);
+            var (shape, x, y, size, color) = Layout[i];
+            var go = Platform.scene.Create("Menu shape " + shape, parent);
+            go.localPosition = new Vector3(x * ww, y * wh, 20);
             go.localScale = new Vector3(size, size, size);
             // Each starts face on, at its own turn in the picture's plane; the slow tumble does the rest.
             go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 1.3f);
@@ -41,14 +42,14 @@ public sealed partial class ClassicGrid
             go.AddComponent(new MenuShapeDrift { phase = i * 1.7f });
             var mr = go.GetComponent<MeshRenderer>();
             if (mr != null) mr.sortingOrder = MENU_SHAPE_ORDER;
-            menuShapes.Add(go);
+            _shapes.Add(go);
         }
     }
 
-    public void DestroyMenuShapes()
+    public void Destroy()
     {
-        foreach (var go in menuShapes) Platform.scene.Destroy(go);
-        menuShapes.Clear();
+        foreach (var go in _shapes) Platform.scene.Destroy(go);
+        _shapes.Clear();
     }
 }
 

@@ -1,14 +1,17 @@
 using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
 using Loft.Game.Playfield;
-using Loft.Game.Present;
+using Loft.Rules;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Present;
 
-// A faint hexagonal crystal under the playfield's orbs, a child of the grid so it turns
-// with it, glowing slowly: it shows the turn of the grid even where few orbs are left.
-public sealed partial class ClassicGrid
+/// <summary>
+/// A faint hexagonal crystal under the playfield's orbs, a child of the grid so it turns with
+/// it, glowing slowly: it shows the turn of the grid even where few orbs are left.
+/// </summary>
+public static class PlayfieldCrystal
 {
     public const string CRYSTAL_NAME = "Crystal";
     /// <summary>
@@ -22,7 +25,7 @@ public sealed partial class ClassicGrid
     public static readonly Color CRYSTAL_GLOW = new(0.06f, 0.04f, 0.14f, 1f);
 
     /// <summary>Gives the playfield its crystal, once.</summary>
-    public void EnsureCrystal(GridAxis ga)
+    public static void Ensure(GridAxis ga)
     {
         if (ga.crystalGameObject != null && !ga.crystalGameObject.destroyed) return;
         var go = Platform.scene.Create(CRYSTAL_NAME, ga.gameObject);
@@ -48,7 +51,7 @@ public sealed partial class ClassicGrid
     /// squeeze begins. A child of the crystal, so it sits behind the orbs; its scale undoes the
     /// crystal's, so the circle is in grid units. A circle looks the same however it turns.
     /// </summary>
-    private static void AddFieldEdge(Host.Scene.GameObject crystal)
+    private static void AddFieldEdge(GameObject crystal)
     {
         var edge = Platform.scene.Create(FIELD_EDGE_NAME, crystal);
         edge.localPosition = new Vector3(0, 0, -0.01f);
