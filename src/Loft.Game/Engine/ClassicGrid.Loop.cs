@@ -8,12 +8,11 @@ namespace Loft.Game.Engine;
 // pause and quit. Each step calls into the rules that own the work.
 public sealed partial class ClassicGrid
 {
-    public bool landscape;
 
     /// <summary>Early set-up: frame pacing, the options, a saved game, the singleton.</summary>
     public override void Awake()
     {
-        landscape = Platform.screenHeight < Platform.screenWidth;
+        layout.NoteShape();
         Platform.app.vSync = false;
         Platform.app.targetFrameRate = 60;
         // The player's own colours are drawn from the first frame on.
@@ -43,7 +42,7 @@ public sealed partial class ClassicGrid
         classicGrid = this;
         CreateHud();
         CreateStorageNotice();
-        CreateSideWalls();
+        layout.CreateWalls();
         CreateAimArrow();
         UI.OrbCardPresenter.Install();
         // What happened in play, shown: the points and sound of a pop, words for big pops and
@@ -155,9 +154,8 @@ public sealed partial class ClassicGrid
         floatingMessages.Move();
         if (Thread.CurrentThread != _physicsThread) Platform.log.Error("FixedUpdate on non-physics thread");
 
-        displayX = displayX * 0.95f + centerX * 0.05f;
-        displayY = displayY * 0.95f + centerY * 0.05f;
-        PlaceAimArrow();
+        layout.EaseDisplay();
+        layout.PlaceAimArrow(arrowGameObject, gs.mode == GameState.ATTACK);
         if (shot != null && shot.HasGlideTarget) shot.TargetAnimate();
         for (int i = 0; i < shotsQueue.Count; i++)
             if (shotsQueue[i].HasGlideTarget) shotsQueue[i].TargetAnimate();

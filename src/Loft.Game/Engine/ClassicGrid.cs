@@ -64,8 +64,6 @@ public sealed partial class ClassicGrid : Component
     /// <summary>Scene setting: on the main menu the back label reads "&lt; EXIT" and back quits.</summary>
     public bool hasExit = true;
     public List<Decoratable> decoratives = new();
-    public float centerX, centerY;
-    public float displayX, displayY;
 
     public List<GameObject> settingTexts = new();
     public List<GameObject> settingButtons = new();

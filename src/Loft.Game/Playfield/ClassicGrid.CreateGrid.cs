@@ -42,7 +42,7 @@ public sealed partial class ClassicGrid
         bool built = true;
         if (gs.mode == GameState.ATTACK || gs.mode == GameState.DEFEND)
         {
-            centerX = centerY = displayX = displayY = 0;
+            layout.Recentre();
             ga.gridCenters = new(); ga.gridPads = new(); ga.gridRocks = new(); ga.gridFoams = new(); ga.gridAlgae = new();
             if (level == null)
             {

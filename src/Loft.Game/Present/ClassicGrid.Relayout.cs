@@ -13,24 +13,17 @@ public sealed partial class ClassicGrid
     {
         if (!started) return;
         Platform.log.Info($"Layout for {Platform.screenWidth}x{Platform.screenHeight}");
-        bool walls = sideSprites[0] != null && sideSprites[0]!.activeSelf;
+        bool walls = layout.WallsShown;
         bool backShown = backText != null && backText.gameObject.activeSelf;
         string backLabel = backText?.text ?? "< BACK";
 
-        // The layout scales from its defaults, never from the previous shape's values.
-        SCALE75 = 1f;
-        SHOTS_QUEUE_Y = SHOTS_QUEUE_Y_ATTACK = TWE_O * 0.5f * 1.5f;
-        Orb.ResetVisibleBox();
-        // Whether the device counts as tall was settled by the first set-up, from the scene's
-        // value; set-up leaves whPct at 1, and asking again would move the HUD's margins in.
-        bool tall = deviceIsTall;
-        LayoutScreen();
-        deviceIsTall = tall;
+        classicGrid = this;
+        layout.Relayout(gs.mode == GameState.ATTACK, gameObject);
         CreateHud();
         CreateStorageNotice();
         SetBackLabel(backShown, backLabel);
-        CreateSideWalls();
-        if (walls) foreach (var w in sideSprites) w?.SetActive(true);
+        layout.CreateWalls();
+        if (walls) layout.ShowWalls();
         volume.PlaceMutedLabel();
 
         switch (state)

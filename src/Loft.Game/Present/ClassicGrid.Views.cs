@@ -1,4 +1,5 @@
 using System.Numerics;
+using Loft.Game.Host;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
@@ -10,6 +11,7 @@ namespace Loft.Game.Engine;
 // The members below them only pass on to a view, for callers not yet moved onto it.
 public sealed partial class ClassicGrid
 {
+    public readonly PlayLayout layout = new();
     public readonly PlaySounds sounds = new();
     private readonly AimGuideView aimGuide = new();
     public readonly OrbSprites orbSprites = new();
@@ -24,6 +26,22 @@ public sealed partial class ClassicGrid
             foreach (var s in sideSprites) s?.SetActive(true);
         foreach (var t in GameHudLabels()) t?.gameObject.SetActive(true);
         kidLabelText?.gameObject.SetActive(Options.options().kidMode != 0);
+    }
+
+    /// <summary>Lays the screen out for the window as it is now.</summary>
+    public void LayoutScreen()
+    {
+        classicGrid = this;
+        layout.Lay(gs.mode == GameState.ATTACK, gameObject);
+    }
+
+    /// <summary>The aim arrow, hidden until the player aims; the pointer and the keys turn it.</summary>
+    public GameObject? arrowGameObject;
+
+    public void CreateAimArrow()
+    {
+        arrowGameObject = Platform.scene.Instantiate("anArrowSprite");
+        arrowGameObject.SetActive(false);
     }
 
     public void UpdateGameDecorations()
@@ -52,4 +70,27 @@ public sealed partial class ClassicGrid
     public Number NumberRiseFrom(Vector3 position, string text) => decorations.NumberRiseFrom(position, text); // forwarder: decorations
     public void CreateMenuShapes() => menuShapes.Create(gameObject, WW, WH); // forwarder: menuShapes
     public void DestroyMenuShapes() => menuShapes.Destroy(); // forwarder: menuShapes
+    public float WW => layout.WW; // forwarder: layout
+    public float WH => layout.WH; // forwarder: layout
+    public float WW2D => layout.WW2D; // forwarder: layout
+    public float WH2D => layout.WH2D; // forwarder: layout
+    public float whPct => layout.whPct; // forwarder: layout
+    public bool deviceIsTall => layout.deviceIsTall; // forwarder: layout
+    public bool landscape => layout.landscape; // forwarder: layout
+    public float UL_HIT_H => layout.UL_HIT_H; // forwarder: layout
+    public float TOP_H => layout.TOP_H; // forwarder: layout
+    public float SHOT_FIRE_Y => layout.SHOT_FIRE_Y; // forwarder: layout
+    public float SHOT_FIRE_Y_ATTACK => layout.SHOT_FIRE_Y_ATTACK; // forwarder: layout
+    public float SCALE75 => layout.SCALE75; // forwarder: layout
+    public float SHOTS_QUEUE_Y => layout.SHOTS_QUEUE_Y; // forwarder: layout
+    public float SHOTS_QUEUE_Y_ATTACK => layout.SHOTS_QUEUE_Y_ATTACK; // forwarder: layout
+    public float SHOT_SPEED => layout.SHOT_SPEED; // forwarder: layout
+    public float FALL_SPEED => layout.FALL_SPEED; // forwarder: layout
+    public float centerX => layout.centerX; // forwarder: layout
+    public float centerY => layout.centerY; // forwarder: layout
+    public float displayX => layout.displayX; // forwarder: layout
+    public float displayY => layout.displayY; // forwarder: layout
+    public GameObject? guiGameObject => layout.gui; // forwarder: layout
+    public GameObject? guiLowGameObject => layout.guiLow; // forwarder: layout
+    public IReadOnlyList<GameObject?> sideSprites => layout.walls; // forwarder: layout
 }

@@ -11,7 +11,7 @@ public class SideSpriteTests
         using var game = new TestGame();
         game.host.Frames(1);
         var walls = game.grid.sideSprites;
-        Assert.Equal(6, walls.Length);
+        Assert.Equal(6, walls.Count);
         Assert.All(walls, w => Assert.NotNull(w!.GetComponent<SideSprite>()));
     }
 
