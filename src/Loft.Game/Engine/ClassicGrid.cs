@@ -88,6 +88,8 @@ public sealed partial class ClassicGrid : Component
         soundsScreen = new SoundsScreen(this);
         extrasScreen = new ExtrasScreen(this);
         decorations = new Decorations(this);
+        orbs = new OrbFactory(this, orbSprites);
+        gridBuilder = new GridBuilder(this, orbs);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

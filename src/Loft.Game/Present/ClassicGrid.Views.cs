@@ -16,6 +16,8 @@ public sealed partial class ClassicGrid
     private readonly AimGuideView aimGuide = new();
     public readonly OrbSprites orbSprites = new();
     public readonly Decorations decorations;
+    public readonly OrbFactory orbs;
+    public readonly GridBuilder gridBuilder;
     private readonly MenuShapes menuShapes = new();
 
     /// <summary>The game screen: walls in attack mode, the values and captions, the kid-mode notice.</summary>

@@ -1,22 +1,40 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 using Loft.Game.Present;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Playfield;
 
-// The orb factories and the colour choice: every part of the game that makes or repaints an
-// orb goes through these, so colours always come from the level's colour count.
-public sealed partial class ClassicGrid
+/// <summary>
+/// The orb factories and the colour choice: every part of the game that makes or repaints an
+/// orb goes through these, so colours always come from the level's colour count. Colours left
+/// to chance are drawn from the rules' generator.
+/// </summary>
+public sealed class OrbFactory
 {
+    private const int ORB_BLANK = GameState.ORB_BLANK, ORB_PAD = GameState.ORB_PAD, ORB_BALL1 = GameState.ORB_BALL1;
+    private const int ORB_BALL_MC = GameState.ORB_BALL_MC, ORB_ROCK = GameState.ORB_ROCK, ORB_FOAM = GameState.ORB_FOAM;
+    private const int ORB_ALGAE = GameState.ORB_ALGAE, ORB_EXPLODER = GameState.ORB_EXPLODER, ORB_CENTER0 = GameState.ORB_CENTER0;
+    private const int ORB_BALL_AUTO = GameState.ORB_BALL_AUTO, ORB_BALL_AUTO2 = GameState.ORB_BALL_AUTO2;
+    private const float F21 = OrbSprites.F21;
+
+    private readonly ClassicGrid _cg;
+    private readonly OrbSprites _sprites;
+
+    public OrbFactory(ClassicGrid cg, OrbSprites sprites)
+    {
+        _cg = cg;
+        _sprites = sprites;
+    }
+
     /// <summary>Play colours in use: grows with the level, or the kid-mode count when chosen.</summary>
     public int NUM_COLORS()
     {
         int kid = Options.options().kidMode;
         if (kid == 2 || kid == 3) return kid;
-        uint l = gs.level;
+        uint l = _cg.gs.level;
         if (l == 0) return 2;
         if (l == 1) return 3;
         if (l == 2) return 4;
@@ -34,7 +52,7 @@ public sealed partial class ClassicGrid
     {
         var go = new GameObject(name);
         var orb = go.AddComponent<Orb>();
-        orb.classicGrid = this;
+        orb.classicGrid = _cg;
         Platform.scene.Add(go, ga);
         return orb;
     }
@@ -44,7 +62,7 @@ public sealed partial class ClassicGrid
         if (IsAuto(c)) c = GetOrbColor();
         var orb = NewOrb("Orb " + c, gaForTransform);
         orb.kind = c;
-        orb.orbSprite = c == ORB_BALL_MC ? orbSprites.AttachMultiColorSphere(orb) : AllocOrbSprite(c, gaForTransform, style, orb.gameObject);
+        orb.orbSprite = c == ORB_BALL_MC ? _sprites.AttachMultiColorSphere(orb) : _sprites.AllocOrbSprite(c, gaForTransform, style, orb.gameObject);
         return orb;
     }
 
@@ -53,14 +71,14 @@ public sealed partial class ClassicGrid
         var orb = AllocOrb(c, gaForTransform, style);
         if (IsAuto(c2)) c2 = GetOrbColor();
         orb.kind2 = c2;
-        orb.orbSprite2 = AllocOrbSprite(c2, gaForTransform, style, orb.gameObject);
+        orb.orbSprite2 = _sprites.AllocOrbSprite(c2, gaForTransform, style, orb.gameObject);
         orb.orbSprite2.localScale = orb.orbSprite!.localScale * 0.45f;
         return orb;
     }
 
     public Orb AllocMultiColorOrb()
     {
-        var orb = AllocOrb(ORB_BALL_MC, gridAxis?.gameObject);
+        var orb = AllocOrb(ORB_BALL_MC, _cg.gridAxis?.gameObject);
         orb.gameObject.name = "MultiColor";
         return orb;
     }
@@ -68,7 +86,7 @@ public sealed partial class ClassicGrid
     public Orb AllocEmptyOrb(GameObject? ga)
     {
         if (ga == null) Platform.log.Error("Missing transform");
-        else if (ga == gameObject) Platform.log.Error("Bad transform");
+        else if (ga == _cg.gameObject) Platform.log.Error("Bad transform");
         var orb = NewOrb("Empty", ga);
         orb.kind = ORB_BLANK;
         return orb;
@@ -78,7 +96,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Pad", ga);
         orb.kind = ORB_PAD;
-        orb.orbSprite = orbSprites.AttachVisual("aPadSprite", orb, new Vector3(F21, F21, 0));
+        orb.orbSprite = _sprites.AttachVisual("aPadSprite", orb, new Vector3(F21, F21, 0));
         return orb;
     }
 
@@ -86,7 +104,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Rock", ga);
         orb.kind = ORB_ROCK;
-        orb.orbSprite = orbSprites.AttachVisual("aRockOrb", orb, new Vector3(F21, F21, F21 / 10));
+        orb.orbSprite = _sprites.AttachVisual("aRockOrb", orb, new Vector3(F21, F21, F21 / 10));
         return orb;
     }
 
@@ -95,8 +113,8 @@ public sealed partial class ClassicGrid
         var orb = NewOrb("Foam", ga);
         orb.kind = ORB_FOAM;
         orb.kind2 = GetOrbColor();
-        orb.orbSprite = orbSprites.AttachVisual("aFoamOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
-        if (!secondary) orb.orbSprite2 = AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
+        orb.orbSprite = _sprites.AttachVisual("aFoamOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
+        if (!secondary) orb.orbSprite2 = _sprites.AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
         return orb;
     }
 
@@ -105,10 +123,10 @@ public sealed partial class ClassicGrid
         var orb = NewOrb("Algae", ga);
         orb.kind = ORB_ALGAE;
         orb.kind2 = GetOrbColor();
-        orb.orbSprite = orbSprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
+        orb.orbSprite = _sprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21 / 10), z: -2);
         if (!secondary)
         {
-            orb.orbSprite2 = AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
+            orb.orbSprite2 = _sprites.AllocOrbSprite(orb.kind2, ga, 0, orb.gameObject);
             orb.orbSprite2.localScale *= 0.45f;
         }
         return orb;
@@ -122,7 +140,7 @@ public sealed partial class ClassicGrid
         orb.kind = ORB_ALGAE;
         var old = orb.orbSprite;
         orb.orbSprite2 = old;
-        var algae = orbSprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21));
+        var algae = _sprites.AttachVisual("aAlgaeOrb", orb, new Vector3(F21, F21, F21));
         var p = old?.localPosition ?? Vector3.Zero;
         algae.localPosition = new Vector3(p.X, p.Y, -0.1f);
         orb.orbSprite = algae;
@@ -133,7 +151,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Orb (Center)", ga);
         orb.kind = orb_center;
-        orbSprites.AttachCenterVisuals(orb);
+        _sprites.AttachCenterVisuals(orb);
         return orb;
     }
 
@@ -164,7 +182,7 @@ public sealed partial class ClassicGrid
     {
         var orb = NewOrb("Orb (Exploder)", ga);
         orb.kind = ORB_EXPLODER;
-        orb.orbSprite = orbSprites.AttachVisual("aClearGlobe", orb, new Vector3(F21, F21, F21) * 1.24f, z: 0);
+        orb.orbSprite = _sprites.AttachVisual("aClearGlobe", orb, new Vector3(F21, F21, F21) * 1.24f, z: 0);
         var subs = new Orb[7];
         for (int i = 0; i < 7; i++)
         {
@@ -196,11 +214,11 @@ public sealed partial class ClassicGrid
             Platform.log.Error("Code in some place odd");
             return orb;
         }
-        if (orb.orbSprite != null) ReAllocOrbSprite(orb.orbSprite, c, 0);
+        if (orb.orbSprite != null) _sprites.ReAllocOrbSprite(orb.orbSprite, c, 0);
         if (orb.orbSprite2 != null)
         {
             orb.kind2 = c2;
-            ReAllocOrbSprite(orb.orbSprite2, c2, 0);
+            _sprites.ReAllocOrbSprite(orb.orbSprite2, c2, 0);
         }
         return orb;
     }
@@ -226,7 +244,7 @@ public sealed partial class ClassicGrid
 
     public void RekindNonFireShotOrbs()
     {
-        foreach (var o in shotsQueue) if (o.isPlayOrb()) ReAllocOrb(o);
+        foreach (var o in _cg.shotsQueue) if (o.isPlayOrb()) ReAllocOrb(o);
     }
 
     /// <summary>Redraws attempts per orb before giving up on finding a colour still on the grid.</summary>
@@ -235,6 +253,7 @@ public sealed partial class ClassicGrid
     /// <summary>Keeps every waiting orb in a colour that is still on the grid.</summary>
     public void RekindOrbsIfNeeded()
     {
+        var gridAxis = _cg.gridAxis;
         if (gridAxis == null) return;
         Span<int> counts = stackalloc int[256];
         int total = 0;
@@ -245,11 +264,11 @@ public sealed partial class ClassicGrid
             total++;
         }
         if (total == 0) return;
-        if (shot != null) Rekind(shot, counts);
+        if (_cg.shot != null) Rekind(_cg.shot, counts);
         foreach (var centre in gridAxis.gridCenters)
             foreach (var s in centre.subOrbs) Rekind(s, counts);
-        foreach (var o in shotsQueue) Rekind(o, counts);
-        foreach (var o in incomingOrbs) Rekind(o, counts);
+        foreach (var o in _cg.shotsQueue) Rekind(o, counts);
+        foreach (var o in _cg.incomingOrbs) Rekind(o, counts);
     }
 
     // Bounded: when no colour the count allows is on the grid (a game restored under a smaller

@@ -1,34 +1,53 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
-using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.Playfield;
 
-// Building a playfield from a level: the picture is centred on the 35 x 35 grid, every filled
-// pixel becomes an orb, and the remaining cells get empty orbs.
-public sealed partial class ClassicGrid
+/// <summary>
+/// Building a playfield from a level: the picture is centred on the 35 x 35 grid, every filled
+/// pixel becomes an orb, and the remaining cells get empty orbs. Also the heaviest playfield
+/// there can be, for benchmarks and measured runs: every empty cell filled with a play orb.
+/// </summary>
+public sealed class GridBuilder
 {
+    private const int GRID_W = GridAxis.GRID_W, GRID_H = GridAxis.GRID_H, DIA_W = GridAxis.DIA_W, DIA_H = GridAxis.DIA_H;
+    private const int CENTRE_R = DIA_H, CENTRE_C = DIA_W;
+    private const int ORB_BLANK = GameState.ORB_BLANK, ORB_BLANK_X = GameState.ORB_BLANK_X, ORB_PAD = GameState.ORB_PAD;
+    private const int ORB_ROCK = GameState.ORB_ROCK, ORB_FOAM = GameState.ORB_FOAM, ORB_ALGAE = GameState.ORB_ALGAE;
+    private const int ORB_EXPLODER = GameState.ORB_EXPLODER, ORB_CENTER0 = GameState.ORB_CENTER0;
+    private const int ORB_CENTER10 = GameState.ORB_CENTER10, ORB_CENTER_AUTO_BLANK = GameState.ORB_CENTER_AUTO_BLANK;
+
+    private readonly ClassicGrid _cg;
+    private readonly OrbFactory _orbs;
+
+    public GridBuilder(ClassicGrid cg, OrbFactory orbs)
+    {
+        _cg = cg;
+        _orbs = orbs;
+    }
+
     /// <summary>A new, empty playfield under the controller, carrying the template's difficulty.</summary>
     public GridAxis CreateGridAxis(string name = "GridAxis")
     {
-        var go = Platform.scene.Create(name, gameObject);
+        var go = Platform.scene.Create(name, _cg.gameObject);
         var ga = go.AddComponent<GridAxis>();
-        ga.diff123 = templateDiff123;
+        ga.diff123 = _cg.templateDiff123;
         return ga;
     }
 
-    public bool IsPreviewGrid(GridAxis ga) => ga == prevGridAxis || ga == currentGridAxis || ga == nextGridAxis;
+    public bool IsPreviewGrid(GridAxis ga) => ga == _cg.prevGridAxis || ga == _cg.currentGridAxis || ga == _cg.nextGridAxis;
 
     public void CreateGrid(GridAxis ga, bool hasNulls, int mode, uint levelNum, int diff, Level? level)
     {
-        CheckPhysicsThread("CreateGrid");
+        _cg.CheckPhysicsThread("CreateGrid");
         ga.level = level;
+        var gs = _cg.gs;
         gs.diff123 = ga.diff123;
         if (level != null) gs.level = level.mapNum;
-        levelWon = false;
-        levelWonDone = false;
+        _cg.levelWon = false;
+        _cg.levelWonDone = false;
 
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
@@ -42,7 +61,7 @@ public sealed partial class ClassicGrid
         bool built = true;
         if (gs.mode == GameState.ATTACK || gs.mode == GameState.DEFEND)
         {
-            layout.Recentre();
+            _cg.layout.Recentre();
             ga.gridCenters = new(); ga.gridPads = new(); ga.gridRocks = new(); ga.gridFoams = new(); ga.gridAlgae = new();
             if (level == null)
             {
@@ -63,7 +82,7 @@ public sealed partial class ClassicGrid
             {
                 if (!hasNulls || (i == 0 && j == 0))
                 {
-                    o = AllocEmptyOrb(ga.gameObject);
+                    o = _orbs.AllocEmptyOrb(ga.gameObject);
                     ga.grid[i, j] = o;
                     o.gridAngle = ga.angle;
                     o.GotoRC(i, j);
@@ -110,69 +129,66 @@ public sealed partial class ClassicGrid
         switch (k)
         {
             case ORB_BLANK_X:
-                orb = AllocEmptyOrb(go);
+                orb = _orbs.AllocEmptyOrb(go);
                 orb.powerUp = Orb.POWERUP_X;
                 return orb;
             case ORB_EXPLODER:
-                return AllocExploderOrb(-1, -1, go);
+                return _orbs.AllocExploderOrb(-1, -1, go);
             case ORB_FOAM:
-                orb = AllocFoamOrb(go, false);
+                orb = _orbs.AllocFoamOrb(go, false);
                 ga.gridFoams.Add(orb);
                 return orb;
             case ORB_ALGAE:
-                orb = AllocAlgaeOrb(go, false);
+                orb = _orbs.AllocAlgaeOrb(go, false);
                 ga.gridAlgae.Add(orb);
                 return orb;
             case ORB_ROCK:
-                orb = AllocRockOrb(go);
+                orb = _orbs.AllocRockOrb(go);
                 ga.gridRocks.Add(orb);
                 return orb;
             case ORB_PAD:
-                orb = AllocPadOrb(go);
+                orb = _orbs.AllocPadOrb(go);
                 ga.gridPads.Add(orb);
                 return orb;
         }
         if (k >= ORB_CENTER0 && k <= ORB_CENTER10)
         {
-            orb = AllocCenterOrb(go, k);
+            orb = _orbs.AllocCenterOrb(go, k);
             ga.gridCenters.Add(orb);
             return orb;
         }
         if (k == ORB_CENTER_AUTO_BLANK)
         {
-            orb = AllocCenterOrb_blank(r, c, go);
+            orb = _orbs.AllocCenterOrb_blank(r, c, go);
             ga.gridCenters.Add(orb);
             return orb;
         }
-        if (k2 == 0) return AllocOrb(k, go);
+        if (k2 == 0) return _orbs.AllocOrb(k, go);
         // Two colours left to chance are drawn as a pair, so the layers differ wherever they can.
-        if (IsAuto(k) && IsAuto(k2)) (k, k2) = DrawTwoColours();
-        return AllocOrb(k, k2, go);
+        if (OrbFactory.IsAuto(k) && OrbFactory.IsAuto(k2)) (k, k2) = _orbs.DrawTwoColours();
+        return _orbs.AllocOrb(k, k2, go);
     }
 
-    /// <summary>Starts a game at the player's highest level, with the score reached so far.</summary>
-    public void NewGame()
+    /// <summary>Fills every blank cell of the playfield with an orb of a random play colour; returns how many.</summary>
+    public int FillEveryCell()
     {
-        dead = false;
-        var o = Options.options();
-        gs.level = o.highlevel;
-        // The aim guide is the player's choice, but the introduction always shows where a shot
-        // will go: that is how a new player learns to aim.
-        indicatorOn = DesktopPreferences.current.aimGuide || gs.level == 0;
-        gs.score = o.highscore;
-        gs.has2ndChance = true;
-        gameOverCard.NoteStartingBest(o.highscore);
-        if (state == STATE_GAME) Msg("Level", "START!", UI.LevelNames.Of(gs.level));
-        gridAxis ??= CreateGridAxis();
-        CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);
-
-        if (shot != null) { Platform.scene.Destroy(shot.gameObject); shot = null; }
-        foreach (var q in shotsQueue) Platform.scene.Destroy(q.gameObject);
-        shotsQueue.Clear();
-        if (incomingOrbs.Count != 0) Platform.log.Info("incomingOrbs.Count != 0");
-        incomingOrbs = new List<Orb>();
-        for (int i = 0; i < QUEUE_REFILL; i++) AddShotToQueue();
-        NewShotAllowIncomings(false);
-        Tell(new LevelBegun(gs.level, true, gs.score));
+        var ga = _cg.gridAxis;
+        if (ga == null) return 0;
+        int filled = 0;
+        for (int r = 0; r < GRID_H; r++)
+        for (int c = 0; c < GRID_W; c++)
+        {
+            var blank = ga.grid[r, c];
+            if (blank == null || blank.kind != ORB_BLANK || (r == CENTRE_R && c == CENTRE_C)) continue;
+            var orb = _orbs.AllocOrb(_orbs.GetOrbColor(), ga.gameObject);
+            orb.gridAngle = ga.angle;
+            orb.GotoRC(r, c);
+            orb.UpdateRotateRC(r, c, ga.angle);
+            ga.grid[r, c] = orb;
+            ga.grid0[r, c] = true;
+            Platform.scene.Destroy(blank.gameObject);
+            filled++;
+        }
+        return filled;
     }
 }
