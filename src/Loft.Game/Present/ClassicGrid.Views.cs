@@ -7,8 +7,10 @@ using Loft.Game.Present;
 
 namespace Loft.Game.Engine;
 
-// The controller's views: each is made once with the controller and lives as long as it does.
-// The members below them only pass on to a view, for callers not yet moved onto it.
+// The controller's views, its orb factory and its grid builder: each is made once with the
+// controller and lives as long as it does. The controller keeps what ties several screens
+// together (the game screen's showing, the aim arrow the pointer and keys turn); the members
+// marked as forwarders only pass on to a view, for callers not yet moved onto it.
 public sealed partial class ClassicGrid
 {
     public readonly PlayLayout layout = new();
@@ -24,8 +26,7 @@ public sealed partial class ClassicGrid
     public void ShowGameDecorations()
     {
         if (gridAxis != null) PlayfieldCrystal.Ensure(gridAxis);
-        if (sideSprites[0] != null && gs.mode == GameState.ATTACK)
-            foreach (var s in sideSprites) s?.SetActive(true);
+        if (sideSprites[0] != null && gs.mode == GameState.ATTACK) layout.ShowWalls();
         foreach (var t in GameHudLabels()) t?.gameObject.SetActive(true);
         kidLabelText?.gameObject.SetActive(Options.options().kidMode != 0);
     }
