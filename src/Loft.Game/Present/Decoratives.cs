@@ -14,9 +14,14 @@ public sealed class Number : Component, Decoratable
     public const int OPAQUE_STEPS = 20;
     public const float RISE_PER_STEP = 0.025f;
 
-    public TextRenderer? numberSprite;
-    public bool decorativeRiseFade;
-    public int decorativeCounter = -1;
+    public TextRenderer? numberSprite { get; private set; }
+    public bool decorativeRiseFade { get; private set; }
+    public int decorativeCounter { get; private set; } = -1;
+
+    /// <summary>The label that shows the points.</summary>
+    public void Show(TextRenderer label) => numberSprite = label;
+
+    public void StartRising() => decorativeRiseFade = true;
 
     public bool DecorativeAnimate(bool fadeSelf, bool fadeShared)
     {
@@ -42,8 +47,10 @@ public sealed class Star : Component, Decoratable
     public const int LIFE_STEPS = 30;
     public const float RISE_PER_STEP = 0.1f;
 
-    public bool decorativeRiseFade;
-    public int decorativeCounter = -1;
+    public bool decorativeRiseFade { get; private set; }
+    public int decorativeCounter { get; private set; } = -1;
+
+    public void StartRising() => decorativeRiseFade = true;
 
     public bool DecorativeAnimate(bool fadeSelf, bool fadeShared)
     {
@@ -63,10 +70,16 @@ public sealed class Freeze : Component, Decoratable
 {
     public const int LIFE_STEPS = 30;
 
-    public GameObject? freezeSprite;
-    public bool decorativeFrozen;
-    public int decorativeCounter = -1;
-    public float z = -1;
+    public GameObject? freezeSprite { get; private set; }
+    public bool decorativeFrozen { get; private set; }
+    public int decorativeCounter { get; private set; } = -1;
+
+    /// <summary>Lays the frost sprite over and starts the thaw.</summary>
+    public void Thaw(GameObject sprite)
+    {
+        freezeSprite = sprite;
+        decorativeFrozen = true;
+    }
 
     public bool DecorativeAnimate(bool fadeSelf, bool fadeShared)
     {
@@ -103,7 +116,7 @@ public sealed class Decorations
         label.color = NUMBER_COLOR;
         label.OverPlay();
         go.localScale = new Vector3(NUMBER_SCALE, NUMBER_SCALE, 0);
-        n.numberSprite = label;
+        n.Show(label);
         return n;
     }
 
@@ -114,7 +127,7 @@ public sealed class Decorations
         var go = n.gameObject;
         go.SetParent(_cg.guiGameObject);
         go.position = new Vector3(position.X, position.Y, -1);
-        n.decorativeRiseFade = true;
+        n.StartRising();
         // Our re-parenting keeps the local transform, so the world position is set again.
         go.SetParent(null);
         go.position = new Vector3(position.X, position.Y, -1);

@@ -94,15 +94,14 @@ public class DecorativeTests
         {
             var s = Loft.Game.Present.Decorations.AllocStar();
             Assert.Equal("Star", s.gameObject.name);
-            s.decorativeRiseFade = true;
+            s.StartRising();
             d = s;
         }
         else
         {
             var f = Platform.scene.Create("Freeze").AddComponent<Freeze>();
             sprite = Platform.scene.Instantiate("aSquare", f.gameObject);
-            f.freezeSprite = sprite;
-            f.decorativeFrozen = true;
+            f.Thaw(sprite);
             d = f;
         }
         cg.decoratives.Add(d);

@@ -56,7 +56,7 @@ public sealed class MenuShapes
 /// <summary>A slow bob up and down about where the shape was put.</summary>
 public sealed class MenuShapeDrift : Component
 {
-    public float phase;
+    public float phase { get; init; }
     private Vector3 _home;
     private int _frame;
 
