@@ -8,7 +8,6 @@ namespace Loft.Game.Engine;
 // pause and quit. Each step calls into the rules that own the work.
 public sealed partial class ClassicGrid
 {
-
     /// <summary>Early set-up: frame pacing, the options, a saved game, the singleton.</summary>
     public override void Awake()
     {
