@@ -77,7 +77,7 @@ public class ShotBenchmarks
         s.GotoXY(0, AimY, 0);
         s.speed = 0;
         cg.indicatorOn = true;
-        cg.aiming = true;
+        cg.pointer.StartAim();
     }
 
     /// <summary>The same flight step by step: it must neither land nor leave within the cap.</summary>

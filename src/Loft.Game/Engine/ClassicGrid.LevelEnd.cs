@@ -182,9 +182,7 @@ public sealed partial class ClassicGrid
         }
         if (state == STATE_CHANCE) DestroyChanceBox();
         DestroyLossOverlays();
-        aiming = false;
-        dragging = false;
-        mouseDownPos = Vector3.Zero;
+        pointer.Cancel();
         DoSpin();
         SetState(STATE_GAME);
         NewShotAllowIncomings(false);

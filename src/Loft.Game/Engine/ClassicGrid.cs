@@ -51,14 +51,11 @@ public sealed partial class ClassicGrid : Component
     public Orb? indicatorOrb, indicatorClosestOrb;
     public bool shotShouldMiss;
     public float futureFireAngle = 888, fireAngle = 888;
-    public bool aiming, dragging, down, downInUL;
-    public Vector3 mouseDownPos, downMp, lastMp;
     public bool dead;
     public bool levelWon, levelWonDone;
     public bool isLoadedGame;
     /// <summary>The second-chance offer; the video provider's thread only posts its outcome there.</summary>
     public readonly SecondChance chance = new();
-    public int inChance, outChance;
     public int counter;
     public bool canvasOn;
     /// <summary>Scene setting: on the main menu the back label reads "&lt; EXIT" and back quits.</summary>
@@ -90,6 +87,10 @@ public sealed partial class ClassicGrid : Component
         decorations = new Decorations(this);
         orbs = new OrbFactory(this, orbSprites);
         gridBuilder = new GridBuilder(this, orbs);
+        pointer = new UI.PointerAim(this);
+        keys = new UI.PlayKeys(this);
+        hud = new UI.HudView(this);
+        chanceTaps = new UI.ChanceTaps(this);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

@@ -187,7 +187,7 @@ public sealed partial class ClassicGrid
     /// <summary>A press or an aim in progress is dropped: the arrow and the landing marker go.</summary>
     internal void StopAiming()
     {
-        aiming = dragging = down = false;
+        pointer.Cancel();
         arrowGameObject?.SetActive(false);
         HideIndicator();
     }

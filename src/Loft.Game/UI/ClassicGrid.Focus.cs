@@ -13,7 +13,7 @@ public sealed partial class ClassicGrid
     public readonly FocusNavigator focus = new();
 
     /// <summary>The focus step of a frame, before the game's own keys; true when a key was used.</summary>
-    private bool FocusKeys()
+    internal bool FocusKeys()
     {
         var input = Platform.input;
         if (input.GetMouseButtonDown(0)) focus.PointerUsed();

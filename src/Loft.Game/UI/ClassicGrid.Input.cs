@@ -1,10 +1,32 @@
+using System.Numerics;
 using Loft.Game.Host;
+using Loft.Game.Host.Render;
+using Loft.Game.Host.Scene;
+using Loft.Game.Playfield;
+using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
-// The input and menu step: the menus, the back corner, aiming and the second-chance box.
+// The input and menu step: the menus, the back corner, aiming and the second-chance box. The
+// pointer, the keys and the HUD are classes of their own; the controller hands them the frame.
 public sealed partial class ClassicGrid
 {
+    public const float CHANCE_BOX_HALF_W = 3.5f, CHANCE_BOX_HALF_H = 1.5f;
+    /// <summary>Taps outside the box count only once less than this is left, so a stray tap cannot decline.</summary>
+    public const float CHANCE_OUTSIDE_AFTER = 4f;
+    /// <summary>Time added to the countdown while the video plays.</summary>
+    public const float CHANCE_VIDEO_SECONDS = 20f;
+
+    // Made in the controller's constructor, each given the controller.
+    /// <summary>The pointer's press, drag, aim and release in play.</summary>
+    public readonly PointerAim pointer;
+    /// <summary>Keyboard, wheel and gamepad.</summary>
+    public readonly PlayKeys keys;
+    /// <summary>The fixed labels of the game screen.</summary>
+    public readonly HudView hud;
+    /// <summary>Taps on the second-chance box.</summary>
+    public readonly ChanceTaps chanceTaps;
+
     /// <summary>The input and menu step; true ends the frame step early.</summary>
     public bool Update_i()
     {
@@ -35,8 +57,8 @@ public sealed partial class ClassicGrid
         }
         if (release && !canvasOn && DispatchPointer(2)) return false;
 
-        if (PointerState(press, release && !canvasOn)) return true;
-        AimStep();
+        if (pointer.Step(press, release && !canvasOn)) return true;
+        pointer.AimStep(keys.HoldAim);
 
         if (state == STATE_MAIN) AnimateMainMenu();
         else if (state == STATE_GRAPHICS) graphicsScreen.Animate();
@@ -55,8 +77,7 @@ public sealed partial class ClassicGrid
             if (b != null) b.inButton = 0;
         }
         inDefend = 0;
-        inChance = 0;
-        outChance = 0;
+        chanceTaps.Reset();
     }
 
     /// <summary>Hands a press (1) or release (2) to the current screen; true ends the input step.</summary>
@@ -74,7 +95,7 @@ public sealed partial class ClassicGrid
                 SettingsPointer(mp, n);
                 return false;
             case STATE_CHANCE:
-                return ChancePointer(mp, n);
+                return chanceTaps.Tap(mp, n);
             case STATE_OVER:
                 GameOverPointer(mp, n);
                 return false;
@@ -82,4 +103,46 @@ public sealed partial class ClassicGrid
                 return false;
         }
     }
+
+    /// <summary>A shot at the shooter, at rest and not gliding to its place.</summary>
+    public bool IsShotReady() =>
+        shot != null && shot.speed <= 0.001f && (shot.targetX >= 887 || shot.targetX == shot.x);
+
+    /// <summary>The player turns the aim: the next shot leaves at this angle.</summary>
+    public void AimAt(float angle) => futureFireAngle = angle;
+
+    // forwarder: the pointer's and keys' members others still reach on the controller.
+    public bool aiming => pointer.Aiming; // forwarder: PointerAim.Aiming
+    public bool dragging => pointer.Dragging; // forwarder: PointerAim.Dragging
+    public Vector3 PointerWorld() => PointerAim.World(); // forwarder: PointerAim.World
+    public void WindowKeys() => keys.WindowKeys(); // forwarder: PlayKeys.WindowKeys
+    private bool DesktopKeys() => keys.Step(); // forwarder: PlayKeys.Step
+    private void GoBack() => keys.GoBack(); // forwarder: PlayKeys.GoBack
+    private void KeyAimStep() => keys.AimStep(); // forwarder: PlayKeys.AimStep
+
+    // forwarder: the HUD's labels and refreshes others still reach on the controller.
+    public TextRenderer? backText => hud.BackText; // forwarder: HudView.BackText
+    public TextRenderer? kidLabelText => hud.KidLabelText; // forwarder: HudView.KidLabelText
+    public TextRenderer? highscoreText => hud.HighscoreText; // forwarder: HudView.HighscoreText
+    public TextRenderer? highscoreLabelText => hud.HighscoreLabelText; // forwarder: HudView.HighscoreLabelText
+    public TextRenderer? scoreText => hud.ScoreText; // forwarder: HudView.ScoreText
+    public TextRenderer? scoreLabelText => hud.ScoreLabelText; // forwarder: HudView.ScoreLabelText
+    public TextRenderer? levelText => hud.LevelText; // forwarder: HudView.LevelText
+    public TextRenderer? levelLabelText => hud.LevelLabelText; // forwarder: HudView.LevelLabelText
+    public void CreateHud() => hud.Create(); // forwarder: HudView.Create
+    public float HudTop() => hud.Top(); // forwarder: HudView.Top
+    internal IEnumerable<TextRenderer?> GameHudLabels() => hud.GameLabels(); // forwarder: HudView.GameLabels
+    public void HideGameDecorations() => hud.HideGameDecorations(); // forwarder: HudView.HideGameDecorations
+    public void ShowScore() => hud.ShowScore(); // forwarder: HudView.ShowScore
+    public void ShowHighscore() => hud.ShowHighscore(); // forwarder: HudView.ShowHighscore
+    public void ShowLevel() => hud.ShowLevel(); // forwarder: HudView.ShowLevel
+    private void UpdateBackHover() => hud.UpdateBackHover(); // forwarder: HudView.UpdateBackHover
+    public static bool MouseHovers => HudView.MouseHovers; // forwarder: HudView.MouseHovers
+    public float TopLeftTextDepth(float span) => hud.TopLeftTextDepth(span); // forwarder: HudView.TopLeftTextDepth
+    public void AddIntroHints(GridAxis ga) => IntroHints.Add(this, ga); // forwarder: IntroHints.Add
+    private static float LabelLineHeight(float scale) => HudView.LabelLineHeight(scale); // forwarder: HudView.LabelLineHeight
+    internal void AddRenderScaleRow() => RenderScaleRow.Add(this); // forwarder: RenderScaleRow.Add
+    private static bool OnRenderScaleButton(string name) => RenderScaleRow.OnButton(name); // forwarder: RenderScaleRow.OnButton
+    private static TextRenderer HudLabel(TextRenderer? old, GameObject parent, float scale, Vector3 pos, TextAnchor anchor, string text) =>
+        HudView.Label(old, parent, scale, pos, anchor, text); // forwarder: HudView.Label
 }

@@ -477,7 +477,7 @@ public sealed partial class ClassicGrid
                 if (state == STATE_CHANCE) DestroyChanceBox();
                 DestroyLossOverlays();
                 RemoveIntroHints();
-                aiming = dragging = false;
+                pointer.Cancel();
                 // A shot still flying into the fading playfield must not settle a loss on the menu.
                 dead = false;
                 if (arrowGameObject != null) arrowGameObject.SetActive(false);

@@ -3,6 +3,7 @@ using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Physics;
 using Loft.Game.Host.Render;
+using Loft.Game.UI;
 
 namespace Loft.Tests.Rules;
 
@@ -154,11 +155,11 @@ public class MessageTests
     [Theory]
     [InlineData("back", true, 2.5f, TextAnchor.UpperLeft, "< BACK")]
     [InlineData("kid", true, 2.5f, TextAnchor.LowerLeft, "KIDS MODE IS ON!")]
-    [InlineData("highscore", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("highscore", false, HudView.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
     [InlineData("highscoreLabel", false, 1.5f, TextAnchor.LowerRight, "HIGHSCORE")]
-    [InlineData("score", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("score", false, HudView.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
     [InlineData("scoreLabel", false, 1.5f, TextAnchor.LowerRight, "SCORE")]
-    [InlineData("level", false, ClassicGrid.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
+    [InlineData("level", false, HudView.HUD_VALUE_SCALE, TextAnchor.LowerRight, "---")]
     [InlineData("levelLabel", false, 1.5f, TextAnchor.LowerRight, "LEVEL")]
     public void HudLabelsAreCreatedHiddenInTheirCorners(string name, bool left, float scale, TextAnchor anchor, string text)
     {

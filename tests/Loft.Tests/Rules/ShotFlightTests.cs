@@ -146,7 +146,7 @@ public class ShotFlightTests
         var b = new Board(cells: new[] { (17, 17, 100), (17, 18, C2) });
         b.cg.indicatorOn = true;
         b.Shot(shotKind, 0, b.cg.SHOT_FIRE_Y);
-        b.cg.aiming = true;
+        b.cg.pointer.StartAim();
         b.cg.futureFireAngle = angle;
         return b;
     }

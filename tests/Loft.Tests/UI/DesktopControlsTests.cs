@@ -3,6 +3,7 @@ using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Loft.Game.Persist;
+using Loft.Game.UI;
 
 namespace Loft.Tests.UI;
 
@@ -58,8 +59,8 @@ public class DesktopControlsTests
         game.host.Frames(10);
         game.host.input.ReleaseKey(key);
         game.host.Frames(1);
-        float expected = MathF.PI / 2 + sign * 10 * ClassicGrid.KEY_TURN_SPEED;
-        Assert.Equal(expected, cg.keyAimAngle, 4);
+        float expected = MathF.PI / 2 + sign * 10 * PlayKeys.KEY_TURN_SPEED;
+        Assert.Equal(expected, cg.keys.AimAngle, 4);
         Assert.True(cg.arrowGameObject!.activeSelf, "the arrow does not show the key aim");
 
         game.host.input.TapKey(Key.Space);
@@ -76,11 +77,11 @@ public class DesktopControlsTests
         var cg = game.grid;
         game.host.input.mouseWheel = 3;
         game.host.Frames(1);
-        Assert.Equal(MathF.PI / 2 + 3 * ClassicGrid.WHEEL_TURN_STEP, cg.keyAimAngle, 4);
+        Assert.Equal(MathF.PI / 2 + 3 * PlayKeys.WHEEL_TURN_STEP, cg.keys.AimAngle, 4);
 
         game.host.input.padStickX = 1f;
         game.host.Frames(200);
-        Assert.Equal(ClassicGrid.KEY_AIM_MIN, cg.keyAimAngle, 4);
+        Assert.Equal(PlayKeys.KEY_AIM_MIN, cg.keys.AimAngle, 4);
         game.host.input.padStickX = 0f;
 
         game.host.input.TapPad(PadButton.A);

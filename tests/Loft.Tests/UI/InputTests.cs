@@ -1,6 +1,7 @@
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
+using Loft.Game.UI;
 
 namespace Loft.Tests.UI;
 
@@ -111,7 +112,7 @@ public class InputTests
     [InlineData(1.0f, 1.0f)]                 // other modes aim anywhere
     [InlineData(2.5f, 2.5f)]
     public void OnlyAttackModeLimitsTheAim(float angle, float expected) =>
-        Assert.Equal(expected, ClassicGrid.ClampAim(angle, GameState.DEFEND));
+        Assert.Equal(expected, PointerAim.ClampAim(angle, GameState.DEFEND));
 
     [Theory]
     [InlineData(2.5f, -2.6915925f)]          // up and to the left: the left edge of the fan
@@ -121,7 +122,7 @@ public class InputTests
     [InlineData(-1.5707964f, -1.5707964f)]   // straight down is free
     [InlineData(-2.7f, -2.7f)]
     public void AttackModeAimsOnlyIntoTheDownwardFan(float angle, float expected) =>
-        Assert.Equal(expected, ClassicGrid.ClampAim(angle, GameState.ATTACK), 5);
+        Assert.Equal(expected, PointerAim.ClampAim(angle, GameState.ATTACK), 5);
 
     [Theory]
     [InlineData(-1f, -2.6915925f)]

@@ -355,10 +355,10 @@ public class LossScreensTests
         using var game = new TestGame();
         Pointer.StartGame(game);
         var cg = game.grid;
-        Assert.Equal(ClassicGrid.SCORE_CAPTION_INTRO, cg.scoreLabelText!.text);
+        Assert.Equal(HudView.SCORE_CAPTION_INTRO, cg.scoreLabelText!.text);
         cg.LevelDone();
         Assert.Equal(1u, cg.gs.level);
-        Assert.Equal(ClassicGrid.SCORE_CAPTION, cg.scoreLabelText.text);
+        Assert.Equal(HudView.SCORE_CAPTION, cg.scoreLabelText.text);
     }
 
     [Fact]

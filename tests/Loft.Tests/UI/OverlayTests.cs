@@ -28,7 +28,7 @@ public class OverlayTests
     {
         var strip = cg.gridAxis!.helpGameObjects.SingleOrDefault(go => go.name == "Intro hint strip");
         var hints = cg.gridAxis.helpGameObjects.Where(go => go != strip).Select(go => go.GetComponent<TextRenderer>()!).ToArray();
-        Assert.Equal(new[] { ClassicGrid.HINT_SHOOT, ClassicGrid.HINT_WIN, ClassicGrid.HINT_LOSE },
+        Assert.Equal(new[] { IntroHints.HINT_SHOOT, IntroHints.HINT_WIN, IntroHints.HINT_LOSE },
             hints.Select(t => t.text.Replace("\n", " ")).ToArray());
         float reach = ClassicGrid.TWE * 0.5f * cg.SCALE75;
         var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText, cg.backText, cg.kidLabelText }
@@ -209,8 +209,8 @@ public class OverlayTests
     public void BreakInTwoSplitsAtTheMiddleSpace(int w, int h)
     {
         using var game = new TestGame(width: w, height: h);
-        Assert.Equal("Shoot 3 or more\nbubbles of same color.", ClassicGrid.BreakInTwo("Shoot 3 or more bubbles of same color."));
-        Assert.Equal("word", ClassicGrid.BreakInTwo("word"));
+        Assert.Equal("Shoot 3 or more\nbubbles of same color.", IntroHints.BreakInTwo("Shoot 3 or more bubbles of same color."));
+        Assert.Equal("word", IntroHints.BreakInTwo("word"));
     }
 }
 
@@ -227,12 +227,12 @@ public class AimGuideOptionTests
         var cg = game.grid;
         Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
-        var auto = Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + DesktopPreferences.RENDER_SCALE_AUTO);
-        var half = Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + 50);
+        var auto = Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + DesktopPreferences.RENDER_SCALE_AUTO);
+        var half = Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + 50);
         Assert.True(auto.IsSelected());
         foreach (var s in DesktopPreferences.RenderScales)
         {
-            var r = ScreenRect.Of(Button(cg, ClassicGrid.RENDER_SCALE_PREFIX + s).text!);
+            var r = ScreenRect.Of(Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + s).text!);
             Assert.True(r.Inside(cg.WW, cg.WH), "the detail row leaves the window");
         }
 

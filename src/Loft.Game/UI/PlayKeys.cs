@@ -1,16 +1,18 @@
 using System.Globalization;
-using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Loft.Game.Persist;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// Keyboard, wheel and gamepad play, for players at a desk: turn the aim with Left/Right (A/D,
-// the d-pad or the stick), fine-turn it with the wheel, fire with Space, Enter or the pad's A,
-// tidy the queue with Tab, pause with P or Start. Enter answers a question with yes, Escape
-// (or the pad's B) with no. F11 and Alt+Enter switch fullscreen, M mutes.
-public sealed partial class ClassicGrid
+/// <summary>
+/// Keyboard, wheel and gamepad play, for players at a desk: turn the aim with Left/Right (A/D,
+/// the d-pad or the stick), fine-turn it with the wheel, fire with Space, Enter or the pad's A,
+/// tidy the queue with Tab, pause with P or Start. Enter answers a question with yes, Escape
+/// (or the pad's B) with no. F11 and Alt+Enter switch fullscreen, M mutes.
+/// </summary>
+public sealed class PlayKeys
 {
     /// <summary>Aim turn per frame while a turn key is held, in radians (about 80 degrees a second).</summary>
     public const float KEY_TURN_SPEED = 0.024f;
@@ -18,12 +20,20 @@ public sealed partial class ClassicGrid
     public const float WHEEL_TURN_STEP = MathF.PI / 180f;
     /// <summary>Outside attack mode the keys aim anywhere into the upper half, short of flat along the floor.</summary>
     public const float KEY_AIM_MIN = 0.05f, KEY_AIM_MAX = MathF.PI - 0.05f;
-
-    /// <summary>The aim kept by the keys between shots; none until a key first turns it.</summary>
-    public float keyAimAngle = NO_KEY_AIM;
     public const float NO_KEY_AIM = 888f;
+
+    private readonly ClassicGrid cg;
+    /// <summary>The aim kept by the keys between shots; none until a key first turns it.</summary>
+    private float keyAimAngle = NO_KEY_AIM;
     /// <summary>The keys (not the pointer) hold the aim: the arrow shows at every ready shot.</summary>
-    public bool keyAiming;
+    private bool keyAiming;
+
+    public PlayKeys(ClassicGrid cg) => this.cg = cg;
+
+    /// <summary>The aim the keys last turned to, or <see cref="NO_KEY_AIM"/>.</summary>
+    public float AimAngle => keyAimAngle;
+    /// <summary>The keys hold the aim until the pointer is pressed.</summary>
+    public bool HoldAim => keyAiming;
 
     private static IInput In => Platform.input;
     private static bool Confirm => (In.GetKeyDown(Key.Enter) && !In.GetKey(Key.Alt)) || In.GetKeyDown(Key.Space) || In.GetPadButtonDown(PadButton.A);
@@ -41,76 +51,76 @@ public sealed partial class ClassicGrid
             prefs.fullscreen = Platform.app.fullscreen;
             prefs.needsSave = true;
         }
-        if (In.GetKeyDown(Key.M)) ToggleMute();
+        if (In.GetKeyDown(Key.M)) cg.ToggleMute();
     }
 
     /// <summary>The keyboard and gamepad step of a running frame; true ends the frame step.</summary>
-    private bool DesktopKeys()
+    public bool Step()
     {
-        if (FocusKeys()) return true;
+        if (cg.FocusKeys()) return true;
         // An open form takes typing: its letters are not game keys. Enter answers a notice or
         // the reset question (the problem report's own field keeps its Enter).
-        if (IsModalOpen)
+        if (cg.IsModalOpen)
         {
             if (!Yes) return false;
-            if (openDialog != null && !openDialog.gameObject.destroyed) openDialog.Close();
-            else if (openModal is UI.ResetAllCanvas reset) reset.OnYes();
+            if (cg.openDialog != null && !cg.openDialog.gameObject.destroyed) cg.openDialog.Close();
+            else if (cg.openModal is ResetAllCanvas reset) reset.OnYes();
             else return false;
             return true;
         }
         WindowKeys();
-        if (IsEndGameCanvasOpen)
+        if (cg.IsEndGameCanvasOpen)
         {
-            if (Yes) { endGameCanvas!.GetComponent<UI.EndGameCanvas>()?.OnYes(); return true; }
-            if (Decline) { CloseEndGameCanvas(); return true; }
+            if (Yes) { cg.endGameCanvas!.GetComponent<EndGameCanvas>()?.OnYes(); return true; }
+            if (Decline) { cg.CloseEndGameCanvas(); return true; }
             return false;
         }
-        if (canvasOn) return false;
+        if (cg.canvasOn) return false;
         if (In.GetPadButtonDown(PadButton.B)) { GoBack(); return true; }
-        switch (state)
+        switch (cg.state)
         {
-            case STATE_MAIN:
+            case ClassicGrid.STATE_MAIN:
                 if (Confirm)
                 {
                     Platform.log.Info("PLAY from the keyboard");
-                    PlayFromMenu();
+                    cg.PlayFromMenu();
                     return true;
                 }
                 return false;
-            case STATE_CHANCE:
+            case ClassicGrid.STATE_CHANCE:
                 return ChanceKeys();
-            case STATE_OVER:
+            case ClassicGrid.STATE_OVER:
                 // Enter plays again from the game-over card; Escape goes to the menu like MENU.
-                if (!IsGameOverCardUp || !Yes) return false;
-                PlayAgain();
+                if (!cg.IsGameOverCardUp || !Yes) return false;
+                cg.PlayAgain();
                 return true;
-            case STATE_GAME:
-                if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { PauseGame(); return true; }
-                if (In.GetKeyDown(Key.Tab) || In.GetPadButtonDown(PadButton.X)) OrderShotQueue();
-                if (In.GetKeyDown(Key.X) || In.GetPadButtonDown(PadButton.Y)) ShotSwap.Swap(this);
+            case ClassicGrid.STATE_GAME:
+                if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { cg.PauseGame(); return true; }
+                if (In.GetKeyDown(Key.Tab) || In.GetPadButtonDown(PadButton.X)) cg.OrderShotQueue();
+                if (In.GetKeyDown(Key.X) || In.GetPadButtonDown(PadButton.Y)) ShotSwap.Swap(cg);
                 return false;
         }
         return false;
     }
 
     /// <summary>What Escape does on the desktop, and the pad's B everywhere.</summary>
-    private void GoBack()
+    public void GoBack()
     {
-        if (IsEndGameCanvasOpen) CloseEndGameCanvas();
+        if (cg.IsEndGameCanvasOpen) cg.CloseEndGameCanvas();
         // While the first loss is explained there is nothing to decline yet.
-        else if (state == STATE_CHANCE) { if (contSquare != null) chance.Decline(); }
-        else if (state == STATE_GAME) OnBackMenuWithVerification();
-        else if (state != STATE_MAIN) OnBackMenu();
+        else if (cg.state == ClassicGrid.STATE_CHANCE) { if (cg.contSquare != null) cg.chance.Decline(); }
+        else if (cg.state == ClassicGrid.STATE_GAME) cg.OnBackMenuWithVerification();
+        else if (cg.state != ClassicGrid.STATE_MAIN) cg.OnBackMenu();
     }
 
     /// <summary>Enter takes the second chance as a tap on its box does; Escape has already declined it.</summary>
     private bool ChanceKeys()
     {
-        if (contSquare == null || !Yes) return false;
-        var box = contSquare.position;
-        ResetPressCounters();
-        ChancePointer(box, 1);
-        ChancePointer(box, 2);
+        if (cg.contSquare == null || !Yes) return false;
+        var box = cg.contSquare.position;
+        cg.ResetPressCounters();
+        cg.chanceTaps.Tap(box, 1);
+        cg.chanceTaps.Tap(box, 2);
         return true;
     }
 
@@ -118,14 +128,15 @@ public sealed partial class ClassicGrid
     /// Aiming and firing from keys, wheel and pad, after the pointer has had its turn: a pressed
     /// pointer owns the aim, and the keys take it back when they next turn it.
     /// </summary>
-    private void KeyAimStep()
+    public void AimStep()
     {
-        if (state != STATE_GAME || dead || canvasOn)
+        if (cg.state != ClassicGrid.STATE_GAME || cg.dead || cg.canvasOn)
         {
             keyAiming = false;
             return;
         }
-        if (dragging) { keyAiming = false; return; }
+        var pointer = cg.pointer;
+        if (pointer.Dragging) { keyAiming = false; return; }
 
         float turn = 0;
         if (In.GetKey(Key.Left) || In.GetKey(Key.A) || In.GetPadButton(PadButton.DpadLeft)) turn += 1;
@@ -137,38 +148,28 @@ public sealed partial class ClassicGrid
         if (!keyAiming) return;
 
         if (keyAimAngle >= 887) keyAimAngle = DefaultKeyAim();
-        keyAimAngle = ClampKeyAim(keyAimAngle + delta, gs.mode);
-        if (!IsShotReady())
+        keyAimAngle = ClampKeyAim(keyAimAngle + delta, cg.gs.mode);
+        if (!cg.IsShotReady())
         {
-            arrowGameObject?.SetActive(false);
-            aiming = false;
+            cg.arrowGameObject?.SetActive(false);
+            pointer.EndAim();
             return;
         }
-        aiming = true;
-        futureFireAngle = keyAimAngle;
-        ShowAimArrow(keyAimAngle);
+        pointer.StartAim();
+        cg.AimAt(keyAimAngle);
+        pointer.ShowArrow(keyAimAngle);
         if (!fire) return;
 
-        aiming = false;
-        arrowGameObject?.SetActive(false);
-        FireShot(false);
+        pointer.EndAim();
+        cg.arrowGameObject?.SetActive(false);
+        cg.FireShot(false);
         Platform.log.Info("Shot fired at " + keyAimAngle.ToString("0.###", CultureInfo.InvariantCulture) + " from the keyboard");
     }
 
     /// <summary>Straight at the playfield's centre from the shooter.</summary>
-    private float DefaultKeyAim() => gs.mode == GameState.ATTACK ? -MathF.PI / 2 : MathF.PI / 2;
+    private float DefaultKeyAim() => cg.gs.mode == GameState.ATTACK ? -MathF.PI / 2 : MathF.PI / 2;
 
     public static float ClampKeyAim(float angle, int mode) => mode == GameState.ATTACK
-        ? Math.Clamp(angle, ATTACK_AIM_LEFT, ATTACK_AIM_RIGHT)
+        ? Math.Clamp(angle, PointerAim.ATTACK_AIM_LEFT, PointerAim.ATTACK_AIM_RIGHT)
         : Math.Clamp(angle, KEY_AIM_MIN, KEY_AIM_MAX);
-
-    private void ShowAimArrow(float angle)
-    {
-        arrowGameObject ??= Platform.scene.Instantiate("anArrowSprite");
-        arrowGameObject.SetActive(true);
-        var s = shot!.gameObject.position;
-        arrowGameObject.position = new Vector3(s.X, s.Y, arrowGameObject.position.Z);
-        arrowGameObject.localRotation = Quaternion.Identity;
-        arrowGameObject.localEulerZ = angle / 3.1415925f * 180f + 180f;
-    }
 }
