@@ -7,11 +7,13 @@ using Loft.Shared.Streams;
 // then posts problem reports from them, each phase with a number of concurrent clients.
 // Prints requests per second and latency percentiles per phase, then each figure beside its
 // anchor from the same run: SQLite's own rate of single-row durable commits with as many
-// clients (--sqlite-anchor), pgbench's single-row insert rate (--pgbench-tps, measured by the
-// script just before) and a bare ASP.NET Core endpoint's status line (--bare URL).
+// clients (--sqlite-anchor), pgbench's single-row insert rate (--pgbench CONNINFO FILE: run by
+// this client right before and right after each write phase, so the anchor is taken as close to
+// the phase as the shared machine allows; or --pgbench-tps N, measured once by the caller) and a
+// bare ASP.NET Core endpoint's status line (--bare URL).
 //   dotnet run -c Release --project benchmarks/Loft.Status.Load -- --base http://127.0.0.1:8080
 //       [--installs 2000] [--reports 4000] [--concurrency 32] [--password P (default: assets/deploy.cfg)]
-//       [--sqlite-anchor] [--pgbench-tps N] [--bare http://127.0.0.1:PORT] [--one-address] [--warmup 2000]
+//       [--sqlite-anchor] [--pgbench CONNINFO FILE] [--pgbench-tps N] [--bare http://127.0.0.1:PORT] [--one-address] [--warmup 2000]
 // Players come from many addresses: each installation sends from its own (X-Forwarded-For, for a
 // service that trusts loopback as its proxy), so the quotas per address count as in the field;
 // --one-address sends everything as the loopback client itself.
@@ -40,6 +42,8 @@ if (opts.Warmup > 0)
     });
 }
 
+// pgbench around each write phase: the phase is set beside the mean of the runs just before and just after it.
+double? pgBefore = opts.Pgbench is { } pg ? await Anchors.PgbenchAsync(pg.Conninfo, pg.File, opts.Concurrency) : null;
 var pubIds = new long[opts.Installs];
 var register = await Phase.RunAsync("register (pp)", opts.Installs, opts.Concurrency, async i =>
 {
@@ -49,6 +53,7 @@ var register = await Phase.RunAsync("register (pp)", opts.Installs, opts.Concurr
     if (s.ReadString() != "pp" || s.ReadByte() != 1) throw new InvalidDataException("registration refused");
     pubIds[i] = s.ReadInt64();
 });
+double? pgBetween = opts.Pgbench is { } pg2 ? await Anchors.PgbenchAsync(pg2.Conninfo, pg2.File, opts.Concurrency) : null;
 var report = await Phase.RunAsync("report (ms)", opts.Reports, opts.Concurrency, async i =>
 {
     long pubId = pubIds[i % pubIds.Length];
@@ -57,6 +62,7 @@ var report = await Phase.RunAsync("report (ms)", opts.Reports, opts.Concurrency,
     var s = new InputStream(reply, false);
     if (s.ReadString() != "ms" || s.ReadByte() != 1) throw new InvalidDataException("report refused");
 });
+double? pgAfter = opts.Pgbench is { } pg3 ? await Anchors.PgbenchAsync(pg3.Conninfo, pg3.File, opts.Concurrency) : null;
 var status = await Phase.RunAsync("status line (GET /s)", opts.Reports, opts.Concurrency, async i =>
 {
     var line = await http.GetStringAsync("/s?a=" + (i % 2 == 0 ? "PurrloftApp" : "WoofloftApp") + "&m=Load+PC&s=-&v=Linux+6.1&l=Google&d=1.0");
@@ -86,7 +92,14 @@ Console.WriteLine("|---|---|---|---|");
 void Ratio(Phase ours, string anchorName, double anchorRate, double goal) =>
     Console.WriteLine($"| {ours.Name}: {ours.Rate:F0}/s | {anchorName}: {anchorRate:F0}/s | {ours.Rate / anchorRate:F2} | >= {goal} |");
 if (sqlite != null) { Ratio(register, sqlite.Name, sqlite.Rate, 0.7); Ratio(report, sqlite.Name, sqlite.Rate, 0.7); }
-if (opts.PgbenchTps is double tps) { Ratio(register, "pgbench single-row insert", tps, 0.5); Ratio(report, "pgbench single-row insert", tps, 0.5); }
+if (pgBefore is double b && pgBetween is double m && pgAfter is double a)
+{
+    Console.WriteLine("pgbench single-row insert, " + opts.Concurrency + " clients: " + b.ToString("F0") + " before registrations, "
+        + m.ToString("F0") + " between, " + a.ToString("F0") + " after reports (tps)");
+    Ratio(register, "pgbench single-row insert", (b + m) / 2, 0.5);
+    Ratio(report, "pgbench single-row insert", (m + a) / 2, 0.5);
+}
+else if (opts.PgbenchTps is double tps) { Ratio(register, "pgbench single-row insert", tps, 0.5); Ratio(report, "pgbench single-row insert", tps, 0.5); }
 if (bare != null) Ratio(status, bare.Name, bare.Rate, 0.7);
 return phases.Sum(p => p.Errors) == 0 ? 0 : 2;
 
@@ -95,6 +108,8 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
     public string? Bare { get; init; }
     public bool SqliteAnchor { get; init; }
     public double? PgbenchTps { get; init; }
+    /// <summary>Where pgbench runs its anchor: a libpq address and its script of one insert.</summary>
+    public (string Conninfo, string File)? Pgbench { get; init; }
     public bool OneAddress { get; init; }
     /// <summary>Registrations, each with a report, sent before the phases and not counted.</summary>
     public int Warmup { get; init; }
@@ -118,6 +133,7 @@ sealed record LoadOptions(string Base, int Installs, int Reports, int Concurrenc
             SqliteAnchor = Array.IndexOf(args, "--sqlite-anchor") >= 0,
             OneAddress = Array.IndexOf(args, "--one-address") >= 0,
             Warmup = int.Parse(Get("--warmup", "2000")),
+            Pgbench = Array.IndexOf(args, "--pgbench") is int pg and >= 0 && pg + 2 < args.Length ? (args[pg + 1], args[pg + 2]) : null,
             PgbenchTps = double.TryParse(tps, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var t) && t > 0 ? t : null,
         };
     }
@@ -211,6 +227,20 @@ sealed record Phase(string Name, int Requests, int Errors, double Seconds, doubl
 
 static class Anchors
 {
+    /// <summary>pgbench's rate of single-row inserts over <paramref name="seconds"/>, each its own transaction, from as many clients.</summary>
+    public static async Task<double> PgbenchAsync(string conninfo, string file, int clients, int seconds = 5)
+    {
+        var start = new ProcessStartInfo("pgbench") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { conninfo, "-n", "-c", clients.ToString(), "-j", "4", "-T", seconds.ToString(), "-f", file }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start) ?? throw new InvalidOperationException("pgbench did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        var m = System.Text.RegularExpressions.Regex.Match(await output + await errors, @"tps = ([0-9.]+)");
+        if (!m.Success) throw new InvalidOperationException("pgbench gave no rate: " + await errors);
+        return double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>
     /// What SQLite itself commits: single-row inserts, each its own transaction, on a fresh WAL
     /// file with full sync (as the service's store), from as many clients as the load, taking
