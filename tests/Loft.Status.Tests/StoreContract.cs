@@ -169,8 +169,10 @@ public abstract class StoreContract : IAsyncLifetime
         // Whatever two writers dropped at once, each counted only its own deletions.
         Assert.Equal(await ScalarAsync("SELECT COALESCE(SUM(size_bytes), 0) FROM reports"), await ScalarAsync(ReportTotals.SUM));
         Assert.Equal(16 * 40 + 15 * 16 / 2, outcomes.Sum(o => o.DroppedBytes) + await ScalarAsync(ReportTotals.SUM));
-        Assert.Contains(outcomes, o => o.Dropped > 0);
-        await Store.AddReportAsync(Report(999, "last", 100, "s999", null), limits);
+        var last = await Store.AddReportAsync(Report(999, "last", 100, "s999", null), limits);
+        // Where racing reports commit side by side (PostgreSQL), each may see the total before
+        // the others' bytes and none of them drop; the next report then does.
+        Assert.Contains(outcomes.Append(last), o => o.Dropped > 0);
         Assert.InRange(await ScalarAsync(ReportTotals.SUM), 4, 500);
     }
 
