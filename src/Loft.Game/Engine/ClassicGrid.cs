@@ -44,7 +44,8 @@ public sealed partial class ClassicGrid : Component
     public bool indicatorOn = true;
     public GameState gs = new();
     public GridAxis? gridAxis;
-    public GridAxis? prevGridAxis, currentGridAxis, nextGridAxis;
+    /// <summary>The main menu and its previews.</summary>
+    public readonly UI.MainMenuScreen mainMenu;
     public Orb? shot;
     public List<Orb> shotsQueue = new();
     public List<Orb> incomingOrbs = new();
@@ -91,6 +92,7 @@ public sealed partial class ClassicGrid : Component
         keys = new UI.PlayKeys(this);
         hud = new UI.HudView(this);
         chanceTaps = new UI.ChanceTaps(this);
+        mainMenu = new UI.MainMenuScreen(this);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

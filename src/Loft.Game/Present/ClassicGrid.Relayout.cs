@@ -29,7 +29,7 @@ public sealed partial class ClassicGrid
         switch (state)
         {
             case STATE_MAIN:
-                DestroyMainMenu(keepCurrent: false);
+                mainMenu.Destroy();
                 CreateMain();
                 break;
             case STATE_GRAPHICS:

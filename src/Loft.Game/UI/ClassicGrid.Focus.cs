@@ -71,12 +71,6 @@ public sealed partial class ClassicGrid
         return new Vector3((r.left + r.right) / 2, (r.bottom + r.top) / 2, 0);
     }
 
-    private void RegisterMainMenuFocus()
-    {
-        if (play1Button != null) focus.Add(play1Button, () => { Platform.log.Info("PLAY from the keyboard"); PlayFromMenu(); });
-        foreach (var b in SettingsRow()) FocusScreenButton(b, MainMenuPointer);
-    }
-
     /// <summary>A style sample on GRAPHICS: Enter picks it as a tap on it does.</summary>
     internal void FocusStyleSample(GameObject sample)
     {

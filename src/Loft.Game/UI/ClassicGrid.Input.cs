@@ -60,7 +60,7 @@ public sealed partial class ClassicGrid
         if (pointer.Step(press, release && !canvasOn)) return true;
         pointer.AimStep(keys.HoldAim);
 
-        if (state == STATE_MAIN) AnimateMainMenu();
+        if (state == STATE_MAIN) mainMenu.Animate();
         else if (state == STATE_GRAPHICS) graphicsScreen.Animate();
         else if (state == STATE_SOUNDS) volumeSliders.Drag();
         return false;
@@ -69,14 +69,14 @@ public sealed partial class ClassicGrid
     /// <summary>A new press starts every tap count afresh.</summary>
     public void ResetPressCounters()
     {
-        foreach (var b in new[] { play1Button, play2Button, play3Button, play4Button, graphicsButton, soundsButton, extrasButton, playAgainButton, menuButton })
+        mainMenu.ResetPressCounters();
+        foreach (var b in new[] { playAgainButton, menuButton })
             if (b != null) b.inButton = 0;
         foreach (var go in settingButtons)
         {
             var b = go.GetComponent<UI.Button>();
             if (b != null) b.inButton = 0;
         }
-        inDefend = 0;
         chanceTaps.Reset();
     }
 
@@ -87,7 +87,7 @@ public sealed partial class ClassicGrid
         switch (state)
         {
             case STATE_MAIN:
-                MainMenuPointer(mp, n);
+                mainMenu.Pointer(mp, n);
                 return false;
             case STATE_GRAPHICS:
             case STATE_SOUNDS:

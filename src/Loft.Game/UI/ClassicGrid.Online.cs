@@ -90,7 +90,7 @@ public sealed partial class ClassicGrid
         if (state is STATE_GRAPHICS or STATE_SOUNDS or STATE_EXTRAS) OnBackMenu();
         else if (state == STATE_MAIN)
         {
-            DestroyMainMenu(keepCurrent: false);
+            mainMenu.Destroy();
             CreateMain();
         }
     }

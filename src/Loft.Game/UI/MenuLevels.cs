@@ -59,7 +59,7 @@ public sealed class MenuLevels : Component
         cg.focus.Add(levelsButton, () => LevelPicker.Open(cg));
 
         uint high = Persist.Options.options().highlevel;
-        if (high > 0 && cg.prevGridAxis != null) previous = new GridAxisRef(cg.prevGridAxis, high - 1);
+        if (high > 0 && cg.mainMenu.previews.Previous != null) previous = new GridAxisRef(cg.mainMenu.previews.Previous, high - 1);
         if (previous != null)
         {
             var ga = previous.grid;
@@ -67,12 +67,12 @@ public sealed class MenuLevels : Component
                 () => Practise(cg));
         }
         // Under the previous preview only: under the current one they would meet PLAY's pulse in a wide window.
-        Stars(cg, cg.prevGridAxis, high == 0 ? null : high - 1);
+        Stars(cg, cg.mainMenu.previews.Previous, high == 0 ? null : high - 1);
     }
 
     /// <summary>Half the preview's hit rectangle: its slot's half width at most, so neighbours never share a point.</summary>
     private static Vector2 HitSize(ClassicGrid cg) =>
-        new(MathF.Min(ClassicGrid.PREVIEW_HALF_WIDTH, 0.333f * ClassicGrid.TWE / 2f), (ClassicGrid.PREVIEW_BELOW + ClassicGrid.PREVIEW_ABOVE) / 2f);
+        new(MathF.Min(MenuPreviews.PREVIEW_HALF_WIDTH, 0.333f * ClassicGrid.TWE / 2f), (MenuPreviews.PREVIEW_BELOW + MenuPreviews.PREVIEW_ABOVE) / 2f);
 
     /// <summary>Small stars under a preview's label, for a level won before.</summary>
     private void Stars(ClassicGrid cg, Playfield.GridAxis? ga, uint? level)
@@ -105,7 +105,7 @@ public sealed class MenuLevels : Component
         if (previous == null || previous.grid.gameObject.destroyed) return false;
         var c = previous.grid.gameObject.position;
         var half = HitSize(cg);
-        return MathF.Abs(mp.X - c.X) <= half.X && mp.Y >= c.Y - ClassicGrid.PREVIEW_BELOW && mp.Y <= c.Y + ClassicGrid.PREVIEW_ABOVE;
+        return MathF.Abs(mp.X - c.X) <= half.X && mp.Y >= c.Y - MenuPreviews.PREVIEW_BELOW && mp.Y <= c.Y + MenuPreviews.PREVIEW_ABOVE;
     }
 
     private bool _pressedPrevious;
@@ -141,6 +141,6 @@ public sealed class MenuLevels : Component
     public override void LateUpdate()
     {
         var cg = ClassicGrid.classicGrid;
-        if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.titleText == null) Platform.scene.Destroy(gameObject);
+        if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.Title == null) Platform.scene.Destroy(gameObject);
     }
 }

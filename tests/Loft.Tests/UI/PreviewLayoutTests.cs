@@ -3,6 +3,7 @@ using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host.Render;
 using Loft.Game.Playfield;
+using Loft.Game.UI;
 
 namespace Loft.Tests.UI;
 
@@ -24,7 +25,7 @@ public class PreviewLayoutTests
     {
         var p = ga.gameObject.position;
         float scale = ScreenRect.WorldScale(ga.gameObject).X;
-        return (new Vector2(p.X, p.Y), ClassicGrid.GridReach(ga) * scale);
+        return (new Vector2(p.X, p.Y), MenuPreviews.GridReach(ga) * scale);
     }
 
     [Theory]
@@ -53,7 +54,7 @@ public class PreviewLayoutTests
         var letter = cg.play1Button!;
         float pulse = letter.gameObject.localScale.Y;
         float playTop = letter.gameObject.position.Y
-            + letter.text!.LineHeight * ScreenRect.WorldScale(letter.text.gameObject).Y / pulse * ClassicGrid.PLAY_PULSE_MAX * ClassicGrid.PLAY_CAP_HEIGHT / 2;
+            + letter.text!.LineHeight * ScreenRect.WorldScale(letter.text.gameObject).Y / pulse * MainMenuScreen.PLAY_PULSE_MAX * MainMenuScreen.PLAY_CAP_HEIGHT / 2;
         var labels = shown.Select(s => ScreenRect.Of(s.ga.textGameObject!.GetComponent<TextRenderer>()!)).ToArray();
         for (int i = 0; i < shown.Count; i++)
         {
@@ -66,7 +67,7 @@ public class PreviewLayoutTests
             Assert.Equal(labels[0].bottom, labels[i].bottom, 3);
             // Clear sky between a label and PLAY at the top of its pulse, at least half a label
             // high, so the label reads as the preview's and not as part of the word below it.
-            Assert.True(labels[i].bottom - playTop >= ClassicGrid.PREVIEW_LABEL_HALF_H,
+            Assert.True(labels[i].bottom - playTop >= MenuPreviews.PREVIEW_LABEL_HALF_H,
                 $"level {level}: label {i} only {labels[i].bottom - playTop:0.00} above PLAY");
 
             // The colours drawn are those the level plays with.
