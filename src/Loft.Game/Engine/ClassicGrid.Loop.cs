@@ -40,7 +40,7 @@ public sealed partial class ClassicGrid
         LayoutScreen();
         classicGrid = this;
         CreateHud();
-        CreateStorageNotice();
+        storageNotice.Create();
         layout.CreateWalls();
         CreateAimArrow();
         UI.OrbCardPresenter.Install();
@@ -84,7 +84,7 @@ public sealed partial class ClassicGrid
 
     private void FrameStep()
     {
-        UpdateStorageNotice();
+        storageNotice.Update();
         UpdateBackHover();
         if (Platform.device.platform == "Android" && Platform.input.GetKeyUp(Key.Back))
         {

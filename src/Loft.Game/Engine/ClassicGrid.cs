@@ -46,6 +46,11 @@ public sealed partial class ClassicGrid : Component
     public GridAxis? gridAxis;
     /// <summary>The main menu and its previews.</summary>
     public readonly UI.MainMenuScreen mainMenu;
+    public readonly UI.StorageNotice storageNotice;
+    public readonly UI.ExtrasRows extrasRows;
+    public readonly UI.OrbColorChoice orbColors;
+    /// <summary>The form or question open over the screen, if any.</summary>
+    public readonly UI.ModalSlot modals = new();
     public Orb? shot;
     public List<Orb> shotsQueue = new();
     public List<Orb> incomingOrbs = new();
@@ -93,6 +98,9 @@ public sealed partial class ClassicGrid : Component
         hud = new UI.HudView(this);
         chanceTaps = new UI.ChanceTaps(this);
         mainMenu = new UI.MainMenuScreen(this);
+        storageNotice = new UI.StorageNotice(this);
+        extrasRows = new UI.ExtrasRows(this);
+        orbColors = new UI.OrbColorChoice(this);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

@@ -20,7 +20,7 @@ public sealed partial class ClassicGrid
         classicGrid = this;
         layout.Relayout(gs.mode == GameState.ATTACK, gameObject);
         CreateHud();
-        CreateStorageNotice();
+        storageNotice.Create();
         SetBackLabel(backShown, backLabel);
         layout.CreateWalls();
         if (walls) layout.ShowWalls();

@@ -47,7 +47,7 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>A click on a settings control, as the pointer would give it.</summary>
-    private void FocusSettingButton(Button b) => focus.Add(b, () =>
+    internal void FocusSettingButton(Button b) => focus.Add(b, () =>
     {
         var c = ButtonCentre(b);
         b.inButton = 0;

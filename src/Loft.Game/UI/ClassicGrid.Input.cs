@@ -143,6 +143,4 @@ public sealed partial class ClassicGrid
     private static float LabelLineHeight(float scale) => HudView.LabelLineHeight(scale); // forwarder: HudView.LabelLineHeight
     internal void AddRenderScaleRow() => RenderScaleRow.Add(this); // forwarder: RenderScaleRow.Add
     private static bool OnRenderScaleButton(string name) => RenderScaleRow.OnButton(name); // forwarder: RenderScaleRow.OnButton
-    private static TextRenderer HudLabel(TextRenderer? old, GameObject parent, float scale, Vector3 pos, TextAnchor anchor, string text) =>
-        HudView.Label(old, parent, scale, pos, anchor, text); // forwarder: HudView.Label
 }

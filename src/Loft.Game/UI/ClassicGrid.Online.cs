@@ -10,25 +10,15 @@ public sealed partial class ClassicGrid
 {
     public const string SUPPORT_CODE_TITLE = "YOUR SUPPORT CODE";
 
-    /// <summary>The form or question open over the screen, if any.</summary>
-    public ModalPanel? openModal;
-    public Dialog? openDialog;
+    // forwarder: the open form, read by the keys and tests
+    public ModalPanel? openModal => modals.Panel;
+    // forwarder: the open question, read by the keys and tests
+    public Dialog? openDialog => modals.Question;
+    public bool IsModalOpen => modals.IsOpen;
 
-    public bool IsModalOpen => (openModal != null && !openModal.gameObject.destroyed) || (openDialog != null && !openDialog.gameObject.destroyed);
+    public ReportCanvas? OpenReportCanvas() => modals.Open<ReportCanvas>("aReportCanvas");
 
-    public ReportCanvas? OpenReportCanvas() => OpenModal<ReportCanvas>("aReportCanvas");
-
-    public ResetAllCanvas? OpenResetAllCanvas() => OpenModal<ResetAllCanvas>("aResetAllCanvas");
-
-    private T? OpenModal<T>(string template) where T : ModalPanel
-    {
-        if (IsModalOpen) return null;
-        var go = Platform.scene.Instantiate(template);
-        var panel = go.GetComponent<T>();
-        openModal = panel;
-        Platform.log.Info(typeof(T).Name + " open");
-        return panel;
-    }
+    public ResetAllCanvas? OpenResetAllCanvas() => modals.Open<ResetAllCanvas>("aResetAllCanvas");
 
     /// <summary>The code the service gave this installation, which support asks for.</summary>
     public Dialog? ShowSupportCode()
@@ -42,16 +32,8 @@ public sealed partial class ClassicGrid
         return d;
     }
 
-    /// <summary>
-    /// Escape while a panel is open answers the panel (cancel, no, close) and nothing else.
-    /// True when a panel took the key.
-    /// </summary>
-    public bool ModalBackKey()
-    {
-        if (openDialog != null && !openDialog.gameObject.destroyed) { openDialog.Close(); return true; }
-        if (openModal != null && !openModal.gameObject.destroyed) { openModal.OnBackKey(); return true; }
-        return false;
-    }
+    /// <summary>Escape while a panel is open answers the panel and nothing else; true when a panel took the key.</summary>
+    public bool ModalBackKey() => modals.BackKey();
 
     /// <summary>
     /// Starts the player over: the saved game goes, progress and settings return to their
@@ -93,43 +75,5 @@ public sealed partial class ClassicGrid
             mainMenu.Destroy();
             CreateMain();
         }
-    }
-}
-
-public sealed partial class ClassicGrid
-{
-    public const string ACTION_REPORT = "report a problem", ACTION_RESET_ALL = "reset all", ACTION_SUPPORT_CODE = "support code";
-    public const float EXTRAS_ACTIONS_Y = 3.55f, SUPPORT_CODE_Y = 0.5f;
-
-    /// <summary>
-    /// The EXTRAS screen's actions: report a problem and reset everything on a row above the app
-    /// information, and, once the installation is registered, its support code under the version.
-    /// </summary>
-    internal void CreateExtrasActions(bool registered)
-    {
-        var report = ActionButton(ACTION_REPORT, "Report a problem", 2.25f, -0.45f * WW, EXTRAS_ACTIONS_Y);
-        var reset = ActionButton(ACTION_RESET_ALL, "Reset all", 2.25f, 0.45f * WW, EXTRAS_ACTIONS_Y);
-        // Both labels keep inside the window and clear of each other, shrinking when it is narrow.
-        float half(UI.Button b) => b.text == null ? 0 : b.text.Width * b.text.gameObject.localScale.X / 2f;
-        float fit = MathF.Min(1f, (0.45f * WW - 0.35f) / MathF.Max(half(report), half(reset)));
-        fit = MathF.Min(fit, (WW - 0.45f * WW - 0.2f) / MathF.Max(half(report), half(reset)));
-        foreach (var b in new[] { report, reset })
-        {
-            if (fit < 1f) b.text!.gameObject.localScale *= fit;
-            b.hitArea = new System.Numerics.Vector2(2f * half(b) + 0.3f, 1f);
-        }
-        if (registered) ActionButton(ACTION_SUPPORT_CODE, "Show my support code", 1.9f, 0, SUPPORT_CODE_Y);
-    }
-
-    /// <summary>A settings button that acts on a click and never shows itself selected.</summary>
-    private UI.Button ActionButton(string name, string text, float scale, float x, float y)
-    {
-        var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS * Persist.DesktopPreferences.textFactor, Host.Render.TextAnchor.MiddleCenter,
-            new System.Numerics.Vector3(x, y, 0), new System.Numerics.Vector2(99, 1));
-        b.hitArea = new System.Numerics.Vector2(b.text!.Width * b.text.gameObject.localScale.X + 0.3f, 1f);
-        b.SetGroup(null);
-        settingButtons.Add(b.gameObject);
-        FocusSettingButton(b);
-        return b;
     }
 }

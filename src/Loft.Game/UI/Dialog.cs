@@ -26,7 +26,7 @@ public sealed class Dialog : Component
         if (cg != null)
         {
             cg.canvasOn = true;
-            cg.openDialog = this;
+            cg.modals.Hold(this);
         }
         var cam = Platform.camera.position;
         gameObject.localPosition = new Vector3(cam.X, cam.Y, -9.5f);
@@ -107,8 +107,7 @@ public sealed class Dialog : Component
     public override void OnDestroy()
     {
         var cg = ClassicGrid.classicGrid;
-        if (cg == null || cg.openDialog != this) return;
+        if (cg == null || !cg.modals.Release(this)) return;
         cg.canvasOn = false;
-        cg.openDialog = null;
     }
 }

@@ -30,7 +30,7 @@ public sealed class ExtrasScreen
         cg.SettingsLabel("APP INFORMATION", 2.75f, TextAnchor.MiddleCenter, 0, 2.175f);
         bool registered = o.pubId != 0 && o.code.Length > 0;
         var version = cg.SettingsLabel("Version " + Platform.device.version, 2.25f, TextAnchor.MiddleCenter, 0, registered ? 1.3f : 1.025f);
-        cg.CreateExtrasActions(registered);
+        cg.extrasRows.AddActions(registered);
         cg.SettingsLabel("KID MODE", 2.75f, TextAnchor.MiddleCenter, 0, -0.425f);
         var kid = new List<Button>();
         var off = cg.SettingsButton("kid mode off", "OFF", 2.5f, -0.4f * ww, -1.575f, new Vector2(2, 1), kid);
@@ -46,7 +46,7 @@ public sealed class ExtrasScreen
         };
         var labels = lines.Select((l, i) => cg.SettingsLabel(l, 1.75f, TextAnchor.MiddleCenter, 0, -3.025f - 0.3f * i)).ToArray();
         FitParagraph(labels, -3.025f);
-        cg.AddExtrasRows();
+        cg.extrasRows.AddPreferenceRows();
         // Every special orb's card again, for a player who closed one too fast: under the rows.
         float below = cg.settingTexts.Concat(cg.settingButtons).Min(go => go.position.Y) - 0.9f * DesktopPreferences.textFactor;
         // The statistics beside them; a low window has no room under the rows, and there the two

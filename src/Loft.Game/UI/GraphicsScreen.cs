@@ -69,7 +69,7 @@ public sealed class GraphicsScreen
         AddAimGuideRow();
         cg.AddRenderScaleRow();
         AddReduceMotionRow();
-        cg.AddOrbColorRow();
+        cg.orbColors.AddRow();
     }
 
     /// <summary>

@@ -33,7 +33,7 @@ public sealed class LevelPicker : ModalPanel
         if (cg.IsModalOpen || cg.state != ClassicGrid.STATE_MAIN) return null;
         var go = Platform.scene.Create("LevelPicker");
         var p = go.AddComponent<LevelPicker>();
-        cg.openModal = p;
+        cg.modals.Hold(p);
         p.Build();
         Platform.log.Info("Level picker open: levels 0 to " + p.lastLevel);
         return p;

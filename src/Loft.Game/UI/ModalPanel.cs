@@ -159,11 +159,7 @@ public abstract class ModalPanel : Component
     {
         Platform.log.Info(GetType().Name + " closed");
         var cg = ClassicGrid.classicGrid;
-        if (cg != null && cg.openModal == this)
-        {
-            cg.canvasOn = false;
-            cg.openModal = null;
-        }
+        if (cg != null && cg.modals.Release(this)) cg.canvasOn = false;
     }
 
     private FocusLayer? _focusLayer;

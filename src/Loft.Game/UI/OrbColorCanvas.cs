@@ -161,7 +161,7 @@ public sealed class OrbColorCanvas : ModalPanel
     public void OnDone()
     {
         var cg = ClassicGrid.classicGrid;
-        cg?.UpdateSettingOrbColorButtons();
+        cg?.orbColors.UpdateButtons();
         cg?.backText?.gameObject.SetActive(true);
         var o = Options.options();
         try { o.Save(); }

@@ -14,8 +14,6 @@ public sealed partial class ClassicGrid
     public const string CAT_FACE_A = "___/|\n\\o.O |\n(___)\n  U\n";
     public const string CAT_FACE_B = "|\\---/|\n| o_o |\n\\_ ^ _ /\n";
     public const string DOG_FACE = "/)---(\\\n(/ . . \\)\n\\(*)/\n";
-    /// <summary>Animal buttons of the cats edition that show the first face; all others show the second.</summary>
-    private static readonly int[] CatFaceASlots = { 1, 2, 3, 6, 8 };
 
     internal void OpenSettingsScreen(int newState)
     {
@@ -70,13 +68,13 @@ public sealed partial class ClassicGrid
         string name = b.gameObject.name;
         switch (name)
         {
-            case ACTION_REPORT: OpenReportCanvas(); return;
-            case ACTION_RESET_ALL: OpenResetAllCanvas(); return;
-            case ACTION_SUPPORT_CODE: ShowSupportCode(); return;
+            case ExtrasRows.ACTION_REPORT: OpenReportCanvas(); return;
+            case ExtrasRows.ACTION_RESET_ALL: OpenResetAllCanvas(); return;
+            case ExtrasRows.ACTION_SUPPORT_CODE: ShowSupportCode(); return;
         }
         if (extrasScreen.OnButton(b) || soundsScreen.OnButton(b) || graphicsScreen.OnButton(name)) return;
-        if (OnOrbColorButton(b) || OnRenderScaleButton(name)) return;
-        if (OnExtrasRowButton(name)) return;
+        if (orbColors.OnButton(b) || OnRenderScaleButton(name)) return;
+        if (extrasRows.OnButton(name)) return;
         soundsScreen.OnAnimalToggle(b);
     }
 

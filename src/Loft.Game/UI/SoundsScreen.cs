@@ -83,7 +83,7 @@ public sealed class SoundsScreen
         float y = n < 9 ? ANIMAL_ROW1_Y : ANIMAL_ROW2_Y;
         float ww = _cg.WW;
         // Centred on the screen so that the row fits landscape windows too.
-        var b = _cg.SettingsButton(SHOT_SOUND_CAT_PREFIX + n, ClassicGrid.AnimalFace(dogs, n), 5.15f, 0.2f * ww * (i - 4), y, new Vector2(ww / 9f, 2 * ANIMAL_BAR_Y), null, fixedSize: true);
+        var b = _cg.SettingsButton(SHOT_SOUND_CAT_PREFIX + n, AnimalFaces.Of(dogs, n), 5.15f, 0.2f * ww * (i - 4), y, new Vector2(ww / 9f, 2 * ANIMAL_BAR_Y), null, fixedSize: true);
         b.barTopY = ANIMAL_BAR_Y;
         b.barBottomY = -ANIMAL_BAR_Y;
         var face = b.text!;

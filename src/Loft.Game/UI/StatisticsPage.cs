@@ -39,7 +39,7 @@ public sealed class StatisticsPage : ModalPanel
         if (cg.IsModalOpen) return null;
         var go = Platform.scene.Create("StatisticsPage");
         var p = go.AddComponent<StatisticsPage>();
-        cg.openModal = p;
+        cg.modals.Hold(p);
         p.Build();
         Platform.log.Info("Statistics open");
         return p;

@@ -1,42 +1,53 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Persist;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// A standing notice at the top of every screen while the data folder cannot keep progress
-// (read-only, missing, or full): the player learns it before a game is lost, not after.
-public sealed partial class ClassicGrid
+/// <summary>
+/// A standing notice at the top of every screen while the data folder cannot keep progress
+/// (read-only, missing, or full): the player learns it before a game is lost, not after.
+/// </summary>
+public sealed class StorageNotice
 {
-    public TextRenderer? storageNoticeText, storageReasonText;
-    private string? _noticeShown;
+    private readonly ClassicGrid cg;
+    private TextRenderer? notice, reason;
+    private string? shown;
+
+    public StorageNotice(ClassicGrid cg) => this.cg = cg;
+
+    /// <summary>The headline, once built.</summary>
+    public TextRenderer? Notice => notice;
+    /// <summary>The line under it that says what is wrong.</summary>
+    public TextRenderer? Reason => reason;
 
     /// <summary>The two lines of the notice, hidden until there is something to say.</summary>
-    public void CreateStorageNotice()
+    public void Create()
     {
-        var gui = guiGameObject ?? gameObject;
-        float top = WH - 1.1f + Platform.camera.position.Y;
+        var gui = cg.guiGameObject ?? cg.gameObject;
+        float top = cg.WH - 1.1f + Platform.camera.position.Y;
         // Centred over a tall screen, where the title starts lower; in a wide one the title takes
         // the top middle, so the notice stands left, under the back label.
-        float u = deviceIsTall ? 0.2f : 0.1f;
-        float x = landscape ? u - WW * whPct : 0f;
-        var anchor = landscape ? TextAnchor.UpperLeft : TextAnchor.UpperCenter;
-        storageNoticeText = HudLabel(storageNoticeText, gui, 1.6f * TS, new Vector3(x, top, -6), anchor, StorageHealth.CANNOT_KEEP);
-        storageReasonText = HudLabel(storageReasonText, gui, 1.1f * TS, new Vector3(x, top - 0.55f, -6), anchor, "");
-        storageNoticeText.color = storageReasonText.color = new Color(1f, 0.85f, 0.3f, 1f);
-        _noticeShown = null;
-        UpdateStorageNotice();
+        float u = cg.deviceIsTall ? 0.2f : 0.1f;
+        float x = cg.landscape ? u - cg.WW * cg.whPct : 0f;
+        var anchor = cg.landscape ? TextAnchor.UpperLeft : TextAnchor.UpperCenter;
+        notice = HudView.Label(notice, gui, 1.6f * ClassicGrid.TS, new Vector3(x, top, -6), anchor, StorageHealth.CANNOT_KEEP);
+        reason = HudView.Label(reason, gui, 1.1f * ClassicGrid.TS, new Vector3(x, top - 0.55f, -6), anchor, "");
+        notice.color = reason.color = new Color(1f, 0.85f, 0.3f, 1f);
+        shown = null;
+        Update();
     }
 
     /// <summary>Frame step: follows the storage state; costs one comparison while nothing changes.</summary>
-    public void UpdateStorageNotice()
+    public void Update()
     {
         string? problem = StorageHealth.problem;
-        if (ReferenceEquals(problem, _noticeShown) || storageNoticeText == null || storageReasonText == null) return;
-        _noticeShown = problem;
-        storageReasonText.text = problem ?? "";
-        storageNoticeText.gameObject.SetActive(problem != null);
-        storageReasonText.gameObject.SetActive(problem != null);
+        if (ReferenceEquals(problem, shown) || notice == null || reason == null) return;
+        shown = problem;
+        reason.text = problem ?? "";
+        notice.gameObject.SetActive(problem != null);
+        reason.gameObject.SetActive(problem != null);
     }
 }

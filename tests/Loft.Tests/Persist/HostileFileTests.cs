@@ -500,8 +500,8 @@ public sealed class HostileFileTests : SessionTests
         Assert.False(disk.Exists(SavedGameKeeper.SAVE_FILE_TMP));
         Assert.False(disk.Exists(Options.FILE_TMP));
         Assert.Equal("the disk is full", StorageHealth.problem);
-        Assert.True(a.cg.storageNoticeText!.gameObject.activeSelf);
-        Assert.Equal("the disk is full", a.cg.storageReasonText!.text);
+        Assert.True(a.cg.storageNotice.Notice!.gameObject.activeSelf);
+        Assert.Equal("the disk is full", a.cg.storageNotice.Reason!.text);
         // The last save that did fit is still there.
         Assert.Equal(10ul, Start(a.folder).cg.gs.score);
     }
@@ -525,8 +525,8 @@ public sealed class HostileFileTests : SessionTests
             Assert.True(cg.isLoadedGame);
             Assert.Equal(31ul, cg.gs.score);
             host.Frames(1);
-            Assert.True(cg.storageNoticeText!.gameObject.activeSelf);
-            Assert.Equal("the data folder cannot be written", cg.storageReasonText!.text);
+            Assert.True(cg.storageNotice.Notice!.gameObject.activeSelf);
+            Assert.Equal("the data folder cannot be written", cg.storageNotice.Reason!.text);
             Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         }
         finally

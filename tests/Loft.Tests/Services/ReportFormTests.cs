@@ -47,7 +47,7 @@ public class ReportFormTests
     private static ReportCanvas OpenForm(OnlineGame game)
     {
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        Taps.Extras(game, ExtrasRows.ACTION_REPORT);
         var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
         Assert.True(game.grid.canvasOn);
         return form;
@@ -124,7 +124,7 @@ public class ReportFormTests
         Assert.True(form.gameObject.destroyed);
         Assert.False(game.grid.canvasOn);
         // The screen beneath takes taps again: the form opens anew.
-        Taps.Button(game.host, ClassicGrid.ACTION_REPORT, game.grid);
+        Taps.Button(game.host, ExtrasRows.ACTION_REPORT, game.grid);
         Assert.IsType<ReportCanvas>(game.grid.openModal);
     }
 
@@ -133,7 +133,7 @@ public class ReportFormTests
     {
         using var game = new OnlineGame(Server(null));
         var form = OpenForm(game);
-        var reset = game.grid.settingButtons.Single(b => b.name == ClassicGrid.ACTION_RESET_ALL);
+        var reset = game.grid.settingButtons.Single(b => b.name == ExtrasRows.ACTION_RESET_ALL);
         Taps.Tap(game.host, reset.position);
         Taps.Tap(game.host, new Vector3(-game.grid.WW * 0.9f, game.grid.WH - 0.5f, 0)); // the back corner
         Assert.Same(form, game.grid.openModal);
@@ -192,7 +192,7 @@ public class ReportFormLayoutTests
     {
         using var game = new OnlineGame(new ScriptedServer());
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        Taps.Extras(game, ExtrasRows.ACTION_REPORT);
         var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
         game.host.textInput.Type("hello world");
         game.host.Frames(1);

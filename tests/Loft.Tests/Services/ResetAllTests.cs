@@ -17,7 +17,7 @@ public class ResetAllTests
     private static ResetAllCanvas OpenQuestion(OnlineGame game)
     {
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_RESET_ALL);
+        Taps.Extras(game, ExtrasRows.ACTION_RESET_ALL);
         var q = Assert.IsType<ResetAllCanvas>(game.grid.openModal);
         Assert.Equal(ResetAllCanvas.QUESTION, q.question!.text);
         return q;
@@ -116,13 +116,13 @@ public class ResetAllTests
     {
         using var game = new OnlineGame(new ScriptedServer(), options: Played);
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_SUPPORT_CODE);
+        Taps.Extras(game, ExtrasRows.ACTION_SUPPORT_CODE);
         var d = game.grid.openDialog!;
         Assert.Equal((ClassicGrid.SUPPORT_CODE_TITLE, "K7QX2"), (d.title!.text, d.text1!.text));
         Assert.True(d.title.gameObject.position.Y > d.text1.gameObject.position.Y);
         Assert.False(d.text2!.gameObject.activeSelf);
         Assert.True(game.grid.canvasOn);
-        Taps.Tap(game.host, game.grid.settingButtons.Single(b => b.name == ClassicGrid.ACTION_RESET_ALL).position);
+        Taps.Tap(game.host, game.grid.settingButtons.Single(b => b.name == ExtrasRows.ACTION_RESET_ALL).position);
         Assert.True(d.gameObject.destroyed);
         Assert.Null(game.grid.openModal); // the closing tap opened nothing beneath
         Assert.False(game.grid.canvasOn);
@@ -134,7 +134,7 @@ public class ResetAllTests
         using var game = new OnlineGame(new ScriptedServer());
         game.Exchange();
         Taps.Extras(game);
-        Assert.DoesNotContain(game.grid.settingButtons, b => b.name == ClassicGrid.ACTION_SUPPORT_CODE);
+        Assert.DoesNotContain(game.grid.settingButtons, b => b.name == ExtrasRows.ACTION_SUPPORT_CODE);
     }
 
     private static class Game
@@ -151,14 +151,14 @@ public class PanelKeyTests
         using var game = new OnlineGame(new ScriptedServer(), options: o => { o.pubId = 5; o.code = "JAZDS5"; });
         game.host.device.platform = "Desktop";
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_SUPPORT_CODE);
+        Taps.Extras(game, ExtrasRows.ACTION_SUPPORT_CODE);
         var d = game.grid.openDialog!;
         game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Escape);
         game.host.Frames(1);
         Assert.True(d.gameObject.destroyed);
         Assert.False(game.grid.canvasOn);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
-        Taps.Button(game.host, ClassicGrid.ACTION_RESET_ALL, game.grid);
+        Taps.Button(game.host, ExtrasRows.ACTION_RESET_ALL, game.grid);
         Assert.IsType<ResetAllCanvas>(game.grid.openModal);
     }
 }
@@ -171,7 +171,7 @@ public class PhoneBackKeyTests
         using var game = new OnlineGame(new ScriptedServer());
         game.host.device.platform = "Android";
         game.Exchange();
-        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        Taps.Extras(game, ExtrasRows.ACTION_REPORT);
         var form = game.grid.openModal!;
         game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Back);
         game.host.Frames(1);

@@ -23,7 +23,7 @@ public class ExtrasRowsTests
         Assert.Empty(server.requests);
         Assert.Contains(game.host.log.Lines, l => l.text == "Usage data off: not registering");
 
-        Taps.Extras(game, ClassicGrid.ACTION_REPORT);
+        Taps.Extras(game, ExtrasRows.ACTION_REPORT);
         var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
         game.host.textInput.Type("stuck");
         game.host.Frames(1);
@@ -44,9 +44,9 @@ public class ExtrasRowsTests
             {
                 first.Exchange();
                 Assert.NotEmpty(first.server.requests);
-                Taps.Extras(first, ClassicGrid.USAGE_DATA_OFF);
+                Taps.Extras(first, ExtrasRows.USAGE_DATA_OFF);
                 Assert.False(DesktopPreferences.current.sendUsageData);
-                Assert.True(first.grid.settingButtons.Single(b => b.name == ClassicGrid.USAGE_DATA_OFF).GetComponent<Button>()!.IsSelected());
+                Assert.True(first.grid.settingButtons.Single(b => b.name == ExtrasRows.USAGE_DATA_OFF).GetComponent<Button>()!.IsSelected());
             }
             DesktopPreferences.ResetForTests();
             var server = Server();
@@ -73,13 +73,13 @@ public class ExtrasRowsTests
         Taps.Extras(game);
         float title = Height(game.grid.settingTexts.Select(g => g.GetComponent<TextRenderer>()).First(t => t?.text == "KID MODE")!);
 
-        Taps.Button(game.host, ClassicGrid.TEXT_SIZE_PREFIX + pct, game.grid);
+        Taps.Button(game.host, ExtrasRows.TEXT_SIZE_PREFIX + pct, game.grid);
 
         Assert.Equal(pct, DesktopPreferences.current.textSize);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
         var kid = game.grid.settingTexts.Select(g => g.GetComponent<TextRenderer>()).First(t => t?.text == "KID MODE")!;
         Assert.Equal(title * pct / 100f, Height(kid), 3);
         Assert.Equal(hud * pct / 100f, Height(game.grid.scoreText!), 3);
-        Assert.True(game.grid.settingButtons.Single(b => b.name == ClassicGrid.TEXT_SIZE_PREFIX + pct).GetComponent<Button>()!.IsSelected());
+        Assert.True(game.grid.settingButtons.Single(b => b.name == ExtrasRows.TEXT_SIZE_PREFIX + pct).GetComponent<Button>()!.IsSelected());
     }
 }

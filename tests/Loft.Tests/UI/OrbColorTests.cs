@@ -15,7 +15,7 @@ public class OrbColorTests
     {
         game.host.Frames(1);
         game.grid.OpenGraphics();
-        var canvas = game.grid.OpenOrbColorCanvas(kind)!;
+        var canvas = game.grid.orbColors.Open(kind)!;
         Assert.NotNull(canvas);
         Assert.True(game.grid.canvasOn);
         return canvas;
@@ -98,7 +98,7 @@ public class OrbColorTests
         using var game = new TestGame();
         game.host.Frames(1);
         game.grid.OpenGraphics();
-        var buttons = game.grid.settingButtons.Where(b => b.name.StartsWith(ClassicGrid.ORB_COLOR_PREFIX)).ToList();
+        var buttons = game.grid.settingButtons.Where(b => b.name.StartsWith(OrbColorChoice.ORB_COLOR_PREFIX)).ToList();
         Assert.Equal(8, buttons.Count);
         for (int n = 1; n <= 8; n++)
         {
@@ -107,7 +107,7 @@ public class OrbColorTests
             Assert.Equal(new Vector3(0, 0.375f, 0), orb.gameObject.localPosition);
         }
         var first = buttons[2].Find("Orb");
-        game.grid.UpdateSettingOrbColorButtons();
+        game.grid.orbColors.UpdateButtons();
         Assert.True(first!.destroyed);
         Assert.NotNull(buttons[2].Find("Orb"));
 

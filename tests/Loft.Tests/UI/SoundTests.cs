@@ -99,7 +99,7 @@ public class AnimalFaceTests
     [InlineData(true)]
     public void EveryCallHasAFaceOfItsOwnInTheEditionsDesign(bool dogs)
     {
-        var faces = Enumerable.Range(0, Loft.Game.UI.SoundsScreen.NUM_ANIMAL_BUTTONS).Select(n => Loft.Game.Engine.ClassicGrid.AnimalFace(dogs, n)).ToList();
+        var faces = Enumerable.Range(0, Loft.Game.UI.SoundsScreen.NUM_ANIMAL_BUTTONS).Select(n => Loft.Game.UI.AnimalFaces.Of(dogs, n)).ToList();
         Assert.Equal(faces.Count, faces.Distinct().Count());
         if (dogs) Assert.All(faces, f => Assert.StartsWith("/)---(\\\n(/ ", f));
         else
@@ -108,7 +108,7 @@ public class AnimalFaceTests
             foreach (int n in new[] { 1, 2, 3, 6, 8 }) Assert.StartsWith("___/|\n", faces[n]);
             Assert.Equal(13, faces.Count(f => f.StartsWith("|\\---/|\n", StringComparison.Ordinal)));
         }
-        Assert.Equal(Loft.Game.Engine.ClassicGrid.DOG_FACE, Loft.Game.Engine.ClassicGrid.AnimalFace(true, 0));
-        Assert.Equal(Loft.Game.Engine.ClassicGrid.CAT_FACE_B, Loft.Game.Engine.ClassicGrid.AnimalFace(false, 0));
+        Assert.Equal(Loft.Game.Engine.ClassicGrid.DOG_FACE, Loft.Game.UI.AnimalFaces.Of(true, 0));
+        Assert.Equal(Loft.Game.Engine.ClassicGrid.CAT_FACE_B, Loft.Game.UI.AnimalFaces.Of(false, 0));
     }
 }

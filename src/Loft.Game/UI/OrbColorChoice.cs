@@ -4,50 +4,56 @@ using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.Persist;
-using Loft.Game.UI;
+using Loft.Game.Engine;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// GRAPHICS: a row of the eight play colours above the style samples; tapping one opens the
-// colour editor for it.
-public sealed partial class ClassicGrid
+/// <summary>
+/// GRAPHICS: a row of the eight play colours above the style samples; tapping one opens the
+/// colour editor for it.
+/// </summary>
+public sealed class OrbColorChoice
 {
     public const string ORB_COLOR_PREFIX = "orb color ";
     public const int ORB_COLOR_BUTTONS = 8;
     public const float ORB_COLOR_SPACING = 1.15f;
 
-    /// <summary>The row's height: above the style title, kept inside a short (landscape) window.</summary>
-    public float OrbColorRowY => MathF.Min(3.45f, WH - 1.9f);
+    private readonly ClassicGrid cg;
 
-    internal void AddOrbColorRow()
+    public OrbColorChoice(ClassicGrid cg) => this.cg = cg;
+
+    /// <summary>The row's height: above the style title, kept inside a short (landscape) window.</summary>
+    public float RowY => MathF.Min(3.45f, cg.WH - 1.9f);
+
+    public void AddRow()
     {
-        float y = OrbColorRowY;
-        SettingsLabel("ORB COLORS", 2f, TextAnchor.LowerCenter, 0, y + 0.45f);
+        float y = RowY;
+        cg.SettingsLabel("ORB COLORS", 2f, TextAnchor.LowerCenter, 0, y + 0.45f);
         for (int n = 1; n <= ORB_COLOR_BUTTONS; n++)
         {
             float x = (n - (ORB_COLOR_BUTTONS + 1) / 2f) * ORB_COLOR_SPACING;
-            var b = SettingsButton(ORB_COLOR_PREFIX + n, " ", 2f, x, y - 0.375f, new Vector2(ORB_COLOR_SPACING, 1f), null, fixedSize: true);
+            var b = cg.SettingsButton(ORB_COLOR_PREFIX + n, " ", 2f, x, y - 0.375f, new Vector2(ORB_COLOR_SPACING, 1f), null, fixedSize: true);
             GiveOrbColorButtonItsOrb(b.gameObject, n);
         }
     }
 
     /// <summary>The colour editor for one play colour, unless another panel is open.</summary>
-    public OrbColorCanvas? OpenOrbColorCanvas(int orbIdx)
+    public OrbColorCanvas? Open(int orbIdx)
     {
-        if (IsModalOpen) return null;
+        if (cg.IsModalOpen) return null;
         var go = new GameObject("OrbColorCanvas");
         var canvas = new OrbColorCanvas { orbIdx = orbIdx };
         go.AddComponent(canvas);
-        openModal = canvas;
+        cg.modals.Hold(canvas);
         Platform.scene.Add(go);
         Platform.log.Info("OrbColorCanvas open for " + orbIdx);
         return canvas;
     }
 
     /// <summary>Every "orb color n" button gets a fresh orb of its colour.</summary>
-    public void UpdateSettingOrbColorButtons()
+    public void UpdateButtons()
     {
-        foreach (var go in settingButtons)
+        foreach (var go in cg.settingButtons)
         {
             if (!go.name.StartsWith(ORB_COLOR_PREFIX, StringComparison.Ordinal)) continue;
             if (!int.TryParse(go.name.AsSpan(ORB_COLOR_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) continue;
@@ -59,14 +65,14 @@ public sealed partial class ClassicGrid
     {
         var old = button.Find("Orb");
         if (old != null) Platform.scene.Destroy(old);
-        var orb = AllocOrb(ORB_BALL0 + n);
+        var orb = cg.AllocOrb(ClassicGrid.ORB_BALL0 + n);
         orb.gameObject.name = "Orb";
         orb.gameObject.SetParent(button);
         orb.gameObject.localPosition = new Vector3(0, 0.375f, 0);
     }
 
     /// <summary>"orb color n" was tapped: n from 1 is the play colour ORB_BALL0 + n.</summary>
-    private bool OnOrbColorButton(Button b)
+    public bool OnButton(Button b)
     {
         string name = b.gameObject.name;
         if (!name.StartsWith(ORB_COLOR_PREFIX, StringComparison.Ordinal)) return false;
@@ -74,7 +80,7 @@ public sealed partial class ClassicGrid
         // round the orb once the editor has closed.
         b.SetSelected(false, null, null);
         if (int.TryParse(name.AsSpan(ORB_COLOR_PREFIX.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= ORB_COLOR_BUTTONS)
-            OpenOrbColorCanvas(ORB_BALL0 + n);
+            Open(ClassicGrid.ORB_BALL0 + n);
         return true;
     }
 }
