@@ -51,6 +51,10 @@ public sealed partial class ClassicGrid : Component
     public readonly UI.OrbColorChoice orbColors;
     /// <summary>The form or question open over the screen, if any.</summary>
     public readonly UI.ModalSlot modals = new();
+    /// <summary>Keyboard and gamepad focus over the menus and dialogs.</summary>
+    public readonly UI.FocusNavigator focus = new();
+    /// <summary>How the screens hand their controls to the focus.</summary>
+    public readonly UI.MenuFocus menuFocus;
     public Orb? shot;
     public List<Orb> shotsQueue = new();
     public List<Orb> incomingOrbs = new();
@@ -101,6 +105,7 @@ public sealed partial class ClassicGrid : Component
         storageNotice = new UI.StorageNotice(this);
         extrasRows = new UI.ExtrasRows(this);
         orbColors = new UI.OrbColorChoice(this);
+        menuFocus = new UI.MenuFocus(this, focus);
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

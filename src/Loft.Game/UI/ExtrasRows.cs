@@ -52,7 +52,7 @@ public sealed class ExtrasRows
         b.hitArea = new Vector2(b.text!.Width * b.text.gameObject.localScale.X + 0.3f, 1f);
         b.SetGroup(null);
         cg.settingButtons.Add(b.gameObject);
-        cg.FocusSettingButton(b);
+        cg.menuFocus.SettingButton(b);
         return b;
     }
 

@@ -108,7 +108,7 @@ public sealed class GameOverCard
             b.text.sortingOrder = ClassicGrid.CHANCE_TEXT_ORDER;
         }
         _objects.Add(b.gameObject);
-        _cg.FocusScreenButton(b, Pointer);
+        _cg.menuFocus.ScreenButton(b, Pointer);
         return b;
     }
 

@@ -50,7 +50,7 @@ public sealed class GraphicsScreen
             var sample = cg.AllocOrb(ClassicGrid.ORB_BALL1, null, s);
             sample.gameObject.name = ORB_STYLE_PREFIX + s;
             cg.settingTexts.Add(sample.gameObject);
-            cg.FocusStyleSample(sample.gameObject);
+            cg.menuFocus.StyleSample(sample.gameObject);
             sample.gameObject.SetParent(cg.gameObject);
             sample.gameObject.localPosition = new Vector3(3 * c, -3 * r, -1);
             // Six orbs of the other colours around it; the seventh comes round onto the first.

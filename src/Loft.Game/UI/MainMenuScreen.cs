@@ -219,7 +219,7 @@ public sealed class MainMenuScreen
     private void RegisterFocus()
     {
         if (play1 != null) cg.focus.Add(play1, () => { Platform.log.Info("PLAY from the keyboard"); cg.PlayFromMenu(); });
-        foreach (var b in SettingsRow()) cg.FocusScreenButton(b, Pointer);
+        foreach (var b in SettingsRow()) cg.menuFocus.ScreenButton(b, Pointer);
     }
 
     /// <summary>A new press starts the menu's tap counts afresh.</summary>

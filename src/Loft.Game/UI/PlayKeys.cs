@@ -57,7 +57,7 @@ public sealed class PlayKeys
     /// <summary>The keyboard and gamepad step of a running frame; true ends the frame step.</summary>
     public bool Step()
     {
-        if (cg.FocusKeys()) return true;
+        if (cg.menuFocus.Step()) return true;
         // An open form takes typing: its letters are not game keys. Enter answers a notice or
         // the reset question (the problem report's own field keeps its Enter).
         if (cg.IsModalOpen)

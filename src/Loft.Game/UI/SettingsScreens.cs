@@ -45,7 +45,7 @@ public sealed partial class ClassicGrid
         b.SetGroup(group ?? new List<Button>());
         group?.Add(b);
         settingButtons.Add(b.gameObject);
-        FocusSettingButton(b);
+        menuFocus.SettingButton(b);
         return b;
     }
 
@@ -63,7 +63,7 @@ public sealed partial class ClassicGrid
         }
     }
 
-    private void OnSettingButton(Button b)
+    internal void OnSettingButton(Button b)
     {
         string name = b.gameObject.name;
         switch (name)

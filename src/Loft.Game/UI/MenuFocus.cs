@@ -1,40 +1,50 @@
 using System.Numerics;
+using Loft.Game.Engine;
 using Loft.Game.Host;
 using Loft.Game.Host.Scene;
-using Loft.Game.UI;
+using Loft.Game.Persist;
 
-namespace Loft.Game.Engine;
+namespace Loft.Game.UI;
 
-// How the screens hand their controls to the focus navigator: each control's click is the
-// same press and release a mouse would make on it, so keys and pointer can never disagree.
-public sealed partial class ClassicGrid
+/// <summary>
+/// How the screens hand their controls to the focus navigator: each control's click is the
+/// same press and release a mouse would make on it, so keys and pointer can never disagree.
+/// </summary>
+public sealed class MenuFocus
 {
-    /// <summary>Keyboard and gamepad focus over the menus and dialogs.</summary>
-    public readonly FocusNavigator focus = new();
+    private readonly ClassicGrid cg;
+    private readonly FocusNavigator focus;
+
+    public MenuFocus(ClassicGrid cg, FocusNavigator focus)
+    {
+        this.cg = cg;
+        this.focus = focus;
+    }
 
     /// <summary>The focus step of a frame, before the game's own keys; true when a key was used.</summary>
-    internal bool FocusKeys()
+    public bool Step()
     {
         var input = Platform.input;
         if (input.GetMouseButtonDown(0)) focus.PointerUsed();
         RegisterBackLabel();
-        bool menus = state is STATE_MAIN or STATE_GRAPHICS or STATE_SOUNDS or STATE_EXTRAS
-            || (state == STATE_OVER && IsGameOverCardUp);
-        bool used = focus.Step(input, menus, canvasOn);
-        focus.Present(guiGameObject ?? gameObject);
+        int state = cg.state;
+        bool menus = state is ClassicGrid.STATE_MAIN or ClassicGrid.STATE_GRAPHICS or ClassicGrid.STATE_SOUNDS or ClassicGrid.STATE_EXTRAS
+            || (state == ClassicGrid.STATE_OVER && cg.IsGameOverCardUp);
+        bool used = focus.Step(input, menus, cg.canvasOn);
+        focus.Present(cg.guiGameObject ?? cg.gameObject);
         return used;
     }
 
     /// <summary>The corner label ("&lt; BACK", "&lt; EXIT") does what a tap on the corner does.</summary>
     private void RegisterBackLabel()
     {
-        var label = backText;
+        var label = cg.backText;
         if (label == null || focus.IsBack(label.gameObject)) return;
         focus.SetBack(label.gameObject, () => LabelRect(label), () =>
         {
             Platform.log.Info("Back from the keys");
-            if (state == STATE_GAME) OnBackMenuWithVerification();
-            else OnBackMenu();
+            if (cg.state == ClassicGrid.STATE_GAME) cg.OnBackMenuWithVerification();
+            else cg.OnBackMenu();
         });
     }
 
@@ -47,20 +57,20 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>A click on a settings control, as the pointer would give it.</summary>
-    internal void FocusSettingButton(Button b) => focus.Add(b, () =>
+    public void SettingButton(Button b) => focus.Add(b, () =>
     {
         var c = ButtonCentre(b);
         b.inButton = 0;
         b.HandleMP(c, 1);
         b.HandleMP(c, 2);
-        if (b.inButton == 3) OnSettingButton(b);
+        if (b.inButton == 3) cg.OnSettingButton(b);
     });
 
     /// <summary>A main-menu or game-over control: a press and release at its centre through that screen's pointer step.</summary>
-    internal void FocusScreenButton(Button b, Action<Vector3, int> pointer) => focus.Add(b, () =>
+    public void ScreenButton(Button b, Action<Vector3, int> pointer) => focus.Add(b, () =>
     {
         var c = ButtonCentre(b);
-        ResetPressCounters();
+        cg.ResetPressCounters();
         pointer(c, 1);
         pointer(c, 2);
     });
@@ -72,13 +82,13 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>A style sample on GRAPHICS: Enter picks it as a tap on it does.</summary>
-    internal void FocusStyleSample(GameObject sample)
+    public void StyleSample(GameObject sample)
     {
         float r = GraphicsScreen.STYLE_PICK_RADIUS * 0.8f;
         focus.Add(sample, () => FocusRect.Of(sample, Vector2.Zero, new Vector2(2 * r, 2 * r)), () =>
         {
-            graphicsScreen.Pointer(sample.position);
-            Platform.log.Info("Style " + Persist.Options.options().style + " from the keys");
+            cg.graphicsScreen.Pointer(sample.position);
+            Platform.log.Info("Style " + Options.options().style + " from the keys");
         });
     }
 }
