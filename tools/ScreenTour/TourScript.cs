@@ -71,7 +71,7 @@ public static class TourScript
                 yield break;
             case "levels":
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, Loft.Game.UI.MenuLevels.Find()!.levelsButton!.gameObject.position);
+                yield return Tap(finger, Loft.Game.UI.MenuLevels.Find()!.LevelsButton!.gameObject.position);
                 yield break;
             case "practice":
                 // The previous level's preview, as a player taps it.

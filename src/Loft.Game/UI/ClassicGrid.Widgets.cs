@@ -1,64 +1,32 @@
 using System.Numerics;
-using Loft.Game.Host;
 using Loft.Game.Host.Render;
 using Loft.Game.Host.Scene;
 using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
-// Factories of the menus' labels and buttons.
+// The menus' labels and buttons, made by MenuWidgets; labels without a parent go on the GUI layer.
 public sealed partial class ClassicGrid
 {
+    // forwarder: the screens' one-title button
     public Button AllocButton(GameObject parent, string name, string title, float scale, TextAnchor textAnchor, Vector3 pos, Vector2 hitArea) =>
-        AllocButton(parent, name, new[] { title }, scale, scale, textAnchor, pos, 0, hitArea);
+        MenuWidgets.NewButton(parent, name, new[] { title }, scale, scale, textAnchor, pos, 0, hitArea);
 
-    public Button AllocButton(GameObject parent, string name, string[] titles, float scale, float scale2, TextAnchor textAnchor, Vector3 pos, float dy, Vector2 hitArea)
-    {
-        var go = Platform.scene.Instantiate("aButton", parent);
-        go.localPosition = pos;
-        go.name = name;
-        var b = go.GetComponent<Button>() ?? go.AddComponent<Button>();
-        b.coreStr = titles[0];
-        b.textAnchor = textAnchor;
-        b.text = NewLabel(go, titles[0], scale, textAnchor, Vector3.Zero);
-        if (hitArea.X >= 98)
-        {
-            float sum = 0;
-            foreach (var ch in titles[0]) sum += b.text.font?.Advance(ch, b.text.fontSize) ?? Platform.fonts.Default.Advance(ch, b.text.fontSize);
-            hitArea.X = sum / 50f * 0.408f * TS;
-        }
-        b.hitArea = hitArea;
-        for (int k = 1; k < titles.Length && k <= b.text2n.Length; k++)
-            b.text2n[k - 1] = NewLabel(go, titles[k], scale2, textAnchor, new Vector3(0, dy, 0));
-        return b;
-    }
+    // forwarder: the screens' button with extra lines
+    public Button AllocButton(GameObject parent, string name, string[] titles, float scale, float scale2, TextAnchor textAnchor, Vector3 pos, float dy, Vector2 hitArea) =>
+        MenuWidgets.NewButton(parent, name, titles, scale, scale2, textAnchor, pos, dy, hitArea);
 
     public TextRenderer AllocText(string title, float scale, TextAnchor textAnchor, Vector3 pos)
     {
-        var parent = guiGameObject ?? gameObject;
-        var label = NewLabel(parent, title, scale, textAnchor, Vector3.Zero);
+        var label = MenuWidgets.NewLabel(guiGameObject ?? gameObject, title, scale, textAnchor, Vector3.Zero);
         label.gameObject.position = pos;
         return label;
     }
 
-    public TextRenderer InstantiateTextBW()
-    {
-        var go = Platform.scene.Instantiate("aTextBW");
-        return go.GetComponent<TextRenderer>()!;
-    }
+    // forwarder: a loose black-and-white label
+    public TextRenderer InstantiateTextBW() => MenuWidgets.NewTextBW();
 
-    internal static TextRenderer NewLabel(GameObject parent, string text, float scale, TextAnchor anchor, Vector3 local)
-    {
-        var template = Platform.scene.Template("aTextBW");
-        var go = Platform.scene.Instantiate(template, parent);
-        go.localPosition = local;
-        go.localScale = template.localScale * scale;
-        var t = go.GetComponent<TextRenderer>()!;
-        t.anchor = anchor;
-        t.alignment = anchor is TextAnchor.LowerLeft or TextAnchor.MiddleLeft or TextAnchor.UpperLeft ? TextAlignment.Left
-            : anchor is TextAnchor.LowerRight or TextAnchor.MiddleRight or TextAnchor.UpperRight ? TextAlignment.Right
-            : TextAlignment.Center;
-        t.text = text;
-        return t;
-    }
+    // forwarder: the labels of the HUD, the cards, the offer and the screens
+    internal static TextRenderer NewLabel(GameObject parent, string text, float scale, TextAnchor anchor, Vector3 local) =>
+        MenuWidgets.NewLabel(parent, text, scale, anchor, local);
 }

@@ -20,11 +20,14 @@ public sealed class MenuLevels : Component
     public const string LEVELS_TITLE = "LEVELS >";
     public const int STAR_ORDER = 20;
 
-    public Button? levelsButton;
+    private Button? levelsButton;
     /// <summary>The preview that starts practice, and its level; none before a level is won.</summary>
-    public GridAxisRef? previous;
+    private GridAxisRef? previous;
 
-    public sealed record GridAxisRef(Playfield.GridAxis grid, uint level);
+    private sealed record GridAxisRef(Playfield.GridAxis grid, uint level);
+
+    /// <summary>"LEVELS &gt;", once built.</summary>
+    public Button? LevelsButton => levelsButton;
 
     /// <summary>Built with the menu (and again whenever the menu is built again).</summary>
     public static MenuLevels Build(ClassicGrid cg)

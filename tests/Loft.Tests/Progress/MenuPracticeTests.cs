@@ -46,7 +46,7 @@ public class MenuPracticeTests
         game.host.Frames(2);
         var cg = game.grid;
         ProgressFile.current.levels.Add(new LevelBest { level = 9, stars = 2, fewestShots = 70, wins = 1 });
-        Pointer.Tap(game, MenuLevels.Find()!.levelsButton!.gameObject.position);
+        Pointer.Tap(game, MenuLevels.Find()!.LevelsButton!.gameObject.position);
         var picker = Assert.IsType<LevelPicker>(cg.openModal);
         Assert.Equal(12u, picker.lastLevel);
         // The page with the long run's level comes first.
