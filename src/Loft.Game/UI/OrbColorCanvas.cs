@@ -23,12 +23,22 @@ public sealed class OrbColorCanvas : ModalPanel
     public static readonly float[] SliderY = { -0.5f, -1.6f, -2.7f };
     public static readonly string[] SliderNames = { "HUE", "SATURATION", "BRIGHTNESS" };
 
-    public int orbIdx = OrbKinds.ORB_BALL1;
-    public float[] sliders = new float[3];
-    public Orb? orb;
+    private readonly int orbIdx;
+    private readonly float[] sliders = new float[3];
+    private Orb? orb;
     public readonly List<Orb> ring = new();
     private readonly GameObject[] _knobs = new GameObject[3];
     private int _dragged = -1;
+
+    /// <summary>The editor for the play colour of that orb kind.</summary>
+    public OrbColorCanvas(int orbIdx) => this.orbIdx = orbIdx;
+
+    /// <summary>The orb kind whose colour is edited.</summary>
+    public int OrbIdx => orbIdx;
+    /// <summary>Hue, saturation and brightness, each from 0 to 1.</summary>
+    public IReadOnlyList<float> Sliders => sliders;
+    /// <summary>The big orb that shows the colour.</summary>
+    public Orb? PreviewOrb => orb;
 
     public int TableIndex => orbIdx - OrbKinds.ORB_BALL0;
 

@@ -42,7 +42,7 @@ public sealed class OrbColorChoice
     {
         if (cg.IsModalOpen) return null;
         var go = new GameObject("OrbColorCanvas");
-        var canvas = new OrbColorCanvas { orbIdx = orbIdx };
+        var canvas = new OrbColorCanvas(orbIdx);
         go.AddComponent(canvas);
         cg.modals.Hold(canvas);
         Platform.scene.Add(go);

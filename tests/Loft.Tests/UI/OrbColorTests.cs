@@ -36,10 +36,10 @@ public class OrbColorTests
         using var game = new TestGame();
         var canvas = OpenEditor(game, OrbKinds.ORB_BALL1);
         // Index 1: hue 9830, saturation -3604, value 3604.
-        Assert.Equal(9830 / 32768f, canvas.sliders[0], 5);
-        Assert.Equal(-3604 / 32768f * 0.5f + 0.5f, canvas.sliders[1], 5);
-        Assert.Equal(2 * 3604 / 32768f, canvas.sliders[2], 5);
-        Assert.Equal(OrbKinds.ORB_BALL1, canvas.orb!.kind);
+        Assert.Equal(9830 / 32768f, canvas.Sliders[0], 5);
+        Assert.Equal(-3604 / 32768f * 0.5f + 0.5f, canvas.Sliders[1], 5);
+        Assert.Equal(2 * 3604 / 32768f, canvas.Sliders[2], 5);
+        Assert.Equal(OrbKinds.ORB_BALL1, canvas.PreviewOrb!.kind);
         Assert.Equal(7, canvas.ring.Count);
         Assert.DoesNotContain(canvas.ring, o => o.kind == OrbKinds.ORB_BALL1);
     }
@@ -78,7 +78,7 @@ public class OrbColorTests
         canvas.OnDefaults();
         Assert.True(OrbColorTable.IsDefault(Options.options()));
         Assert.False(PlayColourShifts.active);
-        Assert.Equal(OrbColorTable.SaturationSlider(OrbColorTable.DefaultSaturations[5]), canvas.sliders[1], 5);
+        Assert.Equal(OrbColorTable.SaturationSlider(OrbColorTable.DefaultSaturations[5]), canvas.Sliders[1], 5);
 
         canvas.SetSlider(0, 0.2f);
         canvas.OnDone();
@@ -113,7 +113,7 @@ public class OrbColorTests
 
         Pointer.Tap(game, buttons[2].position);
         var canvas = Assert.IsType<OrbColorCanvas>(game.grid.openModal);
-        Assert.Equal(OrbKinds.ORB_BALL1 + 2, canvas.orbIdx);
+        Assert.Equal(OrbKinds.ORB_BALL1 + 2, canvas.OrbIdx);
         // Closed again, the row shows its orbs and no selection bars around any of them.
         canvas.OnDone();
         game.host.Frames(1);
