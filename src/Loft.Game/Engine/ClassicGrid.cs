@@ -46,8 +46,11 @@ public sealed partial class ClassicGrid : Component
     public GridAxis? gridAxis;
     /// <summary>The main menu and its previews.</summary>
     public readonly UI.MainMenuScreen mainMenu;
+    /// <summary>The notice at the top while the data folder cannot keep progress.</summary>
     public readonly UI.StorageNotice storageNotice;
+    /// <summary>The actions and the desktop rows of EXTRAS.</summary>
     public readonly UI.ExtrasRows extrasRows;
+    /// <summary>The row of play colours on GRAPHICS and the editor it opens.</summary>
     public readonly UI.OrbColorChoice orbColors;
     /// <summary>The form or question open over the screen, if any.</summary>
     public readonly UI.ModalSlot modals = new();

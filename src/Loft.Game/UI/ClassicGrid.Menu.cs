@@ -120,7 +120,7 @@ public sealed partial class ClassicGrid
     public TextRenderer? titleText => mainMenu.Title;
     // forwarder: the menu's tagline
     public TextRenderer? titleText2 => mainMenu.Tagline;
-    // forwarder: PLAY's first and last letters
+    // forwarder: PLAY's first letter
     public Button? play1Button => mainMenu.Play1;
     // forwarder: PLAY's last letter
     public Button? play4Button => mainMenu.Play4;
