@@ -37,7 +37,7 @@ public sealed class GridBuilder
         return ga;
     }
 
-    public bool IsPreviewGrid(GridAxis ga) => ga == _cg.prevGridAxis || ga == _cg.currentGridAxis || ga == _cg.nextGridAxis;
+    public bool IsPreviewGrid(GridAxis ga) => _cg.mainMenu.previews.IsPreview(ga);
 
     public void CreateGrid(GridAxis ga, bool hasNulls, int mode, uint levelNum, int diff, Level? level)
     {

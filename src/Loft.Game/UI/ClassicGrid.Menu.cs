@@ -130,7 +130,7 @@ public sealed partial class ClassicGrid
     public Button? soundsButton => mainMenu.Sounds;
     // forwarder: the settings row
     public Button? extrasButton => mainMenu.Extras;
-    // forwarder: the previews, turned by the frame step and read by the grid builder
+    // forwarder: the previews, turned by the frame step
     public GridAxis? prevGridAxis => mainMenu.previews.Previous;
     // forwarder: the current preview
     public GridAxis? currentGridAxis => mainMenu.previews.Current;
