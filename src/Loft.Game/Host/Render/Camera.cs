@@ -5,16 +5,16 @@ namespace Loft.Game.Host.Render;
 /// <summary>Orthographic camera looking along +z; orthographicSize is the half-height of the view.</summary>
 public sealed class Camera
 {
-    public Vector3 position = new(0, 0, -10);
-    public float orthographicSize = 5f;
-    public bool orthographic = true;
-    public float fieldOfView = 60f;
-    public Color background = new(0.05f, 0.06f, 0.12f, 1f);
+    public Vector3 position { get; set; } = new(0, 0, -10);
+    public float orthographicSize { get; set; } = 5f;
+    public bool orthographic { get; set; } = true;
+    public float fieldOfView { get; set; } = 60f;
+    public Color background { get; set; } = new(0.05f, 0.06f, 0.12f, 1f);
     /// <summary>
     /// Moves the picture only, in world units (a shake): what is drawn shifts, while every
     /// conversion of a pointer or a position above keeps to the camera's real place.
     /// </summary>
-    public Vector2 drawShake;
+    public Vector2 drawShake { get; set; }
 
     /// <summary>Converts a point in screen pixels (origin bottom left) to world units at z = 0.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen, int screenWidth, int screenHeight)

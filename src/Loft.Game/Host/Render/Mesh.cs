@@ -5,23 +5,28 @@ namespace Loft.Game.Host.Render;
 /// <summary>Triangle mesh built at run time; the platform uploads it on first draw.</summary>
 public sealed class Mesh
 {
-    public Vector3[] vertices = Array.Empty<Vector3>();
-    public Vector2[] uv = Array.Empty<Vector2>();
+    public Vector3[] vertices { get; set; } = Array.Empty<Vector3>();
+    public Vector2[] uv { get; set; } = Array.Empty<Vector2>();
     /// <summary>Per-vertex normals of a mesh drawn lit; null for a flat mesh, which is drawn unlit.</summary>
-    public Vector3[]? normals;
+    public Vector3[]? normals { get; set; }
     /// <summary>Box round the vertices, kept by <see cref="RecalculateBounds"/>.</summary>
-    public Vector3 boundsMin, boundsMax;
-    public Color[]? colors;
-    public ushort[] indices = Array.Empty<ushort>();
-    /// <summary>Bumped whenever the arrays change so the platform re-uploads.</summary>
-    public int version;
-    public object? platformData;
+    public Vector3 boundsMin { get; private set; }
+    public Vector3 boundsMax { get; private set; }
+    public Color[]? colors { get; set; }
+    public ushort[] indices { get; set; } = Array.Empty<ushort>();
+    /// <summary>Bumped by <see cref="MarkChanged"/> whenever the arrays change so the platform re-uploads.</summary>
+    public int version { get; private set; }
+    /// <summary>Whatever the platform keeps with the mesh once uploaded.</summary>
+    public object? platformData { get; set; }
 
     public static readonly Mesh Quad = MakeQuad();
 
+    /// <summary>Call after replacing the arrays of a mesh that may have been drawn already.</summary>
+    public void MarkChanged() => version++;
+
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0) { boundsMin = boundsMax = Vector3.Zero; return; }
+        if (vertices.Length == 0) { boundsMin = Vector3.Zero; boundsMax = Vector3.Zero; return; }
         Vector3 lo = vertices[0], hi = vertices[0];
         foreach (var v in vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
         boundsMin = lo;
@@ -116,12 +121,12 @@ public sealed class Mesh
 /// <summary>Colour, emission and main texture with a scrolling offset.</summary>
 public sealed class Material
 {
-    public Color color = Color.White;
-    public Color emissionColor = Color.Black;
-    public Texture? mainTexture;
-    public Vector2 mainTextureOffset;
+    public Color color { get; set; } = Color.White;
+    public Color emissionColor { get; set; } = Color.Black;
+    public Texture? mainTexture { get; set; }
+    public Vector2 mainTextureOffset { get; set; }
     /// <summary>"Standard" or "Unlit/Color"; the desktop host draws both unlit in 2-D.</summary>
-    public string shader = "Standard";
+    public string shader { get; set; } = "Standard";
 
     public Material Clone() => (Material)MemberwiseClone();
 }

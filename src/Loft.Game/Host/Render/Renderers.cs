@@ -5,22 +5,23 @@ namespace Loft.Game.Host.Render;
 /// <summary>Anything the scene renderer draws. Lower sorting orders are drawn first.</summary>
 public abstract class Renderer : Component
 {
-    public int sortingOrder;
-    public Color color = Color.White;
+    public int sortingOrder { get; set; }
+    public Color color { get; set; } = Color.White;
 }
 
 /// <summary>Draws a sprite centred on its pivot, sized by the sprite's pixels per unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? sprite;
-    public bool flipX, flipY;
+    public Sprite? sprite { get; set; }
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
 }
 
 /// <summary>Draws a mesh with a material; a material colour of its own tints the whole mesh.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh mesh = Mesh.Quad;
-    public Material material = new();
+    public Mesh mesh { get; set; } = Mesh.Quad;
+    public Material material { get; set; } = new();
 
     public override Component CloneFor(GameObject owner)
     {
@@ -38,21 +39,21 @@ public enum TextAlignment { Left, Center, Right }
 /// </summary>
 public sealed class TextRenderer : Renderer
 {
-    public string text = "";
-    public int fontSize = 64;
-    public float characterSize = 1f;
-    public float lineSpacing = 1f;
-    public TextAnchor anchor = TextAnchor.MiddleCenter;
-    public TextAlignment alignment = TextAlignment.Center;
-    public FontFace? font;
+    public string text { get; set; } = "";
+    public int fontSize { get; set; } = 64;
+    public float characterSize { get; set; } = 1f;
+    public float lineSpacing { get; set; } = 1f;
+    public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
+    public TextAlignment alignment { get; set; } = TextAlignment.Center;
+    public FontFace? font { get; set; }
     /// <summary>
     /// Thickness of a dark rim around every letter, as a share of the drawn line height (0: no
     /// rim). Text laid over the playfield needs one: it must read over any orb and backdrop.
     /// </summary>
-    public float outline;
-    public Color outlineColor = OutlineDark;
+    public float outline { get; set; }
+    public Color outlineColor { get; set; } = OutlineDark;
     /// <summary>Drawn over the playfield: the contrast check measures these letters against what is behind them.</summary>
-    public bool overPlay;
+    public bool overPlay { get; set; }
 
     /// <summary>Near black with a touch of blue, so a rim looks like ink rather than a hole.</summary>
     public static readonly Color OutlineDark = new(0.02f, 0.01f, 0.06f, 1f);

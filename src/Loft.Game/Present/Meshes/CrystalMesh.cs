@@ -72,7 +72,7 @@ public abstract class CrystalMesh : Component
         m.indices = t.ToArray();
         // The crystal has no texture coordinates.
         m.uv = Array.Empty<Vector2>();
-        m.version++;
+        m.MarkChanged();
         m.RecalculateBounds();
     }
 }

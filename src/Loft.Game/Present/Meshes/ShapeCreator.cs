@@ -119,7 +119,7 @@ public sealed class ShapeCreator : Component
         mesh.indices = indices;
         mesh.uv = new Vector2[verts.Length];
         mesh.normals = normals;
-        mesh.version++;
+        mesh.MarkChanged();
         mesh.RecalculateBounds();
     }
 
