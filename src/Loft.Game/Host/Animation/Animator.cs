@@ -12,9 +12,9 @@ namespace Loft.Game.Host.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    public AnimatorController? controller;
+    public AnimatorController? controller { get; set; }
     /// <summary>Seeds this figure's own generator for overlay timing; game draws stay untouched.</summary>
-    public int seed = NextSeed();
+    public int seed { get; private set; } = NextSeed();
 
     private Dictionary<string, bool> _params = new();
     private HashSet<string>? _warned;

@@ -7,7 +7,7 @@ public sealed class AnimatorState
     public readonly AnimationClip clip;
     public readonly bool loop;
     /// <summary>Where a clip played once goes when it ends; null = the default state.</summary>
-    public string? next;
+    public string? next { get; init; }
     internal readonly List<AnimatorTransition> transitions = new();
 
     internal AnimatorState(string name, AnimationClip clip, bool loop)
@@ -27,8 +27,8 @@ public sealed class AnimatorTransition
 {
     public readonly string to;
     public readonly (string parameter, bool value)[] conditions;
-    public int minFrames;
-    public int blendFrames = 8;
+    public int minFrames { get; set; }
+    public int blendFrames { get; set; } = 8;
 
     internal AnimatorTransition(string to, (string, bool)[] conditions) { this.to = to; this.conditions = conditions; }
 }

@@ -8,7 +8,7 @@ namespace Loft.Game.Host.Headless;
 /// <summary>Keeps the last frame's draw list so tests can see what would be on screen.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
-    public int framesRendered;
+    public int framesRendered { get; private set; }
     public readonly List<DrawItem> lastFrame = new();
 
     public void Render(Camera camera, DrawList list)

@@ -10,10 +10,12 @@ namespace Loft.Game.Host.Headless;
 /// </summary>
 public sealed class ScriptedAdService : RewardedVideoEvents, IAdService
 {
-    public string? applicationId;
+    public string? applicationId { get; private set; }
     public readonly List<(AdRequest request, string unitId)> loads = new();
-    public int shows;
-    public volatile bool loaded;
+    public int shows { get; private set; }
+    private volatile bool _loaded;
+    /// <summary>Whether a video waits to be shown; a test may put one in place without the loaded event.</summary>
+    public bool loaded { get => _loaded; set => _loaded = value; }
 
     public IRewardedVideo rewardedVideo => this;
     public void Initialize(string applicationId) => this.applicationId = applicationId;

@@ -25,9 +25,9 @@ public sealed class GameLoop
     public long frameCount { get; private set; }
     public long fixedStepCount { get; private set; }
     public bool paused { get; private set; }
-    public IRenderer? renderer;
+    public IRenderer? renderer { get; set; }
     /// <summary>When set, every frame advances the game by exactly this much, whatever time passed: for repeatable runs.</summary>
-    public double? fixedFrameTime;
+    public double? fixedFrameTime { get; set; }
 
     /// <summary>
     /// The game's own pause (the player's pause key): no time passes and nothing moves, but the

@@ -17,12 +17,12 @@ public sealed class RigidBody2D : Component
     /// <summary>Acceleration of gravity in world units per second squared, scaled per body.</summary>
     public static readonly Vector2 gravity = new(0, -9.81f);
 
-    public RigidbodyType2D bodyType = RigidbodyType2D.Kinematic;
-    public float mass = 1f;
-    public float gravityScale = 1f;
+    public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Kinematic;
+    public float mass { get; set; } = 1f;
+    public float gravityScale { get; set; } = 1f;
     /// <summary>Linear drag per second: each step velocity is divided by 1 + drag x step.</summary>
-    public float drag;
-    public Vector2 velocity;
+    public float drag { get; set; }
+    public Vector2 velocity { get; set; }
 
     public bool isDynamic => bodyType == RigidbodyType2D.Dynamic;
 

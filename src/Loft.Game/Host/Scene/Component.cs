@@ -15,7 +15,7 @@ public abstract class Component
 {
     public GameObject gameObject { get; internal set; } = null!;
     internal bool started;
-    public bool enabled = true;
+    public bool enabled { get; set; } = true;
 
     public virtual void Awake() { }
     public virtual void Start() { }

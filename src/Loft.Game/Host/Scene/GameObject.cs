@@ -10,12 +10,13 @@ namespace Loft.Game.Host.Scene;
 /// </summary>
 public sealed class GameObject
 {
-    public string name;
-    public int layer;
-    public bool activeSelf = true;
-    public Vector3 localPosition;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    public string name { get; set; }
+    public int layer { get; set; }
+    /// <summary>This object's own flag; <see cref="SetActive"/> changes it.</summary>
+    public bool activeSelf { get; internal set; } = true;
+    public Vector3 localPosition { get; set; }
+    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    public Vector3 localScale { get; set; } = Vector3.One;
 
     private GameObject? _parent;
     internal readonly List<GameObject> children = new();

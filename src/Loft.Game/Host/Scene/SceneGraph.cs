@@ -189,8 +189,8 @@ public sealed class SceneGraph
         private readonly List<Component> _items = new();
         private Component[] _front = Array.Empty<Component>(), _back = Array.Empty<Component>();
         private int _count, _backCount;
-        public bool dirty = true;
-        public int removedSinceCompact;
+        public bool dirty { get; set; } = true;
+        public int removedSinceCompact { get; set; }
         public int trackedCount => _items.Count;
 
         public void Add(Component c) { _items.Add(c); dirty = true; }

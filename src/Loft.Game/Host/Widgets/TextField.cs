@@ -20,11 +20,11 @@ public sealed class TextField : Component
     public static readonly Color PLACEHOLDER_COLOR = new(1f, 1f, 1f, 0.4f);
     public const double BLINK_SECONDS = 0.53;
 
-    public TextEditing editing = new(0);
-    public bool focused = true;
-    public string placeholder = "";
+    public TextEditing editing { get; private set; } = new(0);
+    public bool focused { get; private set; } = true;
+    public string placeholder { get; private set; } = "";
     /// <summary>Game time at which input was last refused for the limit; -1 when never.</summary>
-    public double refusedAt = -1;
+    public double refusedAt { get; private set; } = -1;
 
     private float _width, _lineHeight, _pad;
     private int _visibleLines;

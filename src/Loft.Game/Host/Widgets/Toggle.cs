@@ -15,13 +15,14 @@ public sealed class Toggle : Component
     public static readonly Color CHECK_COLOR = new(1f, 0.82f, 0.47f, 1f);
 
     public bool isOn { get; private set; }
-    public string label = "";
+    public string label { get; private set; } = "";
     /// <summary>Side of the box; the label's line is as tall.</summary>
-    public float size = 0.5f;
-    public int sortingOrder = 300;
-    public Action<bool>? onChanged;
+    public float size { get; private set; } = 0.5f;
+    public int sortingOrder { get; private set; } = 300;
+    /// <summary>Told of every flip, with the new state.</summary>
+    public Action<bool>? onChanged { get; set; }
 
-    public TextRenderer? labelText;
+    public TextRenderer? labelText { get; private set; }
     private MeshRenderer? _check;
     private bool _pressedOn;
     private Vector2 _hitCentre, _hitSize;
