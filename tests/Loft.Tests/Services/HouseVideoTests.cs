@@ -106,7 +106,7 @@ public sealed class HouseVideoTests : IDisposable
     public void AWellSealedClipWithImpossibleContentIsRefusedToo()
     {
         var clip = SmallClip();
-        clip.cues[0].image = 3;
+        clip.cues[0] = new ClipCue { image = 3 };
         var e = Assert.Throws<ClipFormatException>(() => HouseClipFile.Read(HouseClipFile.Write(clip)));
         Assert.Contains("image 3", e.Message);
         clip = SmallClip(duration: float.NaN);

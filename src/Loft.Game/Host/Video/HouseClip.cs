@@ -10,23 +10,24 @@ namespace Loft.Game.Host.Video;
 /// </summary>
 public sealed class HouseClip
 {
-    public int designWidth = 540, designHeight = 960;
-    public float duration = 13f;
+    public int designWidth { get; init; } = 540;
+    public int designHeight { get; init; } = 960;
+    public float duration { get; init; } = 13f;
     /// <summary>Colour around the design canvas when the window has another shape (RGBA).</summary>
-    public uint background = 0x202040FF;
+    public uint background { get; init; } = 0x202040FF;
     public readonly List<ClipImage> images = new();
     public readonly List<ClipCue> cues = new();
     public readonly List<ClipCaption> captions = new();
-    /// <summary>The sound track as a WAV file, or empty for a silent clip.</summary>
-    public byte[] sound = Array.Empty<byte>();
+    /// <summary>The sound track as a WAV file, or empty for a silent clip; laid last, once the pictures fix the clip's length.</summary>
+    public byte[] sound { get; set; } = Array.Empty<byte>();
 }
 
 /// <summary>A picture the cues show, as PNG bytes, with the point it turns about (0..1 of its size).</summary>
 public sealed class ClipImage
 {
-    public string name = "";
-    public byte[] png = Array.Empty<byte>();
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public string name { get; init; } = "";
+    public byte[] png { get; init; } = Array.Empty<byte>();
+    public Vector2 pivot { get; init; } = new(0.5f, 0.5f);
 }
 
 /// <summary>
@@ -36,31 +37,40 @@ public sealed class ClipImage
 /// </summary>
 public sealed class ClipCue
 {
-    public int image;
-    public float t0, t1;
-    public Vector2 from, to;
+    public int image { get; init; }
+    public float t0 { get; init; }
+    public float t1 { get; init; }
+    public Vector2 from { get; init; }
+    public Vector2 to { get; init; }
     /// <summary>Drawn height in design pixels at the start and the end.</summary>
-    public float size0 = 100, size1 = 100;
-    public float rotation;
-    public float swingDegrees, swingHz, swingPhase;
-    public float hopPixels, hopHz, hopPhase;
-    public float fadeIn, fadeOut;
-    public bool flipX;
+    public float size0 { get; init; } = 100;
+    public float size1 { get; init; } = 100;
+    public float rotation { get; init; }
+    public float swingDegrees { get; init; }
+    public float swingHz { get; init; }
+    public float swingPhase { get; init; }
+    public float hopPixels { get; init; }
+    public float hopHz { get; init; }
+    public float hopPhase { get; init; }
+    public float fadeIn { get; init; }
+    public float fadeOut { get; init; }
+    public bool flipX { get; init; }
     /// <summary>Colour multiplied in, RGBA; white leaves the picture as it is.</summary>
-    public uint tint = 0xFFFFFFFF;
+    public uint tint { get; init; } = 0xFFFFFFFF;
 }
 
 /// <summary>A line of text centred on a point, popping in and out.</summary>
 public sealed class ClipCaption
 {
-    public string text = "";
-    public float t0, t1;
-    public Vector2 at;
+    public string text { get; init; } = "";
+    public float t0 { get; init; }
+    public float t1 { get; init; }
+    public Vector2 at { get; init; }
     /// <summary>Letter height in design pixels.</summary>
-    public float size = 48;
-    public uint color = 0xFFFFFFFF;
+    public float size { get; init; } = 48;
+    public uint color { get; init; } = 0xFFFFFFFF;
     /// <summary>Relative size swing of a gentle pulse (0 = none).</summary>
-    public float pulse;
+    public float pulse { get; init; }
 }
 
 /// <summary>Where a cue stands at one moment.</summary>

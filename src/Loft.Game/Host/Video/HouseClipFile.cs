@@ -105,18 +105,22 @@ public static class HouseClipFile
             n = Count(r);
             for (int i = 0; i < n; i++)
             {
-                var c = new ClipCue { image = r.ReadUInt16() };
-                if (c.image >= clip.images.Count) throw new ClipFormatException("cue " + i + " shows image " + c.image + " of " + clip.images.Count);
-                c.t0 = Finite(r.ReadSingle()); c.t1 = Finite(r.ReadSingle());
-                c.from = ReadVec(r); c.to = ReadVec(r);
-                c.size0 = Finite(r.ReadSingle()); c.size1 = Finite(r.ReadSingle());
-                c.rotation = Finite(r.ReadSingle());
-                c.swingDegrees = Finite(r.ReadSingle()); c.swingHz = Finite(r.ReadSingle()); c.swingPhase = Finite(r.ReadSingle());
-                c.hopPixels = Finite(r.ReadSingle()); c.hopHz = Finite(r.ReadSingle()); c.hopPhase = Finite(r.ReadSingle());
-                c.fadeIn = Finite(r.ReadSingle()); c.fadeOut = Finite(r.ReadSingle());
-                c.flipX = r.ReadBoolean();
-                c.tint = r.ReadUInt32();
-                clip.cues.Add(c);
+                int image = r.ReadUInt16();
+                if (image >= clip.images.Count) throw new ClipFormatException("cue " + i + " shows image " + image + " of " + clip.images.Count);
+                // An initializer sets its members in the order written, which is the order on file.
+                clip.cues.Add(new ClipCue
+                {
+                    image = image,
+                    t0 = Finite(r.ReadSingle()), t1 = Finite(r.ReadSingle()),
+                    from = ReadVec(r), to = ReadVec(r),
+                    size0 = Finite(r.ReadSingle()), size1 = Finite(r.ReadSingle()),
+                    rotation = Finite(r.ReadSingle()),
+                    swingDegrees = Finite(r.ReadSingle()), swingHz = Finite(r.ReadSingle()), swingPhase = Finite(r.ReadSingle()),
+                    hopPixels = Finite(r.ReadSingle()), hopHz = Finite(r.ReadSingle()), hopPhase = Finite(r.ReadSingle()),
+                    fadeIn = Finite(r.ReadSingle()), fadeOut = Finite(r.ReadSingle()),
+                    flipX = r.ReadBoolean(),
+                    tint = r.ReadUInt32(),
+                });
             }
             n = Count(r);
             for (int i = 0; i < n; i++)
