@@ -99,7 +99,7 @@ public static class AnimalParts
     public static GameObject BuildFigure(string animal, float pictureScale, int sortingOrder = 0)
     {
         var root = new GameObject("Animal " + animal);
-        root.AddComponent<TitleCat>().animal = animal;
+        root.AddComponent(new TitleCat { animal = animal });
         root.AddComponent<Animator>().controller = FigureMotion.For(animal);
         var figure = new GameObject(TitleCat.FIGURE) { localScale = new Vector3(pictureScale) };
         figure.SetParentRaw(root);

@@ -32,10 +32,10 @@ public sealed class TitleCat : Component
     public const float CAT_IDLE_CHANCE = 0.95f, DOG_IDLE_CHANCE = 0.975f;
     public const string FIGURE = "Figure";
 
-    public int mode;
-    public float angleCounter;
+    public int mode { get; private set; }
+    public float angleCounter { get; private set; }
     /// <summary>Which animal this is ("cat0" .. "dog3"), for its art and motions.</summary>
-    public string animal = "";
+    public string animal { get; init; } = "";
 
     private Animator? _animator;
     private GameObject? _figure;
@@ -61,7 +61,7 @@ public sealed class TitleCat : Component
     }
 
     /// <summary>Which way a freed animal runs off: left keeps it clear of the score corner on the right.</summary>
-    public bool runsLeft;
+    public bool runsLeft { get; set; }
 
     /// <summary>Turn to head off (right, or left when runsLeft is set) and run. Nothing if it already runs.</summary>
     public void DoRun()

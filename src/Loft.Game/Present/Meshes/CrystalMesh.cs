@@ -11,9 +11,12 @@ namespace Loft.Game.Present;
 /// </summary>
 public abstract class CrystalMesh : Component
 {
-    public float CENTER_D1 = 0.5f, CENTER_D2 = 0.2f;
-    public float EDGE1_R, EDGE2_R;
-    public float EDGE1_D, EDGE2_D;
+    public float CENTER_D1 { get; init; } = 0.5f;
+    public float CENTER_D2 { get; init; } = 0.2f;
+    public float EDGE1_R { get; init; }
+    public float EDGE2_R { get; init; }
+    public float EDGE1_D { get; init; }
+    public float EDGE2_D { get; init; }
 
     /// <summary>Turn of the hexagons' first corner, in degrees.</summary>
     protected abstract float AngleOffset { get; }

@@ -11,7 +11,7 @@ namespace Loft.Game.Present;
 public sealed class MultiColor : Component
 {
     public const float STEP = 0.001f, PERIOD = 0.5f;
-    public float offset;
+    public float offset { get; private set; }
 
     public override void Awake() => offset = Platform.looks.Range(0f, PERIOD);
 
@@ -31,9 +31,13 @@ public sealed class MultiColor : Component
 /// </summary>
 public sealed class RedOrb : Component
 {
-    public Color emissionColor;
-    public Material? material;
-    public float frequency = 0.1f, amplitude = 0.5f, a, baseMult = 0.75f;
+    public Color emissionColor { get; private set; }
+    public Material? material { get; private set; }
+    public float frequency { get; init; } = 0.1f;
+    public float amplitude { get; init; } = 0.5f;
+    /// <summary>Phase of the glow, in radians.</summary>
+    public float a { get; private set; }
+    public float baseMult { get; init; } = 0.75f;
 
     public override void Awake()
     {

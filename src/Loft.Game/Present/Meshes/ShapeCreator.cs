@@ -19,11 +19,11 @@ public readonly record struct TriangleIndices(int v1, int v2, int v3);
 public sealed class ShapeCreator : Component
 {
     public const float radius = 0.5f;
-    public Color color = new(0, 0, 1, 1);
-    public Shape shape = Shape.Sphere;
+    public Color color { get; init; } = new(0, 0, 1, 1);
+    public Shape shape { get; init; } = Shape.Sphere;
     /// <summary>The coarse mesh: the bare icosahedron, no subdivision.</summary>
-    public bool lite;
-    public Material? material;
+    public bool lite { get; init; }
+    public Material? material { get; init; }
 
     public static readonly Dictionary<Shape, Mesh> meshes = new();
 
