@@ -33,15 +33,17 @@ public sealed partial class Options
     {
         var oss = new SealedFileOutputStream(FILE_MAIN, FILE_TMP);
         WriteRecord(oss);
-        var env = oss.Sealed();
-        if (_lastSaved != null && env.AsSpan().SequenceEqual(_lastSaved))
+        // The record before sealing: each seal draws a fresh vector, so sealed bytes never repeat.
+        if (_lastSaved != null && oss.buf.AsSpan().SequenceEqual(_lastSaved))
         {
             needsSave = false;
             return;
         }
         Platform.log.Info("Save to " + FullPath(FILE_TMP));
+        var record = oss.buf.ToArray();
+        var env = oss.Sealed();
+        _lastSaved = record;
         var files = Platform.files;
-        _lastSaved = env;
         needsSave = false;
         try
         {
@@ -55,7 +57,7 @@ public sealed partial class Options
         }
     }
 
-    /// <summary>The bytes of this record's last save that has not failed; null before the first.</summary>
+    /// <summary>The record of this object's last save that has not failed, unsealed; null before the first.</summary>
     private byte[]? _lastSaved;
 
     /// <summary>On the writer: the previous save becomes the older copy, then the new one goes in.</summary>
