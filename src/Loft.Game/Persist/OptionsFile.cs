@@ -26,15 +26,16 @@ public sealed partial class Options
     /// flushed move of a complete temporary file, so a save cut short at any point leaves the
     /// previous state in "options.dat" (or, between the moves, in "options-older.dat"). The
     /// record is taken now; the two moves run on the file writer, and a failure there sets
-    /// needsSave again so the next save tries once more. A save of the very bytes the last one
-    /// wrote (or is about to) would only flush the same file again, and is left out.
+    /// needsSave again so the next save tries once more. A save of the record the last two
+    /// saves wrote (or are about to) would only flush the same files again, and is left out.
     /// </summary>
     public void Save()
     {
         var oss = new SealedFileOutputStream(FILE_MAIN, FILE_TMP);
         WriteRecord(oss);
         // The record before sealing: each seal draws a fresh vector, so sealed bytes never repeat.
-        if (_lastSaved != null && oss.buf.AsSpan().SequenceEqual(_lastSaved))
+        // Once two saves in a row held this record, both files hold it and a third changes nothing.
+        if (SameAs(oss.buf, _lastSaved) && SameAs(oss.buf, _savedBefore))
         {
             needsSave = false;
             return;
@@ -42,6 +43,7 @@ public sealed partial class Options
         Platform.log.Info("Save to " + FullPath(FILE_TMP));
         var record = oss.buf.ToArray();
         var env = oss.Sealed();
+        _savedBefore = _lastSaved;
         _lastSaved = record;
         var files = Platform.files;
         needsSave = false;
@@ -51,14 +53,18 @@ public sealed partial class Options
         }
         catch
         {
-            _lastSaved = null;
+            ForgetSaved();
             needsSave = true;
             throw;
         }
     }
 
-    /// <summary>The record of this object's last save that has not failed, unsealed; null before the first.</summary>
-    private byte[]? _lastSaved;
+    /// <summary>The records, unsealed, of this object's last two saves that have not failed; null before them.</summary>
+    private byte[]? _lastSaved, _savedBefore;
+
+    private static bool SameAs(byte[] record, byte[]? saved) => saved != null && record.AsSpan().SequenceEqual(saved);
+
+    private void ForgetSaved() => _lastSaved = _savedBefore = null;
 
     /// <summary>On the writer: the previous save becomes the older copy, then the new one goes in.</summary>
     private static void WriteBoth(FileJob job, Host.Ports.IFileStore files, byte[] env)
@@ -72,7 +78,7 @@ public sealed partial class Options
     private void SaveFailed(Exception e)
     {
         // Progress is kept for the next save rather than lost.
-        _lastSaved = null;
+        ForgetSaved();
         needsSave = true;
         Platform.log.Error("Options save error " + e.GetType().Name + ": " + e.Message);
     }
