@@ -108,7 +108,7 @@ public class FileWriterTests : IDisposable
     }
 
     [Fact]
-    public void AReaderOfAFileWaitsForItsPendingWriteAndAReaderOfAnotherDoesNot()
+    public async Task AReaderOfAFileWaitsForItsPendingWriteAndAReaderOfAnotherDoesNot()
     {
         Write("b.dat", 7);
         Assert.True(_writer.WaitForAll());
@@ -124,7 +124,7 @@ public class FileWriterTests : IDisposable
         Assert.False(reader.IsCompleted);
 
         _store.gate.Set();
-        Assert.Equal(new byte[] { 5 }, reader.Result);
+        Assert.Equal(new byte[] { 5 }, await reader);
     }
 
     [Fact]
