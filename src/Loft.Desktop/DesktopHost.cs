@@ -103,6 +103,9 @@ public static class DesktopHost
         Loft.Game.Host.Net.HttpClientPort? http = null;
         Loft.Game.Host.Video.HouseVideoService? video = null;
         Video.HouseVideoOverlay? overlay = null;
+        // Files are written off the frame from here on; every exit below waits for them.
+        var writer = new Loft.Game.Persist.FileWriter(background: true);
+        var inlineWriter = Loft.Game.Persist.FileWriter.Use(writer);
         try
         {
             var assets = new DiskFileStore(AssetsFolder.Find(), create: false);
@@ -164,6 +167,7 @@ public static class DesktopHost
             video.DrainEvents(TimeSpan.FromMilliseconds(200));
             try { Platform.loop.Quit(); }
             catch (Exception e) { log.Error("Quit hooks failed: " + e); }
+            writer.WaitForAll();
             log.Info("Host closing");
             return ExitOk;
         }
@@ -174,6 +178,8 @@ public static class DesktopHost
         }
         finally
         {
+            writer.Dispose();
+            Loft.Game.Persist.FileWriter.Use(inlineWriter);
             overlay?.Dispose();
             video?.Dispose();
             audio?.Dispose();

@@ -81,6 +81,8 @@ public sealed class HostLoop
                 break;
             }
 
+            // What the file writer finished says so on this thread (the log, the player's notices).
+            Loft.Game.Persist.FileWriter.current.RunFinished();
             UpdatePause();
             bool resized = _canvas.Update(runSeconds);
             if (resized) Guard("resize", () => Platform.loop.ScreenResized());
@@ -156,7 +158,11 @@ public sealed class HostLoop
         catch (Exception e) { _errors.Report("video", e); }
         bool videoShowing = video?.showing ?? false;
         // The clip's last picture has just gone and the game has not moved on yet.
-        if (_videoWasShowing && !videoShowing) Platform.memory.QuietMoment();
+        if (_videoWasShowing && !videoShowing)
+        {
+            Loft.Game.Persist.FileWriter.current.WaitForAll();
+            Platform.memory.QuietMoment();
+        }
         _videoWasShowing = videoShowing;
         Platform.loop.TakeRedrawRequest();
         _overlay.Draw(_frameTimes, letterbox, _textDepth);
@@ -235,5 +241,7 @@ public sealed class HostLoop
         video?.HostPaused(pause);
         try { Platform.loop.Pause(pause); }
         catch (Exception e) { _errors.Report(pause ? "pause" : "resume", e); }
+        // A minimised or left window may be the last the player sees of the game: its saves land now.
+        if (pause) Loft.Game.Persist.FileWriter.current.WaitForAll();
     }
 }

@@ -27,6 +27,7 @@ public static class DamagedSaves
     public static void SetAside(string name, string prefix, string suffix, string what)
     {
         if (StorageHealth.readOnly) return;
+        FileWriter.current.WaitFor(name);
         var files = Platform.files;
         try
         {

@@ -75,6 +75,7 @@ public sealed class DesktopPreferences
     /// <summary>Reads the file; anything missing, unreadable or out of range falls back to its default.</summary>
     public static DesktopPreferences Load()
     {
+        FileWriter.current.WaitFor(FILE_MAIN, FILE_TMP);
         var files = Platform.preferenceFiles ?? Platform.files;
         // Preferences written before they had a folder of their own are read from the data folder once.
         if (files != null && !files.Exists(FILE_MAIN) && Platform.files != null && Platform.files.Exists(FILE_MAIN)) files = Platform.files;
@@ -140,11 +141,27 @@ public sealed class DesktopPreferences
         needsSave = true;
     }
 
-    /// <summary>Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over the old file.</summary>
+    /// <summary>
+    /// Writes the whole file: a flushed temporary copy first, then one atomic, flushed move over
+    /// the old file, on the file writer. A failed write sets needsSave again for the next call.
+    /// </summary>
     public void Save()
     {
-        AtomicFile.Write(Platform.preferenceFiles ?? Platform.files, FILE_MAIN, FILE_TMP, JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences));
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(this, PreferencesJson.Default.DesktopPreferences);
         needsSave = false;
+        try
+        {
+            AtomicFile.Write(Platform.preferenceFiles ?? Platform.files, FILE_MAIN, FILE_TMP, bytes, null, e =>
+            {
+                needsSave = true;
+                Platform.log.Error("Preferences save error " + e.GetType().Name + ": " + e.Message);
+            });
+        }
+        catch
+        {
+            needsSave = true;
+            throw;
+        }
     }
 
     /// <summary>Saves when dirty; a failed save is logged and stays pending for the next call.</summary>

@@ -24,20 +24,63 @@ public sealed partial class Options
     /// <summary>
     /// Writes the whole record and clears needsSave. Every file changes only by an atomic,
     /// flushed move of a complete temporary file, so a save cut short at any point leaves the
-    /// previous state in "options.dat" (or, between the moves, in "options-older.dat").
+    /// previous state in "options.dat" (or, between the moves, in "options-older.dat"). The
+    /// record is taken now; the two moves run on the file writer, and a failure there sets
+    /// needsSave again so the next save tries once more. A save of the record the last two
+    /// saves wrote (or are about to) would only flush the same files again, and is left out.
     /// </summary>
     public void Save()
     {
-        Platform.log.Info("Save to " + FullPath(FILE_TMP));
         var oss = new SealedFileOutputStream(FILE_MAIN, FILE_TMP);
         WriteRecord(oss);
-
+        // The record before sealing: each seal draws a fresh vector, so sealed bytes never repeat.
+        // Once two saves in a row held this record, both files hold it and a third changes nothing.
+        if (SameAs(oss.buf, _lastSaved) && SameAs(oss.buf, _savedBefore))
+        {
+            needsSave = false;
+            return;
+        }
+        Platform.log.Info("Save to " + FullPath(FILE_TMP));
+        var record = oss.buf.ToArray();
+        var env = oss.Sealed();
+        _savedBefore = _lastSaved;
+        _lastSaved = record;
         var files = Platform.files;
+        needsSave = false;
+        try
+        {
+            FileWriter.current.Enqueue(new FileJob(FILE_MAIN, [FILE_MAIN, FILE_OLDER, FILE_TMP], job => WriteBoth(job, files, env), null, SaveFailed));
+        }
+        catch
+        {
+            ForgetSaved();
+            needsSave = true;
+            throw;
+        }
+    }
+
+    /// <summary>The records, unsealed, of this object's last two saves that have not failed; null before them.</summary>
+    private byte[]? _lastSaved, _savedBefore;
+
+    private static bool SameAs(byte[] record, byte[]? saved) => saved != null && record.AsSpan().SequenceEqual(saved);
+
+    private void ForgetSaved() => _lastSaved = _savedBefore = null;
+
+    /// <summary>On the writer: the previous save becomes the older copy, then the new one goes in.</summary>
+    private static void WriteBoth(FileJob job, Host.Ports.IFileStore files, byte[] env)
+    {
         // The previous save becomes the older copy, never half-copied, and only when it is
         // sound: a damaged main file must not push out the good copy the load fell back to.
-        if (files.Exists(FILE_MAIN) && IsSound(FILE_MAIN)) AtomicFile.Write(FILE_OLDER, FILE_TMP, files.ReadAllBytes(FILE_MAIN));
-        oss.Close();
-        needsSave = false;
+        if (files.Exists(FILE_MAIN) && IsSound(files, FILE_MAIN)) AtomicFile.WriteNow(job, files, FILE_OLDER, FILE_TMP, files.ReadAllBytes(FILE_MAIN));
+        AtomicFile.WriteNow(job, files, FILE_MAIN, FILE_TMP, env);
+    }
+
+    private void SaveFailed(Exception e)
+    {
+        // Progress is kept for the next save rather than lost.
+        ForgetSaved();
+        needsSave = true;
+        Platform.log.Error("Options save error " + e.GetType().Name + ": " + e.Message);
     }
 
     /// <summary>The record in write order; reserved positions hold the values old files hold.</summary>
@@ -119,6 +162,7 @@ public sealed partial class Options
     /// </summary>
     public void Load()
     {
+        FileWriter.current.WaitFor(FILE_MAIN, FILE_OLDER, FILE_TMP);
         var files = Platform.files;
         string[] names = { FILE_MAIN, FILE_OLDER };
         for (int attempt = 0; attempt < names.Length; attempt++)
@@ -154,9 +198,12 @@ public sealed partial class Options
     /// Opens an options file and checks it whole (envelope, checksum, every field and its range)
     /// on a scratch record; returns a fresh stream over the sound record, or throws.
     /// </summary>
-    public static InputStream OpenSound(string name)
+    public static InputStream OpenSound(string name) => OpenSound(Platform.files, name);
+
+    /// <summary>The same from <paramref name="files"/> (the writer's store, off the game's thread).</summary>
+    public static InputStream OpenSound(Host.Ports.IFileStore files, string name)
     {
-        var iss = SealedFile.Open(name);
+        var iss = SealedFile.Open(files, name);
         bool checkedSum = RecordChecksum.Verify(iss.buf, CRC_OFFSET, LENGTH_OFFSET, FIXED_PART, name);
         iss.NeedChecksumIfSalvaged(checkedSum, name);
         var scratch = new Options();
@@ -168,11 +215,11 @@ public sealed partial class Options
         return iss;
     }
 
-    private static bool IsSound(string name)
+    private static bool IsSound(Host.Ports.IFileStore files, string name)
     {
         try
         {
-            OpenSound(name);
+            OpenSound(files, name);
             return true;
         }
         catch (Exception e)

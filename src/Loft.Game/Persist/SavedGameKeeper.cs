@@ -54,7 +54,8 @@ public sealed class SavedGameKeeper
     /// it would leave the copy from before the loss on disk for the next start. A game waiting
     /// for the answer to the offer is saved with a mark that brings the offer back. The file is written whole under a temporary name, flushed and then
     /// moved into place, so a save cut short leaves the previous saved game as it was. Once the
-    /// new file stands, the copy this game was restored from is superseded and goes.
+    /// new file stands, the copy this game was restored from is superseded and goes. The bytes
+    /// are the game as it stands now; the file writer puts them on disk.
     /// </summary>
     public void Save()
     {
@@ -64,16 +65,25 @@ public sealed class SavedGameKeeper
         {
             var oss = new SealedFileOutputStream(SAVE_FILE, SAVE_FILE_TMP);
             WriteGame(oss);
-            oss.Close();
-            DeleteSaveCopies(SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
-            _restoredFrom = null;
+            var env = oss.Sealed();
+            var files = Platform.files;
+            FileWriter.current.Enqueue(new FileJob(SAVE_FILE, s_saveTouches, job =>
+            {
+                AtomicFile.WriteNow(job, files, SAVE_FILE, SAVE_FILE_TMP, env);
+                DeleteSaveCopies(files, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
+            }, () => _restoredFrom = null, SaveFailed));
         }
         catch (Exception e)
         {
             // Runs in the pause and quit hooks, where an escaping error would take the app down.
-            Platform.log.Error("Game save error " + e.GetType().Name + ": " + e.Message);
+            SaveFailed(e);
         }
     }
+
+    private static readonly string[] s_saveTouches = { SAVE_FILE, SAVE_FILE_TMP, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER };
+    private static readonly string[] s_dropped = { SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER };
+
+    private static void SaveFailed(Exception e) => Platform.log.Error("Game save error " + e.GetType().Name + ": " + e.Message);
 
     /// <summary>
     /// The game has ended (lost, or left for the menu): no copy of it may come back at the next
@@ -83,12 +93,13 @@ public sealed class SavedGameKeeper
     {
         _restoredFrom = null;
         _guardSteps = 0;
-        DeleteSaveCopies(SAVE_FILE, SAVE_FILE_PREV, SAVE_FILE_RETRY, SAVE_FILE_RETRY2, SAVE_FILE_OLDER);
+        // After any save still on its way, so no copy of the ended game is left behind.
+        var files = Platform.files;
+        FileWriter.current.Enqueue(new FileJob(null, s_dropped, _ => DeleteSaveCopies(files, s_dropped)));
     }
 
-    private static void DeleteSaveCopies(params string[] names)
+    private static void DeleteSaveCopies(Host.Ports.IFileStore files, params string[] names)
     {
-        var files = Platform.files;
         try
         {
             bool any = false;
@@ -118,6 +129,7 @@ public sealed class SavedGameKeeper
     /// </summary>
     public bool Load()
     {
+        FileWriter.current.WaitForAll();
         bool loaded = LoadNewestSound();
         // A game that came back from an older copy needs no word; one that did not, does.
         if (loaded) DamagedSaves.noticePending = false;
@@ -201,6 +213,7 @@ public sealed class SavedGameKeeper
     private static void DeleteMovedSave(string name)
     {
         if (StorageHealth.readOnly) return;
+        FileWriter.current.WaitFor(name);
         try
         {
             Platform.files.Delete(name);
@@ -218,6 +231,8 @@ public sealed class SavedGameKeeper
     /// </summary>
     private void RestoredGameHolds()
     {
+        // A save on its way may already have replaced the restored copy.
+        if (_restoredFrom is { } pendingFrom) FileWriter.current.WaitFor(pendingFrom, SAVE_FILE);
         string? from = _restoredFrom;
         if (from == null || from == SAVE_FILE) return;
         try
@@ -226,7 +241,7 @@ public sealed class SavedGameKeeper
             {
                 AtomicFile.Move(from, SAVE_FILE);
                 _restoredFrom = SAVE_FILE;
-                DeleteSaveCopies(SAVE_FILE_OLDER);
+                DeleteSaveCopies(Platform.files, SAVE_FILE_OLDER);
                 Platform.log.Info("Restored game runs; kept as " + Options.FullPath(SAVE_FILE));
             }
         }

@@ -14,9 +14,12 @@ public static class SealedFile
     /// Reads and opens the sealed file <paramref name="path"/>. One whose envelope does not close
     /// is logged and read from its deciphered blocks, which only its record's checksum can vouch for.
     /// </summary>
-    public static InputStream Open(string path)
+    public static InputStream Open(string path) => Open(Platform.files, path);
+
+    /// <summary>The same from <paramref name="files"/>.</summary>
+    public static InputStream Open(Host.Ports.IFileStore files, string path)
     {
-        var sealedBytes = Platform.files.ReadPrefix(path, MAX_SEALED_FILE);
+        var sealedBytes = files.ReadPrefix(path, MAX_SEALED_FILE);
         var iss = InputStream.OpenSealed(sealedBytes, DeploySettings.current.filePassword, out var damage);
         if (damage != null)
             Platform.log.Warning(path + " does not end as a sealed file should (" + damage + "); reading the record at its start");

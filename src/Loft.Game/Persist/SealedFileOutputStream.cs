@@ -29,10 +29,17 @@ public sealed class SealedFileOutputStream : OutputStream
     public override void Close()
     {
         if (_closed) return;
-        var env = Seal(DeploySettings.current.filePassword)
-            ?? throw new InvalidOperationException("The file password is not usable; " + path + " not written");
+        var env = Sealed();
         if (tmpPath != null) AtomicFile.Write(path, tmpPath, env);
         else Platform.files.WriteAllBytes(path, env);
+    }
+
+    /// <summary>The envelope the file is to hold, for a caller that hands it to the writer itself; the stream is closed after.</summary>
+    public byte[] Sealed()
+    {
+        var env = Seal(DeploySettings.current.filePassword)
+            ?? throw new InvalidOperationException("The file password is not usable; " + path + " not written");
         _closed = true;
+        return env;
     }
 }

@@ -66,6 +66,8 @@ public static class PracticeRun
 
     private static void Enter()
     {
+        // The names change under the writer's feet otherwise: every write asked so far lands first.
+        FileWriter.current.WaitForAll();
         s_longRunFiles = Platform.files;
         Platform.files = new PracticeFiles(s_longRunFiles);
         active = true;
@@ -75,6 +77,7 @@ public static class PracticeRun
     public static void Leave()
     {
         if (!active) return;
+        FileWriter.current.WaitForAll();
         if (s_longRunFiles != null) Platform.files = s_longRunFiles;
         s_longRunFiles = null;
         active = false;

@@ -78,6 +78,7 @@ public static class ProgressFile
     /// <summary>Reads the file; none gives an empty record, a damaged one is kept aside and gives an empty record too.</summary>
     public static ProgressRecord Load()
     {
+        FileWriter.current.WaitFor(FILE, FILE_TMP);
         var files = Platform.files;
         try
         {
@@ -99,13 +100,22 @@ public static class ProgressFile
         }
     }
 
-    /// <summary>Writes the record atomically; a failed write is logged and the record stays in memory for the next try.</summary>
+    /// <summary>
+    /// Writes the record atomically on the file writer; a failed write is logged and the record
+    /// stays in memory for the next try. False when the write has already failed (inline, it
+    /// is done when this returns); true when it was written or is on its way.
+    /// </summary>
     public static bool Save()
     {
         try
         {
-            AtomicFile.Write(FILE, FILE_TMP, Encode(current));
-            return true;
+            bool ok = true;
+            AtomicFile.Write(FILE, FILE_TMP, Encode(current), null, e =>
+            {
+                ok = false;
+                Platform.log.Error("Progress save error " + e.GetType().Name + ": " + e.Message);
+            });
+            return ok;
         }
         catch (Exception e)
         {

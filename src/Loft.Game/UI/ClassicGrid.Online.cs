@@ -46,6 +46,7 @@ public sealed partial class ClassicGrid
         // Every copy of the game in progress goes, with the copies kept for a retry after a
         // crash or for a newer build: none of them may bring the old game back.
         DropSavedGame();
+        FileWriter.current.WaitForAll();
         foreach (var name in new[] { SavedGameKeeper.SAVE_FILE_TMP, SavedGameKeeper.SAVE_FILE_NEWER })
         {
             try

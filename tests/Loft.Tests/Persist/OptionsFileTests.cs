@@ -114,6 +114,32 @@ public class OptionsFileTests : PersistTest
     }
 
     [Fact]
+    public void ASaveOfTheRecordBothFilesAlreadyHoldIsLeftOutAndAChangedOneIsWritten()
+    {
+        static int Saves(Loft.Game.Host.Headless.HeadlessHost host) => host.log.Lines.Count(l => l.text.StartsWith("Save to ", StringComparison.Ordinal));
+        var o = Options.options();
+        o.Save();
+        o.Save();
+        // The second save of the same record still rotates it into the older copy.
+        var main = Platform.files.ReadAllBytes("options.dat");
+        var older = Platform.files.ReadAllBytes("options-older.dat");
+        Assert.Equal(Open("options.dat"), Open("options-older.dat"));
+
+        o.needsSave = true;
+        o.SaveIfNeeded();
+        Assert.False(o.needsSave);
+        Assert.Equal(2, Saves(h));
+        Assert.Equal(main, Platform.files.ReadAllBytes("options.dat"));
+        Assert.Equal(older, Platform.files.ReadAllBytes("options-older.dat"));
+
+        o.highlevel = 4;
+        o.Save();
+        Assert.Equal(3, Saves(h));
+        Assert.Equal(main, Platform.files.ReadAllBytes("options-older.dat"));
+        Assert.Equal(4u, Restart().highlevel);
+    }
+
+    [Fact]
     public void DogsEditionDefaultsToAllSounds()
     {
         Options.game = Options.GAME_DOGS;

@@ -82,6 +82,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Persist.FileWriter.current.WaitForAll();
         if (_ownsData)
         {
             try { Directory.Delete(dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
