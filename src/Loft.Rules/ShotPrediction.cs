@@ -30,7 +30,7 @@ public readonly record struct PredictedLanding(int r, int c, int dots)
 }
 
 /// <summary>
-/// Flies a shot step by step as a real shot flies and tells where it would settle, without
+/// Flies a shot on the real shot's own moves (FlyingShot) and tells where it would settle, without
 /// moving anything: the same steps, wall bounces, the same touch search in a small window about
 /// the last cell touched, and the same choice of the nearest blank cell; it stops where a real
 /// shot would leave the band. The aim guide draws from it, and a player program can weigh every
@@ -53,38 +53,19 @@ public static class ShotPrediction
     /// </summary>
     public static PredictedLanding Predict<T>(T cells, in FlightStart start, Span<Vector2> path = default) where T : IFlightCells
     {
-        float x = start.x, y = start.y, direction = start.angle;
-        int lastWall = ShotFlight.BOUNCE_NONE, r = -1, c = -1, dots = 0;
+        var flight = new FlyingShot(start.x, start.y, start.angle, start.speed);
+        int dots = 0;
         for (int i = 0; i < MAX_STEPS; i++)
         {
-            (x, y) = ShotFlight.Step(x, y, start.speed, direction);
-            if (start.walls)
-            {
-                int wall = ShotFlight.Bounce(x, y, lastWall, ref direction);
-                if (wall != ShotFlight.BOUNCE_NONE) lastWall = wall;
-            }
-            if (start.bounds.LeftY(y) || (start.sideways && start.bounds.LeftX(x))) return new PredictedLanding(-1, -1, dots);
+            flight.Move(start.walls);
+            if (flight.HasLeft(start.bounds, start.sideways)) return new PredictedLanding(-1, -1, dots);
             bool dot = i % DOT_EVERY == DOT_EVERY - 1 && dots < path.Length;
-            if (cells.IsEmpty)
+            if (!cells.IsEmpty && flight.FirstStop(cells) >= 0)
             {
-                if (dot) path[dots++] = new Vector2(x, y);
-                continue;
-            }
-
-            var (r0, r1, c0, c1) = SearchWindow(r, c);
-            var touching = cells.Touching(x, y, r0, r1, c0, c1);
-            foreach (int cell in touching)
-            {
-                int tr = cell / HexLattice.GRID_W, tc = cell % HexLattice.GRID_W;
-                if (!cells.Has(tr, tc)) continue;
-                r = tr; c = tc;
-                int kind = cells.Kind(tr, tc);
-                if (kind == OrbKinds.ORB_BLANK || kind == OrbKinds.ORB_PAD) continue;
-                var (br, bc) = NearestBlank(cells, x, y);
+                var (br, bc) = NearestBlank(cells, flight.X, flight.Y);
                 return new PredictedLanding(br, bc, dots);
             }
-            if (touching.Length == 0) { r = -1; c = -1; }
-            if (dot) path[dots++] = new Vector2(x, y);
+            if (dot) path[dots++] = new Vector2(flight.X, flight.Y);
         }
         return new PredictedLanding(-1, -1, dots);
     }

@@ -31,6 +31,9 @@ internal sealed class DrawnCells : ILatticeMarks
     public int Mark(int r, int c) => _marks[r, c];
     public void SetMark(int r, int c, int mark) => _marks[r, c] = mark;
 
+    /// <summary>Puts an orb of kind in cell (r, c), as the lattice's owner does when one leaves.</summary>
+    public void Put(int r, int c, int kind) => _kinds[r, c] = kind;
+
     public int Count(int mark)
     {
         int n = 0;

@@ -86,7 +86,6 @@ public sealed partial class ClassicGrid
         // The loss has happened: the copy saved before the losing shot must not come back,
         // however this run ends. A second life taken goes on in memory and saves as any game.
         DropSavedGame();
-        ShowLossReason();
         if (!gs.has2ndChance || (ads?.rewardLoadFailed ?? false) || Options.options().kidMode != 0)
         {
             SetState(STATE_CHANCE);

@@ -50,6 +50,9 @@ public sealed partial class ClassicGrid
         Present.PopCallouts.Install(this);
         Present.PopBursts.Install(this);
         Present.PlayfieldShake.Install(this);
+        Present.ShotPresenter.Install(this);
+        Present.ClearingSounds.Install(this);
+        UI.LossReasonPresenter.Install(this);
         // Stars, bests and statistics, and the card that sums up a won level.
         Progress.ProgressKeeper.Install(this);
         UI.LevelSummaryCard.Install();
@@ -268,7 +271,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public void GridDidDestroySubs(Playfield.GridAxis ga)
     {
-        if (indicatorClosestOrb != null && indicatorClosestOrb.gameObject.parent == ga.gameObject) indicatorClosestOrb = null;
+        aimMarker.ForgetCellsOf(ga.gameObject);
         foreach (var o in incomingOrbs) Platform.scene.Destroy(o.gameObject);
         incomingOrbs.Clear();
         if (shot != null)

@@ -144,11 +144,7 @@ public sealed partial class ClassicGrid
         if (gs.mode == GameState.ATTACK && sideSprites[0] != null)
             foreach (var w in sideSprites) w?.SetActive(true);
 
-        if (indicatorOrb != null)
-        {
-            Platform.scene.Destroy(indicatorOrb.gameObject);
-            indicatorOrb = null;
-        }
+        aimMarker.Drop();
 
         s.speed = 0;
         s.GotoXY(s.x, s.y, 0.05f);

@@ -61,9 +61,8 @@ public sealed partial class ClassicGrid : Component
     public Orb? shot;
     public List<Orb> shotsQueue = new();
     public List<Orb> incomingOrbs = new();
-    public Orb? indicatorOrb, indicatorClosestOrb;
     public bool shotShouldMiss;
-    public float futureFireAngle = 888, fireAngle = 888;
+    public float futureFireAngle = 888;
     public bool dead;
     public bool levelWon, levelWonDone;
     public bool isLoadedGame;
@@ -109,6 +108,7 @@ public sealed partial class ClassicGrid : Component
         extrasRows = new UI.ExtrasRows(this);
         orbColors = new UI.OrbColorChoice(this);
         menuFocus = new UI.MenuFocus(this, focus);
+        (aimMarker, match, landing, shots, waves) = CreateSteps();
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>

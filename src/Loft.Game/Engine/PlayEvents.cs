@@ -33,6 +33,18 @@ public readonly record struct SecondLifeTaken(uint level);
 /// </summary>
 public readonly record struct LossMarked(int code, LossCause cause, bool settled);
 
+/// <summary>The shot at rest set off from where it stood (world units).</summary>
+public readonly record struct ShotLaunched(Vector3 at);
+
+/// <summary>The flying shot bounced off a wall: BOUNCE_LEFT, BOUNCE_RIGHT or BOUNCE_BOTTOM of the flight.</summary>
+public readonly record struct ShotBounced(int wall);
+
+/// <summary>A centre nothing was next to fell free and let its animal out; its call is heard from at.</summary>
+public readonly record struct CentreFreed(Vector3 at);
+
+/// <summary>The game is over: this many orbs left the grid together, from about at, scoring nothing.</summary>
+public readonly record struct GridSwept(int orbs, Vector3 at);
+
 /// <summary>A wave of this many orbs set off at the grid, the waiting row having run dry.</summary>
 public readonly record struct WaveLaunched(int orbs);
 
@@ -55,4 +67,8 @@ public interface IPlayListener
     void OnLossMarked(in LossMarked e) { }
     void OnWaveLaunched(in WaveLaunched e) { }
     void OnOfferOpened(in OfferOpened e) { }
+    void OnShotLaunched(in ShotLaunched e) { }
+    void OnShotBounced(in ShotBounced e) { }
+    void OnCentreFreed(in CentreFreed e) { }
+    void OnGridSwept(in GridSwept e) { }
 }

@@ -13,6 +13,10 @@ public class PlayEventsTests
         public void OnWaveLaunched(in WaveLaunched e) => heard.Add(e);
         public void OnOfferOpened(in OfferOpened e) => heard.Add(e);
         public void OnGameLost(in GameLost e) => heard.Add(e);
+        public void OnShotLaunched(in ShotLaunched e) => heard.Add(e);
+        public void OnShotBounced(in ShotBounced e) => heard.Add(e);
+        public void OnGridSwept(in GridSwept e) => heard.Add(e);
+        public void OnGroupPopped(in GroupPopped e) => heard.Add(e);
     }
 
     [Fact]
@@ -46,5 +50,36 @@ public class PlayEventsTests
         var wave = Assert.IsType<WaveLaunched>(Assert.Single(recorder.heard));
         Assert.Equal(cg.incomingOrbs.Count, wave.orbs);
         Assert.True(wave.orbs > 0);
+    }
+
+    [Fact]
+    public void A_shot_is_told_as_launched_from_where_it_rests_and_as_bounced_off_each_wall_it_meets()
+    {
+        using var b = new Board(GameState.ATTACK);
+        var s = b.Shot(OrbKinds.ORB_BALL1, 0, b.cg.SHOT_FIRE_Y_ATTACK);
+        var from = s.gameObject.position;
+        var recorder = new Recorder();
+        b.cg.playListeners.Add(recorder);
+
+        // Low to the right, into the right-hand wall.
+        b.cg.futureFireAngle = 0.2f;
+        b.cg.FireShot(false);
+        for (int i = 0; i < 200 && !recorder.heard.OfType<ShotBounced>().Any(); i++) b.cg.FixedUpdateShot(s, false);
+
+        Assert.Equal([new ShotLaunched(from), new ShotBounced(ShotFlight.BOUNCE_RIGHT)], recorder.heard);
+    }
+
+    [Fact]
+    public void A_lost_games_sweep_is_told_once_with_the_orbs_that_left_and_no_pop()
+    {
+        using var game = new TestGame();
+        var cg = game.grid;
+        var ga = Field(game, GameState.DEFEND, "aCb");
+        var recorder = new Recorder();
+        cg.playListeners.Add(recorder);
+
+        cg.BlowAll();
+
+        Assert.Equal([new GridSwept(3, ga.gameObject.position)], recorder.heard);
     }
 }

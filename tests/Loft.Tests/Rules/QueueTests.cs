@@ -70,8 +70,8 @@ public class QueueTests
     public void AttackShotGlidesToTheShooterAndTheMarkerIsDropped()
     {
         using var b = new Board(GameState.ATTACK);
-        b.cg.indicatorOrb = b.cg.AllocOrb(OrbKinds.ORB_BALL0, b.ga.gameObject);
-        var marker = b.cg.indicatorOrb;
+        b.cg.aimMarker.Place(b.ga, b.cg.AllocOrb(OrbKinds.ORB_BALL1, b.ga.gameObject), b[0, 0]);
+        var marker = b.cg.indicatorOrb!;
         b.cg.NewShotAllowIncomings(false);
         var s = b.cg.shot!;
         Assert.Equal((0f, b.cg.SHOT_FIRE_Y_ATTACK), (s.targetX, s.targetY));

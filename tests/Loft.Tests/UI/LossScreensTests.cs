@@ -17,13 +17,23 @@ public class LossScreensTests
 
     private static float Now => (float)Platform.clock.realtimeSinceStartup;
 
+    /// <summary>
+    /// Loses as the game does when a shot makes no group under a marked loss: the loss is marked
+    /// as standing (which says why), then settled.
+    /// </summary>
+    private static void Lose(ClassicGrid cg)
+    {
+        cg.dead = true;
+        cg.NoteLoss(6, settled: true);
+        cg.GameOverOrChance();
+    }
+
     /// <summary>A game on level 3 lost for the first time this level: the offer stands.</summary>
     private static ClassicGrid Offer(TestGame game)
     {
         Pointer.StartGame(game);
         var cg = game.grid;
-        cg.dead = true;
-        cg.GameOverOrChance();
+        Lose(cg);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // A first loss is explained before the offer comes.
         for (int i = 0; i < 400 && cg.contSquare == null; i++) game.host.Frames(1);
@@ -140,8 +150,7 @@ public class LossScreensTests
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.Empty(cg.lossLine.objects);
         // Lost again: the reason alone, and no wait before the offer.
-        cg.dead = true;
-        cg.GameOverOrChance();
+        Lose(cg);
         Assert.Equal(new[] { LossLine.LOSS_LINE }, cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null));
         Assert.False(cg.LossExplaining);
         Assert.NotNull(cg.contSquare);
@@ -160,8 +169,7 @@ public class LossScreensTests
             if (o.kidMode == 0 && o.highscore < cg.gs.score) o.highscore = cg.gs.score;
         }
         cg.gs.has2ndChance = false;
-        cg.dead = true;
-        cg.GameOverOrChance();
+        Lose(cg);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         return cg;
@@ -268,8 +276,7 @@ public class LossScreensTests
         var ex = cg.AllocExploderOrb(-1, -1, cg.gridAxis!.gameObject);
         Incoming(cg, -6, 0);
         Incoming(cg, 0, -6);
-        cg.dead = true;
-        cg.GameOverOrChance();
+        Lose(cg);
         for (int frame = 0; frame < 400 && cg.state != ClassicGrid.STATE_MAIN; frame++)
         {
             game.host.Frames(1);
@@ -288,8 +295,7 @@ public class LossScreensTests
         using var game = new TestGame(options: o => o.highlevel = 3, newPlayer: true);
         Pointer.StartGame(game);
         var cg = game.grid;
-        cg.dead = true;
-        cg.GameOverOrChance();
+        Lose(cg);
         float lost = Now;
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.True(cg.LossExplaining);

@@ -2,13 +2,25 @@ using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Persist;
 using Loft.Game.Playfield;
+using static Loft.Game.Engine.ClassicGrid;
 
 namespace Loft.Game.Engine;
 
-// Matching and clearing: the colour group of a settled orb, the hold search from the centres,
-// and every way an orb leaves the grid (popped, floating away, peeled, scattered, swept).
-public sealed partial class ClassicGrid
+/// <summary>
+/// Matching and clearing: the colour group of a settled orb, the hold search from the centres,
+/// and every way an orb leaves the grid (popped, floating away, peeled, scattered, swept).
+/// </summary>
+public sealed class MatchStep
 {
+    private readonly ClassicGrid _cg;
+    private readonly Present.LeavingOrbs _leaving;
+
+    public MatchStep(ClassicGrid cg)
+    {
+        _cg = cg;
+        _leaving = new Present.LeavingOrbs(cg);
+    }
+
     public const int SCATTER_TRIES = Scatter.TRIES;
     public const float SCATTER_RADIUS = Scatter.RADIUS;
 
@@ -25,7 +37,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public int CheckHitAtRcMultiColorCapable(Orb landedOrb, bool any, bool center)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return 0;
         if (landedOrb.kind != ORB_BALL_MC)
         {
@@ -61,7 +73,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public int CheckHitAtRc(Orb? landedOrb, int r, int c, bool any, bool center)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return 0;
         var rule = any ? (center ? GroupRule.HeldWithoutCentres : GroupRule.Held) : GroupRule.SameKind;
         int kind = landedOrb?.kind ?? NO_KIND;
@@ -82,78 +94,69 @@ public sealed partial class ClassicGrid
         }
     }
 
+    private readonly GroupClearing _clearing = new();
+
     /// <summary>
     /// Pops the marked group, floats away whatever no centre holds any more, lets the small orbs
     /// of fallen exploders find new cells, and scores every removed orb at the level number. The
     /// points rising and the sound come from the listeners the pop is told to.
     /// </summary>
-    public void BlowHitAndDisconnected()
+    public GroupCleared BlowHitAndDisconnected()
     {
-        var ga = gridAxis;
-        if (ga == null) return;
-        uint level = gs.level;
+        var ga = _cg.gridAxis;
+        if (ga == null) return default;
+        var cells = new GridCells(ga);
         Vector3 sum = Vector3.Zero;
-        int removed = 0, groupCells = 0;
 
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
+        foreach (int cell in _clearing.TakeGroup(cells))
         {
-            var o = ga.grid[r, c];
-            if (o == null || o.chk != 2) continue;
-            sum += o.gameObject.position;
-            o.chk = 0;
+            int r = cell / GRID_W, c = cell % GRID_W;
+            sum += ga.grid[r, c]!.gameObject.position;
             BubbleUpOrb(ga, r, c, false, false, null);
-            gs.score += level;
-            removed++;
-            groupCells++;
         }
 
-        MarkHeld(ga);
-
         var released = new List<Orb>();
-        var cells = new GridCells(ga);
-        for (int r = 0; r < GRID_H; r++)
-        for (int c = 0; c < GRID_W; c++)
+        foreach (int cell in _clearing.TakeAdrift(cells, Holders(ga)))
         {
-            if (!GroupSearch.IsAdrift(cells, r, c)) continue;
+            int r = cell / GRID_W, c = cell % GRID_W;
             var o = ga.grid[r, c]!;
             sum += o.gameObject.position;
             // An orb nothing holds leaves whole: peeling a layer would leave it hanging unheld.
             o.kind2 = 0;
             BubbleUpOrb(ga, r, c, false, false, released);
-            gs.score += level;
-            removed++;
         }
 
         foreach (var s in released) ScatterSplitOrb(ga, s);
 
-        if (removed == 0) return;
-        var at = sum / removed;
+        var cleared = _clearing.Result(_cg.gs.level);
+        _cg.gs.score += cleared.points;
+        if (cleared.removed == 0) return cleared;
         var o2 = Options.options();
-        if (o2.highscore < gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)
+        if (o2.highscore < _cg.gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)
         {
-            o2.highscore = gs.score;
+            o2.highscore = _cg.gs.score;
             o2.needsSave = true;
         }
-        UpdateGameDecorations();
-        Tell(new GroupPopped(groupCells, removed - groupCells, (ulong)removed * level, at));
+        _cg.UpdateGameDecorations();
+        _cg.Tell(new GroupPopped(cleared.cells, cleared.dropped, cleared.points, sum / cleared.removed));
+        return cleared;
     }
 
     // Reused by every hold search, so that a landing allocates no list of holders once warm.
     private readonly List<int> _holders = new();
 
     /// <summary>
-    /// Marks with chk 2 whatever the centres hold. Rocks, foam and algae are searched from too,
-    /// but a fill refuses its own start on them, so only a centre holds anything.
+    /// The cells a hold is searched from: the centres, then rocks, foam and algae. A fill refuses
+    /// its own start on the latter, so only a centre holds anything.
     /// </summary>
-    private void MarkHeld(GridAxis ga)
+    private ReadOnlySpan<int> Holders(GridAxis ga)
     {
         _holders.Clear();
         AddHolders(ga.gridCenters);
         AddHolders(ga.gridRocks);
         AddHolders(ga.gridFoams);
         AddHolders(ga.gridAlgae);
-        _groupSearch.MarkHeld(new GridCells(ga), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_holders));
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_holders);
     }
 
     private void AddHolders(List<Orb> holders)
@@ -191,7 +194,7 @@ public sealed partial class ClassicGrid
     /// <summary>Game over: every removable orb floats away together; nothing scores.</summary>
     public void BlowAll()
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return;
         int removed = 0;
         for (int r = 0; r < GRID_H; r++)
@@ -203,7 +206,7 @@ public sealed partial class ClassicGrid
             BubbleUpOrb(ga, r, c, false, true, null);
             removed++;
         }
-        if (removed > 0) SoundBubblesAt(ga.gameObject.position);
+        if (removed > 0) _cg.Tell(new GridSwept(removed, ga.gameObject.position));
     }
 
     /// <summary>
@@ -214,7 +217,7 @@ public sealed partial class ClassicGrid
     {
         var o = ga.grid[r, c];
         if (o == null) return;
-        if (orbsToRecover != null && o.kind == ORB_EXPLODER) ReleaseSubOrbs(o, orbsToRecover);
+        if (orbsToRecover != null && o.kind == ORB_EXPLODER) Present.LeavingOrbs.ReleaseSmallOrbs(o, orbsToRecover);
 
         if (o.kind2 == 0)
         {
@@ -225,7 +228,7 @@ public sealed partial class ClassicGrid
             }
             else
             {
-                var blank = AllocEmptyOrb(ga.gameObject);
+                var blank = _cg.AllocEmptyOrb(ga.gameObject);
                 blank.x = o.x; blank.y = o.y;
                 blank.angle = o.angle; blank.gridAngle = o.gridAngle; blank.radius = o.radius;
                 blank.r = r; blank.c = c;
@@ -233,49 +236,19 @@ public sealed partial class ClassicGrid
                 blank.gameObject.localPosition = new Vector3(o.x, o.y, 0);
                 ga.grid[r, c] = blank;
             }
-            BubbleUpOrb(o, ga, bulk);
+            _leaving.FloatAway(o, bulk);
             return;
         }
 
         if (o.kind == ORB_ALGAE || o.kind == ORB_FOAM)
         {
             // The covering floats away as an orb of its own; the orb inside stays.
-            var cover = o.kind == ORB_ALGAE ? AllocAlgaeOrb(ga.gameObject, false) : AllocFoamOrb(ga.gameObject, false);
-            cover.x = o.x; cover.y = o.y; cover.z = o.z;
-            cover.gameObject.localPosition = o.gameObject.localPosition;
-            BubbleUpOrb(cover, ga, bulk);
+            _leaving.FloatCoverAway(o, ga, bulk);
             Unlist(ga, o);
         }
-        var outer = o.orbSprite;
-        var inner = o.orbSprite2 ?? AllocOrbSprite(o.kind2, ga.gameObject, 0, o.gameObject);
-        if (outer != null)
-        {
-            o.targetSpriteScale = outer.localScale;
-            var ip = inner.localPosition;
-            inner.localPosition = new Vector3(ip.X, ip.Y, outer.localPosition.Z);
-            Platform.scene.Destroy(outer);
-        }
-        o.orbSprite = inner;
-        o.orbSprite2 = null;
+        _leaving.Peel(o, ga);
         o.kind = o.kind2;
         o.kind2 = 0;
-    }
-
-    /// <summary>An exploder's small orbs stay where they are shown, now children of the grid.</summary>
-    private static void ReleaseSubOrbs(Orb exploder, List<Orb> orbsToRecover)
-    {
-        var eg = exploder.gameObject;
-        foreach (var s in exploder.subOrbs)
-        {
-            var sg = s.gameObject;
-            var p = eg.localPosition + Vector3.Transform(sg.localPosition * eg.localScale, eg.localRotation);
-            sg.SetParent(eg.parent);
-            sg.localPosition = p;
-            sg.localScale = eg.localScale * 0.5f;
-            s.x = p.X; s.y = p.Y; s.z = p.Z;
-            orbsToRecover.Add(s);
-        }
-        exploder.subOrbs = Array.Empty<Orb>();
     }
 
     // Lists hold only orbs still standing in their cells as what the list says: a covering
@@ -292,68 +265,28 @@ public sealed partial class ClassicGrid
     }
 
     /// <summary>Hands a removed orb to the decoratives, floating up; single orbs overlap in random depth.</summary>
-    public void BubbleUpOrb(Orb oldOrb, GridAxis? ga, bool bulk)
-    {
-        if (oldOrb.orbSprite == null || bulk)
-        {
-            oldOrb.decorativeBubbleUpBulk = bulk;
-        }
-        else
-        {
-            var p = oldOrb.orbSprite.localPosition;
-            oldOrb.orbSprite.localPosition = new Vector3(p.X, p.Y, -0.00001f - Platform.looks.Range(0f, 1f));
-            oldOrb.decorativeBubbleUpBulk = false;
-        }
-        oldOrb.decorativeBubbleUp = true;
-        if (oldOrb.orbSprite2 != null)
-        {
-            Platform.scene.Destroy(oldOrb.orbSprite2);
-            oldOrb.orbSprite2 = null;
-        }
-        DetachToRoot(oldOrb);
-        decoratives.Add(oldOrb);
-    }
-
-    /// <summary>Moves an orb to the scene root where it is shown, so its animation runs in world units.</summary>
-    private static void DetachToRoot(Orb o)
-    {
-        var go = o.gameObject;
-        if (go.parent == null) return;
-        var world = go.WorldMatrix;
-        var pos = world.Translation;
-        bool whole = Matrix4x4.Decompose(world, out var scale, out var rot, out _);
-        go.SetParent(null);
-        go.localPosition = pos;
-        if (whole)
-        {
-            go.localRotation = rot;
-            go.localScale = scale;
-        }
-        o.x = pos.X; o.y = pos.Y; o.z = pos.Z;
-    }
+    public void BubbleUpOrb(Orb oldOrb, GridAxis? ga, bool bulk) => _leaving.FloatAway(oldOrb, bulk);
 
     /// <summary>An isolated centre drops to the floor and lets its animal out.</summary>
     public void PopCenter(int r, int c)
     {
-        CheckPhysicsThread("PopCenter");
-        var ga = gridAxis;
+        _cg.CheckPhysicsThread("PopCenter");
+        var ga = _cg.gridAxis;
         var o = ga?.grid[r, c];
         if (ga == null || o == null) return;
         PutBlank(ga, r, c);
         ga.gridCenters.Remove(o);
-        o.decorativeFallDown = true;
-        DetachToRoot(o);
-        decoratives.Add(o);
-        SoundCatAt(shot != null ? shot.gameObject.position : o.gameObject.position);
+        _leaving.Fall(o);
+        _cg.Tell(new CentreFreed(_cg.shot != null ? _cg.shot.gameObject.position : o.gameObject.position));
     }
 
-    public void PopRock(int r, int c) => PopSpecial(r, c, gridAxis?.gridRocks);
-    public void PopFoam(int r, int c) => PopSpecial(r, c, gridAxis?.gridFoams);
-    public void PopAlgae(int r, int c) => PopSpecial(r, c, gridAxis?.gridAlgae);
+    public void PopRock(int r, int c) => PopSpecial(r, c, _cg.gridAxis?.gridRocks);
+    public void PopFoam(int r, int c) => PopSpecial(r, c, _cg.gridAxis?.gridFoams);
+    public void PopAlgae(int r, int c) => PopSpecial(r, c, _cg.gridAxis?.gridAlgae);
 
     private void PopSpecial(int r, int c, List<Orb>? list)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         var o = ga?.grid[r, c];
         if (ga == null || o == null) return;
         PutBlank(ga, r, c);
@@ -363,7 +296,7 @@ public sealed partial class ClassicGrid
 
     private void PutBlank(GridAxis ga, int r, int c)
     {
-        var blank = AllocEmptyOrb(ga.gameObject);
+        var blank = _cg.AllocEmptyOrb(ga.gameObject);
         blank.gridAngle = ga.angle;
         blank.GotoRC(r, c);
         ga.grid[r, c] = blank;
@@ -376,26 +309,26 @@ public sealed partial class ClassicGrid
 
     private int CountAround(int r, int c, bool withRocks)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         return ga == null ? 0 : Neighbourhood.CountAround(new GridCells(ga), r, c, withRocks);
     }
 
     public bool IsNextToCenterOrPad(int r, int c)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         return ga != null && Neighbourhood.IsNextToCentreOrPad(new GridCells(ga), r, c);
     }
 
     public bool IsNextToX(int r, int c)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         return ga != null && Scatter.IsNextToX(new GridCells(ga), r, c);
     }
 
     /// <summary>A settled shot strips the foam and algae around it; an orb inside stays in place.</summary>
     public void UnmaskAroundAtRc(int r, int c)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return;
         for (int i = 0; i < 6; i++)
         {
@@ -408,7 +341,7 @@ public sealed partial class ClassicGrid
     /// <summary>Play-colour orbs left on the grid; none left wins the level.</summary>
     public int NumTotal()
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return 0;
         int n = 0;
         foreach (var o in ga.grid)

@@ -1,13 +1,27 @@
 using Loft.Game.Host;
 using Loft.Game.Playfield;
+using static Loft.Game.Engine.ClassicGrid;
 
 namespace Loft.Game.Engine;
 
-// Incoming waves: each time the queue runs dry a ring of orbs flies in from beyond the screen
-// and sticks where it first touches the grid. In defend mode, orbs left on cells outside the
-// playfield are squeezed inwards one cell per step, and reaching the centre loses the game.
-public sealed partial class ClassicGrid
+/// <summary>
+/// Incoming waves: each time the queue runs dry a ring of orbs flies in from beyond the screen
+/// and sticks where it first touches the grid. In defend mode, orbs left on cells outside the
+/// playfield are squeezed inwards one cell per step, and reaching the centre loses the game.
+/// </summary>
+public sealed class IncomingWaves
 {
+    private readonly ClassicGrid _cg;
+    private readonly LandingStep _landing;
+    private readonly MatchStep _match;
+
+    public IncomingWaves(ClassicGrid cg, LandingStep landing, MatchStep match)
+    {
+        _cg = cg;
+        _landing = landing;
+        _match = match;
+    }
+
     public const float PI_DEG = 3.1415927f;
     public const float PI_OPPOSITE = 3.1415925f;
     /// <summary>The wave starts this far beyond the screen's extent across the direction of play.</summary>
@@ -23,16 +37,16 @@ public sealed partial class ClassicGrid
     /// <summary>Launches one wave at the centre orbs (defend) or at the middle (attack).</summary>
     public void AddIncomings()
     {
-        var ga = gridAxis;
-        if (dead || ga == null || ga.gridCenters.Count == 0) return;
+        var ga = _cg.gridAxis;
+        if (_cg.dead || ga == null || ga.gridCenters.Count == 0) return;
 
         float q1 = Platform.random.Range(0f, 1f), q2 = Platform.random.Range(0f, 1f);
-        var (n, s1, s2) = WaveSize(q1, q2, gs.level, gs.skipPenalty, ga.diff123);
+        var (n, s1, s2) = WaveSize(q1, q2, _cg.gs.level, _cg.gs.skipPenalty, ga.diff123);
         Platform.log.Info("Add si " + n + " si1 " + s1 + " si2 " + s2);
 
         int startHundredths = Platform.random.Range(0, 36000);
-        bool attack = gs.mode == GameState.ATTACK;
-        float extent = attack ? (landscape ? WW : WH) : (landscape ? WH : WW);
+        bool attack = _cg.gs.mode == GameState.ATTACK;
+        float extent = attack ? (_cg.landscape ? _cg.WW : _cg.WH) : (_cg.landscape ? _cg.WH : _cg.WW);
         float baseDistance = INCOMING_DISTANCE_FACTOR * extent;
 
         if (n > 0)
@@ -43,7 +57,7 @@ public sealed partial class ClassicGrid
 
             for (int j = 0; j < n; j++)
             {
-                var orb = AllocOrb(GetOrbColor(), ga.gameObject);
+                var orb = _cg.AllocOrb(_cg.GetOrbColor(), ga.gameObject);
                 orb.r = -1; orb.c = -1;
                 orb.angle = (startHundredths / 100f + j * 360f / n) * PI_DEG / 180f;
                 float pos = orb.angle + PI_OPPOSITE;
@@ -64,13 +78,13 @@ public sealed partial class ClassicGrid
                     Platform.log.Info("cen " + ci + " " + ga.gridCenters.Count + " " + x + "," + y + " " + orb.directionAngle + " " + d[j]);
                 }
                 orb.GotoXY(x, y, orb.gameObject.localPosition.Z);
-                orb.speed = FALL_SPEED;
-                incomingOrbs.Add(orb);
+                orb.speed = _cg.FALL_SPEED;
+                _cg.incomingOrbs.Add(orb);
             }
         }
-        gs.skipPenalty = 0;
-        if (n > 0) Tell(new WaveLaunched(n));
-        RekindOrbsIfNeeded();
+        _cg.gs.skipPenalty = 0;
+        if (n > 0) _cg.Tell(new WaveLaunched(n));
+        _cg.RekindOrbsIfNeeded();
     }
 
     /// <summary>
@@ -79,19 +93,19 @@ public sealed partial class ClassicGrid
     /// </summary>
     public void MoveIncomings()
     {
-        var ga = gridAxis;
-        if (dead)
+        var ga = _cg.gridAxis;
+        if (_cg.dead)
         {
             // While the player is losing nothing lands; the wave just flies on, over the grid.
-            for (int i = 0; i < incomingOrbs.Count; i++)
+            for (int i = 0; i < _cg.incomingOrbs.Count; i++)
             {
-                var orb = incomingOrbs[i];
-                orb.MoveShot();
+                var orb = _cg.incomingOrbs[i];
+                var flight = Fly(orb);
                 if (HasFlownPast(orb)) { DropIncoming(i--); continue; }
                 // An orb that has flown into the grid has passed the cell it would have stuck
                 // to. It must not land later from inside the grid, wherever it happens to be
                 // when the loss is lifted (next to the animal, most likely).
-                if (!orb.crossedGridWhileLosing && ga != null && TouchesOccupiedCell(ga, orb, out _, out _))
+                if (!orb.crossedGridWhileLosing && ga != null && flight.FirstStop(new GridCells(ga), passesX: true) >= 0)
                     orb.crossedGridWhileLosing = true;
             }
             // The shot that was to settle the loss may have come to rest beyond the edge.
@@ -102,38 +116,38 @@ public sealed partial class ClassicGrid
         SpendOrbsThatCrossedTheGrid(ga);
         // A won level cannot be lost any more, and nothing could clear a loss: no shot is readied
         // until the next level. The wave waits in the air and flies on at the next level.
-        if (levelWon)
+        if (_cg.levelWon)
         {
             TrimBeyondField(ga, settle: false);
             return;
         }
 
-        bool defend = gs.mode == GameState.DEFEND;
-        for (int i = 0; i < incomingOrbs.Count; i++)
+        bool defend = _cg.gs.mode == GameState.DEFEND;
+        for (int i = 0; i < _cg.incomingOrbs.Count; i++)
         {
-            var orb = incomingOrbs[i];
+            var orb = _cg.incomingOrbs[i];
             if (!MoveIncomingOrb(orb))
             {
                 if (HasFlownPast(orb)) DropIncoming(i--);
                 continue;
             }
-            incomingOrbs.RemoveAt(i--);
+            _cg.incomingOrbs.RemoveAt(i--);
             // Only an orb that really took a cell can lose: one an X cell swallowed, or one
             // that found no cell at all, is gone.
             bool settled = orb.r >= 0 && orb.c >= 0 && ga.grid[orb.r, orb.c] == orb;
-            if (defend && state == STATE_GAME && settled && orb.radius < DEFEND_DEATH_RADIUS)
+            if (defend && _cg.state == STATE_GAME && settled && orb.radius < LandingStep.DEFEND_DEATH_RADIUS)
             {
                 Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name);
-                gs.lossCause = LossCause.AnimalReached;
-                NoteLoss(3, settled: false);
+                _cg.gs.lossCause = LossCause.AnimalReached;
+                _cg.NoteLoss(3, settled: false);
                 // A landed orb is no longer in flight, so it has left the list; the loss is
                 // confirmed when the next shot makes no group.
-                dead = true;
+                _cg.dead = true;
                 TrimBeyondField(ga, settle: false);
                 return;
             }
             // Settling can mark the loss by itself (too close to the centre): then nothing more lands.
-            if (dead)
+            if (_cg.dead)
             {
                 TrimBeyondField(ga, settle: false);
                 return;
@@ -149,18 +163,18 @@ public sealed partial class ClassicGrid
             if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
             Platform.log.Info("try to push");
             if (!pushInAtRcNewWay(r, c, true)) continue;
-            if (state != STATE_GAME) continue;
-            int around = CheckAroundAtRc(CENTRE_R, CENTRE_C);
+            if (_cg.state != STATE_GAME) continue;
+            int around = _match.CheckAroundAtRc(CENTRE_R, CENTRE_C);
             if (around <= 0) continue;
-            dead = true;
-            gs.lossCause = LossCause.EdgeReached;
-            NoteLoss(8, settled: true, around.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            GameOverOrChance();
+            _cg.dead = true;
+            _cg.gs.lossCause = LossCause.EdgeReached;
+            _cg.NoteLoss(8, settled: true, around.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _cg.GameOverOrChance();
             // One loss per step: further pushes now would settle it a second time.
             TrimBeyondField(ga, settle: false);
             return;
         }
-        TrimBeyondField(ga, settle: state == STATE_GAME && !dead);
+        TrimBeyondField(ga, settle: _cg.state == STATE_GAME && !_cg.dead);
     }
 
     /// <summary>
@@ -171,7 +185,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     private void TrimBeyondField(GridAxis ga, bool settle)
     {
-        if (gs.mode != GameState.DEFEND || ga.grid[0, 0] == null) return;
+        if (_cg.gs.mode != GameState.DEFEND || ga.grid[0, 0] == null) return;
         int trimmed = 0, firstR = -1, firstC = -1;
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
@@ -181,45 +195,45 @@ public sealed partial class ClassicGrid
             if (o == null || o.kind == ORB_BLANK || o.isCenterOrb()) continue;
             // Layer by layer, as a pop takes them: a covered or two-colour orb has two.
             for (int layer = 0; layer < 3 && ga.grid[r, c] is { kind: not ORB_BLANK }; layer++)
-                BubbleUpOrb(ga, r, c, false, false, null);
+                _match.BubbleUpOrb(ga, r, c, false, false, null);
             if (trimmed++ == 0) { firstR = r; firstC = c; }
         }
         if (trimmed == 0 || !settle) return;
-        dead = true;
-        gs.lossCause = LossCause.EdgeReached;
-        NoteLoss(9, settled: true, firstR + "," + firstC + " " + trimmed);
-        GameOverOrChance();
+        _cg.dead = true;
+        _cg.gs.lossCause = LossCause.EdgeReached;
+        _cg.NoteLoss(9, settled: true, firstR + "," + firstC + " " + trimmed);
+        _cg.GameOverOrChance();
     }
 
     /// <summary>One step of one incoming orb; true when it touched an occupied cell and was landed.</summary>
     public bool MoveIncomingOrb(Orb shot)
     {
-        shot.MoveShot();
+        var flight = Fly(shot);
         shot.r = -1; shot.c = -1;
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         if (ga == null) return false;
-        bool touched = TouchesOccupiedCell(ga, shot, out int r, out int c);
-        // The last cell touched, empty or not, is where the orb is in the grid.
-        shot.r = r; shot.c = c;
+        // Every cell touched, empty or not, is the last one: where the orb is in the grid.
+        bool touched = flight.FirstStop(new GridCells(ga), passesX: true) >= 0;
+        shot.r = flight.R; shot.c = flight.C;
         if (!touched) return false;
-        LandOrb(shot, false, false);
+        _landing.LandOrb(shot, false, false);
         return true;
     }
 
     /// <summary>
-    /// True when the flying orb touches a cell it would stick to (neither empty, an X cell nor a
-    /// pad). r and c give that cell, or the last cell touched on the way, or -1.
+    /// One move of an orb of the wave, on the same moves as the shot's, searching the whole grid
+    /// each time (the wave keeps no last cell): it sticks to the first orb it touches that is
+    /// neither empty, an X cell nor a pad.
     /// </summary>
-    private static bool TouchesOccupiedCell(GridAxis ga, Orb flying, out int r, out int c)
+    private static FlyingShot Fly(Orb orb)
     {
-        r = c = -1;
-        foreach (int cell in ga.TouchingCells(flying, 0, GRID_H - 1, 0, GRID_W - 1))
-        {
-            r = cell / GRID_W; c = cell % GRID_W;
-            int kind = ga.grid[r, c]!.kind;
-            if (kind != ORB_BLANK && kind != ORB_BLANK_X && kind != ORB_PAD) return true;
-        }
-        return false;
+        var flight = new FlyingShot(orb.x, orb.y, orb.directionAngle, orb.speed);
+        flight.Move(walls: false);
+        if (flight.AtRest) return flight;
+        orb.x = flight.X;
+        orb.y = flight.Y;
+        orb.gameObject.localPosition = new System.Numerics.Vector3(orb.x, orb.y, orb.z);
+        return flight;
     }
 
     /// <summary>
@@ -246,7 +260,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public bool HasFlownPast(Orb orb)
     {
-        float x = orb.x - centerX, y = orb.y - centerY;
+        float x = orb.x - _cg.centerX, y = orb.y - _cg.centerY;
         if (x * x + y * y <= GRID_REACH * GRID_REACH) return false;
         if (x * MathF.Cos(orb.directionAngle) + y * MathF.Sin(orb.directionAngle) <= 0) return false;
         return orb.IsOffScreenX() || orb.IsOffScreenY();
@@ -255,8 +269,8 @@ public sealed partial class ClassicGrid
     /// <summary>Takes the incoming orb at index i out of the wave and out of the scene.</summary>
     private void DropIncoming(int i)
     {
-        var orb = incomingOrbs[i];
-        incomingOrbs.RemoveAt(i);
+        var orb = _cg.incomingOrbs[i];
+        _cg.incomingOrbs.RemoveAt(i);
         Platform.scene.Destroy(orb.gameObject);
     }
 
@@ -267,14 +281,14 @@ public sealed partial class ClassicGrid
     /// </summary>
     private void SpendOrbsThatCrossedTheGrid(GridAxis ga)
     {
-        for (int i = 0; i < incomingOrbs.Count; i++)
+        for (int i = 0; i < _cg.incomingOrbs.Count; i++)
         {
-            var orb = incomingOrbs[i];
+            var orb = _cg.incomingOrbs[i];
             if (!orb.crossedGridWhileLosing) continue;
-            incomingOrbs.RemoveAt(i--);
+            _cg.incomingOrbs.RemoveAt(i--);
             orb.crossedGridWhileLosing = false;
             orb.speed = 0;
-            BubbleUpOrb(orb, ga, false);
+            _match.BubbleUpOrb(orb, ga, false);
         }
     }
 
@@ -293,7 +307,7 @@ public sealed partial class ClassicGrid
     /// </summary>
     public bool pushInAtRcNewWay(int r, int c, bool safety)
     {
-        var ga = gridAxis;
+        var ga = _cg.gridAxis;
         return ga != null && _squeeze.PushIn(new GridCells(ga), r, c, safety);
     }
 }
