@@ -14,9 +14,9 @@ public sealed class SideSprite : Component
     public const float EASE = 0.3f;
     public const float DONE_WITHIN = 0.01f;
 
-    public bool flashing;
+    public bool flashing { get; private set; }
     /// <summary>Resting scale, taken at the first flash; zero until then.</summary>
-    public Vector3 normalScale;
+    public Vector3 normalScale { get; private set; }
 
     /// <summary>Called by the shot when it bounces off this wall.</summary>
     public void Flash()

@@ -17,20 +17,25 @@ public sealed class Button : Component
     public static readonly Color BAR_COLOR = new(1f, 210f / 255f, 120f / 255f, 1f);
     public const float BAR_THICKNESS = 0.05f;
 
-    public string coreStr = "";
-    public TextRenderer? text;
-    public TextRenderer?[] text2n = new TextRenderer?[16];
-    public Orb? orb;
-    public GameObject? square1, square2;
-    public Vector2 hitArea;
-    public TextAnchor textAnchor = TextAnchor.MiddleCenter;
-    public int inButton;
-    public bool isEnabled = true;
-    public List<Button>? group;
-    /// <summary>Heights of the two selection bars above and below the button's origin.</summary>
-    public float barTopY = 0.6f, barBottomY = -0.3f;
+    public string coreStr { get; set; } = "";
+    public TextRenderer? text { get; set; }
+    /// <summary>The further lines under the label; the builder fills the slots it needs.</summary>
+    public TextRenderer?[] text2n { get; } = new TextRenderer?[16];
+    /// <summary>The two selection bars; another member of the group takes them over on a click.</summary>
+    public GameObject? square1 { get; private set; }
+    public GameObject? square2 { get; private set; }
+    public Vector2 hitArea { get; set; }
+    public TextAnchor textAnchor { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>The press accumulator; screens read it for a click (3) and clear it once handled.</summary>
+    public int inButton { get; set; }
+    public bool isEnabled { get; private set; } = true;
+    public List<Button>? group { get; private set; }
+    /// <summary>Height of the upper selection bar above the button's origin.</summary>
+    public float barTopY { get; set; } = 0.6f;
+    /// <summary>Height of the lower selection bar (below the origin when negative).</summary>
+    public float barBottomY { get; set; } = -0.3f;
     /// <summary>Width of the selection bars; 0 draws them as wide as the hit area.</summary>
-    public float barWidth;
+    public float barWidth { get; set; }
 
     /// <summary>The hit rectangle around the button's world position; bounds are inclusive.</summary>
     public (float left, float right, float bottom, float top) HitRect()
@@ -120,7 +125,7 @@ public sealed class Button : Component
     /// <summary>Labels under the mouse take this colour; labels already in a warm colour turn white.</summary>
     public static readonly Color HOVER_COLOR = BAR_COLOR;
     /// <summary>A button of an open modal panel answers the mouse; every other button rests under a modal.</summary>
-    public bool onModal;
+    public bool onModal { get; set; }
     /// <summary>The mouse is over the button (desktop only): its label shows it can be clicked.</summary>
     public bool hovered { get; private set; }
     private Color _restColor;

@@ -15,9 +15,12 @@ public sealed class Dialog : Component
     public const int SQUARE_ORDER = 320, TEXT_ORDER = 321;
     public static readonly Color SQUARE_COLOR = new(0f, 0f, 0.1f, 0.85f);
 
-    public GameObject? aTextBW;
-    public MeshRenderer? square;
-    public TextRenderer? title, text1, text2, text3;
+    public GameObject? aTextBW { get; private set; }
+    public MeshRenderer? square { get; private set; }
+    public TextRenderer? title { get; private set; }
+    public TextRenderer? text1 { get; private set; }
+    public TextRenderer? text2 { get; private set; }
+    public TextRenderer? text3 { get; private set; }
     private bool _pressed;
 
     public override void Awake()

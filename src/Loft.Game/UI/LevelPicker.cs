@@ -26,7 +26,9 @@ public sealed class LevelPicker : ModalPanel
     /// <summary>The level in the top row.</summary>
     public uint firstShown { get; private set; }
     private readonly List<(uint level, Host.Scene.GameObject row)> _rows = new();
-    public Button? earlierButton, laterButton, backButton;
+    public Button? earlierButton { get; private set; }
+    public Button? laterButton { get; private set; }
+    public Button? backButton { get; private set; }
 
     public static LevelPicker? Open(ClassicGrid cg)
     {

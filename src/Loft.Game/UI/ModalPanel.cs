@@ -25,7 +25,7 @@ public abstract class ModalPanel : Component
     public static readonly Color BUTTON_HOVER_COLOR = new(0.31f, 0.33f, 0.53f);
 
     public const float DIM_SIDE = 400f;
-    public bool matchHeight;
+    public bool matchHeight { get; private set; }
     private List<(Button button, MeshRenderer back, Action click)> _buttons = new();
     /// <summary>The panel with its edge, in its own units; fitting keeps it clear of the top corner.</summary>
     private Vector2 _panelSize;

@@ -31,13 +31,19 @@ public sealed class ReportCanvas : ModalPanel
     public static readonly Color LIMIT_COLOR = new(1f, 0.72f, 0.3f, 1f);
     public static readonly Color QUIET_COLOR = new(1f, 1f, 1f, 0.65f);
 
-    public TextRenderer? titleText, statusText, counterText;
-    public Toggle? performanceToggle, levelsToggle, behaviourToggle, commentsToggle;
-    public TextField? notesInputField;
-    public Button? submitButton, cancelButton;
+    public TextRenderer? titleText { get; private set; }
+    public TextRenderer? statusText { get; private set; }
+    public TextRenderer? counterText { get; private set; }
+    public Toggle? performanceToggle { get; private set; }
+    public Toggle? levelsToggle { get; private set; }
+    public Toggle? behaviourToggle { get; private set; }
+    public Toggle? commentsToggle { get; private set; }
+    public TextField? notesInputField { get; private set; }
+    public Button? submitButton { get; private set; }
+    public Button? cancelButton { get; private set; }
     /// <summary>What the last submission sent, kept for its own lifetime.</summary>
-    public int sentFlags;
-    public string? sentBody;
+    public int sentFlags { get; private set; }
+    public string? sentBody { get; private set; }
 
     private StepRoutine? _submit, _thanks;
     private int _shownLength = -1;

@@ -10,8 +10,9 @@ public sealed class ResetAllCanvas : ModalPanel
 {
     public const string QUESTION = "RESET EVERYTHING?";
     public const string DETAIL = "Levels, scores and settings go back to the start.";
-    public Button? yesButton, noButton;
-    public TextRenderer? question;
+    public Button? yesButton { get; private set; }
+    public Button? noButton { get; private set; }
+    public TextRenderer? question { get; private set; }
 
     public override void Awake()
     {

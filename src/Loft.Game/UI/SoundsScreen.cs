@@ -56,7 +56,7 @@ public sealed class SoundsScreen
         float width = MathF.Min(toggles.Max(b => MathF.Max(b.hitArea.X, b.text!.Width * b.text.gameObject.localScale.X + 0.1f)), 0.19f * ww);
         foreach (var b in toggles)
         {
-            b.hitArea.X = width;
+            b.hitArea = new Vector2(width, b.hitArea.Y);
             b.barWidth = MathF.Min(width, 0.16f * ww);
             // A long name shrinks to its toggle rather than run into the next one.
             var name = b.gameObject.children.FirstOrDefault(c => c.name == ANIMAL_NUMBER_NAME);

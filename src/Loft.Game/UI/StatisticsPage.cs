@@ -12,7 +12,7 @@ public sealed class StatisticsPage : ModalPanel
 {
     public const string TITLE = "STATISTICS";
     public const float PANEL_W = 9.6f, PANEL_H = 8.6f;
-    public Button? closeButton;
+    public Button? closeButton { get; private set; }
 
     /// <summary>Caption and value of each line, in the order the page shows them.</summary>
     public static (string caption, string value)[] Lines(ProgressRecord r)
