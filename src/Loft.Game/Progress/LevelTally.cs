@@ -9,11 +9,16 @@ namespace Loft.Game.Progress;
 /// </summary>
 public sealed class LevelTally
 {
-    public uint level;
-    public bool practice;
-    public int shots, orbsPopped, biggestDrop, streak, longestStreak;
-    public ulong scoreAtStart, points;
-    public double seconds;
+    public uint level { get; private set; }
+    public bool practice { get; private set; }
+    public int shots { get; private set; }
+    public int orbsPopped { get; private set; }
+    public int biggestDrop { get; private set; }
+    public int streak { get; private set; }
+    public int longestStreak { get; private set; }
+    public ulong scoreAtStart { get; private set; }
+    public ulong points { get; private set; }
+    public double seconds { get; private set; }
     /// <summary>Orbs dropped by the shot not yet settled.</summary>
     private int _shotDropped;
 
@@ -28,6 +33,9 @@ public sealed class LevelTally
     }
 
     public void Fired() => shots++;
+
+    /// <summary>The level has been in play dt seconds longer.</summary>
+    public void AddTime(double dt) => seconds += dt;
 
     public void Popped(in GroupPopped e)
     {

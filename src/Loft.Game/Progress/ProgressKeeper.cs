@@ -70,7 +70,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         _lastTime = now;
         var cg = ClassicGrid.classicGrid;
         if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || dt <= 0) return;
-        tally.seconds += dt;
+        tally.AddTime(dt);
         if (tracking) ProgressFile.current.stats.secondsPlayed += dt;
     }
 

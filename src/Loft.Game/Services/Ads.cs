@@ -21,9 +21,15 @@ public class Ads
     public const string REQUEST_KEYWORD = "game";
     public const string EXTRA_KEY = "color_bg", EXTRA_VALUE = "000000";
 
-    public bool pad;
-    public volatile bool rewardLoadFailed;
-    public volatile bool gotReward;
+    /// <summary>The device counts as a tablet, which picks the video unit.</summary>
+    public readonly bool pad;
+    // Set from the provider's events, which may come on any thread.
+    private volatile bool _rewardLoadFailed;
+    private volatile bool _gotReward;
+    /// <summary>The last video failed to load; tests set it in place of the provider's event.</summary>
+    public bool rewardLoadFailed { get => _rewardLoadFailed; internal set => _rewardLoadFailed = value; }
+    /// <summary>The video on screen has paid its reward.</summary>
+    public bool gotReward => _gotReward;
     private volatile ClassicGrid? _mainGrid;
     public ClassicGrid? mainGrid => _mainGrid;
 
@@ -62,7 +68,7 @@ public class Ads
     /// <summary>Asks for the next video ahead of need.</summary>
     public void RequestRewardedVideo()
     {
-        rewardLoadFailed = false;
+        _rewardLoadFailed = false;
         var request = new AdRequest(REQUEST_KEYWORD, false, EXTRA_KEY, EXTRA_VALUE, TestDevices);
         _video.LoadAd(request, UnitId);
     }
@@ -79,7 +85,7 @@ public class Ads
             return;
         }
         Platform.log.Info("Reward based video ad is not ready yet");
-        if (rewardLoadFailed) RequestRewardedVideo();
+        if (_rewardLoadFailed) RequestRewardedVideo();
         mainGrid.ContGameAfterAd();
     }
 
@@ -88,7 +94,7 @@ public class Ads
     public void HandleRewardBasedVideoLoaded()
     {
         Platform.log.Info("HandleRewardBasedVideoLoaded event received");
-        rewardLoadFailed = false;
+        _rewardLoadFailed = false;
     }
 
     public void HandleRewardBasedVideoFailedToLoad(string message)
@@ -96,7 +102,7 @@ public class Ads
         Platform.log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
         var grid = _mainGrid;
         if (grid == null) return;
-        rewardLoadFailed = true;
+        _rewardLoadFailed = true;
         isAwayInAd = false;
         grid.chance.Post(VideoOutcome.Paid);
     }
@@ -111,13 +117,13 @@ public class Ads
     {
         Platform.log.Info("HandleRewardBasedVideoStarted event received");
         isAwayInAd = true;
-        gotReward = false;
+        _gotReward = false;
     }
 
     public void HandleRewardBasedVideoRewarded(AdReward reward)
     {
         Platform.log.Info("HandleRewardBasedVideoRewarded event received for " + reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + reward.type);
-        gotReward = true;
+        _gotReward = true;
         var grid = _mainGrid;
         grid?.chance.Post(VideoOutcome.Paid);
     }
@@ -125,7 +131,7 @@ public class Ads
     public void HandleRewardBasedVideoClosed()
     {
         isAwayInAd = false;
-        bool rewarded = gotReward;
+        bool rewarded = _gotReward;
         Platform.log.Info("HandleRewardBasedVideoClosed event received, gotReward=" + rewarded);
         RequestRewardedVideo();
         var grid = _mainGrid;
@@ -133,7 +139,7 @@ public class Ads
         {
             grid.chance.Post(rewarded ? VideoOutcome.Paid : VideoOutcome.GivenUp);
         }
-        gotReward = false;
+        _gotReward = false;
     }
 
     public void HandleRewardBasedVideoLeftApplication()

@@ -15,7 +15,7 @@ namespace Loft.Game.Services;
 /// </summary>
 public sealed class BootStrap : Component
 {
-    public ClassicGrid? controller;
+    public ClassicGrid? controller { get; private set; }
     public const string START_MUSIC = "Sounds/start";
 
     /// <summary>The dogs edition is any identifier that contains "dogs" (case matters).</summary>

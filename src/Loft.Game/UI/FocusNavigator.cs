@@ -52,11 +52,11 @@ public sealed class FocusNavigator
 {
     private sealed class Target
     {
-        public GameObject owner = null!;
-        public Func<FocusRect> rect = null!;
-        public Action activate = null!;
-        public Action<int>? adjust;
-        public FocusLayer? layer;
+        public GameObject owner { get; init; } = null!;
+        public Func<FocusRect> rect { get; init; } = null!;
+        public Action activate { get; init; } = null!;
+        public Action<int>? adjust { get; init; }
+        public FocusLayer? layer { get; init; }
     }
 
     private Target? _back;

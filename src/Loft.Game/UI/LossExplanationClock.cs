@@ -12,10 +12,10 @@ public sealed class LossExplanationClock : Component
 {
     public const float SECONDS = 3f;
 
-    public float until;
+    public float until { get; private set; }
     public bool running => !_done;
     /// <summary>Called once when the time is up (the offer opens then).</summary>
-    public Action? onDone;
+    public Action? onDone { get; private set; }
     private bool _done;
 
     public static LossExplanationClock Start(GameObject strip, Action onDone)
