@@ -62,9 +62,9 @@ public sealed class DesktopPreferences
     public bool reduceMotion { get; set; }
 
     /// <summary>No cards that wait for the player in this run, explanations or level summaries (tools and scripted runs, which must not wait on one); never written.</summary>
-    [JsonIgnore] public bool orbCardsOff;
+    [JsonIgnore] public bool orbCardsOff { get; set; }
 
-    [JsonIgnore] public bool needsSave;
+    [JsonIgnore] public bool needsSave { get; set; }
 
     /// <summary>The process's preferences, read from the data folder on first use.</summary>
     public static DesktopPreferences current => _current ??= Load();

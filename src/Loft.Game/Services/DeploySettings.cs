@@ -20,18 +20,18 @@ public sealed class DeploySettings
     public const string DEFAULT_FILE_PASSWORD = "pkt.cnt != ";
 
     /// <summary>Base address of the status service, scheme and port included, no trailing slash.</summary>
-    public string statusBase = DEFAULT_STATUS_BASE;
+    public string statusBase { get; private set; } = DEFAULT_STATUS_BASE;
     /// <summary>Seals the messages to the status service; the service holds the same one.</summary>
-    public string messagePassword = DEFAULT_MESSAGE_PASSWORD;
+    public string messagePassword { get; private set; } = DEFAULT_MESSAGE_PASSWORD;
     /// <summary>Seals the options file and the saved game.</summary>
-    public string filePassword = DEFAULT_FILE_PASSWORD;
+    public string filePassword { get; private set; } = DEFAULT_FILE_PASSWORD;
 
-    public string adAppIdCats = "purrloft-app";
-    public string adAppIdDogs = "woofloft-app";
-    public string adRewardedCatsTablet = "purrloft-rewarded-tablet";
-    public string adRewardedCatsPhone = "purrloft-rewarded-phone";
-    public string adRewardedDogsTablet = "woofloft-rewarded-tablet";
-    public string adRewardedDogsPhone = "woofloft-rewarded-phone";
+    public string adAppIdCats { get; private set; } = "purrloft-app";
+    public string adAppIdDogs { get; private set; } = "woofloft-app";
+    public string adRewardedCatsTablet { get; private set; } = "purrloft-rewarded-tablet";
+    public string adRewardedCatsPhone { get; private set; } = "purrloft-rewarded-phone";
+    public string adRewardedDogsTablet { get; private set; } = "woofloft-rewarded-tablet";
+    public string adRewardedDogsPhone { get; private set; } = "woofloft-rewarded-phone";
 
     private static DeploySettings? _current;
 
@@ -109,12 +109,12 @@ public sealed class DeploySettings
                 if (!IsUsablePassword(value)) return Reject(key, lineNo, "not a usable password");
                 filePassword = value;
                 return true;
-            case "ads.app.cats": return SetId(ref adAppIdCats, key, value, lineNo);
-            case "ads.app.dogs": return SetId(ref adAppIdDogs, key, value, lineNo);
-            case "ads.rewarded.cats.tablet": return SetId(ref adRewardedCatsTablet, key, value, lineNo);
-            case "ads.rewarded.cats.phone": return SetId(ref adRewardedCatsPhone, key, value, lineNo);
-            case "ads.rewarded.dogs.tablet": return SetId(ref adRewardedDogsTablet, key, value, lineNo);
-            case "ads.rewarded.dogs.phone": return SetId(ref adRewardedDogsPhone, key, value, lineNo);
+            case "ads.app.cats": if (!IsId(key, value, lineNo)) return false; adAppIdCats = value; return true;
+            case "ads.app.dogs": if (!IsId(key, value, lineNo)) return false; adAppIdDogs = value; return true;
+            case "ads.rewarded.cats.tablet": if (!IsId(key, value, lineNo)) return false; adRewardedCatsTablet = value; return true;
+            case "ads.rewarded.cats.phone": if (!IsId(key, value, lineNo)) return false; adRewardedCatsPhone = value; return true;
+            case "ads.rewarded.dogs.tablet": if (!IsId(key, value, lineNo)) return false; adRewardedDogsTablet = value; return true;
+            case "ads.rewarded.dogs.phone": if (!IsId(key, value, lineNo)) return false; adRewardedDogsPhone = value; return true;
             default:
                 Platform.log.Warning("Deploy settings line " + lineNo + ": unknown key " + key + ", ignored");
                 return false;
@@ -134,12 +134,8 @@ public sealed class DeploySettings
         return true;
     }
 
-    private static bool SetId(ref string field, string key, string value, int lineNo)
-    {
-        if (value.Length == 0) return Reject(key, lineNo, "empty");
-        field = value;
-        return true;
-    }
+    private static bool IsId(string key, string value, int lineNo) =>
+        value.Length > 0 || Reject(key, lineNo, "empty");
 
     // The value is never quoted back: for the passwords it is the secret itself.
     private static bool Reject(string key, int lineNo, string why)
