@@ -66,7 +66,7 @@ public class ShotBenchmarks
     /// </summary>
     private static void PrepareAimAtTheCap(ClassicGrid cg)
     {
-        cg.gs.mode = Loft.Game.Engine.GameState.ATTACK;
+        cg.gs.SetMode(Loft.Game.Engine.GameState.ATTACK);
         var ga = cg.gridAxis!;
         ga.speed = 0;
         ga.Rotate();

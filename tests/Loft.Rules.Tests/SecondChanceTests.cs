@@ -87,3 +87,21 @@ public class SecondChanceTests
         Assert.Equal(VideoOutcome.None, chance.Posted);
     }
 }
+
+public class LossOnQuitTests
+{
+    [Theory]
+    [InlineData(VideoOutcome.Paid, false, true, QuitDuringLoss.GoesOn)]
+    [InlineData(VideoOutcome.Paid, true, false, QuitDuringLoss.GoesOn)]
+    [InlineData(VideoOutcome.None, true, false, QuitDuringLoss.KeptForNextStart)]
+    [InlineData(VideoOutcome.None, true, true, QuitDuringLoss.VideoClosedEarly)]
+    [InlineData(VideoOutcome.None, false, false, QuitDuringLoss.OfferOver)]
+    // A video given up ends the offer even with time left on it.
+    [InlineData(VideoOutcome.GivenUp, true, false, QuitDuringLoss.OfferOver)]
+    [InlineData(VideoOutcome.GivenUp, true, true, QuitDuringLoss.VideoClosedEarly)]
+    public void Quitting_during_a_loss_keeps_only_an_unanswered_offer_and_a_paid_life(
+        VideoOutcome posted, bool running, bool inVideo, QuitDuringLoss expected)
+    {
+        Assert.Equal(expected, LossOnQuit.Settle(posted, running, inVideo));
+    }
+}

@@ -45,7 +45,7 @@ internal static class DrawnLevel
     /// </summary>
     public static GridAxis StillInPlay(ClassicGrid cg, int mode, Level level)
     {
-        cg.gs.mode = mode;
+        cg.gs.SetMode(mode);
         var ga = cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, mode, level.mapNum, 1, level);
         ga.speed = 0;

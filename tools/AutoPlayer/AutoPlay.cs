@@ -83,7 +83,7 @@ public static class AutoPlay
             host.Frames(1, StepSeconds);
             var o = Options.options();
             o.highlevel = firstLevel;
-            cg.gs.mode = options.mode;
+            cg.gs.SetMode(options.mode);
             cg.SetState(ClassicGrid.STATE_GAME);
             cg.NewGame();
             cg.ShowGameDecorations();

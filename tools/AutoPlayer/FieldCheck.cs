@@ -30,7 +30,7 @@ public static class FieldCheck
             using var host = new HeadlessHost(seed: 1, width: w, height: h);
             var cg = GameEntry.Start().controller!;
             host.Frames(1);
-            cg.gs.mode = GameState.DEFEND;
+            cg.gs.SetMode(GameState.DEFEND);
             Options.options().highlevel = 1;
             cg.SetState(ClassicGrid.STATE_GAME);
             cg.NewGame();

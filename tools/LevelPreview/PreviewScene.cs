@@ -39,7 +39,7 @@ public sealed class PreviewScene : Component
         _built = true;
         var cg = gameObject.GetComponent<ClassicGrid>()!;
         var level = LoadLevel(out uint number);
-        cg.gs.level = number;
+        cg.gs.GoToLevel(number);
         var ga = cg.CreateGridAxis();
         ga.speed = 0;
         ga.angle = request.angleDegrees * MathF.PI / 180f;

@@ -42,7 +42,7 @@ public static class LevelFit
         using var host = new HeadlessHost(seed: 1, width: window.width, height: window.height);
         var cg = GameEntry.Start().controller!;
         host.Frames(1);
-        cg.gs.mode = GameState.DEFEND;
+        cg.gs.SetMode(GameState.DEFEND);
         Options.options().highlevel = level.mapNum;
         cg.SetState(ClassicGrid.STATE_GAME);
         // A real start lays out the shot and the queue; then the grid is rebuilt from this

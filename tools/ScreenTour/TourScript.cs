@@ -150,12 +150,12 @@ public static class TourScript
         if (r.scene == "over-best")
         {
             // Points scored in this game lift the best, as a pop does.
-            cg.gs.score += 250;
+            cg.gs.scoring.StartFrom(cg.gs.score + 250);
             var o = Options.options();
             if (o.highscore < cg.gs.score) o.highscore = cg.gs.score;
             cg.UpdateGameDecorations();
         }
-        if (r.scene is "over" or "over-best") cg.gs.has2ndChance = false;
+        if (r.scene is "over" or "over-best") cg.gs.ForfeitSecondChance();
         cg.dead = true;
         cg.GameOverOrChance();
     }

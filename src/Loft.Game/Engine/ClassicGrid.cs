@@ -39,7 +39,9 @@ public sealed partial class ClassicGrid : Component
     public const int ORB_BALL_AUTO = GameState.ORB_BALL_AUTO, ORB_BALL_AUTO2 = GameState.ORB_BALL_AUTO2;
     public const int ORB_CENTER_AUTO_BLANK = GameState.ORB_CENTER_AUTO_BLANK;
 
-    public int state = STATE_TITLE;
+    // Where the state machine stands, one of the STATE_ codes; moved only by SetState, which logs it.
+    private int _state = STATE_TITLE;
+    public int state => _state;
     /// <summary>The aim guide and landing marker show while aiming (the player's setting; always on the introduction).</summary>
     public bool indicatorOn = true;
     public GameState gs = new();
@@ -59,12 +61,17 @@ public sealed partial class ClassicGrid : Component
     /// <summary>How the screens hand their controls to the focus.</summary>
     public readonly UI.MenuFocus menuFocus;
     public Orb? shot;
-    public List<Orb> shotsQueue = new();
+    public readonly List<Orb> shotsQueue = new();
     public List<Orb> incomingOrbs = new();
     public bool shotShouldMiss;
     public float futureFireAngle = 888;
     public bool dead;
-    public bool levelWon, levelWonDone;
+    /// <summary>Whether the level is won, and whether its message has gone.</summary>
+    public readonly LevelOutcome outcome = new();
+    // forwarder: LevelOutcome.Won
+    public bool levelWon => outcome.Won;
+    // forwarder: LevelOutcome.WonShown
+    public bool levelWonDone => outcome.WonShown;
     public bool isLoadedGame;
     /// <summary>The second-chance offer; the video provider's thread only posts its outcome there.</summary>
     public readonly SecondChance chance = new();
@@ -72,14 +79,39 @@ public sealed partial class ClassicGrid : Component
     public bool canvasOn;
     /// <summary>Scene setting: on the main menu the back label reads "&lt; EXIT" and back quits.</summary>
     public bool hasExit = true;
-    public List<Decoratable> decoratives = new();
+    public readonly List<Decoratable> decoratives = new();
 
     public List<GameObject> settingTexts = new();
     public List<GameObject> settingButtons = new();
     public List<GameObject> bonusExtTexts = new();
 
     /// <summary>The grid template's difficulty, given to every grid this controller builds.</summary>
-    public int templateDiff123 = 1;
+    public readonly int templateDiff123 = 1;
+
+    /// <summary>The row of waiting orbs and readying the next shot.</summary>
+    public readonly WaitingOrbs queue;
+
+    // forwarder: the waiting row's numbers and commands live in WaitingOrbs and WaitingShots.
+    public const int QUEUE_REFILL = WaitingShots.QUEUE_REFILL;
+    public const float QUEUE_SPACING = WaitingOrbs.QUEUE_SPACING, QUEUE_ENTRY_X = WaitingOrbs.QUEUE_ENTRY_X;
+    public const float QUEUE_COLUMN_ROOM = WaitingOrbs.QUEUE_COLUMN_ROOM, QUEUE_COLUMN_SPACING = WaitingOrbs.QUEUE_COLUMN_SPACING;
+    public const float NEXT_SLOT_X = WaitingOrbs.NEXT_SLOT_X;
+    // forwarder: WaitingOrbs.AddShotToQueue
+    public void AddShotToQueue() => queue.AddShotToQueue();
+    // forwarder: WaitingOrbs.AllocQueueOrb
+    public Orb AllocQueueOrb() => queue.AllocQueueOrb();
+    // forwarder: WaitingOrbs.OrderShotQueue
+    public void OrderShotQueue() => queue.OrderShotQueue();
+    // forwarder: WaitingOrbs.NewShotAllowIncomings
+    public void NewShotAllowIncomings(bool ai) => queue.NewShotAllowIncomings(ai);
+    // forwarder: WaitingOrbs.InColumn
+    public bool QueueInColumn => queue.InColumn;
+    // forwarder: WaitingOrbs.ColumnX
+    public float QueueColumnX => queue.ColumnX;
+    // forwarder: WaitingOrbs.RowY, for the messages that keep clear of the row
+    private float QueueRowY => queue.RowY;
+    // forwarder: WaitingOrbs.Scale
+    private float QueueScale => queue.Scale;
 
     /// <summary>The parts the controller owns, each handed the controller it serves.</summary>
     public ClassicGrid()
@@ -108,14 +140,18 @@ public sealed partial class ClassicGrid : Component
         extrasRows = new UI.ExtrasRows(this);
         orbColors = new UI.OrbColorChoice(this);
         menuFocus = new UI.MenuFocus(this, focus);
+        queue = new WaitingOrbs(this);
+        ending = new LevelEnding(this, this);
+        leaving = new LeavingALoss(this, this);
+        loop = new ControllerLoop(this);
         (aimMarker, match, landing, shots, waves) = CreateSteps();
     }
 
     /// <summary>Moves the state machine, logging each change so a run can be followed.</summary>
     public void SetState(int newState)
     {
-        if (state == newState) return;
-        state = newState;
+        if (_state == newState) return;
+        _state = newState;
         Host.Platform.log.Info("Controller state " + StateName(newState));
     }
 

@@ -1,12 +1,13 @@
-using Loft.Game.Playfield;
 using Loft.Shared;
 
 namespace Loft.Game.Engine;
 
-/// <summary>The record of one game: mode, level, score and a few counters.</summary>
-public sealed class GameState
+/// <summary>
+/// The game's record of one game: the rules' record (mode, level, score, counters), the edition
+/// and orb kind codes under the names the game's code uses, and the debugging switch.
+/// </summary>
+public sealed class GameState : GameRecord
 {
-    public const int ATTACK = 1, DEFEND = 2, EXPANSE = 3;
     public const int GAME_CATS = Editions.GAME_CATS, GAME_DOGS = Editions.GAME_DOGS;
 
     public const int ORB_BLANK = OrbKinds.ORB_BLANK, ORB_BLANK_X = OrbKinds.ORB_BLANK_X, ORB_PAD = OrbKinds.ORB_PAD;
@@ -17,16 +18,13 @@ public sealed class GameState
     public const int ORB_BALL_AUTO = OrbKinds.ORB_BALL_AUTO, ORB_BALL_AUTO2 = OrbKinds.ORB_BALL_AUTO2;
     public const int ORB_CENTER_AUTO_BLANK = OrbKinds.ORB_CENTER_AUTO_BLANK;
 
-    /// <summary>Every game starts defending its animals.</summary>
-    public int mode = DEFEND;
-    public bool has2ndChance = true;
-    public int diff123 = 1;
-    public uint level = 1;
-    public int numBalls = 1;
-    public ulong score = 0;
-    public int skipPenalty = 0;
-    public int numFires = 0;
-    public bool DEBUG = false;
-    /// <summary>Why the game was last put in a losing position, for the line that explains it (not saved).</summary>
-    public LossCause lossCause = LossCause.AnimalReached;
+    /// <summary>A debugging game: a settling shot leaves the grid standing still.</summary>
+    public bool DEBUG { get; private set; }
+
+    public GameState() { }
+
+    /// <summary>A fresh record that keeps the debugging switch of the one it replaces.</summary>
+    public GameState(bool debug) => DEBUG = debug;
+
+    public void SetDebug(bool on) => DEBUG = on;
 }

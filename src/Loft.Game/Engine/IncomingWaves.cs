@@ -82,7 +82,7 @@ public sealed class IncomingWaves
                 _cg.incomingOrbs.Add(orb);
             }
         }
-        _cg.gs.skipPenalty = 0;
+        _cg.gs.scoring.WaveLaunched();
         if (n > 0) _cg.Tell(new WaveLaunched(n));
         _cg.RekindOrbsIfNeeded();
     }
@@ -138,7 +138,7 @@ public sealed class IncomingWaves
             if (defend && _cg.state == STATE_GAME && settled && orb.radius < LandingStep.DEFEND_DEATH_RADIUS)
             {
                 Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name);
-                _cg.gs.lossCause = LossCause.AnimalReached;
+                _cg.gs.MarkLoss(LossCause.AnimalReached);
                 _cg.NoteLoss(3, settled: false);
                 // A landed orb is no longer in flight, so it has left the list; the loss is
                 // confirmed when the next shot makes no group.
@@ -167,7 +167,7 @@ public sealed class IncomingWaves
             int around = _match.CheckAroundAtRc(CENTRE_R, CENTRE_C);
             if (around <= 0) continue;
             _cg.dead = true;
-            _cg.gs.lossCause = LossCause.EdgeReached;
+            _cg.gs.MarkLoss(LossCause.EdgeReached);
             _cg.NoteLoss(8, settled: true, around.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _cg.GameOverOrChance();
             // One loss per step: further pushes now would settle it a second time.
@@ -200,7 +200,7 @@ public sealed class IncomingWaves
         }
         if (trimmed == 0 || !settle) return;
         _cg.dead = true;
-        _cg.gs.lossCause = LossCause.EdgeReached;
+        _cg.gs.MarkLoss(LossCause.EdgeReached);
         _cg.NoteLoss(9, settled: true, firstR + "," + firstC + " " + trimmed);
         _cg.GameOverOrChance();
     }

@@ -50,7 +50,7 @@ public sealed class LandingStep
         if (landed == null)
         {
             // No cell to take: the shot is spent like one that left the screen.
-            gs.skipPenalty++;
+            gs.scoring.ShotWithoutGroup();
             return null;
         }
 
@@ -75,7 +75,7 @@ public sealed class LandingStep
             {
                 foreach (var h in ga.helpGameObjects) Platform.scene.Destroy(h);
                 ga.helpGameObjects.Clear();
-                cg.levelWon = true;
+                cg.outcome.Win();
                 cg.Tell(new LevelWon(gs.level, gs.score));
                 cg.Msg(0, -7.75f, "LevelDone", "LEVEL COMPLETED", " ");
             }
@@ -199,7 +199,7 @@ public sealed class LandingStep
             _match.BubbleUpOrb(ga, r, c, false, false, null);
             var blank = ga.grid[r, c];
             if (blank != null) blank.powerUp = Orb.POWERUP_X;
-            cg.gs.skipPenalty++;
+            cg.gs.scoring.ShotWithoutGroup();
             return null;
         }
         return shot;
@@ -219,7 +219,7 @@ public sealed class LandingStep
         if (orb.radius >= DEFEND_DEATH_RADIUS) return;
         Platform.log.Info("Collided 1, orb.radius=" + orb.radius + " " + orb.gameObject.name + " x=" + orb.x + " y=" + orb.y
             + " tx=" + orb.targetX + " ty=" + orb.targetY);
-        cg.gs.lossCause = LossCause.AnimalReached;
+        cg.gs.MarkLoss(LossCause.AnimalReached);
         cg.NoteLoss(1, settled: false);
         cg.dead = true;
     }

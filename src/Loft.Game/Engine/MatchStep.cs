@@ -129,7 +129,7 @@ public sealed class MatchStep
         foreach (var s in released) ScatterSplitOrb(ga, s);
 
         var cleared = _clearing.Result(_cg.gs.level);
-        _cg.gs.score += cleared.points;
+        _cg.gs.scoring.Add(cleared.points);
         if (cleared.removed == 0) return cleared;
         var o2 = Options.options();
         if (o2.highscore < _cg.gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)

@@ -44,7 +44,7 @@ public sealed class ShotStep
         cg.shotShouldMiss = false;
         if (!indicate)
         {
-            cg.gs.numFires++;
+            cg.gs.CountShotFired();
             cg.Tell(new ShotFired(cg.gs.level));
         }
 
@@ -95,7 +95,7 @@ public sealed class ShotStep
         {
             if (!indicate)
             {
-                if ((shot.powerUp & Orb.POWERUP_RECOLOR) == 0) cg.gs.skipPenalty++;
+                if ((shot.powerUp & Orb.POWERUP_RECOLOR) == 0) cg.gs.scoring.ShotWithoutGroup();
                 Platform.scene.Destroy(shot.gameObject);
             }
             else

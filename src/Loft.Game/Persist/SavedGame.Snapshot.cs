@@ -11,7 +11,7 @@ public sealed partial class ClassicGrid
     public SavedGameSnapshot TakeSnapshot()
     {
         var ga = gridAxis ?? throw new InvalidOperationException("No grid to save");
-        var head = new SavedHead(dead, levelWon, levelWonDone, _waveForEmptyQueue, state == STATE_CHANCE, shotShouldMiss,
+        var head = new SavedHead(dead, levelWon, levelWonDone, queue.rules.WaveForEmptyQueue, state == STATE_CHANCE, shotShouldMiss,
             indicatorOn, gs.mode, gs.level, gs.numBalls, gs.score, gs.skipPenalty, gs.numFires, gs.has2ndChance);
 
         var cells = new SavedCell[GRID_W * GRID_H];

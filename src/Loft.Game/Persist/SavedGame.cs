@@ -15,14 +15,17 @@ public sealed partial class ClassicGrid
 
     /// <summary>The flags of the play in progress that a saved game carries.</summary>
     internal SavedPlayFlags playFlags =>
-        new(dead, levelWon, levelWonDone, _waveForEmptyQueue, reopenChanceOffer, shotShouldMiss, indicatorOn);
+        new(dead, levelWon, levelWonDone, queue.rules.WaveForEmptyQueue, reopenChanceOffer, shotShouldMiss, indicatorOn);
 
     /// <summary>Takes a game record and the play's flags: a restored game's, or those before a restore that failed.</summary>
     internal void RestorePlay(GameState record, SavedPlayFlags flags)
     {
         gs = record;
-        (dead, levelWon, levelWonDone, _waveForEmptyQueue) = (flags.Dead, flags.LevelWon, flags.LevelWonDone, flags.WaveForEmptyQueue);
-        (reopenChanceOffer, shotShouldMiss, indicatorOn) = (flags.ReopenChanceOffer, flags.ShotShouldMiss, flags.IndicatorOn);
+        dead = flags.Dead;
+        outcome.Restore(flags.LevelWon, flags.LevelWonDone);
+        queue.rules.Restore(flags.WaveForEmptyQueue);
+        leaving.RestoreReopen(flags.ReopenChanceOffer);
+        (shotShouldMiss, indicatorOn) = (flags.ShotShouldMiss, flags.IndicatorOn);
     }
 
     /// <summary>
@@ -45,8 +48,9 @@ public sealed partial class ClassicGrid
             if (gridAxis != null) scene.Destroy(gridAxis.gameObject);
             gridAxis = null;
             gs = new GameState();
-            dead = levelWon = levelWonDone = false;
-            reopenChanceOffer = false;
+            dead = false;
+            outcome.Clear();
+            leaving.RestoreReopen(false);
             if (contSquare != null) DestroyChanceBox();
             chance.Reset();
             isLoadedGame = false;

@@ -26,12 +26,11 @@ public sealed class SavedGameRestore
     {
         var cg = _game;
         var h = saved.Head;
-        var gs = new GameState { DEBUG = cg.gs.DEBUG };
+        var gs = new GameState(cg.gs.DEBUG);
         // Only a loss can be waiting for the answer to the offer.
         cg.RestorePlay(gs, new SavedPlayFlags(h.Dead, h.LevelWon, h.LevelWonDone, h.WaveForEmptyQueue,
             h.Dead && h.ChanceOfferOpen, h.ShotShouldMiss, h.IndicatorOn));
-        (gs.mode, gs.level, gs.numBalls, gs.score) = (h.Mode, h.Level, h.NumBalls, h.Score);
-        (gs.skipPenalty, gs.numFires, gs.has2ndChance) = (h.SkipPenalty, h.NumFires, h.Has2ndChance);
+        gs.Restore(h.Mode, h.Level, h.NumBalls, h.Score, h.SkipPenalty, h.NumFires, h.Has2ndChance);
 
         // The factories put new orbs into the grid in play, so it must be in place first.
         var ga = cg.CreateGridAxis();
@@ -52,7 +51,7 @@ public sealed class SavedGameRestore
         ga.speed = g.Speed;
         ga.angle = g.Angle;
         ga.diff123 = g.Diff123;
-        gs.diff123 = ga.diff123;
+        gs.SetDifficulty(ga.diff123);
         ga.animatingScale = g.Look.AnimatingScale;
         ga.scale = g.Look.Scale;
         if (cg.landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);

@@ -14,12 +14,10 @@ public sealed partial class ClassicGrid
     {
         dead = false;
         var o = Options.options();
-        gs.level = o.highlevel;
+        gs.StartGame(o.highlevel, o.highscore);
         // The aim guide is the player's choice, but the introduction always shows where a shot
         // will go: that is how a new player learns to aim.
         indicatorOn = DesktopPreferences.current.aimGuide || gs.level == 0;
-        gs.score = o.highscore;
-        gs.has2ndChance = true;
         gameOverCard.NoteStartingBest(o.highscore);
         if (state == STATE_GAME) Msg("Level", "START!", UI.LevelNames.Of(gs.level));
         gridAxis ??= CreateGridAxis();

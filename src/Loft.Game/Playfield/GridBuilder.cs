@@ -44,10 +44,9 @@ public sealed class GridBuilder
         _cg.CheckPhysicsThread("CreateGrid");
         ga.level = level;
         var gs = _cg.gs;
-        gs.diff123 = ga.diff123;
-        if (level != null) gs.level = level.mapNum;
-        _cg.levelWon = false;
-        _cg.levelWonDone = false;
+        gs.SetDifficulty(ga.diff123);
+        if (level != null) gs.GoToLevel(level.mapNum);
+        _cg.outcome.Clear();
 
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)

@@ -53,7 +53,7 @@ public sealed partial class ClassicGrid
     public void BuildPreviewGrid(GridAxis ga, int mode, uint level, int diff)
     {
         uint playing = gs.level;
-        gs.level = level;
+        gs.GoToLevel(level);
         var rules = Platform.random;
         Platform.random = Platform.looks;
         try
@@ -63,7 +63,7 @@ public sealed partial class ClassicGrid
         finally
         {
             Platform.random = rules;
-            gs.level = playing;
+            gs.GoToLevel(playing);
         }
     }
 

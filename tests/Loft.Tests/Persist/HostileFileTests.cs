@@ -30,7 +30,7 @@ public sealed class HostileFileTests : SessionTests
         cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
         cg.SetState(ClassicGrid.STATE_GAME);
         s.host.FixedSteps(5);
-        cg.gs.score = score;
+        cg.gs.scoring.StartFrom(score);
         spoil?.Invoke(cg);
         cg.Save();
         Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
@@ -239,8 +239,8 @@ public sealed class HostileFileTests : SessionTests
                 case "orb angle infinite": orb.gridAngle = float.PositiveInfinity; break;
                 case "x far away": orb.x = 1e9f; break;
                 case "shot cell off the grid": cg.shot ??= cg.AllocOrb(12, ga.gameObject); cg.shot.r = 400; break;
-                case "penalty huge": cg.gs.skipPenalty = int.MaxValue; break;
-                case "level huge": cg.gs.level = 3_000_000_000; break;
+                case "penalty huge": cg.gs.SetSkipPenalty(int.MaxValue); break;
+                case "level huge": cg.gs.GoToLevel(3_000_000_000); break;
                 case "wave orb x not a number": cg.incomingOrbs.Add(WaveOrb(cg, float.NaN)); break;
             }
         });
@@ -397,7 +397,7 @@ public sealed class HostileFileTests : SessionTests
         // A kill right after the next save landed, before the restored copy was cleaned up;
         // then the new file is damaged on the disk.
         Platform.files.Copy(SavedGameKeeper.SAVE_FILE_PREV, "kept.tmp", true);
-        b.cg.gs.score = 80;
+        b.cg.gs.scoring.StartFrom(80);
         b.cg.Save();
         Platform.files.Move("kept.tmp", SavedGameKeeper.SAVE_FILE_PREV, true);
         var env = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
@@ -422,7 +422,7 @@ public sealed class HostileFileTests : SessionTests
         var b = Start(a.folder);
         Assert.True(b.cg.isLoadedGame);
         b.host.Frames(1);
-        b.cg.gs.score = 66;
+        b.cg.gs.scoring.StartFrom(66);
         var disk = Platform.files;
         var store = new FaultyStore(disk) { killAt = killAt };
         Platform.files = store;
@@ -490,7 +490,7 @@ public sealed class HostileFileTests : SessionTests
         PlayAndSave(a, score: 10);
         var disk = Platform.files;
         Platform.files = new RefusingStore(disk, full: true);
-        a.cg.gs.score = 20;
+        a.cg.gs.scoring.StartFrom(20);
         a.cg.Save();
         Options.options().needsSave = true;
         Options.options().SaveIfNeeded();

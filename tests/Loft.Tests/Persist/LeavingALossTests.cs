@@ -63,7 +63,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.loop.Pause(false);
         cg.ResumeGame();
         // Points won after the save, as a hit counts them.
-        cg.gs.score = SCORE;
+        cg.gs.scoring.StartFrom(SCORE);
         var o = Options.options();
         o.highscore = SCORE;
         o.needsSave = true;
@@ -228,7 +228,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.loop.Pause(false);
         cg.ResumeGame();
         Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
-        cg.gs.score = SCORE;
+        cg.gs.scoring.StartFrom(SCORE);
         Incoming(cg, 6, 0);
         Incoming(cg, 7.5f, 0.2f);
         StepUntilLanded(game);

@@ -90,11 +90,11 @@ public sealed class SavedGameTests : SessionTests
         level.numPointsNeeded = 5000;
         level.numRocksNeeded = 2;
         level.numGemsNeeded = -7;
-        cg.gs.score = score;
-        cg.gs.numFires = 17;
-        cg.gs.skipPenalty = 2;
-        cg.gs.numBalls = 3;
-        cg.gs.has2ndChance = false;
+        cg.gs.scoring.StartFrom(score);
+        cg.gs.SetNumFires(17);
+        cg.gs.SetSkipPenalty(2);
+        cg.gs.SetNumBalls(3);
+        cg.gs.ForfeitSecondChance();
         cg.shotShouldMiss = true;
         cg.indicatorOn = true;
         cg.SetState(ClassicGrid.STATE_GAME);
@@ -330,7 +330,7 @@ public sealed class SavedGameTests : SessionTests
         var ga = Play(s, EveryKind);
         InFlight(s, withMessages: true);
         var cg = s.cg;
-        cg.levelWonDone = true;
+        cg.outcome.Restore(cg.levelWon, wonShown: true);
         cg.Save();
         Assert.True(s.host.log.Contains("Save to " + s.folder));
         Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_TMP));
@@ -398,7 +398,7 @@ public sealed class SavedGameTests : SessionTests
         var ga = Play(a, EveryKind);
         InFlight(a, withMessages: true);
         var cg = a.cg;
-        cg.levelWon = true;
+        cg.outcome.Win();
         // Saved off: a new controller starts with the guide on, so only the file can turn it off.
         cg.indicatorOn = false;
         a.host.loop.Pause(true);
@@ -521,9 +521,9 @@ public sealed class SavedGameTests : SessionTests
         var before = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         switch (when)
         {
-            case "chance": s.cg.state = ClassicGrid.STATE_CHANCE; break;
-            case "over": s.cg.state = ClassicGrid.STATE_OVER; break;
-            case "menu": s.cg.state = ClassicGrid.STATE_MAIN; break;
+            case "chance": s.cg.SetState(ClassicGrid.STATE_CHANCE); break;
+            case "over": s.cg.SetState(ClassicGrid.STATE_OVER); break;
+            case "menu": s.cg.SetState(ClassicGrid.STATE_MAIN); break;
             case "no grid": s.cg.gridAxis = null; break;
         }
         s.cg.Save();
@@ -805,7 +805,7 @@ public sealed class SavedGameTests : SessionTests
         SaveProgress();
         Play(a, Plain, score: 1000);
         a.cg.Save();
-        a.cg.gs.score = 2000;
+        a.cg.gs.scoring.StartFrom(2000);
         var disk = Platform.files;
         Platform.files = new FaultyStore(disk) { killAt = killAt };
         a.cg.Save();

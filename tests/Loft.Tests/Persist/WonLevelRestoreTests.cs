@@ -49,7 +49,7 @@ public sealed class WonLevelRestoreTests : IDisposable
         Assert.Equal(wave, cg.incomingOrbs.Count);
 
         // The next level's refill makes the queue worth a wave again, as in a game never saved.
-        cg.levelWon = false;
+        cg.outcome.Clear();
         cg.NewShotAllowIncomings(false);
         Assert.Equal(ClassicGrid.QUEUE_REFILL - 1, cg.shotsQueue.Count);
         Assert.NotNull(cg.shot);

@@ -121,7 +121,7 @@ public class GridConstructionTests
     public void ColourCountFollowsLevelOrKidMode(uint level, int kid, int colours)
     {
         using var game = new TestGame(options: o => o.kidMode = kid);
-        game.grid.gs.level = level;
+        game.grid.gs.GoToLevel(level);
         Assert.Equal(colours, game.grid.NUM_COLORS());
         var seen = new HashSet<int>();
         for (int i = 0; i < 500; i++) seen.Add(game.grid.GetOrbColor());
@@ -133,7 +133,7 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = 0;
+        cg.gs.GoToLevel(0);
         var o = cg.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, cg.CreateGridAxis().gameObject);
         var s1 = o.orbSprite; var s2 = o.orbSprite2; var sc = s2!.localScale;
         for (int i = 0; i < 50; i++)
@@ -154,7 +154,7 @@ public class GridConstructionTests
     {
         using var game = new TestGame(options: o => o.kidMode = 2);
         var cg = game.grid;
-        cg.gs.level = 5;
+        cg.gs.GoToLevel(5);
         // A restored grid may hold only colours the kid-mode count cannot draw.
         var level = LevelOf("fCf");
         cg.gridAxis = cg.CreateGridAxis();
@@ -198,7 +198,7 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = 7;
+        cg.gs.GoToLevel(7);
         var ga = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, GameState.DEFEND, 7, 1, null);
         Assert.Equal(4, ga.gridPads.Count);

@@ -114,9 +114,9 @@ public class LevelOrbExtrasTests
         using var game = new TestGame(seed: n);
         var cg = game.grid;
         game.host.FixedSteps(1);
-        cg.gs.level = (uint)n;
+        cg.gs.GoToLevel((uint)n);
         cg.NewGame();
-        cg.gs.level = (uint)n;
+        cg.gs.GoToLevel((uint)n);
         var ga = cg.gridAxis!;
         cg.CreateGrid(ga, false, DEFEND, (uint)n, 1, null);
         Assert.Equal((uint)n, ga.level!.mapNum);

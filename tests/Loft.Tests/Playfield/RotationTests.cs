@@ -39,7 +39,7 @@ public class RotationTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = 1;
+        cg.gs.GoToLevel(1);
         var ga = cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
         ga.speed = speed;
@@ -91,7 +91,7 @@ public class RotationTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = 1;
+        cg.gs.GoToLevel(1);
         cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 1, 1, null);
         var ga = cg.gridAxis;
@@ -151,7 +151,7 @@ public class RotationTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = 1;
+        cg.gs.GoToLevel(1);
         var ga = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
         ga.FadeSubs();

@@ -24,7 +24,7 @@ public class TouchSearchTests
     {
         var game = new TestGame();
         var cg = game.grid;
-        cg.gs.level = level;
+        cg.gs.GoToLevel(level);
         var ga = cg.gridAxis = cg.CreateGridAxis();
         cg.CreateGrid(ga, false, GameState.DEFEND, level, 1, null);
         ga.speed = 0;

@@ -124,7 +124,7 @@ public class PracticeTests
         game.host.Frames(1);
         var cg = game.grid;
         Assert.True(PracticeRun.Start(cg, 2));
-        cg.gs.has2ndChance = false;
+        cg.gs.ForfeitSecondChance();
         cg.dead = true;
         cg.GameOverOrChance();
         for (int i = 0; i < 30 && cg.state != ClassicGrid.STATE_OVER; i++) game.host.Frames(1);

@@ -208,9 +208,9 @@ public class DecorativeTests
         game.host.FixedSteps(1);
         var labels = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText };
         Assert.All(labels, t => Assert.False(t!.gameObject.activeSelf));
-        cg.gs.mode = mode;
-        cg.gs.level = 12;
-        cg.gs.score = 5400;
+        cg.gs.SetMode(mode);
+        cg.gs.GoToLevel(12);
+        cg.gs.scoring.StartFrom(5400);
 
         cg.ShowGameDecorations();
         cg.UpdateGameDecorations();

@@ -31,9 +31,9 @@ public class IncomingTests
     {
         using var game = new TestGame(seed: 3);
         var cg = game.grid;
-        cg.gs.level = 4;
+        cg.gs.GoToLevel(4);
         var ga = Field(game, mode, "C.C");
-        cg.gs.skipPenalty = 2;
+        cg.gs.SetSkipPenalty(2);
 
         Platform.random.Reseed(77);
         var twin = new GameRandom(77);
@@ -85,7 +85,7 @@ public class IncomingTests
         using var game = new TestGame();
         var cg = game.grid;
         Field(game, GameState.DEFEND, "aaa");
-        cg.gs.skipPenalty = 3;
+        cg.gs.SetSkipPenalty(3);
         cg.AddIncomings();
         Assert.Empty(cg.incomingOrbs);
         Assert.Equal(3, cg.gs.skipPenalty);
@@ -240,7 +240,7 @@ public class IncomingTests
         var cg = game.grid;
         Field(game, GameState.DEFEND, "C");
         var o = Incoming(cg, -3, 0);
-        cg.levelWon = true;
+        cg.outcome.Win();
         game.host.FixedSteps(30);
         Assert.False(cg.dead);
         Assert.Equal(-3f, o.x);

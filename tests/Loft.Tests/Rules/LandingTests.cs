@@ -114,7 +114,7 @@ public class LandingTests
     public void DebugGameGetsNoDefendTurn()
     {
         using var b = new Board(GameState.DEFEND);
-        b.cg.gs.DEBUG = true;
+        b.cg.gs.SetDebug(true);
         b.cg.TurnGridForShot(b.ga, 15.5f * DEG);
         Assert.Equal(0f, b.ga.speed);
     }

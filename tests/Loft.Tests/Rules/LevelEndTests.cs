@@ -100,7 +100,7 @@ public class LevelEndTests
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
         Field(game, GameState.DEFEND, "aaC..");
-        cg.gs.has2ndChance = hasChance;
+        cg.gs.SetSecondChance(hasChance);
         cg.ads!.rewardLoadFailed = loadFailed;
         cg.dead = true;
         cg.GameOverOrChance();
@@ -184,7 +184,7 @@ public class LevelEndTests
         using var game = new TestGame(options: o => o.kidMode = kidMode);
         var cg = game.grid;
         // The foam keeps the centre company, so both stay when the last coloured orbs go.
-        var ga = WinWithOneShot(game, c => c.gs.has2ndChance = false);
+        var ga = WinWithOneShot(game, c => c.gs.ForfeitSecondChance());
 
         Assert.True(cg.levelWon);
         var done = Assert.Single(cg.messages, m => m.key == "LevelDone");

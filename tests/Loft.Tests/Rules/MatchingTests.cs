@@ -231,7 +231,7 @@ public class MatchingTests
         {
             (17, 17, CENTRE), (17, 18, C1), (17, 19, C1), (16, 20, C3), (16, 21, C3), (15, 21, C3), (15, 22, C3),
         });
-        b.cg.gs.score = 100;
+        b.cg.gs.scoring.StartFrom(100);
         Options.options().needsSave = false;
         Land(b, C1, 17, 20);
 
@@ -270,7 +270,7 @@ public class MatchingTests
     {
         using var b = new Board(cells: new[] { (17, 17, CENTRE), (17, 18, C1), (17, 19, OrbKinds.ORB_ROCK), (17, 20, OrbKinds.ORB_FOAM), (17, 16, OrbKinds.ORB_PAD) });
         var two = b.Put(17, 15, b.cg.AllocOrb(C2, C3, b.ga.gameObject));
-        b.cg.gs.score = 5;
+        b.cg.gs.scoring.StartFrom(5);
         b.cg.BlowAll();
 
         Assert.Equal(OrbKinds.ORB_PAD, b[17, 16].kind);

@@ -85,7 +85,7 @@ public class QueueTests
     public void AWonLevelGetsNoShotAndNoOrbsButStillAWave()
     {
         using var b = new Board(cells: (17, 17, 100));
-        b.cg.levelWon = true;
+        b.cg.outcome.Win();
         b.cg.NewShotAllowIncomings(true);
         Assert.Null(b.cg.shot);
         Assert.Empty(b.cg.shotsQueue);
@@ -109,7 +109,7 @@ public class QueueTests
         b.cg.NewShotAllowIncomings(true);
         Assert.Equal(wave, b.cg.incomingOrbs.Count);
         // The next level's refill makes the queue worth a wave again.
-        b.cg.levelWon = false;
+        b.cg.outcome.Clear();
         b.cg.NewShotAllowIncomings(false);
         Assert.Equal(6, b.cg.shotsQueue.Count);
     }

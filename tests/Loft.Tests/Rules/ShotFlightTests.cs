@@ -131,7 +131,7 @@ public class ShotFlightTests
     {
         using var b = new Board();
         b.cg.SetState(state);
-        b.cg.levelWon = won;
+        if (won) b.cg.outcome.Win();
         var s = b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
         b.cg.futureFireAngle = 1f;
         b.cg.FireShot(false);

@@ -151,7 +151,7 @@ public class AdsTests
         Assert.True(game.host.log.Contains("no fill"));
 
         // A new level brings a new chance, but a failed load means no offer.
-        cg.gs.has2ndChance = true;
+        cg.gs.SetSecondChance(true);
         cg.dead = true;
         cg.GameOverOrChance();
         game.host.Frames(1);

@@ -35,9 +35,9 @@ public class ResetAllTests
             using (var game = new OnlineGame(server, folder, appId, Played))
             {
                 game.host.Frames(1);
-                game.grid.state = ClassicGrid.STATE_GAME; // a saved game lies on disk
+                game.grid.SetState(ClassicGrid.STATE_GAME); // a saved game lies on disk
                 Game.Files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, new byte[] { 1, 2, 3 });
-                game.grid.state = ClassicGrid.STATE_MAIN;
+                game.grid.SetState(ClassicGrid.STATE_MAIN);
                 var q = OpenQuestion(game);
                 Taps.Tap(game.host, q.yesButton!.gameObject.position);
                 Assert.True(q.gameObject.destroyed);

@@ -132,7 +132,7 @@ public class InputTests
         using var game = new TestGame();
         Pointer.StartGame(game);
         var cg = game.grid;
-        cg.gs.mode = GameState.ATTACK;
+        cg.gs.SetMode(GameState.ATTACK);
         Pointer.Press(game, ShotAt(cg) + new Vector3(side * 2, 1.5f, 0));
         game.host.Frames(1);
         Assert.True(cg.aiming);

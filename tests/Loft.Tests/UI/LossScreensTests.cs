@@ -164,11 +164,11 @@ public class LossScreensTests
         if (pointsThisGame > 0)
         {
             // As a pop scores: the score rises and lifts the best with it.
-            cg.gs.score += pointsThisGame;
+            cg.gs.scoring.StartFrom(cg.gs.score + pointsThisGame);
             var o = Options.options();
             if (o.kidMode == 0 && o.highscore < cg.gs.score) o.highscore = cg.gs.score;
         }
-        cg.gs.has2ndChance = false;
+        cg.gs.ForfeitSecondChance();
         Lose(cg);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);

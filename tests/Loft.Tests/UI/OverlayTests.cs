@@ -96,7 +96,7 @@ public class OverlayTests
         AssertHintsClear(restored);
 
         // Lost: the hints go with the game they explain.
-        restored.gs.has2ndChance = false;
+        restored.gs.ForfeitSecondChance();
         restored.dead = true;
         restored.GameOverOrChance();
         again.Frames(1);
