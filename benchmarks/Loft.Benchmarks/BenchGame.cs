@@ -24,9 +24,9 @@ public sealed class BenchGame : IDisposable
         Options.game = GameState.GAME_CATS;
         Options.options().highlevel = level;
         grid = GameEntry.Start().controller!;
-        for (int i = 0; i < 600 && (grid.state != ClassicGrid.STATE_MAIN || grid.play1Button == null); i++) host.Frames(1);
-        if (grid.play1Button == null) throw new InvalidOperationException("the main menu never showed PLAY");
-        var at = Platform.camera.WorldToScreenPoint(grid.play1Button.gameObject.position, Platform.screenWidth, Platform.screenHeight);
+        for (int i = 0; i < 600 && (grid.state != ClassicGrid.STATE_MAIN || grid.mainMenu.Play1 == null); i++) host.Frames(1);
+        if (grid.mainMenu.Play1 == null) throw new InvalidOperationException("the main menu never showed PLAY");
+        var at = Platform.camera.WorldToScreenPoint(grid.mainMenu.Play1.gameObject.position, Platform.screenWidth, Platform.screenHeight);
         host.input.Press(at);
         host.Frames(3);
         host.input.Release(at);
@@ -39,7 +39,7 @@ public sealed class BenchGame : IDisposable
         if (grids != 1) throw new InvalidOperationException(grids + " grids in the scene: the menu's previews were left behind");
         if (fillEveryCell)
         {
-            filled = grid.FillEveryCell();
+            filled = grid.gridBuilder.FillEveryCell();
             host.Frames(2);
         }
     }

@@ -46,7 +46,7 @@ public class ShotBenchmarks
         _flyer.GotoXY(-FlightX, FlightY, 0);
         _flyer.r = _flyer.c = -1;
         _flyer.directionAngle = 0;
-        _flyer.speed = _flight.grid.SHOT_SPEED;
+        _flyer.speed = _flight.grid.layout.SHOT_SPEED;
         _flight.grid.shot = _flyer;
     }
 

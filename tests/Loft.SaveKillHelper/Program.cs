@@ -50,13 +50,13 @@ o.Save();
 var cg = GameEntry.Start().controller!;
 host.FixedSteps(1);
 cg.gs.GoToLevel(3);
-cg.gridAxis = cg.CreateGridAxis();
-cg.CreateGrid(cg.gridAxis, false, cg.gs.mode, 3, 1, null);
+cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+cg.gridBuilder.CreateGrid(cg.gridAxis, false, cg.gs.mode, 3, 1, null);
 cg.SetState(ClassicGrid.STATE_GAME);
 for (ulong i = 1; ; i++)
 {
     cg.gs.scoring.StartFrom(i);
-    cg.Save();
+    cg.savedGames.Save();
     // Once one save has landed there is always a whole saved game to find.
     if (i == 2) Ready();
 }

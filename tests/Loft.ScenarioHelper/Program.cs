@@ -56,7 +56,7 @@ if (showcase)
         Replace(r, c, OrbKinds.ORB_BALL_MC);
     }
     host.Frames(10);
-    cg.Save();
+    cg.savedGames.Save();
     Console.WriteLine("showcase game saved in " + Platform.files.root);
     return 0;
 }
@@ -72,7 +72,7 @@ for (int c = 0; c < ClassicGrid.GRID_W; c++)
     Replace(r, c, OrbKinds.ORB_BLANK);
 }
 host.Frames(10);
-cg.Save();
+cg.savedGames.Save();
 bool saved = Platform.files.Exists(SavedGameKeeper.SAVE_FILE);
 Console.WriteLine(saved ? args[2] + " game saved in " + Platform.files.root : "no game was saved");
 return saved ? 0 : 1;
@@ -81,7 +81,7 @@ return saved ? 0 : 1;
 void Replace(int r, int c, int kind)
 {
     Platform.scene.Destroy(ga.grid[r, c]!.gameObject);
-    var orb = cg.AllocOrb(kind, ga.gameObject);
+    var orb = cg.orbs.AllocOrb(kind, ga.gameObject);
     ga.grid[r, c] = orb;
     orb.GotoRC(r, c);
     orb.UpdateRotateRC(r, c, ga.angle);

@@ -46,8 +46,8 @@ internal static class DrawnLevel
     public static GridAxis StillInPlay(ClassicGrid cg, int mode, Level level)
     {
         cg.gs.SetMode(mode);
-        var ga = cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, mode, level.mapNum, 1, level);
+        var ga = cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, mode, level.mapNum, 1, level);
         ga.speed = 0;
         cg.SetState(ClassicGrid.STATE_GAME);
         return ga;

@@ -36,15 +36,15 @@ public sealed class Finger
         if (_phase == 0 && WantsTheOffer(cg))
         {
             // A second life costs nothing here: a player takes it by tapping the offer.
-            _at = cg.contSquare!.position;
+            _at = cg.chanceCard.contSquare!.position;
             input.Press(Screen(_at));
             _phase = RELEASE;
             return;
         }
-        if (_phase == 0 && cg.state == ClassicGrid.STATE_OVER && cg.menuButton != null)
+        if (_phase == 0 && cg.state == ClassicGrid.STATE_OVER && cg.gameOverCard.menuButton != null)
         {
             // The game-over card waits for a choice: a player done with this game taps MENU.
-            _at = cg.menuButton.gameObject.position;
+            _at = cg.gameOverCard.menuButton.gameObject.position;
             input.Press(Screen(_at));
             _phase = RELEASE;
             return;
@@ -96,7 +96,7 @@ public sealed class Finger
 
     private static bool WantsTheOffer(ClassicGrid cg)
     {
-        if (cg.state != ClassicGrid.STATE_CHANCE || cg.contSquare == null) return false;
+        if (cg.state != ClassicGrid.STATE_CHANCE || cg.chanceCard.contSquare == null) return false;
         float remaining = cg.chance.Remaining((float)Platform.clock.realtimeSinceStartup);
         return remaining > 0 && remaining <= ClassicGrid.CHANCE_SECONDS - READ_OFFER_SECONDS;
     }

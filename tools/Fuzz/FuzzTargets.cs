@@ -76,10 +76,10 @@ public static class FuzzTargets
         if (level == null || LevelReader.PlayProblem(level, "fuzz.dat") != null) return;
         foreach (int pct in new[] { level.pctDuo, level.pctAlgae, level.pctFoam, level.pctExploder, level.pctNeg, level.pctStar, level.pctGem })
             if (pct < 0 || pct > 100) throw new ReaderFault("Percentage " + pct + " let through");
-        var ga = cg.CreateGridAxis();
+        var ga = cg.gridBuilder.CreateGridAxis();
         try
         {
-            cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, level);
+            cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 1, 1, level);
         }
         catch (Exception e)
         {
@@ -173,7 +173,7 @@ public static class FuzzTargets
             bool restored;
             try
             {
-                restored = cg.Load();
+                restored = cg.savedGames.Load();
             }
             catch (Exception e)
             {

@@ -37,11 +37,11 @@ public static class Seeds
 
         var cg = GameEntry.Start().controller!;
         host.FixedSteps(1);
-        cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
         cg.SetState(ClassicGrid.STATE_GAME);
         host.FixedSteps(30);
-        cg.Msg("Seed", "A MESSAGE", "ON TWO LINES");
+        cg.floatingMessages.Msg("Seed", "A MESSAGE", "ON TWO LINES");
         var game = Record(w => cg.savedGames.WriteGame(w));
         string saved = Folder(dir, "savedgame");
         File.WriteAllBytes(Path.Combine(saved, "checked.bin"), game);

@@ -32,7 +32,7 @@ public sealed class GameStart : Component
     {
         if (_started) return;
         var cg = ClassicGrid.classicGrid;
-        if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.currentGridAxis == null) return;
+        if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.previews.Current == null) return;
         _started = true;
         cg.PlayFromMenu();
         Platform.log.Info("Game started on level " + cg.gs.level);

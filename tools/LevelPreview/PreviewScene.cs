@@ -40,17 +40,17 @@ public sealed class PreviewScene : Component
         var cg = gameObject.GetComponent<ClassicGrid>()!;
         var level = LoadLevel(out uint number);
         cg.gs.GoToLevel(number);
-        var ga = cg.CreateGridAxis();
+        var ga = cg.gridBuilder.CreateGridAxis();
         ga.speed = 0;
         ga.angle = request.angleDegrees * MathF.PI / 180f;
         cg.gridAxis = ga;
-        cg.CreateGrid(ga, false, GameState.DEFEND, number, 1, level);
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, number, 1, level);
         ga.Rotate();
 
         float extent = 0.5f;
         foreach (var o in ga.grid)
             if (o != null && o.kind != 0) extent = MathF.Max(extent, MathF.Max(MathF.Abs(o.x), MathF.Abs(o.y)) + 0.4f);
-        float half = MathF.Min(cg.WW, cg.WH) * 0.94f;
+        float half = MathF.Min(cg.layout.WW, cg.layout.WH) * 0.94f;
         ga.ScaleTo(MathF.Min(1.6f, half / extent));
 
         var label = Platform.scene.Instantiate("aTextBW");
@@ -58,7 +58,7 @@ public sealed class PreviewScene : Component
         t.text = (level.name.Length > 0 ? level.name + "  " : "") + $"level {number}  {level.w}x{level.h}  style {request.style}";
         t.anchor = TextAnchor.LowerLeft;
         t.alignment = TextAlignment.Left;
-        label.localPosition = new Vector3(-cg.WW + 0.2f, -cg.WH + 0.2f, -5);
+        label.localPosition = new Vector3(-cg.layout.WW + 0.2f, -cg.layout.WH + 0.2f, -5);
         Platform.log.Info($"Preview of level {number}: {level.w} x {level.h}, {ga.gridCenters.Count} centres, angle {request.angleDegrees}");
     }
 

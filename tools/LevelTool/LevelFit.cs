@@ -49,7 +49,7 @@ public static class LevelFit
         // level (which may not be a shipped file).
         cg.NewGame();
         var ga = cg.gridAxis!;
-        cg.CreateGrid(ga, false, GameState.DEFEND, level.mapNum, ga.diff123, level);
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, level.mapNum, ga.diff123, level);
 
         float reach = 0;
         for (int r = 0; r < GridAxis.GRID_H; r++)

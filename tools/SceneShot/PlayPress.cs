@@ -30,18 +30,18 @@ public sealed class PlayPress : IInput
         var cg = ClassicGrid.classicGrid;
         if (_pressAt < 0)
         {
-            if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.play1Button == null) return 0;
+            if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.Play1 == null) return 0;
             if (_menuSince < 0) _menuSince = frame;
             if (frame - _menuSince < MenuFrames) return 0;
             _pressAt = frame;
-            _at = Platform.camera.WorldToScreenPoint(cg.play1Button.gameObject.position, Platform.screenWidth, Platform.screenHeight);
+            _at = Platform.camera.WorldToScreenPoint(cg.mainMenu.Play1.gameObject.position, Platform.screenWidth, Platform.screenHeight);
         }
         long since = frame - _pressAt;
         // Once the game stands, the stress run fills every empty cell of its grid.
         if (_fill && !_filled && since > 60 && cg?.state == ClassicGrid.STATE_GAME && cg.gridAxis != null)
         {
             _filled = true;
-            Platform.log.Info("Filled " + cg.FillEveryCell() + " empty cells for a stress run");
+            Platform.log.Info("Filled " + cg.gridBuilder.FillEveryCell() + " empty cells for a stress run");
         }
         return since == 0 ? 1 : since < 3 ? 2 : since == 3 ? 3 : 0;
     }

@@ -56,16 +56,16 @@ public static class TourScript
                 yield break;
             case "graphics":
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Tap(finger, cg.mainMenu.Graphics!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
             case "sounds":
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Tap(finger, cg.mainMenu.Sounds!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield break;
             case "report":
                 // From EXTRAS, where the player finds it.
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Tap(finger, cg.mainMenu.Extras!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield return Until(clock, 2.5);
                 cg.OpenReportCanvas();
                 yield break;
@@ -76,24 +76,24 @@ public static class TourScript
             case "practice":
                 // The previous level's preview, as a player taps it.
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.prevGridAxis!.gameObject.position);
+                yield return Tap(finger, cg.mainMenu.previews.Previous!.gameObject.position);
                 yield break;
             case "stats":
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Tap(finger, cg.mainMenu.Extras!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield return Until(clock, 2.5);
                 if (r.at == 0) Loft.Game.UI.StatisticsPage.Open(cg);
                 yield break;
             case "cards":
                 // From EXTRAS, where the player finds them again; --level picks the card.
                 yield return Until(clock, 1.5);
-                yield return Tap(finger, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+                yield return Tap(finger, cg.mainMenu.Extras!.gameObject.position + new Vector3(0, 0.3f, 0));
                 yield return Until(clock, 2.5);
                 Loft.Game.UI.OrbCardPresenter.Find()?.ShowCard((int)r.level);
                 yield break;
         }
         yield return Until(clock, 1.5);
-        yield return Tap(finger, cg.play1Button!.gameObject.position);
+        yield return Tap(finger, cg.mainMenu.Play1!.gameObject.position);
         switch (r.scene)
         {
             case "start":
@@ -101,7 +101,7 @@ public static class TourScript
                 yield break;
             case "paused":
                 yield return Until(clock, 4.5);
-                cg.PauseGame();
+                cg.pause.Pause();
                 yield break;
             case "big-pop":
             case "streak":
@@ -124,7 +124,7 @@ public static class TourScript
                 var ga = cg.gridAxis!;
                 ga.speed = 0;
                 foreach (var o in ga.grid)
-                    if (o != null && o.isPlayOrb()) cg.ReAllocOrb(o, cg.shot!.kind, cg.shot.kind);
+                    if (o != null && o.isPlayOrb()) cg.orbs.ReAllocOrb(o, cg.shot!.kind, cg.shot.kind);
                 var at = cg.shot!.gameObject.position;
                 finger.Press(at + new Vector3(0, 1, 0));
                 yield return null;

@@ -50,11 +50,11 @@ public sealed partial class ClassicGrid : ILevelEndViews
     public void DoSpin() => ending.DoSpin();
 
     // The loss screens' steps the level's end asks for, answered by the cards.
-    void ILevelEndViews.ShowLossReason() => ShowLossReason();
-    void ILevelEndViews.ShowChanceBox() => ShowChanceBox();
-    void ILevelEndViews.UpdateChancePanel(float remaining) => UpdateChancePanel(remaining);
-    void ILevelEndViews.DestroyChanceBox() => DestroyChanceBox();
-    void ILevelEndViews.UpdateGameOverCard() => UpdateGameOverCard();
+    void ILevelEndViews.ShowLossReason() => lossLine.Show();
+    void ILevelEndViews.ShowChanceBox() => chanceCard.Show();
+    void ILevelEndViews.UpdateChancePanel(float remaining) => chanceCard.Update(remaining);
+    void ILevelEndViews.DestroyChanceBox() => chanceCard.Destroy();
+    void ILevelEndViews.UpdateGameOverCard() => gameOverCard.Update();
     void ILevelEndViews.GameOverMessageDone() => GameOverMessageDone();
     void ILevelEndViews.RemoveIntroHints() => RemoveIntroHints();
     void ILevelEndViews.DestroyLossOverlays() => DestroyLossOverlays();

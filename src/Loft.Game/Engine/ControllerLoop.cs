@@ -1,6 +1,7 @@
 using Loft.Game.Host;
 using Loft.Game.Host.Ports;
 using Loft.Game.Persist;
+using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
@@ -32,7 +33,7 @@ public sealed class ControllerLoop
         OrbColorTable.Apply(Options.options());
         // A practice game put away reads from its own files, and stays practice.
         Progress.PracticeRun.BeforeLoad();
-        cg.isLoadedGame = cg.Load();
+        cg.isLoadedGame = cg.savedGames.Load();
         Progress.PracticeRun.AfterLoad(cg, cg.isLoadedGame);
         ClassicGrid.classicGrid = cg;
         cg.ads ??= new Services.Ads();
@@ -54,7 +55,7 @@ public sealed class ControllerLoop
         cg.sounds.PlayStartMusic();
         cg.LayoutScreen();
         ClassicGrid.classicGrid = cg;
-        cg.CreateHud();
+        cg.hud.Create();
         cg.storageNotice.Create();
         cg.layout.CreateWalls();
         cg.CreateAimArrow();
@@ -77,8 +78,8 @@ public sealed class ControllerLoop
             cg.SetState(ClassicGrid.STATE_GAME);
             cg.ShowGameDecorations();
             cg.UpdateGameDecorations();
-            cg.backText?.gameObject.SetActive(true);
-            cg.gridAxis?.ScaleTo(cg.SCALE75);
+            cg.hud.BackText?.gameObject.SetActive(true);
+            cg.gridAxis?.ScaleTo(cg.layout.SCALE75);
             // The waiting orbs were saved where the window of that day put them: a row along
             // the top, or a column beside the playfield in a wide window. They go where this
             // window wants them.
@@ -86,17 +87,17 @@ public sealed class ControllerLoop
             // A best raised before the game was saved is not this session's new best.
             cg.gameOverCard.NoteStartingBest(Options.options().highscore);
             // A restored introduction explains itself like a new one.
-            if (cg.gridAxis != null && cg.gs.level == 0 && cg.gridAxis.helpGameObjects.Count == 0) cg.AddIntroHints(cg.gridAxis);
+            if (cg.gridAxis != null && cg.gs.level == 0 && cg.gridAxis.helpGameObjects.Count == 0) IntroHints.Add(cg, cg.gridAxis);
             if (cg.leaving.ReopensOffer) cg.leaving.ReopenChanceOffer();
         }
         cg.sounds.Load();
-        cg.ApplyVolumes();
+        cg.volume.ApplyVolumes();
     }
 
     /// <summary>The frame step; a freshly restored game runs it under watch.</summary>
     public void Update()
     {
-        if (_cg.restoreGuardSteps > 0) _cg.GuardRestored(FrameStep, false);
+        if (_cg.savedGames.guardStepsLeft > 0) _cg.savedGames.GuardRestored(FrameStep, false);
         else FrameStep();
     }
 
@@ -155,7 +156,7 @@ public sealed class ControllerLoop
     /// <summary>The fixed step; the first ones of a restored game run under watch.</summary>
     public void FixedUpdate()
     {
-        if (_cg.restoreGuardSteps > 0) _cg.GuardRestored(FixedStep, true);
+        if (_cg.savedGames.guardStepsLeft > 0) _cg.savedGames.GuardRestored(FixedStep, true);
         else FixedStep();
     }
 
@@ -181,11 +182,11 @@ public sealed class ControllerLoop
             if (queue[i].HasGlideTarget) queue[i].TargetAnimate();
         cg.HandleDecoratables();
 
-        if (cg.prevGridAxis != null)
+        if (cg.mainMenu.previews.Previous != null)
         {
-            cg.prevGridAxis.Rotate();
-            cg.currentGridAxis?.Rotate();
-            cg.nextGridAxis?.Rotate();
+            cg.mainMenu.previews.Previous.Rotate();
+            cg.mainMenu.previews.Current?.Rotate();
+            cg.mainMenu.previews.Next?.Rotate();
         }
         var ga = cg.gridAxis;
         if (ga == null) return;
@@ -197,7 +198,7 @@ public sealed class ControllerLoop
         // A wave orb has just come to rest by the centre: the loss is marked, and the next shot
         // settles it. The game goes to disk as it now stands, so that a crash or a kill before
         // that shot lands brings back this position, not the copy from before the loss.
-        if (!wasLosing && cg.dead && cg.state == ClassicGrid.STATE_GAME) cg.Save();
+        if (!wasLosing && cg.dead && cg.state == ClassicGrid.STATE_GAME) cg.savedGames.Save();
     }
 
     /// <summary>Logs an error when a grid mutation runs off the thread of the fixed steps.</summary>
@@ -214,10 +215,10 @@ public sealed class ControllerLoop
         if (paused)
         {
             // Coming back to the window finds the game waiting under the pause overlay.
-            if (Platform.device.platform == "Desktop") cg.PauseGame();
+            if (Platform.device.platform == "Desktop") cg.pause.Pause();
             Options.options().SaveIfNeeded();
             DesktopPreferences.current.SaveIfNeeded();
-            if (cg.state == ClassicGrid.STATE_GAME || cg.leaving.ChanceOfferOpen) cg.Save();
+            if (cg.state == ClassicGrid.STATE_GAME || cg.leaving.ChanceOfferOpen) cg.savedGames.Save();
         }
         else
         {
@@ -235,6 +236,6 @@ public sealed class ControllerLoop
         cg.leaving.SettleLossOnQuit();
         Options.options().SaveIfNeeded();
         DesktopPreferences.current.SaveIfNeeded();
-        if (cg.state == ClassicGrid.STATE_GAME) cg.Save();
+        if (cg.state == ClassicGrid.STATE_GAME) cg.savedGames.Save();
     }
 }

@@ -46,7 +46,7 @@ public sealed class IncomingWaves
 
         int startHundredths = Platform.random.Range(0, 36000);
         bool attack = _cg.gs.mode == GameState.ATTACK;
-        float extent = attack ? (_cg.landscape ? _cg.WW : _cg.WH) : (_cg.landscape ? _cg.WH : _cg.WW);
+        float extent = attack ? (_cg.layout.landscape ? _cg.layout.WW : _cg.layout.WH) : (_cg.layout.landscape ? _cg.layout.WH : _cg.layout.WW);
         float baseDistance = INCOMING_DISTANCE_FACTOR * extent;
 
         if (n > 0)
@@ -57,7 +57,7 @@ public sealed class IncomingWaves
 
             for (int j = 0; j < n; j++)
             {
-                var orb = _cg.AllocOrb(_cg.GetOrbColor(), ga.gameObject);
+                var orb = _cg.orbs.AllocOrb(_cg.orbs.GetOrbColor(), ga.gameObject);
                 orb.r = -1; orb.c = -1;
                 orb.angle = (startHundredths / 100f + j * 360f / n) * PI_DEG / 180f;
                 float pos = orb.angle + PI_OPPOSITE;
@@ -78,13 +78,13 @@ public sealed class IncomingWaves
                     Platform.log.Info("cen " + ci + " " + ga.gridCenters.Count + " " + x + "," + y + " " + orb.directionAngle + " " + d[j]);
                 }
                 orb.GotoXY(x, y, orb.gameObject.localPosition.Z);
-                orb.speed = _cg.FALL_SPEED;
+                orb.speed = _cg.layout.FALL_SPEED;
                 _cg.incomingOrbs.Add(orb);
             }
         }
         _cg.gs.scoring.WaveLaunched();
         if (n > 0) _cg.Tell(new WaveLaunched(n));
-        _cg.RekindOrbsIfNeeded();
+        _cg.orbs.RekindOrbsIfNeeded();
     }
 
     /// <summary>
@@ -260,7 +260,7 @@ public sealed class IncomingWaves
     /// </summary>
     public bool HasFlownPast(Orb orb)
     {
-        float x = orb.x - _cg.centerX, y = orb.y - _cg.centerY;
+        float x = orb.x - _cg.layout.centerX, y = orb.y - _cg.layout.centerY;
         if (x * x + y * y <= GRID_REACH * GRID_REACH) return false;
         if (x * MathF.Cos(orb.directionAngle) + y * MathF.Sin(orb.directionAngle) <= 0) return false;
         return orb.IsOffScreenX() || orb.IsOffScreenY();

@@ -77,13 +77,13 @@ public sealed class LandingStep
                 ga.helpGameObjects.Clear();
                 cg.outcome.Win();
                 cg.Tell(new LevelWon(gs.level, gs.score));
-                cg.Msg(0, -7.75f, "LevelDone", "LEVEL COMPLETED", " ");
+                cg.floatingMessages.Msg(0, -7.75f, "LevelDone", "LEVEL COMPLETED", " ");
             }
             if (landed.kind != ClassicGrid.ORB_BALL_MC) cg.AddShotToQueue();
             // The landed orb is no longer a waiting one: keep it out of the recolouring.
             bool parked = cg.shot == shot;
             if (parked) cg.shot = null;
-            cg.RekindOrbsIfNeeded();
+            cg.orbs.RekindOrbsIfNeeded();
             if (parked) cg.shot = shot;
         }
         cg.Tell(new ShotSettled(n >= GROUP_TO_CLEAR));
@@ -149,7 +149,7 @@ public sealed class LandingStep
             int target = AlgaeSpread.Target(a.r, a.c, chance, Platform.random, _algaeCanCover);
             if (target < 0) continue;
             var o = ga.grid[target / ClassicGrid.GRID_W, target % ClassicGrid.GRID_W]!;
-            _cg.AddAlgaeToOrb(o, ga.gameObject);
+            _cg.orbs.AddAlgaeToOrb(o, ga.gameObject);
             ga.gridAlgae.Add(o);
         }
     }
@@ -231,7 +231,7 @@ public sealed class LandingStep
         var ga = cg.gridAxis;
         var s = cg.shot;
         if (cg.gs.mode != GameState.ATTACK || cg.dead || s == null || s.speed >= 0.001f || ga == null || ga.grid[0, 0] == null) return;
-        float yMin = cg.SHOT_FIRE_Y_ATTACK * (cg.landscape ? 0.7f : 1f) - 1.5f;
+        float yMin = cg.layout.SHOT_FIRE_Y_ATTACK * (cg.layout.landscape ? 0.7f : 1f) - 1.5f;
         var (cell, d2) = ShooterReach.FirstReaching(new GridCells(ga), s.x, s.y, yMin);
         if (cell < 0) return;
         var o = ga.grid[cell / ClassicGrid.GRID_W, cell % ClassicGrid.GRID_W]!;

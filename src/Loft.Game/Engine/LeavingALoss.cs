@@ -61,9 +61,9 @@ public sealed class LeavingALoss
         }
         Platform.log.Info("Back to the second-chance offer left open by the last run");
         // Headline and reason as at the loss, wherever the last run's headline had risen to.
-        for (int i = cg.messages.Count - 1; i >= 0; i--)
-            if (cg.messages[i].key == "Collision") cg.RemoveMessage(cg.messages[i]);
-        cg.Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        for (int i = cg.floatingMessages.all.Count - 1; i >= 0; i--)
+            if (cg.floatingMessages.all[i].key == "Collision") cg.floatingMessages.Remove(cg.floatingMessages.all[i]);
+        cg.floatingMessages.Msg(1f, -6.75f, "Collision", "COLLISION", " ");
         _views.ShowLossReason();
         // The file it came from stays the saved copy until the restored game has proved itself.
         cg.ending.OpenChanceOffer(false);
@@ -93,7 +93,7 @@ public sealed class LeavingALoss
         if (settled == QuitDuringLoss.KeptForNextStart)
         {
             Platform.log.Info("Quit during the second-chance offer: kept for the next start");
-            cg.Save();
+            cg.savedGames.Save();
             return;
         }
         Platform.log.Info(settled == QuitDuringLoss.VideoClosedEarly
@@ -101,7 +101,7 @@ public sealed class LeavingALoss
             : "Quit with the second-chance offer over: the game is over");
         chance.Decline();
         cg.SetState(ClassicGrid.STATE_OVER);
-        cg.DropSavedGame();
+        cg.savedGames.DropSavedGame();
     }
 
     /// <summary>

@@ -48,19 +48,19 @@ public sealed class LevelEnding
         cg.indicatorOn = DesktopPreferences.current.aimGuide;
         var o = Options.options();
         o.SaveIfNeeded();
-        cg.ShowLevel();
+        cg.hud.ShowLevel();
 
         var ga = cg.gridAxis;
         if (ga != null)
         {
             ga.level = null;
-            cg.CreateGrid(ga, false, gs.mode, gs.level, ga.diff123, null);
+            cg.gridBuilder.CreateGrid(ga, false, gs.mode, gs.level, ga.diff123, null);
         }
-        cg.RekindNonFireShotOrbs();
+        cg.orbs.RekindNonFireShotOrbs();
         cg.NewShotAllowIncomings(false);
         // Between two levels nothing is in flight: the moment to give memory back.
         Platform.memory.QuietMoment();
-        cg.Msg("Level", UI.LevelNames.Of(gs.level), "x" + gs.level + " POINTS");
+        cg.floatingMessages.Msg("Level", UI.LevelNames.Of(gs.level), "x" + gs.level + " POINTS");
         cg.Tell(new LevelBegun(gs.level, false, gs.score));
 
         if (o.highlevel < gs.level && o.kidMode == 0)
@@ -91,7 +91,7 @@ public sealed class LevelEnding
         }
         // The loss has happened: the copy saved before the losing shot must not come back,
         // however this run ends. A second life taken goes on in memory and saves as any game.
-        cg.DropSavedGame();
+        cg.savedGames.DropSavedGame();
         if (!cg.gs.SpendSecondChance(!(cg.ads?.rewardLoadFailed ?? false) && Options.options().kidMode == 0))
         {
             cg.SetState(ClassicGrid.STATE_CHANCE);
@@ -111,8 +111,8 @@ public sealed class LevelEnding
     public void GameOver1stChance()
     {
         var cg = _cg;
-        cg.Msg(1f, -6.75f, "Collision", "COLLISION", " ");
-        if (!cg.LossExplaining)
+        cg.floatingMessages.Msg(1f, -6.75f, "Collision", "COLLISION", " ");
+        if (!cg.lossLine.Explaining)
         {
             OpenChanceOffer(true);
             return;
@@ -121,7 +121,7 @@ public sealed class LevelEnding
         // Kept on disk meanwhile, so a run ended now brings the offer back.
         cg.SetState(ClassicGrid.STATE_CHANCE);
         cg.chance.Open(Now, UI.LossExplanationClock.SECONDS + ClassicGrid.CHANCE_SECONDS);
-        cg.Save();
+        cg.savedGames.Save();
     }
 
     /// <summary>
@@ -137,7 +137,7 @@ public sealed class LevelEnding
         cg.chance.Open(Now, ClassicGrid.CHANCE_SECONDS);
         Platform.log.Info("Second-chance offer open");
         cg.Tell(new OfferOpened(ClassicGrid.CHANCE_SECONDS));
-        if (save) cg.Save();
+        if (save) cg.savedGames.Save();
     }
 
     /// <summary>Frame step: what the video's end told, then the second-chance countdown.</summary>
@@ -150,18 +150,18 @@ public sealed class LevelEnding
             case VideoOutcome.GivenUp: WantNotContGameAfterAdFail(); break;
         }
         if (cg.state == ClassicGrid.STATE_OVER) _views.UpdateGameOverCard();
-        if (cg.state != ClassicGrid.STATE_CHANCE || cg.LossExplaining) return;
+        if (cg.state != ClassicGrid.STATE_CHANCE || cg.lossLine.Explaining) return;
         float remaining = cg.chance.Remaining(Now);
         if (remaining <= 0)
         {
             cg.SetState(ClassicGrid.STATE_OVER);
             cg.Tell(new GameLost(cg.gs.level, cg.gs.score));
-            cg.DropSavedGame();
+            cg.savedGames.DropSavedGame();
             cg.BlowAll();
-            cg.Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
-            if (cg.contSquare != null) _views.DestroyChanceBox();
+            cg.floatingMessages.Msg(0f, -7.75f, "GameOver", "GAME OVER", " ");
+            if (cg.chanceCard.contSquare != null) _views.DestroyChanceBox();
             _views.RemoveIntroHints();
-            cg.ShowGameOverCard();
+            cg.gameOverCard.Show();
             return;
         }
         _views.UpdateChancePanel(remaining);
@@ -181,11 +181,11 @@ public sealed class LevelEnding
         Platform.log.Info("ContGameAfterAd");
         cg.Tell(new SecondLifeTaken(cg.gs.level));
         cg.dead = false;
-        for (int i = 0; i < cg.messages.Count; i++)
+        for (int i = 0; i < cg.floatingMessages.all.Count; i++)
         {
-            var m = cg.messages[i];
+            var m = cg.floatingMessages.all[i];
             if (!m.key.StartsWith("GameOver", StringComparison.Ordinal)) continue;
-            cg.RemoveMessage(m);
+            cg.floatingMessages.Remove(m);
             i--;
         }
         if (cg.state == ClassicGrid.STATE_CHANCE) _views.DestroyChanceBox();
@@ -196,7 +196,7 @@ public sealed class LevelEnding
         cg.NewShotAllowIncomings(false);
         // Every copy of the game went when the loss was settled; the life the player paid for
         // goes to disk at once, so a crash before the next pause does not take it away.
-        cg.Save();
+        cg.savedGames.Save();
     }
 
     /// <summary>Every orb that the level did not place goes, with what it leaves unheld; the grid spins.</summary>

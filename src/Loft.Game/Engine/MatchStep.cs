@@ -228,7 +228,7 @@ public sealed class MatchStep
             }
             else
             {
-                var blank = _cg.AllocEmptyOrb(ga.gameObject);
+                var blank = _cg.orbs.AllocEmptyOrb(ga.gameObject);
                 blank.x = o.x; blank.y = o.y;
                 blank.angle = o.angle; blank.gridAngle = o.gridAngle; blank.radius = o.radius;
                 blank.r = r; blank.c = c;
@@ -296,7 +296,7 @@ public sealed class MatchStep
 
     private void PutBlank(GridAxis ga, int r, int c)
     {
-        var blank = _cg.AllocEmptyOrb(ga.gameObject);
+        var blank = _cg.orbs.AllocEmptyOrb(ga.gameObject);
         blank.gridAngle = ga.angle;
         blank.GotoRC(r, c);
         ga.grid[r, c] = blank;

@@ -29,8 +29,8 @@ public static class ShotPath
         if (cg.state != ClassicGrid.STATE_GAME || cg.levelWon) return default;
 
         bool attack = cg.gs.mode == GameState.ATTACK;
-        bool walls = attack && s.powerUp != Orb.POWERUP_RECOLOR && cg.sideSprites[0] != null;
-        var start = new FlightStart(s.x, s.y, angle, cg.SHOT_SPEED, walls, sideways: !attack, Bounds(cg));
+        bool walls = attack && s.powerUp != Orb.POWERUP_RECOLOR && cg.layout.walls[0] != null;
+        var start = new FlightStart(s.x, s.y, angle, cg.layout.SHOT_SPEED, walls, sideways: !attack, Bounds(cg));
         var landing = ShotPrediction.Predict(new GridCells(ga), start, path);
         return new ShotLanding(landing.lands ? ga.grid[landing.r, landing.c] : null, landing.dots);
     }

@@ -55,7 +55,7 @@ public sealed class ShotStep
             s.bounceCount = 0;
             s.GotoXY(s.x, s.y, 0);
             s.directionAngle = FireAngle;
-            s.speed = cg.SHOT_SPEED;
+            s.speed = cg.layout.SHOT_SPEED;
             FireAngle = NO_ANGLE;
             if (!indicate)
             {
@@ -76,7 +76,7 @@ public sealed class ShotStep
         var cg = _cg;
         bool attack = cg.gs.mode == GameState.ATTACK;
         var flight = new FlyingShot(shot.x, shot.y, shot.directionAngle, shot.speed, shot.bounce, shot.r, shot.c);
-        int wall = flight.Move(attack && shot.powerUp != Orb.POWERUP_RECOLOR && cg.sideSprites[0] != null);
+        int wall = flight.Move(attack && shot.powerUp != Orb.POWERUP_RECOLOR && cg.layout.walls[0] != null);
         if (!flight.AtRest)
         {
             shot.x = flight.X;
@@ -138,7 +138,7 @@ public sealed class ShotStep
             if (o.kind >= ClassicGrid.ORB_BALL0 && o.kind <= ClassicGrid.ORB_BALL10)
             {
                 int c2 = o.kind2 >= ClassicGrid.ORB_BALL0 && o.kind2 <= ClassicGrid.ORB_BALL10 ? shot.kind : 0;
-                _cg.ReAllocOrb(o, shot.kind, c2);
+                _cg.orbs.ReAllocOrb(o, shot.kind, c2);
             }
             if (o.isCenterOrb())
             {

@@ -16,7 +16,7 @@ public static class ShotSwap
     public static bool Swap(ClassicGrid cg)
     {
         var shot = cg.shot;
-        if (cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || cg.canvasOn) return false;
+        if (cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || cg.canvasOn) return false;
         if (shot == null || !cg.IsShotReady() || cg.shotsQueue.Count == 0) return false;
 
         var next = cg.shotsQueue[0];

@@ -32,17 +32,17 @@ public sealed class WaitingOrbs
 
     private List<Orb> Row => _cg.shotsQueue;
 
-    public float RowY => _cg.gs.mode == GameState.ATTACK ? _cg.SHOTS_QUEUE_Y_ATTACK : _cg.SHOTS_QUEUE_Y;
+    public float RowY => _cg.gs.mode == GameState.ATTACK ? _cg.layout.SHOTS_QUEUE_Y_ATTACK : _cg.layout.SHOTS_QUEUE_Y;
     private float BaseX => _cg.gs.mode == GameState.ATTACK ? 1.4f : 0f;
 
     /// <summary>
     /// A window wider than tall has room beside the playfield: the waiting orbs stand in a column
     /// to its left, the next one lowest, level with the shooter, instead of in a row along the top.
     /// </summary>
-    public bool InColumn => _cg.landscape && _cg.gs.mode != GameState.ATTACK && _cg.WW - _cg.WH >= QUEUE_COLUMN_ROOM;
+    public bool InColumn => _cg.layout.landscape && _cg.gs.mode != GameState.ATTACK && _cg.layout.WW - _cg.layout.WH >= QUEUE_COLUMN_ROOM;
     /// <summary>Halfway between the playfield's edge and the window's left edge, in playfield units.</summary>
-    public float ColumnX => -(_cg.WW + _cg.WH) * 0.5f / Scale;
-    public float Scale => _cg.gridAxis != null && _cg.gridAxis.scale > 0.01f ? _cg.gridAxis.scale : MathF.Max(0.01f, _cg.SCALE75);
+    public float ColumnX => -(_cg.layout.WW + _cg.layout.WH) * 0.5f / Scale;
+    public float Scale => _cg.gridAxis != null && _cg.gridAxis.scale > 0.01f ? _cg.gridAxis.scale : MathF.Max(0.01f, _cg.layout.SCALE75);
 
     /// <summary>Appends a new orb that glides in from the right; none while losing or after a win.</summary>
     public void AddShotToQueue()
@@ -53,7 +53,7 @@ public sealed class WaitingOrbs
         if (InColumn)
         {
             // New orbs drop in from the top of the window.
-            float top = (_cg.WH - 0.5f) / Scale;
+            float top = (_cg.layout.WH - 0.5f) / Scale;
             if (row.Count > 0) top = MathF.Max(top, row[row.Count - 1].y);
             o.GotoXY(ColumnX, top, -888f);
         }
@@ -73,12 +73,12 @@ public sealed class WaitingOrbs
     {
         var level = _cg.gridAxis?.level;
         if (level != null && WaitingShots.DrawsMultiColour(level.pctGem, Platform.random))
-            return _cg.AllocMultiColorOrb();
-        var o = _cg.AllocOrb(_cg.GetOrbColor(), _cg.gridAxis?.gameObject);
+            return _cg.orbs.AllocMultiColorOrb();
+        var o = _cg.orbs.AllocOrb(_cg.orbs.GetOrbColor(), _cg.gridAxis?.gameObject);
         if (level != null && WaitingShots.DrawsColourBlast(level.pctStar, Platform.random))
         {
             o.powerUp |= Orb.POWERUP_RECOLOR;
-            _cg.ShowColourBlast(o);
+            _cg.orbSprites.ShowColourBlast(o);
         }
         return o;
     }
@@ -97,13 +97,13 @@ public sealed class WaitingOrbs
             // It steps there at once, as the shot does to the shooter: a glide down from the row
             // would cross the whole playfield.
             var next = row[0];
-            next.GotoXY(_cg.centerX - NEXT_SLOT_X, _cg.centerY + _cg.SHOT_FIRE_Y, -888f);
+            next.GotoXY(_cg.layout.centerX - NEXT_SLOT_X, _cg.layout.centerY + _cg.layout.SHOT_FIRE_Y, -888f);
             next.GotoTargetXY(888f, 888f, 0);
             first = 1;
         }
         if (InColumn)
         {
-            float x = ColumnX, y0 = _cg.centerY + _cg.SHOT_FIRE_Y;
+            float x = ColumnX, y0 = _cg.layout.centerY + _cg.layout.SHOT_FIRE_Y;
             for (int i = first; i < row.Count; i++)
             {
                 var o = row[i];
@@ -147,15 +147,15 @@ public sealed class WaitingOrbs
         cg.shot = s;
         s.gameObject.name = "0Ready Shot";
 
-        if (cg.gs.mode == GameState.ATTACK && cg.sideSprites[0] != null)
-            foreach (var w in cg.sideSprites) w?.SetActive(true);
+        if (cg.gs.mode == GameState.ATTACK && cg.layout.walls[0] != null)
+            foreach (var w in cg.layout.walls) w?.SetActive(true);
 
         cg.aimMarker.Drop();
 
         s.speed = 0;
         s.GotoXY(s.x, s.y, 0.05f);
-        if (cg.gs.mode == GameState.ATTACK) s.GotoTargetXY(cg.centerX, cg.centerY + cg.SHOT_FIRE_Y_ATTACK, s.z);
-        else s.GotoXY(cg.centerX, cg.centerY + cg.SHOT_FIRE_Y, s.z);
+        if (cg.gs.mode == GameState.ATTACK) s.GotoTargetXY(cg.layout.centerX, cg.layout.centerY + cg.layout.SHOT_FIRE_Y_ATTACK, s.z);
+        else s.GotoXY(cg.layout.centerX, cg.layout.centerY + cg.layout.SHOT_FIRE_Y, s.z);
         OrderShotQueue();
         s.r = -1;
         s.c = -1;

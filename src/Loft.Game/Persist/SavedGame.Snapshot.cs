@@ -33,10 +33,10 @@ public sealed partial class ClassicGrid
         if (ready != null && ready.r >= 0 && ready.c >= 0 && ready.r < GRID_H && ready.c < GRID_W && ga.grid[ready.r, ready.c] == ready)
             ready = null;
 
-        var msgs = new SavedMessage[messages.Count];
+        var msgs = new SavedMessage[floatingMessages.all.Count];
         for (int i = 0; i < msgs.Length; i++)
         {
-            var msg = messages[i];
+            var msg = floatingMessages.all[i];
             string second = msg.text1?.text ?? "";
             msgs[i] = new SavedMessage(msg.key, msg.go0.localPosition.Y, msg.text0?.text ?? "",
                 second.Length > 0 ? msg.go1.localPosition.Y : 0f, second);

@@ -51,11 +51,11 @@ public sealed partial class ClassicGrid
             dead = false;
             outcome.Clear();
             leaving.RestoreReopen(false);
-            if (contSquare != null) DestroyChanceBox();
+            if (chanceCard.contSquare != null) chanceCard.Destroy();
             chance.Reset();
             isLoadedGame = false;
-            HideGameDecorations();
-            foreach (var s in sideSprites) s?.SetActive(false);
+            hud.HideGameDecorations();
+            foreach (var s in layout.walls) s?.SetActive(false);
             if (arrowGameObject != null) arrowGameObject.SetActive(false);
         }
         catch (Exception again)
@@ -64,10 +64,4 @@ public sealed partial class ClassicGrid
         }
         SetState(STATE_TITLE);
     }
-
-    public void Save() => savedGames.Save(); // forwarder: savedGames.Save
-    public void DropSavedGame() => savedGames.DropSavedGame(); // forwarder: savedGames.DropSavedGame
-    public bool Load() => savedGames.Load(); // forwarder: savedGames.Load
-    internal int restoreGuardSteps => savedGames.guardStepsLeft; // forwarder: savedGames.guardStepsLeft
-    internal bool GuardRestored(Action step, bool countsAsFixedStep) => savedGames.GuardRestored(step, countsAsFixedStep); // forwarder: savedGames.GuardRestored
 }

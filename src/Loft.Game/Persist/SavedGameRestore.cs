@@ -33,7 +33,7 @@ public sealed class SavedGameRestore
         gs.Restore(h.Mode, h.Level, h.NumBalls, h.Score, h.SkipPenalty, h.NumFires, h.Has2ndChance);
 
         // The factories put new orbs into the grid in play, so it must be in place first.
-        var ga = cg.CreateGridAxis();
+        var ga = cg.gridBuilder.CreateGridAxis();
         cg.gridAxis = ga;
         ga.level = LevelReader.Read(gs.mode, gs.level, false);
         ga.gridCenters = new(); ga.gridPads = new(); ga.gridAlgae = new(); ga.gridFoams = new(); ga.gridRocks = new();
@@ -54,7 +54,7 @@ public sealed class SavedGameRestore
         gs.SetDifficulty(ga.diff123);
         ga.animatingScale = g.Look.AnimatingScale;
         ga.scale = g.Look.Scale;
-        if (cg.landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);
+        if (cg.layout.landscape) ga.gameObject.localScale = new System.Numerics.Vector3(0.75f);
         var lv = ga.level;
         lv.UpdateDiff(ga.diff123, true);
         var goals = g.Goals;
@@ -72,7 +72,7 @@ public sealed class SavedGameRestore
         foreach (var o in saved.Queue) cg.shotsQueue.Add(BuildSavedOrb(o, -1, -1));
 
         foreach (var m in saved.Messages)
-            cg.Msg(m.Height, m.SecondHeight, m.Key, m.Text, m.SecondText.Length == 0 ? null : m.SecondText);
+            cg.floatingMessages.Msg(m.Height, m.SecondHeight, m.Key, m.Text, m.SecondText.Length == 0 ? null : m.SecondText);
     }
 
     /// <summary>One orb record made into a new orb in the grid in play, or null for none.</summary>
@@ -100,7 +100,7 @@ public sealed class SavedGameRestore
         SetDecorativeFlags(orb, look.DecorativeFlags);
         orb.decorativeCounter = look.DecorativeCounter;
         orb.powerUp = saved.PowerUp;
-        if (!inCell && (saved.PowerUp & Orb.POWERUP_RECOLOR) != 0) _game.ShowColourBlast(orb);
+        if (!inCell && (saved.PowerUp & Orb.POWERUP_RECOLOR) != 0) _game.orbSprites.ShowColourBlast(orb);
         orb.animThreeOrbsCounter = look.ThreeOrbsCounter;
         orb.animThreeOrbsScale = look.ThreeOrbsScale;
         (orb.speed, orb.directionAngle, orb.gridAngle) = (saved.Speed, saved.DirectionAngle, saved.GridAngle);
@@ -138,44 +138,44 @@ public sealed class SavedGameRestore
         Orb orb;
         if (kind == ORB_BLANK)
         {
-            return cg.AllocEmptyOrb(go);
+            return cg.orbs.AllocEmptyOrb(go);
         }
         if (kind >= ORB_BALL0 && kind <= ORB_BALL10)
         {
-            return kind2 >= ORB_BALL0 && kind2 <= ORB_BALL10 ? cg.AllocOrb(kind, kind2, go) : cg.AllocOrb(kind, go);
+            return kind2 >= ORB_BALL0 && kind2 <= ORB_BALL10 ? cg.orbs.AllocOrb(kind, kind2, go) : cg.orbs.AllocOrb(kind, go);
         }
         if (kind >= ORB_CENTER0 && kind <= ORB_CENTER10)
         {
-            orb = inCell ? cg.AllocCenterOrb(r, c, go, kind) : cg.AllocCenterOrb(go, kind);
+            orb = inCell ? cg.orbs.AllocCenterOrb(r, c, go, kind) : cg.orbs.AllocCenterOrb(go, kind);
             if (inCell) ga.gridCenters.Add(orb);
             return orb;
         }
         switch (kind)
         {
             case ORB_CENTER_AUTO_BLANK:
-                orb = inCell ? cg.AllocCenterOrb_blank(r, c, go) : cg.AllocCenterOrb_blank(go);
+                orb = inCell ? cg.orbs.AllocCenterOrb_blank(r, c, go) : cg.orbs.AllocCenterOrb_blank(go);
                 if (inCell) ga.gridCenters.Add(orb);
                 return orb;
             case ORB_PAD:
-                orb = cg.AllocPadOrb(go);
+                orb = cg.orbs.AllocPadOrb(go);
                 if (inCell) ga.gridPads.Add(orb);
                 return orb;
             case ORB_FOAM:
-                orb = cg.AllocFoamOrb(go, false);
+                orb = cg.orbs.AllocFoamOrb(go, false);
                 if (inCell) ga.gridFoams.Add(orb);
                 return orb;
             case ORB_ROCK:
-                orb = cg.AllocRockOrb(go);
+                orb = cg.orbs.AllocRockOrb(go);
                 if (inCell) ga.gridRocks.Add(orb);
                 return orb;
             case ORB_ALGAE:
-                orb = cg.AllocAlgaeOrb(go, false);
+                orb = cg.orbs.AllocAlgaeOrb(go, false);
                 if (inCell) ga.gridAlgae.Add(orb);
                 return orb;
             case ORB_EXPLODER:
-                return cg.AllocExploderOrb(inCell ? r : -1, c, go);
+                return cg.orbs.AllocExploderOrb(inCell ? r : -1, c, go);
             case ORB_BALL_MC:
-                return cg.AllocMultiColorOrb();
+                return cg.orbs.AllocMultiColorOrb();
         }
         throw new ArgumentException("Unknown orb type, kind=" + kind);
     }

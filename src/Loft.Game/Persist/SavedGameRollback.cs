@@ -26,7 +26,7 @@ internal sealed class SavedGameRollback
         _shot = cg.shot;
         _incoming = cg.incomingOrbs.Count;
         _queue = cg.shotsQueue.Count;
-        _messages = cg.messages.Count;
+        _messages = cg.floatingMessages.all.Count;
         _flags = cg.playFlags;
     }
 

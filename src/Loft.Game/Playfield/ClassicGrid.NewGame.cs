@@ -19,9 +19,9 @@ public sealed partial class ClassicGrid
         // will go: that is how a new player learns to aim.
         indicatorOn = DesktopPreferences.current.aimGuide || gs.level == 0;
         gameOverCard.NoteStartingBest(o.highscore);
-        if (state == STATE_GAME) Msg("Level", "START!", UI.LevelNames.Of(gs.level));
-        gridAxis ??= CreateGridAxis();
-        CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);
+        if (state == STATE_GAME) floatingMessages.Msg("Level", "START!", UI.LevelNames.Of(gs.level));
+        gridAxis ??= gridBuilder.CreateGridAxis();
+        gridBuilder.CreateGrid(gridAxis, false, gs.mode, gs.level, gs.diff123, null);
 
         if (shot != null) { Platform.scene.Destroy(shot.gameObject); shot = null; }
         foreach (var q in shotsQueue) Platform.scene.Destroy(q.gameObject);

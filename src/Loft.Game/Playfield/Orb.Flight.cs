@@ -68,10 +68,10 @@ public sealed partial class Orb
     public static FlightBounds FlightBand(ClassicGrid? cg)
     {
         float ax = OFF_SCREEN_A, ay = OFF_SCREEN_A;
-        bool landscape = cg != null && cg.landscape;
+        bool landscape = cg != null && cg.layout.landscape;
         if (landscape) ax *= Platform.screenWidth / (float)Platform.screenHeight;
         else ay *= Platform.screenHeight / (float)Platform.screenWidth;
-        return new FlightBounds(cg?.displayX ?? 0f, cg?.displayY ?? 0f, ax, ay);
+        return new FlightBounds(cg?.layout.displayX ?? 0f, cg?.layout.displayY ?? 0f, ax, ay);
     }
 
     public bool IsTouching(Orb orb) => IsTouching(x, y, orb);

@@ -36,7 +36,7 @@ public sealed class AimMarker
         var cg = _cg;
         if (!cg.indicatorOn) return;
         var s = cg.shot;
-        if (cg.aiming && cg.gridAxis != null && s != null && s.speed < 0.001f) SimulateAim(s);
+        if (cg.pointer.Aiming && cg.gridAxis != null && s != null && s.speed < 0.001f) SimulateAim(s);
         else
         {
             Hide();
@@ -68,13 +68,13 @@ public sealed class AimMarker
         }
         if (m == null)
         {
-            m = cg.AllocOrb(mc ? ClassicGrid.ORB_BALL_MC : ClassicGrid.ORB_BALL0, ga.gameObject);
+            m = cg.orbs.AllocOrb(mc ? ClassicGrid.ORB_BALL_MC : ClassicGrid.ORB_BALL0, ga.gameObject);
             m.gameObject.name = "Indicator";
             Marker = m;
         }
         if (!mc && m.kind != shot.kind)
         {
-            cg.ReAllocOrb(m, shot.kind, 0);
+            cg.orbs.ReAllocOrb(m, shot.kind, 0);
             // Half strength, so the marker reads as where the shot would go, not as an orb already there.
             var sr = m.orbSprite?.GetComponent<SpriteRenderer>();
             if (sr != null) sr.color = sr.color.WithAlpha(INDICATOR_ALPHA);

@@ -1,6 +1,7 @@
 using Loft.Game.Host;
 using Loft.Game.Playfield;
 using Loft.Game.Present;
+using Loft.Game.UI;
 
 namespace Loft.Game.Engine;
 
@@ -14,14 +15,11 @@ public sealed partial class ClassicGrid
         if (!started) return;
         Platform.log.Info($"Layout for {Platform.screenWidth}x{Platform.screenHeight}");
         bool walls = layout.WallsShown;
-        bool backShown = backText != null && backText.gameObject.activeSelf;
-        string backLabel = backText?.text ?? "< BACK";
 
         classicGrid = this;
         layout.Relayout(gs.mode == GameState.ATTACK, gameObject);
-        CreateHud();
+        hud.Relayout();
         storageNotice.Create();
-        SetBackLabel(backShown, backLabel);
         layout.CreateWalls();
         if (walls) layout.ShowWalls();
         volume.PlaceMutedLabel();
@@ -30,19 +28,19 @@ public sealed partial class ClassicGrid
         {
             case STATE_MAIN:
                 mainMenu.Destroy();
-                CreateMain();
+                mainMenu.Create();
                 break;
             case STATE_GRAPHICS:
                 DestroySettingObjects();
-                OpenGraphics();
+                graphicsScreen.Open();
                 break;
             case STATE_SOUNDS:
                 DestroySettingObjects();
-                OpenSounds();
+                soundsScreen.Open();
                 break;
             case STATE_EXTRAS:
                 DestroySettingObjects();
-                OpenExtras();
+                extrasScreen.Open();
                 break;
             case STATE_GAME:
             case STATE_CHANCE:
@@ -54,28 +52,28 @@ public sealed partial class ClassicGrid
                 // under the game-over card and takes the new size like any other.
                 if (gridAxis != null && gridAxis.scale > 0.001f)
                 {
-                    if (gridAxis.IsScaling()) gridAxis.scale = SCALE75;
-                    else gridAxis.ScaleTo(SCALE75);
+                    if (gridAxis.IsScaling()) gridAxis.scale = layout.SCALE75;
+                    else gridAxis.ScaleTo(layout.SCALE75);
                 }
                 OrderShotQueue();
                 // A frozen game glides nothing: the waiting orbs go straight to their new places.
-                if (isPaused)
+                if (pause.isPaused)
                     foreach (var o in shotsQueue)
                         o.GotoXY(o.targetX < 887 ? o.targetX : o.x, o.targetY < 887 ? o.targetY : o.y, -888f);
                 // Hints and the loss screens stand where the new shape has room for them.
                 if (gridAxis != null && gridAxis.helpGameObjects.Count > 0)
                 {
                     RemoveIntroHints();
-                    AddIntroHints(gridAxis);
+                    IntroHints.Add(this, gridAxis);
                 }
                 RelayoutLossScreens();
                 break;
         }
 
-        if (IsEndGameCanvasOpen)
+        if (dialogs.IsEndGameCanvasOpen)
         {
-            CloseEndGameCanvas();
-            OnBackMenuWithVerification();
+            dialogs.CloseEndGameCanvas();
+            dialogs.OnBackMenuWithVerification();
         }
         pause.Relayout();
     }

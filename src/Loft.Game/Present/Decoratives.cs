@@ -1,3 +1,4 @@
+using Loft.Game.UI;
 using System.Numerics;
 using Loft.Game.Host;
 using Loft.Game.Host.Render;
@@ -112,7 +113,7 @@ public sealed class Decorations
     {
         var go = Platform.scene.Instantiate("aNumber", _cg.gameObject);
         var n = go.GetComponent<Number>() ?? go.AddComponent<Number>();
-        var label = ClassicGrid.NewLabel(go, text, 1f, TextAnchor.MiddleCenter, Vector3.Zero);
+        var label = MenuWidgets.NewLabel(go, text, 1f, TextAnchor.MiddleCenter, Vector3.Zero);
         label.color = NUMBER_COLOR;
         label.OverPlay();
         go.localScale = new Vector3(NUMBER_SCALE, NUMBER_SCALE, 0);
@@ -125,7 +126,7 @@ public sealed class Decorations
     {
         var n = AllocNumber(text);
         var go = n.gameObject;
-        go.SetParent(_cg.guiGameObject);
+        go.SetParent(_cg.layout.gui);
         go.position = new Vector3(position.X, position.Y, -1);
         n.StartRising();
         // Our re-parenting keeps the local transform, so the world position is set again.

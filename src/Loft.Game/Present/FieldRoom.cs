@@ -17,14 +17,14 @@ public static class FieldRoom
     /// <summary>The room in grid units at the scale the grid plays at, and what bounds it.</summary>
     public static (float room, string edge) Measure(ClassicGrid cg)
     {
-        float s = MathF.Max(0.01f, cg.SCALE75);
+        float s = MathF.Max(0.01f, cg.layout.SCALE75);
         float orb = PlayField.ORB_RADIUS * s;
         var cam = Platform.camera;
         float halfH = cam.orthographicSize, halfW = halfH * Platform.screenWidth / Math.Max(1, Platform.screenHeight);
-        float cx = cg.centerX * s, cy = cg.centerY * s;
+        float cx = cg.layout.centerX * s, cy = cg.layout.centerY * s;
 
         float left = cam.position.X - halfW, right = cam.position.X + halfW;
-        float top = cam.position.Y + halfH - cg.TOP_H, bottom = cam.position.Y - halfH;
+        float top = cam.position.Y + halfH - cg.layout.TOP_H, bottom = cam.position.Y - halfH;
         string leftEdge = "left edge", topEdge = "HUD band", bottomEdge = "bottom edge";
         if (cg.QueueInColumn)
         {
@@ -33,10 +33,10 @@ public static class FieldRoom
         }
         else
         {
-            float row = cg.SHOTS_QUEUE_Y * s - orb;
+            float row = cg.layout.SHOTS_QUEUE_Y * s - orb;
             if (row < top) { top = row; topEdge = "queue row"; }
         }
-        float shooter = (cg.centerY + cg.SHOT_FIRE_Y) * s + orb;
+        float shooter = (cg.layout.centerY + cg.layout.SHOT_FIRE_Y) * s + orb;
         if (shooter > bottom) { bottom = shooter; bottomEdge = "shooter"; }
 
         (float room, string edge)[] sides =

@@ -51,7 +51,7 @@ public sealed class LeavingOrbs
     /// <summary>The foam or algae over an orb floats away as an orb of its own, from where it is shown.</summary>
     public void FloatCoverAway(Orb covered, GridAxis ga, bool bulk)
     {
-        var cover = covered.kind == ClassicGrid.ORB_ALGAE ? _cg.AllocAlgaeOrb(ga.gameObject, false) : _cg.AllocFoamOrb(ga.gameObject, false);
+        var cover = covered.kind == ClassicGrid.ORB_ALGAE ? _cg.orbs.AllocAlgaeOrb(ga.gameObject, false) : _cg.orbs.AllocFoamOrb(ga.gameObject, false);
         cover.x = covered.x; cover.y = covered.y; cover.z = covered.z;
         cover.gameObject.localPosition = covered.gameObject.localPosition;
         FloatAway(cover, bulk);
@@ -61,7 +61,7 @@ public sealed class LeavingOrbs
     public void Peel(Orb o, GridAxis ga)
     {
         var outer = o.orbSprite;
-        var inner = o.orbSprite2 ?? _cg.AllocOrbSprite(o.kind2, ga.gameObject, 0, o.gameObject);
+        var inner = o.orbSprite2 ?? _cg.orbSprites.AllocOrbSprite(o.kind2, ga.gameObject, 0, o.gameObject);
         if (outer != null)
         {
             o.targetSpriteScale = outer.localScale;

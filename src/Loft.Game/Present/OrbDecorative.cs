@@ -31,14 +31,14 @@ public static class OrbDecorative
         var go = o.gameObject;
         var p = go.localPosition;
         var cg = o.classicGrid ?? Engine.ClassicGrid.classicGrid;
-        float wh = cg?.WH ?? 0f, ww = cg?.WW ?? 0f;
+        float wh = cg?.layout.WH ?? 0f, ww = cg?.layout.WW ?? 0f;
         // A tall window's lower left corner is free. A wide one has the waiting orbs standing
         // there and the level and score labels in the lower right: the animal lands on top of
         // those labels instead and runs off to the right above them.
         bool wide = cg != null && cg.QueueInColumn;
-        float floor = FLOOR_ABOVE_BOTTOM - wh + (cg?.guiLowGameObject?.position.Y ?? 0f);
-        if (wide) floor = MathF.Max(floor, cg!.HudTop() + FLOOR_ABOVE_BOTTOM);
-        else if (cg?.kidLabelText != null && cg.kidLabelText.gameObject.activeInHierarchy) floor += KID_LABEL_H;
+        float floor = FLOOR_ABOVE_BOTTOM - wh + (cg?.layout.guiLow?.position.Y ?? 0f);
+        if (wide) floor = MathF.Max(floor, cg!.hud.Top() + FLOOR_ABOVE_BOTTOM);
+        else if (cg?.hud.KidLabelText != null && cg.hud.KidLabelText.gameObject.activeInHierarchy) floor += KID_LABEL_H;
         if (p.Y > floor + 0.00001f)
         {
             o.x = p.X;

@@ -34,7 +34,7 @@ public sealed class PlaySounds
 
     private static Vector3 CameraPoint => Platform.camera.position;
 
-    private static float Volume => ClassicGrid.EffectsVolume(SFX_VOLUME);
+    private static float Volume => VolumeControl.EffectsVolume(SFX_VOLUME);
 
     /// <summary>Names the clip the controller plays once when it starts.</summary>
     public void UseStartMusic(string clip) => _startMusic = clip;

@@ -96,7 +96,7 @@ public sealed class PopCallouts : Component, IPlayListener
         _title.text = title;
         _points.text = subtitle;
         // Where it happened, kept inside the window with room for both lines.
-        float ww = cg?.WW ?? 5f, wh = cg?.WH ?? 5f;
+        float ww = cg?.layout.WW ?? 5f, wh = cg?.layout.WH ?? 5f;
         float halfW = MathF.Max(_title.Width * _title.gameObject.localScale.X, _points.Width * _points.gameObject.localScale.X) / 2f + 0.2f;
         float x = Math.Clamp(at.X - Platform.camera.position.X, -ww + halfW, MathF.Max(-ww + halfW, ww - halfW));
         var cam = Platform.camera.position;
@@ -104,7 +104,7 @@ public sealed class PopCallouts : Component, IPlayListener
         // Clear of a message on screen ("LEVEL COMPLETED" comes with the last pop): under it,
         // since messages rise away.
         if (cg != null)
-            foreach (var m in cg.messages)
+            foreach (var m in cg.floatingMessages.all)
             {
                 float my = m.go0.position.Y - cam.Y;
                 if (MathF.Abs(y - my) < MESSAGE_CLEARANCE) y = my - MESSAGE_CLEARANCE - 0.2f;

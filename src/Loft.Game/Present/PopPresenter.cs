@@ -8,13 +8,14 @@ namespace Loft.Game.Present;
 /// </summary>
 public sealed class PopPresenter : IPlayListener
 {
-    private readonly ClassicGrid _cg;
+    private readonly Decorations _decorations;
+    private readonly PlaySounds _sounds;
 
-    private PopPresenter(ClassicGrid cg) => _cg = cg;
+    private PopPresenter(Decorations decorations, PlaySounds sounds) => (_decorations, _sounds) = (decorations, sounds);
 
     public static PopPresenter Install(ClassicGrid cg)
     {
-        var p = new PopPresenter(cg);
+        var p = new PopPresenter(cg.decorations, cg.sounds);
         cg.playListeners.Add(p);
         return p;
     }
@@ -25,7 +26,7 @@ public sealed class PopPresenter : IPlayListener
         if (removed <= 0) return;
         // Every orb that went scores the same, so the group's own share is exact.
         ulong groupPoints = e.points / (ulong)removed * (ulong)e.cells;
-        if (groupPoints > 0) _cg.NumberRiseFrom(e.at, groupPoints.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _cg.SoundBubblesAt(e.at);
+        if (groupPoints > 0) _decorations.NumberRiseFrom(e.at, groupPoints.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _sounds.Bubbles();
     }
 }

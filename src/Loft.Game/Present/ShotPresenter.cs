@@ -23,8 +23,8 @@ public sealed class ShotPresenter : IPlayListener
     public void OnShotBounced(in ShotBounced e)
     {
         int i = e.wall switch { ShotFlight.BOUNCE_LEFT => 0, ShotFlight.BOUNCE_RIGHT => 1, _ => 2 };
-        Flash(_cg.sideSprites[i]);
-        Flash(_cg.sideSprites[i + 3]);
+        Flash(_cg.layout.walls[i]);
+        Flash(_cg.layout.walls[i + 3]);
     }
 
     private static void Flash(GameObject? wall) => wall?.GetComponent<SideSprite>()?.Flash();

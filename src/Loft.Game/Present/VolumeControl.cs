@@ -1,3 +1,4 @@
+using Loft.Game.UI;
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
@@ -67,15 +68,15 @@ public sealed class VolumeControl
         }
         if (_mutedText == null || _mutedText.gameObject.destroyed)
         {
-            var parent = _cg.guiGameObject ?? _cg.gameObject;
-            _mutedText = ClassicGrid.NewLabel(parent, MUTED_LABEL, 1.6f * ClassicGrid.TS, TextAnchor.UpperRight, MutedLabelPosition());
+            var parent = _cg.layout.gui ?? _cg.gameObject;
+            _mutedText = MenuWidgets.NewLabel(parent, MUTED_LABEL, 1.6f * ClassicGrid.TS, TextAnchor.UpperRight, MutedLabelPosition());
             _mutedText.gameObject.name = "HUD " + MUTED_LABEL;
             _mutedText.sortingOrder = 150;
         }
         _mutedText.gameObject.SetActive(true);
     }
 
-    private Vector3 MutedLabelPosition() => new(_cg.WW - 0.2f, _cg.WH - 0.15f + Platform.camera.position.Y, -6);
+    private Vector3 MutedLabelPosition() => new(_cg.layout.WW - 0.2f, _cg.layout.WH - 0.15f + Platform.camera.position.Y, -6);
 
     /// <summary>After a new layout the label moves to the new corner.</summary>
     public void PlaceMutedLabel()

@@ -15,6 +15,6 @@ public static class DamagedProgressNotice
         _ = ProgressFile.current;
         if (!ProgressFile.noticePending) return;
         ProgressFile.noticePending = false;
-        grid.Msg(KEY, HEADLINE, LINE);
+        grid.floatingMessages.Msg(KEY, HEADLINE, LINE);
     }
 }

@@ -69,7 +69,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         double dt = _lastTime < 0 ? 0 : now - _lastTime;
         _lastTime = now;
         var cg = ClassicGrid.classicGrid;
-        if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || dt <= 0) return;
+        if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || dt <= 0) return;
         tally.AddTime(dt);
         if (tracking) ProgressFile.current.stats.secondsPlayed += dt;
     }

@@ -149,9 +149,9 @@ public sealed class Button : Component
     {
         bool over = false;
         var cg = ClassicGrid.classicGrid;
-        if (text != null && isEnabled && cg != null && ClassicGrid.MouseHovers && (onModal || !cg.canvasOn)
+        if (text != null && isEnabled && cg != null && HudView.MouseHovers && (onModal || !cg.canvasOn)
             && gameObject.activeInHierarchy)
-            over = Contains(cg.PointerWorld());
+            over = Contains(PointerAim.World());
         if (over != hovered) SetHovered(over);
     }
 

@@ -50,12 +50,12 @@ public sealed class ChanceOfferCard
     public void Show()
     {
         Destroy();
-        var parent = _cg.guiGameObject ?? _cg.gameObject;
+        var parent = _cg.layout.gui ?? _cg.gameObject;
         float hw = ClassicGrid.CHANCE_BOX_HALF_W, hh = ClassicGrid.CHANCE_BOX_HALF_H;
         int order = ClassicGrid.CHANCE_BOX_ORDER;
         float y = ChancePanelY();
         float x = _panelX = LossPanels.PanelX(_cg, y - hh, y + hh);
-        _dim = LossPanels.PanelSquare(parent, "Chance dim", new Vector3(0, 0, -0.4f), new Vector2(4 * _cg.WW + 2, 4 * _cg.WH + 2), LossPanels.CHANCE_DIM_COLOR, LossPanels.CHANCE_DIM_ORDER);
+        _dim = LossPanels.PanelSquare(parent, "Chance dim", new Vector3(0, 0, -0.4f), new Vector2(4 * _cg.layout.WW + 2, 4 * _cg.layout.WH + 2), LossPanels.CHANCE_DIM_COLOR, LossPanels.CHANCE_DIM_ORDER);
         // The panel covers exactly the rectangle in which a tap takes the offer.
         _square = LossPanels.PanelSquare(parent, "Chance box", new Vector3(x, y, -0.5f), new Vector2(2 * hw, 2 * hh), LossPanels.CHANCE_PANEL_COLOR, order);
         _button = LossPanels.PanelSquare(parent, "Chance button", new Vector3(x, y + 0.05f, -0.6f), new Vector2(4.1f, 1.05f), LossPanels.CHANCE_BUTTON_COLOR, order);
@@ -70,7 +70,7 @@ public sealed class ChanceOfferCard
         _text3 = ChanceLine(parent, full, x - 2.8f, y + 0.05f, 0.33f);
         _timeRight = ChanceLine(parent, full, x + 2.8f, y + 0.05f, 0.33f);
 
-        var no = ClassicGrid.NewLabel(parent, "NO THANKS", 2f * ClassicGrid.TS, TextAnchor.MiddleCenter, new Vector3(x, y - hh - 0.55f, -1));
+        var no = MenuWidgets.NewLabel(parent, "NO THANKS", 2f * ClassicGrid.TS, TextAnchor.MiddleCenter, new Vector3(x, y - hh - 0.55f, -1));
         no.gameObject.name = "Chance no thanks";
         no.color = Color.White.WithAlpha(NO_THANKS_FAINT);
         no.sortingOrder = ClassicGrid.CHANCE_TEXT_ORDER;
@@ -79,10 +79,17 @@ public sealed class ChanceOfferCard
 
     private static GameObject ChanceLine(GameObject parent, string text, float x, float y, float sizeFactor)
     {
-        var t = ClassicGrid.NewLabel(parent, text, ClassicGrid.TS * 6.5f * sizeFactor, TextAnchor.MiddleCenter, new Vector3(x, y, -1));
+        var t = MenuWidgets.NewLabel(parent, text, ClassicGrid.TS * 6.5f * sizeFactor, TextAnchor.MiddleCenter, new Vector3(x, y, -1));
         t.color = ClassicGrid.CHANCE_TEXT_COLOR;
         t.sortingOrder = ClassicGrid.CHANCE_TEXT_ORDER;
         return t.gameObject;
+    }
+
+    /// <summary>A new window shape: the panel is put up again for it, the countdown running on.</summary>
+    public void Relayout(float remaining)
+    {
+        Show();
+        Update(remaining);
     }
 
     public void Destroy()
@@ -132,9 +139,9 @@ public sealed class ChanceOfferCard
         if (button != null && _square != null && Platform.device.platform == "Desktop")
         {
             bool over = false;
-            if (ClassicGrid.MouseHovers)
+            if (HudView.MouseHovers)
             {
-                var mp = _cg.PointerWorld();
+                var mp = PointerAim.World();
                 var box = _square.position;
                 over = MathF.Abs(mp.X - box.X) <= ClassicGrid.CHANCE_BOX_HALF_W && MathF.Abs(mp.Y - box.Y) <= ClassicGrid.CHANCE_BOX_HALF_H;
             }

@@ -22,7 +22,7 @@ public sealed class ChanceTaps
     /// <summary>A press (1) or release (2) at a world point; true when the input step ends here.</summary>
     public bool Tap(Vector3 mp, int t)
     {
-        var square = cg.contSquare;
+        var square = cg.chanceCard.contSquare;
         if (square == null) return false;
         var box = square.position;
         float remaining = cg.chance.Remaining((float)Platform.clock.realtimeSinceStartup);

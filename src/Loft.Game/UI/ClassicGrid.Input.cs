@@ -40,8 +40,8 @@ public sealed partial class ClassicGrid
         if (state == STATE_TITLE)
         {
             SetState(STATE_MAIN);
-            SetBackLabel(hasExit, "< EXIT");
-            CreateMain();
+            hud.SetBackLabel(hasExit, "< EXIT");
+            mainMenu.Create();
             DamagedSaveNotice.ShowOnce(this);
             Progress.DamagedProgressNotice.ShowOnce(this);
         }
@@ -70,8 +70,7 @@ public sealed partial class ClassicGrid
     public void ResetPressCounters()
     {
         mainMenu.ResetPressCounters();
-        foreach (var b in new[] { playAgainButton, menuButton })
-            if (b != null) b.inButton = 0;
+        gameOverCard.ResetPressCounters();
         foreach (var go in settingButtons)
         {
             var b = go.GetComponent<UI.Button>();
@@ -83,7 +82,7 @@ public sealed partial class ClassicGrid
     /// <summary>Hands a press (1) or release (2) to the current screen; true ends the input step.</summary>
     private bool DispatchPointer(int n)
     {
-        var mp = PointerWorld();
+        var mp = PointerAim.World();
         switch (state)
         {
             case STATE_MAIN:
@@ -97,7 +96,7 @@ public sealed partial class ClassicGrid
             case STATE_CHANCE:
                 return chanceTaps.Tap(mp, n);
             case STATE_OVER:
-                GameOverPointer(mp, n);
+                gameOverCard.Pointer(mp, n);
                 return false;
             default:
                 return false;
@@ -110,37 +109,4 @@ public sealed partial class ClassicGrid
 
     /// <summary>The player turns the aim: the next shot leaves at this angle.</summary>
     public void AimAt(float angle) => futureFireAngle = angle;
-
-    // forwarder: the pointer's and keys' members others still reach on the controller.
-    public bool aiming => pointer.Aiming; // forwarder: PointerAim.Aiming
-    public bool dragging => pointer.Dragging; // forwarder: PointerAim.Dragging
-    public Vector3 PointerWorld() => PointerAim.World(); // forwarder: PointerAim.World
-    public void WindowKeys() => keys.WindowKeys(); // forwarder: PlayKeys.WindowKeys
-    private bool DesktopKeys() => keys.Step(); // forwarder: PlayKeys.Step
-    private void GoBack() => keys.GoBack(); // forwarder: PlayKeys.GoBack
-    private void KeyAimStep() => keys.AimStep(); // forwarder: PlayKeys.AimStep
-
-    // forwarder: the HUD's labels and refreshes others still reach on the controller.
-    public TextRenderer? backText => hud.BackText; // forwarder: HudView.BackText
-    public TextRenderer? kidLabelText => hud.KidLabelText; // forwarder: HudView.KidLabelText
-    public TextRenderer? highscoreText => hud.HighscoreText; // forwarder: HudView.HighscoreText
-    public TextRenderer? highscoreLabelText => hud.HighscoreLabelText; // forwarder: HudView.HighscoreLabelText
-    public TextRenderer? scoreText => hud.ScoreText; // forwarder: HudView.ScoreText
-    public TextRenderer? scoreLabelText => hud.ScoreLabelText; // forwarder: HudView.ScoreLabelText
-    public TextRenderer? levelText => hud.LevelText; // forwarder: HudView.LevelText
-    public TextRenderer? levelLabelText => hud.LevelLabelText; // forwarder: HudView.LevelLabelText
-    public void CreateHud() => hud.Create(); // forwarder: HudView.Create
-    public float HudTop() => hud.Top(); // forwarder: HudView.Top
-    internal IEnumerable<TextRenderer?> GameHudLabels() => hud.GameLabels(); // forwarder: HudView.GameLabels
-    public void HideGameDecorations() => hud.HideGameDecorations(); // forwarder: HudView.HideGameDecorations
-    public void ShowScore() => hud.ShowScore(); // forwarder: HudView.ShowScore
-    public void ShowHighscore() => hud.ShowHighscore(); // forwarder: HudView.ShowHighscore
-    public void ShowLevel() => hud.ShowLevel(); // forwarder: HudView.ShowLevel
-    private void UpdateBackHover() => hud.UpdateBackHover(); // forwarder: HudView.UpdateBackHover
-    public static bool MouseHovers => HudView.MouseHovers; // forwarder: HudView.MouseHovers
-    public float TopLeftTextDepth(float span) => hud.TopLeftTextDepth(span); // forwarder: HudView.TopLeftTextDepth
-    public void AddIntroHints(GridAxis ga) => IntroHints.Add(this, ga); // forwarder: IntroHints.Add
-    private static float LabelLineHeight(float scale) => HudView.LabelLineHeight(scale); // forwarder: HudView.LabelLineHeight
-    internal void AddRenderScaleRow() => RenderScaleRow.Add(this); // forwarder: RenderScaleRow.Add
-    private static bool OnRenderScaleButton(string name) => RenderScaleRow.OnButton(name); // forwarder: RenderScaleRow.OnButton
 }

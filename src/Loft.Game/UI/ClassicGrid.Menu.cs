@@ -10,32 +10,30 @@ namespace Loft.Game.Engine;
 // current preview becomes the playfield) and the way back to it from every other screen.
 public sealed partial class ClassicGrid
 {
-    public void CreateMain() => mainMenu.Create();
-
     /// <summary>PLAY: the menu goes, all but the current preview, which becomes the playfield of a new game.</summary>
     public void PlayFromMenu()
     {
         if (state != STATE_MAIN || mainMenu.previews.Current == null) return;
-        SetBackLabel(true, null);
+        hud.SetBackLabel(true, null);
         PlayOnPreview(mainMenu.HandOverCurrent()!);
     }
 
     /// <summary>A preview handed over by the menu grows into the playfield and a new game starts on it.</summary>
     private void PlayOnPreview(GridAxis ga)
     {
-        SetBackLabel(true, "< BACK");
+        hud.SetBackLabel(true, "< BACK");
         SetState(STATE_GAME);
         if (gridAxis != null) Platform.scene.Destroy(gridAxis.gameObject);
         gridAxis = ga;
         // The playfield lives under the controller, centred like every playfield.
         var p = ga.gameObject.position;
         ga.gameObject.SetParent(gameObject);
-        ga.gameObject.position = new Vector3(centerX, centerY, p.Z);
-        if (ga.level != null && ga.level.mapNum == 0) AddIntroHints(ga);
+        ga.gameObject.position = new Vector3(layout.centerX, layout.centerY, p.Z);
+        if (ga.level != null && ga.level.mapNum == 0) IntroHints.Add(this, ga);
         ga.gameObject.localScale *= 3f;
         // A short screen shrinks the playfield as it does a restored game, so that the queue row
         // and the shooter, which live in the playfield's frame, stay inside the window.
-        ga.AnimatedScaleTo(SCALE75);
+        ga.AnimatedScaleTo(layout.SCALE75);
         Platform.scene.Destroy(ga.textGameObject);
         ga.textGameObject = null;
         NewGame();
@@ -58,21 +56,13 @@ public sealed partial class ClassicGrid
         Platform.random = Platform.looks;
         try
         {
-            CreateGrid(ga, true, mode, level, diff, null);
+            gridBuilder.CreateGrid(ga, true, mode, level, diff, null);
         }
         finally
         {
             Platform.random = rules;
             gs.GoToLevel(playing);
         }
-    }
-
-    /// <summary>Shows or hides the back label, changing its text when one is given.</summary>
-    public void SetBackLabel(bool shown, string? text)
-    {
-        if (backText == null) return;
-        if (text != null) backText.text = text;
-        backText.gameObject.SetActive(shown);
     }
 
     /// <summary>Back from any screen: to the main menu, or out of the app from the main menu.</summary>
@@ -86,20 +76,20 @@ public sealed partial class ClassicGrid
             case STATE_GRAPHICS:
             case STATE_SOUNDS:
             case STATE_EXTRAS:
-                CreateMain();
+                mainMenu.Create();
                 DestroySettingObjects();
                 SetState(STATE_MAIN);
-                SetBackLabel(hasExit, "< EXIT");
+                hud.SetBackLabel(hasExit, "< EXIT");
                 return;
             case STATE_GAME:
             case STATE_OVER:
             case STATE_CHANCE:
                 // The game is over: no copy of it may come back at the next start.
-                DropSavedGame();
+                savedGames.DropSavedGame();
                 Progress.PracticeRun.Leave();
                 // A confirmation still open must not outlive the game it asks about.
-                CloseEndGameCanvas();
-                if (state == STATE_CHANCE) DestroyChanceBox();
+                dialogs.CloseEndGameCanvas();
+                if (state == STATE_CHANCE) chanceCard.Destroy();
                 DestroyLossOverlays();
                 RemoveIntroHints();
                 pointer.Cancel();
@@ -108,32 +98,11 @@ public sealed partial class ClassicGrid
                 if (arrowGameObject != null) arrowGameObject.SetActive(false);
                 gridAxis?.FadeSubs();
                 SetState(STATE_MAIN);
-                CreateMain();
-                SetBackLabel(hasExit, "< EXIT");
-                foreach (var s in sideSprites) s?.SetActive(false);
-                HideGameDecorations();
+                mainMenu.Create();
+                hud.SetBackLabel(hasExit, "< EXIT");
+                foreach (var s in layout.walls) s?.SetActive(false);
+                hud.HideGameDecorations();
                 return;
         }
     }
-
-    // forwarder: the menu's title and buttons, read by the HUD's layout, tools and tests
-    public TextRenderer? titleText => mainMenu.Title;
-    // forwarder: the menu's tagline
-    public TextRenderer? titleText2 => mainMenu.Tagline;
-    // forwarder: PLAY's first letter
-    public Button? play1Button => mainMenu.Play1;
-    // forwarder: PLAY's last letter
-    public Button? play4Button => mainMenu.Play4;
-    // forwarder: the settings row
-    public Button? graphicsButton => mainMenu.Graphics;
-    // forwarder: the settings row
-    public Button? soundsButton => mainMenu.Sounds;
-    // forwarder: the settings row
-    public Button? extrasButton => mainMenu.Extras;
-    // forwarder: the previews, turned by the frame step
-    public GridAxis? prevGridAxis => mainMenu.previews.Previous;
-    // forwarder: the current preview
-    public GridAxis? currentGridAxis => mainMenu.previews.Current;
-    // forwarder: the next preview
-    public GridAxis? nextGridAxis => mainMenu.previews.Next;
 }

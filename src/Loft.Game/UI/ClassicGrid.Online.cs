@@ -10,10 +10,6 @@ public sealed partial class ClassicGrid
 {
     public const string SUPPORT_CODE_TITLE = "YOUR SUPPORT CODE";
 
-    // forwarder: the open form, read by the keys and tests
-    public ModalPanel? openModal => modals.Panel;
-    // forwarder: the open question, read by the keys and tests
-    public Dialog? openDialog => modals.Question;
     public bool IsModalOpen => modals.IsOpen;
 
     public ReportCanvas? OpenReportCanvas() => modals.Open<ReportCanvas>("aReportCanvas");
@@ -45,7 +41,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info("Reset all: saved game deleted, progress and settings back to their defaults");
         // Every copy of the game in progress goes, with the copies kept for a retry after a
         // crash or for a newer build: none of them may bring the old game back.
-        DropSavedGame();
+        savedGames.DropSavedGame();
         FileWriter.current.WaitForAll();
         foreach (var name in new[] { SavedGameKeeper.SAVE_FILE_TMP, SavedGameKeeper.SAVE_FILE_NEWER })
         {
@@ -68,13 +64,13 @@ public sealed partial class ClassicGrid
         var prefs = DesktopPreferences.current;
         prefs.ResetPlayerSettings();
         prefs.SaveIfNeeded();
-        ApplyVolumes();
-        FlushSpriteCache();
+        volume.ApplyVolumes();
+        orbSprites.FlushSpriteCache();
         if (state is STATE_GRAPHICS or STATE_SOUNDS or STATE_EXTRAS) OnBackMenu();
         else if (state == STATE_MAIN)
         {
             mainMenu.Destroy();
-            CreateMain();
+            mainMenu.Create();
         }
     }
 }

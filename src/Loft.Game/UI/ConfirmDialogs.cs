@@ -94,7 +94,7 @@ public sealed class EndGameCanvas : Component
         gameObject.localScale = new Vector3(scale, scale, 1);
 
         // The dim quad reaches past every edge whatever the scale.
-        Quad("Dim", new Vector3(0, 0, 0), new Vector2(4 * (cg.WW + cg.WH) / scale, 4 * (cg.WW + cg.WH) / scale), DIM_COLOR, DIM_ORDER);
+        Quad("Dim", new Vector3(0, 0, 0), new Vector2(4 * (cg.layout.WW + cg.layout.WH) / scale, 4 * (cg.layout.WW + cg.layout.WH) / scale), DIM_COLOR, DIM_ORDER);
         Quad("Panel edge", new Vector3(0, 0, 0), new Vector2(PANEL_W + 0.12f, PANEL_H + 0.12f), EDGE_COLOR, PANEL_ORDER);
         Quad("Panel", new Vector3(0, 0, -0.01f), new Vector2(PANEL_W, PANEL_H), PANEL_COLOR, PANEL_ORDER + 1);
 
@@ -131,7 +131,7 @@ public sealed class EndGameCanvas : Component
     private Button MakeButton(ClassicGrid cg, string title, float x, out MeshRenderer back)
     {
         float s = gameObject.localScale.X;
-        var b = cg.AllocButton(gameObject, title, title, ClassicGrid.TS * 3f, TextAnchor.MiddleCenter,
+        var b = MenuWidgets.NewButton(gameObject, title, title, ClassicGrid.TS * 3f, TextAnchor.MiddleCenter,
             new Vector3(x, -0.95f, -0.02f), BUTTON_SIZE * s);
         b.onModal = true;
         if (b.text != null) b.text.sortingOrder = TEXT_ORDER;
@@ -150,7 +150,7 @@ public sealed class EndGameCanvas : Component
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
         if (press || release)
         {
-            var mp = cg.PointerWorld();
+            var mp = PointerAim.World();
             if (press)
             {
                 yesButton.inButton = noButton.inButton = 0;
@@ -185,7 +185,7 @@ public sealed class EndGameCanvas : Component
         if (cg == null) return;
         cg.canvasOn = false;
         cg.OnBackMenu();
-        cg.CloseEndGameCanvas();
+        cg.dialogs.CloseEndGameCanvas();
     }
 
     /// <summary>Declined: the game goes on where it was.</summary>
@@ -195,6 +195,6 @@ public sealed class EndGameCanvas : Component
         var cg = ClassicGrid.classicGrid;
         if (cg == null) return;
         cg.canvasOn = false;
-        cg.CloseEndGameCanvas();
+        cg.dialogs.CloseEndGameCanvas();
     }
 }

@@ -13,6 +13,6 @@ public static class DamagedSaveNotice
     {
         if (!DamagedSaves.noticePending) return;
         DamagedSaves.noticePending = false;
-        grid.Msg(KEY, HEADLINE, LINE);
+        grid.floatingMessages.Msg(KEY, HEADLINE, LINE);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ExtrasRows
     /// </summary>
     public void AddActions(bool registered)
     {
-        float WW = cg.WW;
+        float WW = cg.layout.WW;
         var report = ActionButton(ACTION_REPORT, "Report a problem", 2.25f, -0.45f * WW, EXTRAS_ACTIONS_Y);
         var reset = ActionButton(ACTION_RESET_ALL, "Reset all", 2.25f, 0.45f * WW, EXTRAS_ACTIONS_Y);
         // Both labels keep inside the window and clear of each other, shrinking when it is narrow.
@@ -47,7 +47,7 @@ public sealed class ExtrasRows
     /// <summary>A settings button that acts on a click and never shows itself selected.</summary>
     private Button ActionButton(string name, string text, float scale, float x, float y)
     {
-        var b = cg.AllocButton(cg.guiGameObject ?? cg.gameObject, name, text, scale * ClassicGrid.TS * DesktopPreferences.textFactor, Host.Render.TextAnchor.MiddleCenter,
+        var b = MenuWidgets.NewButton(cg.layout.gui ?? cg.gameObject, name, text, scale * ClassicGrid.TS * DesktopPreferences.textFactor, Host.Render.TextAnchor.MiddleCenter,
             new Vector3(x, y, 0), new Vector2(99, 1));
         b.hitArea = new Vector2(b.text!.Width * b.text.gameObject.localScale.X + 0.3f, 1f);
         b.SetGroup(null);
@@ -62,7 +62,7 @@ public sealed class ExtrasRows
     /// </summary>
     public void AddPreferenceRows()
     {
-        float WW = cg.WW, WH = cg.WH;
+        float WW = cg.layout.WW, WH = cg.layout.WH;
         var settingTexts = cg.settingTexts;
         var settingButtons = cg.settingButtons;
         var prefs = DesktopPreferences.current;
@@ -106,7 +106,7 @@ public sealed class ExtrasRows
         // A short window lifts the whole screen, as far as the corner label allows, so the rows stay inside.
         float need = -WH + ROW_FLOOR_MARGIN + below - y2;
         float top = settingTexts.Concat(settingButtons).Max(go => go.position.Y);
-        float ceiling = WH - cg.UL_HIT_H - 0.4f * k;
+        float ceiling = WH - cg.layout.UL_HIT_H - 0.4f * k;
         float lift = MathF.Min(need, MathF.Max(0, ceiling - top));
         if (lift <= 0) return;
         top += lift;

@@ -23,7 +23,7 @@ public sealed class ExtrasScreen
     public void Open()
     {
         var cg = _cg;
-        float ww = cg.WW;
+        float ww = cg.layout.WW;
         cg.OpenSettingsScreen(ClassicGrid.STATE_EXTRAS);
         var o = Options.options();
         bool dogs = Options.game == GameState.GAME_DOGS;
@@ -51,7 +51,7 @@ public sealed class ExtrasScreen
         float below = cg.settingTexts.Concat(cg.settingButtons).Min(go => go.position.Y) - 0.9f * DesktopPreferences.textFactor;
         // The statistics beside them; a low window has no room under the rows, and there the two
         // go either side of the version line instead.
-        bool roomBelow = below >= -cg.WH + 0.7f;
+        bool roomBelow = below >= -cg.layout.WH + 0.7f;
         float actionsY = roomBelow ? below : version.gameObject.localPosition.Y;
         var cards = cg.SettingsButton(ACTION_ORB_CARDS, "SPECIAL ORBS", 2.5f, -0.45f * ww, actionsY, new Vector2(4, 1), null);
         var stats = cg.SettingsButton(ACTION_STATISTICS, "STATISTICS", 2.5f, 0.45f * ww, actionsY, new Vector2(4, 1), null);
@@ -65,7 +65,7 @@ public sealed class ExtrasScreen
     private void FitParagraph(TextRenderer[] labels, float firstY)
     {
         float widest = labels.Max(t => t.Width * t.gameObject.localScale.X);
-        float room = 2f * _cg.WW - 0.6f;
+        float room = 2f * _cg.layout.WW - 0.6f;
         float k = widest > room ? room / widest : 1f;
         for (int i = 0; i < labels.Length; i++)
         {
@@ -81,7 +81,7 @@ public sealed class ExtrasScreen
     private void SpreadApart(Button left, Button middle, Button right)
     {
         const float gap = 0.7f;
-        float ww = _cg.WW;
+        float ww = _cg.layout.WW;
         float half(Button b) => b.text == null ? 0 : b.text.Width * b.text.gameObject.localScale.X / 2f;
         float x = MathF.Max(0.4f * ww, half(middle) + gap + MathF.Max(half(left), half(right)));
         x = MathF.Min(x, ww - 0.2f - MathF.Max(half(left), half(right)));

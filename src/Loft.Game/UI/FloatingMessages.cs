@@ -61,6 +61,12 @@ public sealed class FloatingMessages
     /// <summary>The messages on screen, oldest first.</summary>
     public IReadOnlyList<MsgGameObject> all => _messages;
 
+    /// <summary>A message at the usual height, its second line the usual distance under it.</summary>
+    public MsgGameObject Msg(string key, string text1, string? text2) => Msg(0f, MSG_Y2_OFFSET, key, text1, text2);
+
+    /// <summary>A message that starts at height y1, its second line the usual distance under it.</summary>
+    public MsgGameObject Msg(float y1, string key, string text1, string? text2) => Msg(y1, y1 + MSG_Y2_OFFSET, key, text1, text2);
+
     public MsgGameObject Msg(float y1, float y2, string key, string text1, string? text2)
     {
         var template = Platform.scene.Template("aTextBW");
@@ -139,7 +145,7 @@ public sealed class FloatingMessages
             Drift(m.text0);
             Drift(m.text1);
             FadeNearTop(m, y);
-            if (y <= _cg.WH * 1.1f) continue;
+            if (y <= _cg.layout.WH * 1.1f) continue;
 
             _cg.MsgDone(m.key);
             Platform.scene.Destroy(m.go0);

@@ -46,6 +46,13 @@ public sealed class GameOverCard
     /// <summary>A game begins (or is restored): a best above this one will be this game's new best.</summary>
     public void NoteStartingBest(ulong best) => _startingBest = best;
 
+    /// <summary>A new press starts the buttons' tap counts afresh.</summary>
+    public void ResetPressCounters()
+    {
+        foreach (var b in new[] { _playAgain, _menu })
+            if (b != null) b.inButton = 0;
+    }
+
     private static float Now => (float)Platform.clock.realtimeSinceStartup;
 
     /// <summary>The summary of the game just lost, below the "GAME OVER" headline and clear of the loss line.</summary>
@@ -54,7 +61,7 @@ public sealed class GameOverCard
         Destroy();
         var cg = _cg;
         var gs = cg.gs;
-        var parent = cg.guiGameObject ?? cg.gameObject;
+        var parent = cg.layout.gui ?? cg.gameObject;
         var o = Options.options();
         bool newBest = o.kidMode == 0 && o.highscore > _startingBest;
         // The line under the figures (a new best, or the intro's note) has a row of its own; a
@@ -65,7 +72,7 @@ public sealed class GameOverCard
         float y = top - halfH;
         float x0 = LossPanels.PanelX(cg, y - halfH, top);
 
-        _objects.Add(LossPanels.PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * cg.WW + 2, 4 * cg.WH + 2), LossPanels.CHANCE_DIM_COLOR, LossPanels.CHANCE_DIM_ORDER));
+        _objects.Add(LossPanels.PanelSquare(parent, "Card dim", new Vector3(0, 0, -0.4f), new Vector2(4 * cg.layout.WW + 2, 4 * cg.layout.WH + 2), LossPanels.CHANCE_DIM_COLOR, LossPanels.CHANCE_DIM_ORDER));
         _objects.Add(LossPanels.PanelSquare(parent, "Card", new Vector3(x0, y, -0.5f), new Vector2(2 * ClassicGrid.CHANCE_BOX_HALF_W, 2 * halfH), LossPanels.CHANCE_PANEL_COLOR, ClassicGrid.CHANCE_BOX_ORDER));
 
         string[] captions = { "LEVEL", "SCORE", "BEST" };
@@ -85,7 +92,7 @@ public sealed class GameOverCard
             var nb = LossPanels.CardLabel(parent, "Card new best", NEW_BEST, 2.6f, new Vector3(x0, y - 0.15f, -1), NEW_BEST_COLOR);
             _newBest = nb.GetComponent<TextRenderer>();
             _objects.Add(nb);
-            cg.SoundBubblesAt(new Vector3(x0, y, 0));
+            cg.sounds.Bubbles();
         }
         else if (gs.level == 0)
             _objects.Add(LossPanels.CardLabel(parent, "Card intro", INTRO_NO_POINTS, 1.5f, new Vector3(x0, y - 0.15f, -1), Color.White));
@@ -101,7 +108,7 @@ public sealed class GameOverCard
     {
         var size = new Vector2(3.2f, 0.9f);
         _objects.Add(LossPanels.PanelSquare(parent, "Card button " + name, local + new Vector3(0, 0, 0.2f), size, LossPanels.CHANCE_BUTTON_COLOR, ClassicGrid.CHANCE_BOX_ORDER));
-        var b = _cg.AllocButton(parent, name, title, 1.9f * ClassicGrid.TS, TextAnchor.MiddleCenter, local, size);
+        var b = MenuWidgets.NewButton(parent, name, title, 1.9f * ClassicGrid.TS, TextAnchor.MiddleCenter, local, size);
         if (b.text != null)
         {
             b.text.color = ClassicGrid.CHANCE_TEXT_COLOR;

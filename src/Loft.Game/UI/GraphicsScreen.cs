@@ -41,13 +41,13 @@ public sealed class GraphicsScreen
         var cg = _cg;
         cg.OpenSettingsScreen(ClassicGrid.STATE_GRAPHICS);
         cg.SettingsLabel("BUBBLE STYLE", 2.75f, TextAnchor.LowerCenter, 0, 2);
-        cg.FlushSpriteCache();
+        cg.orbSprites.FlushSpriteCache();
         int s = 1;
         for (int r = 0; r <= 1; r++)
         for (int c = -1; c <= 1; c++, s++)
         {
             Platform.log.Info("ORB STYLE " + s);
-            var sample = cg.AllocOrb(ClassicGrid.ORB_BALL1, null, s);
+            var sample = cg.orbs.AllocOrb(ClassicGrid.ORB_BALL1, null, s);
             sample.gameObject.name = ORB_STYLE_PREFIX + s;
             cg.settingTexts.Add(sample.gameObject);
             cg.menuFocus.StyleSample(sample.gameObject);
@@ -56,18 +56,18 @@ public sealed class GraphicsScreen
             // Six orbs of the other colours around it; the seventh comes round onto the first.
             for (int kind = ClassicGrid.ORB_BALL1 + 1; kind <= ClassicGrid.ORB_BALL1 + 7; kind++)
             {
-                var petal = cg.AllocOrb(kind, null, s);
+                var petal = cg.orbs.AllocOrb(kind, null, s);
                 float a = (kind - ClassicGrid.ORB_BALL1) * 60f * MathF.PI / 180f;
                 petal.gameObject.SetParent(sample.gameObject);
                 petal.gameObject.localPosition = new Vector3(0.625f * MathF.Cos(a), 0.625f * MathF.Sin(a), -1);
             }
             // The cache holds one sprite per colour, so every sample needs a fresh one.
-            cg.FlushSpriteCache();
+            cg.orbSprites.FlushSpriteCache();
         }
         // A plate behind the chosen sample says which style is the player's.
         cg.settingTexts.Add(LossPanels.PanelSquare(cg.gameObject, STYLE_MARK_NAME, Vector3.Zero, new Vector2(STYLE_MARK_SIZE, STYLE_MARK_SIZE), LossPanels.CHANCE_BUTTON_COLOR, STYLE_MARK_ORDER));
         AddAimGuideRow();
-        cg.AddRenderScaleRow();
+        RenderScaleRow.Add(cg);
         AddReduceMotionRow();
         cg.orbColors.AddRow();
     }
@@ -78,7 +78,7 @@ public sealed class GraphicsScreen
     /// </summary>
     private void AddAimGuideRow()
     {
-        float y = MathF.Max(AIM_GUIDE_ROW_Y, -_cg.WH + 0.8f);
+        float y = MathF.Max(AIM_GUIDE_ROW_Y, -_cg.layout.WH + 0.8f);
         _cg.SettingsLabel("AIM GUIDE:", 2.5f, TextAnchor.MiddleRight, 0.2f, y);
         var group = new List<Button>();
         var on = _cg.SettingsButton(AIM_GUIDE_ON, "ON", 2.5f, 1.2f, y, new Vector2(1.4f, 1), group);
@@ -94,11 +94,11 @@ public sealed class GraphicsScreen
     private void AddReduceMotionRow()
     {
         var cg = _cg;
-        float aimY = MathF.Max(AIM_GUIDE_ROW_Y, -cg.WH + 0.8f);
+        float aimY = MathF.Max(AIM_GUIDE_ROW_Y, -cg.layout.WH + 0.8f);
         // A tall window has the detail row under the aim guide already; this row goes under that.
-        bool wide = cg.WW > cg.WH;
+        bool wide = cg.layout.WW > cg.layout.WH;
         float above = wide ? aimY : aimY - DETAIL_ROW_DROP;
-        float y = MathF.Max(above - MOTION_ROW_GAP, -cg.WH + 0.55f);
+        float y = MathF.Max(above - MOTION_ROW_GAP, -cg.layout.WH + 0.55f);
         bool sideBySide = wide && above - y < MOTION_ROW_MIN_GAP;
         if (sideBySide) y = aimY;
         var label = cg.SettingsLabel("REDUCE MOTION:", 2.5f, TextAnchor.MiddleRight, 0.2f, y);
@@ -166,7 +166,7 @@ public sealed class GraphicsScreen
             {
                 o.style = style;
                 o.needsSave = true;
-                _cg.FlushSpriteCache();
+                _cg.orbSprites.FlushSpriteCache();
             }
             go.localScale = Vector3.One;
         }
@@ -180,7 +180,7 @@ public sealed class GraphicsScreen
         float s = 1f + 0.1f * MathF.Sin(cg.counter / 10f);
         bool mouse = Platform.device.platform == "Desktop" && !cg.canvasOn;
         // A pointer that has left the window is over no sample.
-        var mp = mouse && ClassicGrid.MouseHovers ? cg.PointerWorld() : new Vector3(float.MaxValue / 4, 0, 0);
+        var mp = mouse && HudView.MouseHovers ? PointerAim.World() : new Vector3(float.MaxValue / 4, 0, 0);
         GameObject? mark = null, chosenSample = null;
         foreach (var go in cg.settingTexts)
         {

@@ -32,14 +32,14 @@ public sealed class HudView
     /// <summary>Creates every HUD label hidden; the game screen shows them.</summary>
     public void Create()
     {
-        var gui = cg.guiGameObject ?? cg.gameObject;
-        var low = cg.guiLowGameObject ?? cg.gameObject;
+        var gui = cg.layout.gui ?? cg.gameObject;
+        var low = cg.layout.guiLow ?? cg.gameObject;
         const float TS = ClassicGrid.TS;
-        float WW = cg.WW, WH = cg.WH;
-        float u = cg.deviceIsTall ? 0.2f : 0.1f;
+        float WW = cg.layout.WW, WH = cg.layout.WH;
+        float u = cg.layout.deviceIsTall ? 0.2f : 0.1f;
         // The player's text size (EXTRAS) scales every HUD label and the stacking with it.
         float k = DesktopPreferences.textFactor;
-        float xL = u - WW * cg.whPct, xR = WW * cg.whPct - u;
+        float xL = u - WW * cg.layout.whPct, xR = WW * cg.layout.whPct - u;
         // The corner block is stacked from our font's own line heights, value over caption,
         // so nothing overlaps and the lowest value stays inside the bottom edge.
         float y0 = -WH + 0.25f;
@@ -56,11 +56,28 @@ public sealed class HudView
         LevelLabelText = Label(LevelLabelText, low, 1.5f * TS * k, new Vector3(xR, lvCap, -6), TextAnchor.LowerRight, "LEVEL");
     }
 
+    /// <summary>A new window shape: every label is made again, the back label as it was, shown or not.</summary>
+    public void Relayout()
+    {
+        bool backShown = BackText != null && BackText.gameObject.activeSelf;
+        string backLabel = BackText?.text ?? "< BACK";
+        Create();
+        SetBackLabel(backShown, backLabel);
+    }
+
+    /// <summary>Shows or hides the back label, changing its text when one is given.</summary>
+    public void SetBackLabel(bool shown, string? text)
+    {
+        if (BackText == null) return;
+        if (text != null) BackText.text = text;
+        BackText.gameObject.SetActive(shown);
+    }
+
     /// <summary>The top of the level, score and high-score column in the lower right corner, in world units.</summary>
     public float Top()
     {
         var t = LevelLabelText;
-        if (t == null) return -cg.WH;
+        if (t == null) return -cg.layout.WH;
         return t.gameObject.position.Y + t.LineHeight * t.gameObject.localScale.Y;
     }
 
@@ -73,7 +90,7 @@ public sealed class HudView
     {
         // A second layout (a new screen shape) replaces the labels instead of stacking copies.
         if (old != null) Platform.scene.Destroy(old.gameObject);
-        var t = ClassicGrid.NewLabel(parent, text, scale, anchor, pos);
+        var t = MenuWidgets.NewLabel(parent, text, scale, anchor, pos);
         t.gameObject.name = "HUD " + text;
         t.gameObject.SetActive(false);
         return t;
@@ -88,6 +105,13 @@ public sealed class HudView
         yield return ScoreLabelText;
         yield return LevelText;
         yield return LevelLabelText;
+    }
+
+    /// <summary>The game screen: the values and their captions, and the kid-mode label while kid mode is on.</summary>
+    public void ShowGameDecorations()
+    {
+        foreach (var t in GameLabels()) t?.gameObject.SetActive(true);
+        KidLabelText?.gameObject.SetActive(Options.options().kidMode != 0);
     }
 
     /// <summary>Back on the menu: the values, their captions and the kid-mode label go.</summary>
@@ -145,7 +169,7 @@ public sealed class HudView
     public float TopLeftTextDepth(float span)
     {
         var cam = Platform.camera.position;
-        float windowTop = cam.Y + cg.WH, reach = cam.X - cg.WW + span, lowest = windowTop;
+        float windowTop = cam.Y + cg.layout.WH, reach = cam.X - cg.layout.WW + span, lowest = windowTop;
         if (cg.gridAxis != null)
             foreach (var go in cg.gridAxis.helpGameObjects)
             {
@@ -154,8 +178,8 @@ public sealed class HudView
             }
         if (cg.state == ClassicGrid.STATE_MAIN)
         {
-            lowest = MathF.Min(lowest, BottomIfReaching(cg.titleText, reach));
-            lowest = MathF.Min(lowest, BottomIfReaching(cg.titleText2, reach));
+            lowest = MathF.Min(lowest, BottomIfReaching(cg.mainMenu.Title, reach));
+            lowest = MathF.Min(lowest, BottomIfReaching(cg.mainMenu.Tagline, reach));
         }
         return windowTop - lowest;
     }

@@ -40,14 +40,14 @@ public static class IntroHints
     /// </summary>
     public static void Add(ClassicGrid cg, GridAxis ga)
     {
-        var gui = cg.guiGameObject ?? cg.gameObject;
-        float WW = cg.WW, WH = cg.WH, SCALE75 = cg.SCALE75;
+        var gui = cg.layout.gui ?? cg.gameObject;
+        float WW = cg.layout.WW, WH = cg.layout.WH, SCALE75 = cg.layout.SCALE75;
         string[] hints = { HINT_SHOOT, HINT_WIN, HINT_LOSE };
         float reach = ClassicGrid.TWE * 0.5f * SCALE75 + HINT_MARGIN;
         float columnW = WW - reach - HINT_MARGIN;
         float lineH = HudView.LabelLineHeight(HINT_SCALE * ClassicGrid.TS);
         float blockH = hints.Length * (lineH + HINT_GAP);
-        float underShooter = cg.SHOT_FIRE_Y * SCALE75 - HINT_BELOW_SHOOTER;
+        float underShooter = cg.layout.SHOT_FIRE_Y * SCALE75 - HINT_BELOW_SHOOTER;
 
         TextAnchor anchor;
         float x, y, width;
@@ -65,8 +65,8 @@ public static class IntroHints
         else
         {
             // Just under the waiting orbs' lower edge.
-            float rowBottom = (cg.SHOTS_QUEUE_Y - ClassicGrid.QUEUE_ORB_HALF) * SCALE75 - HINT_GAP;
-            (anchor, x, y, width) = (TextAnchor.UpperCenter, 0f, MathF.Min(cg.SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE, rowBottom), 2f * WW - 2f * HINT_MARGIN);
+            float rowBottom = (cg.layout.SHOTS_QUEUE_Y - ClassicGrid.QUEUE_ORB_HALF) * SCALE75 - HINT_GAP;
+            (anchor, x, y, width) = (TextAnchor.UpperCenter, 0f, MathF.Min(cg.layout.SHOTS_QUEUE_Y * SCALE75 - HINT_BELOW_QUEUE, rowBottom), 2f * WW - 2f * HINT_MARGIN);
             strip = true;
         }
 
@@ -75,7 +75,7 @@ public static class IntroHints
         float blockHeight = 0f;
         for (int i = 0; i < hints.Length; i++)
         {
-            var t = labels[i] = ClassicGrid.NewLabel(gui, hints[i], HINT_SCALE * ClassicGrid.TS, anchor, new Vector3(x, y, -6));
+            var t = labels[i] = MenuWidgets.NewLabel(gui, hints[i], HINT_SCALE * ClassicGrid.TS, anchor, new Vector3(x, y, -6));
             t.gameObject.name = "Intro hint";
             if (strip) t.OverPlay();
             float scale = t.gameObject.localScale.X;
@@ -110,6 +110,13 @@ public static class IntroHints
             sr.sortingOrder = HINT_STRIP_ORDER;
         }
         ga.helpGameObjects.Add(back);
+    }
+
+    /// <summary>The hints of a playfield go, as with the game they explain.</summary>
+    public static void Remove(GridAxis ga)
+    {
+        foreach (var h in ga.helpGameObjects) Platform.scene.Destroy(h);
+        ga.helpGameObjects.Clear();
     }
 
     /// <summary>

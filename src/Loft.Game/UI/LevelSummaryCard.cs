@@ -108,8 +108,8 @@ public sealed class LevelSummaryCard : WaitingCard
         var cam = Platform.camera.position;
         root.localPosition = new Vector3(cam.X, cam.Y, -8);
         Platform.scene.Add(root, null);
-        float k = MathF.Min(cg.WW, cg.WH) * 2f / ClassicGrid.TWE;
-        float reach = 4 * (cg.WW + cg.WH);
+        float k = MathF.Min(cg.layout.WW, cg.layout.WH) * 2f / ClassicGrid.TWE;
+        float reach = 4 * (cg.layout.WW + cg.layout.WH);
         const float w = 9.6f, h = 8.2f;
         WidgetParts.Quad(root, "Dim", Vector3.Zero, new Vector2(reach, reach), OrbCardPresenter.DIM_COLOR, DIM_ORDER);
         WidgetParts.Quad(root, "Edge", new Vector3(0, 0, -0.01f), new Vector2(w * k, h * k), ModalPanel.EDGE_COLOR, PANEL_ORDER);

@@ -42,7 +42,7 @@ public sealed class LossLine
         Destroy();
         var prefs = DesktopPreferences.current;
         bool first = !prefs.lossExplained;
-        var parent = _cg.guiGameObject ?? _cg.gameObject;
+        var parent = _cg.layout.gui ?? _cg.gameObject;
         float top = LossPanels.PANEL_TOP_Y;
         var strip = LossPanels.PanelSquare(parent, "Loss strip", new Vector3(0, top - 0.6f, -0.5f), new Vector2(2 * ClassicGrid.CHANCE_BOX_HALF_W + 1.2f, 1.1f),
             LossPanels.CHANCE_PANEL_COLOR.WithAlpha(0.85f), ClassicGrid.CHANCE_BOX_ORDER);

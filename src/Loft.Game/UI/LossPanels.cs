@@ -32,8 +32,8 @@ public static class LossPanels
     {
         float cornerLeft = float.MaxValue;
         // The panels live in the GUI layer; the labels are measured from its origin.
-        var origin = (cg.guiGameObject ?? cg.gameObject).position;
-        foreach (var t in cg.GameHudLabels())
+        var origin = (cg.layout.gui ?? cg.gameObject).position;
+        foreach (var t in cg.hud.GameLabels())
         {
             if (t == null || !t.gameObject.activeInHierarchy) continue;
             var s = Vector3.One;
@@ -46,7 +46,7 @@ public static class LossPanels
         }
         float hw = ClassicGrid.CHANCE_BOX_HALF_W;
         float x = cornerLeft - LOSS_PANEL_GAP - hw;
-        return x >= 0f ? 0f : MathF.Max(x, -cg.WW + LOSS_PANEL_GAP + hw);
+        return x >= 0f ? 0f : MathF.Max(x, -cg.layout.WW + LOSS_PANEL_GAP + hw);
     }
 
     /// <summary>A plain coloured square from the scene's template, drawn at the given order.</summary>
@@ -68,7 +68,7 @@ public static class LossPanels
     /// <summary>A line of text on a loss panel, named for the tests and the focus.</summary>
     public static GameObject CardLabel(GameObject parent, string name, string text, float scale, Vector3 local, Color color)
     {
-        var t = ClassicGrid.NewLabel(parent, text, scale * ClassicGrid.TS, TextAnchor.MiddleCenter, local);
+        var t = MenuWidgets.NewLabel(parent, text, scale * ClassicGrid.TS, TextAnchor.MiddleCenter, local);
         t.gameObject.name = name;
         t.color = color;
         t.sortingOrder = ClassicGrid.CHANCE_TEXT_ORDER;

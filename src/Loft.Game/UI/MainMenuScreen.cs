@@ -28,6 +28,8 @@ public sealed class MainMenuScreen
 
     private readonly ClassicGrid cg;
     public readonly MenuPreviews previews;
+    /// <summary>The soft shapes drifting behind the menu.</summary>
+    private readonly MenuShapes shapes = new();
     private TextRenderer? title, tagline;
     private Button? play1, play2, play3, play4;
     private Button? graphics, sounds, extras;
@@ -60,9 +62,9 @@ public sealed class MainMenuScreen
     {
         Platform.log.Info("CreateMain");
         previews.DestroyAll();
-        var gui = cg.guiGameObject ?? cg.gameObject;
+        var gui = cg.layout.gui ?? cg.gameObject;
         bool dogs = Options.game == GameState.GAME_DOGS;
-        float land = cg.landscape ? 0.75f : 1f;
+        float land = cg.layout.landscape ? 0.75f : 1f;
 
         title = CreateTitle(gui, dogs ? TITLE_DOGS : TITLE_CATS, land);
         var titlePos = title.gameObject.position;
@@ -80,7 +82,7 @@ public sealed class MainMenuScreen
         CreatePlayLetters(gui);
         CreatePlayAnimals(gui, dogs);
         previews.Create(gui, line.position.Y);
-        cg.CreateMenuShapes();
+        shapes.Create(cg.gameObject, cg.layout.WW, cg.layout.WH);
         RegisterFocus();
         // The previous preview and LEVELS start practice games on reached levels.
         MenuLevels.Build(cg);
@@ -100,7 +102,7 @@ public sealed class MainMenuScreen
         // A short (landscape) window would cut the top of the title off; it comes down instead.
         float camY = Platform.camera.position.Y;
         float half = t.LineHeight * go.localScale.Y / 2f;
-        go.position = new Vector3(0, MathF.Min(camY + (6 * TS + cg.WH) * 0.5f, camY + cg.WH - TITLE_TOP_MARGIN - half), 0);
+        go.position = new Vector3(0, MathF.Min(camY + (6 * TS + cg.layout.WH) * 0.5f, camY + cg.layout.WH - TITLE_TOP_MARGIN - half), 0);
         for (int i = 0; i < 3; i++)
         {
             AddTitleShadow(go, t, Color.White.WithAlpha(1f - 0.25f * i), 0.4f * i + 0.2f, 0.002f * i + 0.001f);
@@ -128,14 +130,14 @@ public sealed class MainMenuScreen
     /// </summary>
     private void CreateSettingsRow()
     {
-        var low = cg.guiLowGameObject ?? cg.gameObject;
-        float WW = cg.WW;
-        float y = TS * 0.5f - cg.WH;
+        var low = cg.layout.guiLow ?? cg.gameObject;
+        float WW = cg.layout.WW;
+        float y = TS * 0.5f - cg.layout.WH;
         float scale = TS * 2.25f * DesktopPreferences.textFactor;
         string[] titles = { "GRAPHICS", "SOUNDS", "EXTRAS" };
         var row = new Button[3];
         for (int i = 0; i < 3; i++)
-            row[i] = cg.AllocButton(low, "profile", titles[i], scale, TextAnchor.LowerCenter, new Vector3(0, y, 0), new Vector2(99, 1));
+            row[i] = MenuWidgets.NewButton(low, "profile", titles[i], scale, TextAnchor.LowerCenter, new Vector3(0, y, 0), new Vector2(99, 1));
 
         float[] widths = row.Select(DrawnWidth).ToArray();
         float spacing = 2f * WW / 3f;
@@ -158,11 +160,11 @@ public sealed class MainMenuScreen
 
     private void CreatePlayLetters(GameObject gui)
     {
-        float WW = cg.WW, WH = cg.WH;
-        float w = cg.deviceIsTall ? 1f : 0.7647059f;
+        float WW = cg.layout.WW, WH = cg.layout.WH;
+        float w = cg.layout.deviceIsTall ? 1f : 0.7647059f;
         var letters = new Button[4];
         for (int k = 0; k < 4; k++)
-            letters[k] = cg.AllocButton(gui, "play", PLAY_LETTERS[k], w * TS * 10.5f, TextAnchor.MiddleCenter,
+            letters[k] = MenuWidgets.NewButton(gui, "play", PLAY_LETTERS[k], w * TS * 10.5f, TextAnchor.MiddleCenter,
                 new Vector3(0, -0.5f * WH, 0), new Vector2(6, 2) * w);
         // At the top of its pulse the word must still end short of the two animals and below
         // the previews' labels, which matters in a short window.
@@ -200,8 +202,8 @@ public sealed class MainMenuScreen
         fig.name = side < 0 ? "Play animal left" : "Play animal right";
         fig.localScale = template.localScale * k;
         // The figure stands on its root: its feet go on the line the letters of PLAY stand on.
-        float feetY = -0.5f * cg.WH - PlayCapHalfHeight();
-        fig.position = new Vector3(side * PLAY_ANIMAL_X * cg.WW, feetY, 0);
+        float feetY = -0.5f * cg.layout.WH - PlayCapHalfHeight();
+        fig.position = new Vector3(side * PLAY_ANIMAL_X * cg.layout.WW, feetY, 0);
         // Turned towards the middle: the left one heads right, the right one left.
         fig.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (side < 0 ? 140f : 220f) * MathF.PI / 180f);
         fig.GetComponent<TitleCat>()?.FancyIdle();
@@ -211,7 +213,7 @@ public sealed class MainMenuScreen
         // Placed in the world and kept there under the figure.
         pad.localRotation = Quaternion.Inverse(fig.localRotation);
         pad.localScale = padTemplate.localScale / fig.localScale.X;
-        pad.position = new Vector3(side * PLAY_ANIMAL_X * cg.WW, feetY + 0.02f, 2f);
+        pad.position = new Vector3(side * PLAY_ANIMAL_X * cg.layout.WW, feetY + 0.02f, 2f);
         return fig;
     }
 
@@ -253,11 +255,11 @@ public sealed class MainMenuScreen
             cg.PlayFromMenu();
             return;
         }
-        cg.SetBackLabel(true, null);
+        cg.hud.SetBackLabel(true, null);
         Destroy(keepCurrent: false);
-        if (toGraphics) cg.OpenGraphics();
-        else if (toSounds) cg.OpenSounds();
-        else cg.OpenExtras();
+        if (toGraphics) cg.graphicsScreen.Open();
+        else if (toSounds) cg.soundsScreen.Open();
+        else cg.extrasScreen.Open();
     }
 
     /// <summary>Everything of the menu goes; the current preview too unless it is kept to become the playfield.</summary>
@@ -272,7 +274,7 @@ public sealed class MainMenuScreen
         objects.AddRange(SettingsRow().Select(b => b.gameObject));
         if (!keepCurrent) objects.Add(previews.Current?.gameObject);
         foreach (var go in objects) Platform.scene.Destroy(go);
-        cg.DestroyMenuShapes();
+        shapes.Destroy();
         title = tagline = null;
         play1 = play2 = play3 = play4 = null;
         graphics = sounds = extras = null;

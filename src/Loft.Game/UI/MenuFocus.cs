@@ -29,21 +29,21 @@ public sealed class MenuFocus
         RegisterBackLabel();
         int state = cg.state;
         bool menus = state is ClassicGrid.STATE_MAIN or ClassicGrid.STATE_GRAPHICS or ClassicGrid.STATE_SOUNDS or ClassicGrid.STATE_EXTRAS
-            || (state == ClassicGrid.STATE_OVER && cg.IsGameOverCardUp);
+            || (state == ClassicGrid.STATE_OVER && cg.gameOverCard.IsUp);
         bool used = focus.Step(input, menus, cg.canvasOn);
-        focus.Present(cg.guiGameObject ?? cg.gameObject);
+        focus.Present(cg.layout.gui ?? cg.gameObject);
         return used;
     }
 
     /// <summary>The corner label ("&lt; BACK", "&lt; EXIT") does what a tap on the corner does.</summary>
     private void RegisterBackLabel()
     {
-        var label = cg.backText;
+        var label = cg.hud.BackText;
         if (label == null || focus.IsBack(label.gameObject)) return;
         focus.SetBack(label.gameObject, () => LabelRect(label), () =>
         {
             Platform.log.Info("Back from the keys");
-            if (cg.state == ClassicGrid.STATE_GAME) cg.OnBackMenuWithVerification();
+            if (cg.state == ClassicGrid.STATE_GAME) cg.dialogs.OnBackMenuWithVerification();
             else cg.OnBackMenu();
         });
     }

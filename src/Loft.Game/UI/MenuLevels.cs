@@ -35,7 +35,7 @@ public sealed class MenuLevels : Component
         var old = Find();
         if (old != null) Platform.scene.Destroy(old.gameObject);
         var go = new GameObject(NAME);
-        Platform.scene.Add(go, cg.guiGameObject ?? cg.gameObject);
+        Platform.scene.Add(go, cg.layout.gui ?? cg.gameObject);
         var m = go.AddComponent<MenuLevels>();
         m.Create(cg);
         return m;
@@ -51,9 +51,9 @@ public sealed class MenuLevels : Component
     private void Create(ClassicGrid cg)
     {
         float k = Persist.DesktopPreferences.textFactor;
-        float u = cg.deviceIsTall ? 0.2f : 0.1f;
-        var pos = new Vector3(cg.WW * cg.whPct - u, cg.WH - 0.1f + Platform.camera.position.Y, -6);
-        levelsButton = cg.AllocButton(gameObject, "levels", LEVELS_TITLE, 2.5f * ClassicGrid.TS * k, TextAnchor.MiddleCenter, pos, new Vector2(99, 1));
+        float u = cg.layout.deviceIsTall ? 0.2f : 0.1f;
+        var pos = new Vector3(cg.layout.WW * cg.layout.whPct - u, cg.layout.WH - 0.1f + Platform.camera.position.Y, -6);
+        levelsButton = MenuWidgets.NewButton(gameObject, "levels", LEVELS_TITLE, 2.5f * ClassicGrid.TS * k, TextAnchor.MiddleCenter, pos, new Vector2(99, 1));
         var t = levelsButton.text!;
         float w = t.Width * t.gameObject.localScale.X, h = t.LineHeight * t.gameObject.localScale.Y;
         // Centred on its label, which ends at the corner as "< EXIT" starts at the other one.
@@ -120,7 +120,7 @@ public sealed class MenuLevels : Component
         var input = Platform.input;
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
         if (!press && !release) return;
-        var mp = cg.PointerWorld();
+        var mp = PointerAim.World();
         if (press) _pressedPrevious = InPrevious(mp, cg);
         if (levelsButton != null)
         {

@@ -37,7 +37,7 @@ public sealed class MenuPreviews
     public bool IsPreview(GridAxis ga) => ga == Previous || ga == Current || ga == Next;
 
     /// <summary>The previews sit halfway between the tagline and PLAY.</summary>
-    public float RowY(float taglineY) => (taglineY - 0.5f * cg.WH) / 2f;
+    public float RowY(float taglineY) => (taglineY - 0.5f * cg.layout.WH) / 2f;
 
     public void Create(GameObject gui, float taglineY)
     {
@@ -86,7 +86,7 @@ public sealed class MenuPreviews
 
     private GridAxis CreatePreview(GameObject gui, string name, uint level, int mode, int diff, Vector3 pos, float radiusLimit)
     {
-        var ga = cg.CreateGridAxis(name);
+        var ga = cg.gridBuilder.CreateGridAxis(name);
         ga.gameObject.SetParent(gui);
         ga.gameObject.localPosition = pos;
         ga.ScaleTo(ClassicGrid.TS);

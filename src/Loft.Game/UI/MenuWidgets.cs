@@ -9,6 +9,10 @@ namespace Loft.Game.UI;
 /// <summary>Factories of the menus' labels and buttons.</summary>
 public static class MenuWidgets
 {
+    /// <summary>A button with one title.</summary>
+    public static Button NewButton(GameObject parent, string name, string title, float scale, TextAnchor textAnchor, Vector3 pos, Vector2 hitArea) =>
+        NewButton(parent, name, new[] { title }, scale, scale, textAnchor, pos, 0, hitArea);
+
     /// <summary>
     /// A button with its label and, for titles after the first, extra lines dy below it. A hit
     /// width of 98 or more asks for one as wide as the first title's letters.

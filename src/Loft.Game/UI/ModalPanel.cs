@@ -74,12 +74,12 @@ public abstract class ModalPanel : Component
     public static (bool matchHeight, float scale) WindowScale(ClassicGrid cg, Vector2 panel = default)
     {
         bool matchHeight = Platform.screenWidth > Platform.screenHeight;
-        float side = matchHeight ? 2 * cg.WH : 2 * cg.WW;
+        float side = matchHeight ? 2 * cg.layout.WH : 2 * cg.layout.WW;
         float scale = side > 0 ? side / REFERENCE_SIDE : 1f;
         // A panel wide enough to reach the top left corner (a squarish window) would cut into the
         // back label's line: it is made smaller until it clears that line, top and bottom alike.
-        if (panel.X > 0 && panel.Y > 0 && panel.X * scale / 2 > cg.WW - TOP_CORNER_W)
-            scale = MathF.Min(scale, (2 * cg.WH - 2 * TOP_LINE_H) / panel.Y);
+        if (panel.X > 0 && panel.Y > 0 && panel.X * scale / 2 > cg.layout.WW - TOP_CORNER_W)
+            scale = MathF.Min(scale, (2 * cg.layout.WH - 2 * TOP_LINE_H) / panel.Y);
         return (matchHeight, scale);
     }
 
@@ -122,7 +122,7 @@ public abstract class ModalPanel : Component
         var cg = ClassicGrid.classicGrid;
         if ((press || release) && cg != null)
         {
-            var mp = cg.PointerWorld();
+            var mp = PointerAim.World();
             if (press)
                 foreach (var (b, _, _) in _buttons) { b.inButton = 0; b.HandleMP(mp, 1); }
             if (release)

@@ -1,3 +1,4 @@
+using Loft.Game.Present;
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
@@ -37,9 +38,9 @@ public sealed class OrbCardPresenter : WaitingCard
         var cg = ClassicGrid.classicGrid;
         if (cg == null || isShowing || Platform.loop.frozen) return;
         var prefs = DesktopPreferences.current;
-        if (prefs.orbCardsOff || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.isPaused || cg.canvasOn || cg.IsModalOpen) return;
+        if (prefs.orbCardsOff || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || cg.canvasOn || cg.IsModalOpen) return;
         // Between shots only: a card never stops a shot in flight or a drag under way.
-        if (!cg.IsShotReady() || cg.aiming || cg.dragging || OrbCards.AllSeen(prefs)) return;
+        if (!cg.IsShotReady() || cg.pointer.Aiming || cg.pointer.Dragging || OrbCards.AllSeen(prefs)) return;
         int card = OrbCards.FirstUnseenOnScreen(cg, prefs);
         if (card < 0) return;
         // Seen from the moment it shows: a run ended under the card does not show it again.
@@ -115,8 +116,8 @@ public sealed class OrbCardPresenter : WaitingCard
         var cam = Platform.camera.position;
         root.localPosition = new Vector3(cam.X, cam.Y, -8);
         Platform.scene.Add(root, null);
-        float k = MathF.Min(cg.WW, cg.WH) * 2f / ClassicGrid.TWE;
-        float reach = 4 * (cg.WW + cg.WH);
+        float k = MathF.Min(cg.layout.WW, cg.layout.WH) * 2f / ClassicGrid.TWE;
+        float reach = 4 * (cg.layout.WW + cg.layout.WH);
         WidgetParts.Quad(root, "Dim", Vector3.Zero, new Vector2(reach, reach), DIM_COLOR, DIM_ORDER);
         WidgetParts.Quad(root, "Edge", new Vector3(0, 0, -0.01f), new Vector2(9.6f * k, 4.3f * k), ModalPanel.EDGE_COLOR, PANEL_ORDER);
         WidgetParts.Quad(root, "Panel", new Vector3(0, 0, -0.02f), new Vector2(9.48f * k, 4.18f * k), ModalPanel.PANEL_COLOR, PANEL_ORDER + 1);
@@ -143,26 +144,26 @@ public sealed class OrbCardPresenter : WaitingCard
         Orb orb;
         switch (card)
         {
-            case OrbCards.ROCK: orb = cg.AllocRockOrb(null); break;
-            case OrbCards.FOAM: orb = cg.AllocOrb(blue); Cover(orb, "aFoamOrb"); break;
-            case OrbCards.ALGAE: orb = cg.AllocOrb(blue); Cover(orb, "aAlgaeOrb"); break;
+            case OrbCards.ROCK: orb = cg.orbs.AllocRockOrb(null); break;
+            case OrbCards.FOAM: orb = cg.orbs.AllocOrb(blue); Cover(orb, "aFoamOrb"); break;
+            case OrbCards.ALGAE: orb = cg.orbs.AllocOrb(blue); Cover(orb, "aAlgaeOrb"); break;
             case OrbCards.EXPLODER:
-                orb = cg.AllocOrb(OrbKinds.ORB_BALL0);
+                orb = cg.orbs.AllocOrb(OrbKinds.ORB_BALL0);
                 Cover(orb, "aClearGlobe");
                 for (int i = 0; i < 7; i++)
                 {
-                    var small = cg.AllocOrb(OrbKinds.ORB_BALL1 + i % 5);
+                    var small = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1 + i % 5);
                     small.gameObject.SetParent(orb.gameObject);
                     float a = i * MathF.Tau / 7;
                     small.gameObject.localPosition = i == 6 ? Vector3.Zero : new Vector3(0.11f * MathF.Cos(a), 0.11f * MathF.Sin(a), -0.05f);
                     small.gameObject.localScale = new Vector3(0.3f);
                 }
                 break;
-            case OrbCards.TWO_COLOR: orb = cg.AllocOrb(red, blue); break;
-            case OrbCards.MULTI_COLOR: orb = cg.AllocOrb(OrbKinds.ORB_BALL_MC); break;
-            case OrbCards.COLOR_BLAST: orb = cg.AllocOrb(red); cg.ShowColourBlast(orb); break;
+            case OrbCards.TWO_COLOR: orb = cg.orbs.AllocOrb(red, blue); break;
+            case OrbCards.MULTI_COLOR: orb = cg.orbs.AllocOrb(OrbKinds.ORB_BALL_MC); break;
+            case OrbCards.COLOR_BLAST: orb = cg.orbs.AllocOrb(red); cg.orbSprites.ShowColourBlast(orb); break;
             default:
-                orb = cg.AllocOrb(OrbKinds.ORB_BALL0);
+                orb = cg.orbs.AllocOrb(OrbKinds.ORB_BALL0);
                 var x = WidgetParts.Label(orb.gameObject, "X", "X", 0.3f, new Vector3(0, 0, -0.1f), TextAnchor.MiddleCenter, TextAlignment.Center, ModalPanel.EDGE_COLOR, 0);
                 x.gameObject.name = "X mark";
                 break;
@@ -175,7 +176,7 @@ public sealed class OrbCardPresenter : WaitingCard
     {
         var go = Platform.scene.Instantiate(template, orb.gameObject);
         go.localPosition = new Vector3(0, 0, -0.05f);
-        go.localScale = new Vector3(ClassicGrid.F21);
+        go.localScale = new Vector3(OrbSprites.F21);
     }
 
     private static IEnumerable<Renderer> Renderers(GameObject go)

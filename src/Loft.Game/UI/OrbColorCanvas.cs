@@ -46,7 +46,7 @@ public sealed class OrbColorCanvas : ModalPanel
     {
         if (!OpenPanel(PANEL_W, PANEL_H)) return;
         var cg = ClassicGrid.classicGrid!;
-        cg.backText?.gameObject.SetActive(false);
+        cg.hud.BackText?.gameObject.SetActive(false);
         Text("ORB COLOR " + TableIndex, 0.6f, new Vector3(0, 4f, 0));
 
         // The preview and, round it, the other play colours; the first and last place coincide.
@@ -72,7 +72,7 @@ public sealed class OrbColorCanvas : ModalPanel
 
     private Orb PanelOrb(ClassicGrid cg, int kind, Vector3 at, float scale)
     {
-        var o = cg.AllocOrb(kind);
+        var o = cg.orbs.AllocOrb(kind);
         o.gameObject.SetParent(gameObject);
         o.gameObject.localPosition = at;
         o.gameObject.localScale = new Vector3(scale, scale, 1);
@@ -108,7 +108,7 @@ public sealed class OrbColorCanvas : ModalPanel
         if (cg != null)
         {
             // Slider positions in the panel's own frame, which carries the window's scale.
-            var local = ToPanel(cg.PointerWorld());
+            var local = ToPanel(PointerAim.World());
             if (input.GetMouseButtonDown(0)) _dragged = SliderAt(local);
             if (_dragged >= 0)
             {
@@ -153,7 +153,7 @@ public sealed class OrbColorCanvas : ModalPanel
         o.orbValues[i] = OrbColorTable.ValueFrom(sliders[2]);
         o.needsSave = true;
         OrbColorTable.Apply(o);
-        if (orb?.orbSprite != null) ClassicGrid.classicGrid?.ReAllocOrbSprite(orb.orbSprite, orbIdx, 0);
+        if (orb?.orbSprite != null) ClassicGrid.classicGrid?.orbSprites.ReAllocOrbSprite(orb.orbSprite, orbIdx, 0);
     }
 
     public void OnDefaults()
@@ -172,7 +172,7 @@ public sealed class OrbColorCanvas : ModalPanel
     {
         var cg = ClassicGrid.classicGrid;
         cg?.orbColors.UpdateButtons();
-        cg?.backText?.gameObject.SetActive(true);
+        cg?.hud.BackText?.gameObject.SetActive(true);
         var o = Options.options();
         try { o.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -23,7 +23,7 @@ public sealed class OrbColorChoice
     public OrbColorChoice(ClassicGrid cg) => this.cg = cg;
 
     /// <summary>The row's height: above the style title, kept inside a short (landscape) window.</summary>
-    public float RowY => MathF.Min(3.45f, cg.WH - 1.9f);
+    public float RowY => MathF.Min(3.45f, cg.layout.WH - 1.9f);
 
     public void AddRow()
     {
@@ -65,7 +65,7 @@ public sealed class OrbColorChoice
     {
         var old = button.Find("Orb");
         if (old != null) Platform.scene.Destroy(old);
-        var orb = cg.AllocOrb(ClassicGrid.ORB_BALL0 + n);
+        var orb = cg.orbs.AllocOrb(ClassicGrid.ORB_BALL0 + n);
         orb.gameObject.name = "Orb";
         orb.gameObject.SetParent(button);
         orb.gameObject.localPosition = new Vector3(0, 0.375f, 0);

@@ -57,7 +57,7 @@ public sealed class PauseCard
     {
         var input = Platform.input;
         bool wasFullscreen = Platform.app.fullscreen;
-        _cg.WindowKeys();
+        _cg.keys.WindowKeys();
         if (input.GetKeyDown(Key.M)) Platform.loop.RequestRedraw();
         if (Platform.app.fullscreen != wasFullscreen) return;
         // Escape goes on when it is let go: back acts on the release, which must not reach the game

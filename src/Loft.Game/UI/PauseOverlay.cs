@@ -27,10 +27,10 @@ public static class PauseOverlay
         root.localPosition = new Vector3(cam.X, cam.Y, -7);
         Platform.scene.Add(root, null);
 
-        float reach = 4 * (cg.WW + cg.WH);
+        float reach = 4 * (cg.layout.WW + cg.layout.WH);
         Quad(root, "Dim", Vector3.Zero, new Vector2(reach, reach), DIM_COLOR);
         // Sized for the narrower side, so the words fit a portrait strip and a wide window alike.
-        float side = MathF.Min(cg.WW, cg.WH) * 2f;
+        float side = MathF.Min(cg.layout.WW, cg.layout.WH) * 2f;
         float k = side / ClassicGrid.TWE;
         Quad(root, "Band", new Vector3(0, 0, -0.05f), new Vector2(reach, 3.1f * k), BAND_COLOR);
         Label(root, TITLE, 4.5f * k, new Vector3(0, 0.55f * k, -0.1f));

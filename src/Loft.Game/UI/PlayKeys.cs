@@ -51,7 +51,7 @@ public sealed class PlayKeys
             prefs.fullscreen = Platform.app.fullscreen;
             prefs.needsSave = true;
         }
-        if (In.GetKeyDown(Key.M)) cg.ToggleMute();
+        if (In.GetKeyDown(Key.M)) cg.volume.ToggleMute();
     }
 
     /// <summary>The keyboard and gamepad step of a running frame; true ends the frame step.</summary>
@@ -63,16 +63,16 @@ public sealed class PlayKeys
         if (cg.IsModalOpen)
         {
             if (!Yes) return false;
-            if (cg.openDialog != null && !cg.openDialog.gameObject.destroyed) cg.openDialog.Close();
-            else if (cg.openModal is ResetAllCanvas reset) reset.OnYes();
+            if (cg.modals.Question != null && !cg.modals.Question.gameObject.destroyed) cg.modals.Question.Close();
+            else if (cg.modals.Panel is ResetAllCanvas reset) reset.OnYes();
             else return false;
             return true;
         }
         WindowKeys();
-        if (cg.IsEndGameCanvasOpen)
+        if (cg.dialogs.IsEndGameCanvasOpen)
         {
-            if (Yes) { cg.endGameCanvas!.GetComponent<EndGameCanvas>()?.OnYes(); return true; }
-            if (Decline) { cg.CloseEndGameCanvas(); return true; }
+            if (Yes) { cg.dialogs.endGameCanvas!.GetComponent<EndGameCanvas>()?.OnYes(); return true; }
+            if (Decline) { cg.dialogs.CloseEndGameCanvas(); return true; }
             return false;
         }
         if (cg.canvasOn) return false;
@@ -91,11 +91,11 @@ public sealed class PlayKeys
                 return ChanceKeys();
             case ClassicGrid.STATE_OVER:
                 // Enter plays again from the game-over card; Escape goes to the menu like MENU.
-                if (!cg.IsGameOverCardUp || !Yes) return false;
-                cg.PlayAgain();
+                if (!cg.gameOverCard.IsUp || !Yes) return false;
+                cg.gameOverCard.PlayAgain();
                 return true;
             case ClassicGrid.STATE_GAME:
-                if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { cg.PauseGame(); return true; }
+                if (In.GetKeyDown(Key.P) || In.GetPadButtonDown(PadButton.Start)) { cg.pause.Pause(); return true; }
                 if (In.GetKeyDown(Key.Tab) || In.GetPadButtonDown(PadButton.X)) cg.OrderShotQueue();
                 if (In.GetKeyDown(Key.X) || In.GetPadButtonDown(PadButton.Y)) ShotSwap.Swap(cg);
                 return false;
@@ -106,18 +106,18 @@ public sealed class PlayKeys
     /// <summary>What Escape does on the desktop, and the pad's B everywhere.</summary>
     public void GoBack()
     {
-        if (cg.IsEndGameCanvasOpen) cg.CloseEndGameCanvas();
+        if (cg.dialogs.IsEndGameCanvasOpen) cg.dialogs.CloseEndGameCanvas();
         // While the first loss is explained there is nothing to decline yet.
-        else if (cg.state == ClassicGrid.STATE_CHANCE) { if (cg.contSquare != null) cg.chance.Decline(); }
-        else if (cg.state == ClassicGrid.STATE_GAME) cg.OnBackMenuWithVerification();
+        else if (cg.state == ClassicGrid.STATE_CHANCE) { if (cg.chanceCard.contSquare != null) cg.chance.Decline(); }
+        else if (cg.state == ClassicGrid.STATE_GAME) cg.dialogs.OnBackMenuWithVerification();
         else if (cg.state != ClassicGrid.STATE_MAIN) cg.OnBackMenu();
     }
 
     /// <summary>Enter takes the second chance as a tap on its box does; Escape has already declined it.</summary>
     private bool ChanceKeys()
     {
-        if (cg.contSquare == null || !Yes) return false;
-        var box = cg.contSquare.position;
+        if (cg.chanceCard.contSquare == null || !Yes) return false;
+        var box = cg.chanceCard.contSquare.position;
         cg.ResetPressCounters();
         cg.chanceTaps.Tap(box, 1);
         cg.chanceTaps.Tap(box, 2);

@@ -57,7 +57,7 @@ public sealed class PointerAim
     }
 
     /// <summary>The upper-left zone where the back label sits.</summary>
-    public bool IsInBackCorner(Vector3 mp) => mp.X < -cg.WW / 2 && mp.Y > cg.WH - cg.UL_HIT_H;
+    public bool IsInBackCorner(Vector3 mp) => mp.X < -cg.layout.WW / 2 && mp.Y > cg.layout.WH - cg.layout.UL_HIT_H;
 
     /// <summary>
     /// The back corner and the pointer state: true ends the frame step. A press in the corner
@@ -80,7 +80,7 @@ public sealed class PointerAim
             if (downInUL && IsInBackCorner(mp))
             {
                 downInUL = false;
-                if (cg.state == ClassicGrid.STATE_GAME) cg.OnBackMenuWithVerification();
+                if (cg.state == ClassicGrid.STATE_GAME) cg.dialogs.OnBackMenuWithVerification();
                 else cg.OnBackMenu();
                 return true;
             }
@@ -183,7 +183,7 @@ public sealed class PointerAim
         if (hit == null) return;
         var dashes = new string('-', 25);
         Platform.log.Info(dashes);
-        Platform.log.Info("WW=" + cg.WW + " WH=" + cg.WH + " WW2D=" + cg.WW2D + " WH2D=" + cg.WH2D + " whPct=" + cg.whPct);
+        Platform.log.Info("WW=" + cg.layout.WW + " WH=" + cg.layout.WH + " WW2D=" + cg.layout.WW2D + " WH2D=" + cg.layout.WH2D + " whPct=" + cg.layout.whPct);
         Platform.log.Info("Orb r=" + hit.r + " c=" + hit.c);
         Platform.log.Info(dashes);
     }

@@ -51,6 +51,6 @@ public sealed class PracticeBadge : Component
         var cam = Platform.camera.position;
         float line = 0.5f * Persist.DesktopPreferences.textFactor;
         _label.characterSize = line * 10f / WidgetParts.FONT_SIZE;
-        _label.gameObject.localPosition = new Vector3(cam.X, cam.Y + cg.WH - 0.12f - line / 2, -6);
+        _label.gameObject.localPosition = new Vector3(cam.X, cam.Y + cg.layout.WH - 0.12f - line / 2, -6);
     }
 }

@@ -20,7 +20,7 @@ public static class RenderScaleRow
     /// <summary>Under the aim guide in a tall window; in a wide one, in the free space right of the samples.</summary>
     public static void Add(ClassicGrid cg)
     {
-        float WW = cg.WW, WH = cg.WH;
+        float WW = cg.layout.WW, WH = cg.layout.WH;
         bool wide = WW > WH;
         var group = new List<Button>();
         Button? chosen = null;

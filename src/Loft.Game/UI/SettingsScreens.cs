@@ -17,7 +17,7 @@ public sealed partial class ClassicGrid
 
     internal void OpenSettingsScreen(int newState)
     {
-        SetBackLabel(true, "< BACK");
+        hud.SetBackLabel(true, "< BACK");
         Options.options();
         SetState(newState);
         settingTexts.Clear();
@@ -41,7 +41,7 @@ public sealed partial class ClassicGrid
         float f = fixedSize ? 1f : DesktopPreferences.textFactor;
         scale *= f;
         hit *= f;
-        var b = AllocButton(guiGameObject ?? gameObject, name, text, scale * TS, TextAnchor.MiddleCenter, new Vector3(x, y, 0), hit);
+        var b = MenuWidgets.NewButton(layout.gui ?? gameObject, name, text, scale * TS, TextAnchor.MiddleCenter, new Vector3(x, y, 0), hit);
         b.SetGroup(group ?? new List<Button>());
         group?.Add(b);
         settingButtons.Add(b.gameObject);
@@ -73,7 +73,7 @@ public sealed partial class ClassicGrid
             case ExtrasRows.ACTION_SUPPORT_CODE: ShowSupportCode(); return;
         }
         if (extrasScreen.OnButton(b) || soundsScreen.OnButton(b) || graphicsScreen.OnButton(name)) return;
-        if (orbColors.OnButton(b) || OnRenderScaleButton(name)) return;
+        if (orbColors.OnButton(b) || RenderScaleRow.OnButton(name)) return;
         if (extrasRows.OnButton(name)) return;
         soundsScreen.OnAnimalToggle(b);
     }

@@ -1,3 +1,4 @@
+using Loft.Game.Present;
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
@@ -40,7 +41,7 @@ public sealed class SoundsScreen
         cg.OpenSettingsScreen(ClassicGrid.STATE_SOUNDS);
         var o = Options.options();
         bool dogs = Options.game == GameState.GAME_DOGS;
-        float ww = cg.WW;
+        float ww = cg.layout.WW;
 
         cg.SettingsLabel("ATTACK SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, 3.825f);
         var firing = new List<Button>();
@@ -63,7 +64,7 @@ public sealed class SoundsScreen
             if (name != null) LabelFit.FitWidth(name, width - 0.06f);
         }
         for (int n = 0; n < NUM_ANIMAL_BUTTONS; n++)
-            if (ClassicGrid.IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
+            if (PlaySounds.IsCatSoundAllowed(o.shotCats, n)) toggles[n].SetSelected(true, null, null);
 
         cg.SettingsLabel("BUBBLE SOUNDS", 2.75f, TextAnchor.MiddleCenter, 0, BUBBLE_HEADING_Y);
         var bubbles = new List<Button>();
@@ -81,7 +82,7 @@ public sealed class SoundsScreen
     {
         int i = n % 9;
         float y = n < 9 ? ANIMAL_ROW1_Y : ANIMAL_ROW2_Y;
-        float ww = _cg.WW;
+        float ww = _cg.layout.WW;
         // Centred on the screen so that the row fits landscape windows too.
         var b = _cg.SettingsButton(SHOT_SOUND_CAT_PREFIX + n, AnimalFaces.Of(dogs, n), 5.15f, 0.2f * ww * (i - 4), y, new Vector2(ww / 9f, 2 * ANIMAL_BAR_Y), null, fixedSize: true);
         b.barTopY = ANIMAL_BAR_Y;
@@ -89,7 +90,7 @@ public sealed class SoundsScreen
         var face = b.text!;
         face.gameObject.localScale *= ANIMAL_FACE_SCALE;
         face.lineSpacing *= ANIMAL_FACE_LINE_SPACING;
-        var number = ClassicGrid.NewLabel(b.gameObject, AnimalCallNames.Of(dogs, n), ANIMAL_NAME_SCALE * ClassicGrid.TS, TextAnchor.MiddleCenter, Vector3.Zero);
+        var number = MenuWidgets.NewLabel(b.gameObject, AnimalCallNames.Of(dogs, n), ANIMAL_NAME_SCALE * ClassicGrid.TS, TextAnchor.MiddleCenter, Vector3.Zero);
         float faceHeight = face.LineCount * face.LineHeight * face.gameObject.localScale.Y;
         float numberHeight = number.LineCount * number.LineHeight * number.gameObject.localScale.Y;
         // The number stands on the bottom bar, so the numbers of a row line up, and the face
@@ -109,9 +110,9 @@ public sealed class SoundsScreen
         var at = b.gameObject.position;
         switch (name)
         {
-            case "shot sound standard": o.shotSfx = 1; SaveOptionsNow(o); _cg.SoundFireAt(at); return true;
+            case "shot sound standard": o.shotSfx = 1; SaveOptionsNow(o); _cg.sounds.Fire(); return true;
             case "shot sound none": o.shotSfx = 0; SaveOptionsNow(o); return true;
-            case "bubble sound bubble": o.bubbleSfx = 1; SaveOptionsNow(o); _cg.SoundBubblesAt(at); return true;
+            case "bubble sound bubble": o.bubbleSfx = 1; SaveOptionsNow(o); _cg.sounds.Bubbles(); return true;
             case "bubble sound none": o.bubbleSfx = 0; SaveOptionsNow(o); return true;
         }
         return false;
@@ -129,7 +130,7 @@ public sealed class SoundsScreen
         o.shotCats = b.IsSelected() ? o.shotCats | bit : o.shotCats & ~bit;
         Platform.log.Info("CS " + o.shotCats);
         o.needsSave = true;
-        _cg.SoundCatAt(b.gameObject.position, n);
+        _cg.sounds.Animal(n);
         return true;
     }
 

@@ -26,13 +26,13 @@ public sealed class StorageNotice
     /// <summary>The two lines of the notice, hidden until there is something to say.</summary>
     public void Create()
     {
-        var gui = cg.guiGameObject ?? cg.gameObject;
-        float top = cg.WH - 1.1f + Platform.camera.position.Y;
+        var gui = cg.layout.gui ?? cg.gameObject;
+        float top = cg.layout.WH - 1.1f + Platform.camera.position.Y;
         // Centred over a tall screen, where the title starts lower; in a wide one the title takes
         // the top middle, so the notice stands left, under the back label.
-        float u = cg.deviceIsTall ? 0.2f : 0.1f;
-        float x = cg.landscape ? u - cg.WW * cg.whPct : 0f;
-        var anchor = cg.landscape ? TextAnchor.UpperLeft : TextAnchor.UpperCenter;
+        float u = cg.layout.deviceIsTall ? 0.2f : 0.1f;
+        float x = cg.layout.landscape ? u - cg.layout.WW * cg.layout.whPct : 0f;
+        var anchor = cg.layout.landscape ? TextAnchor.UpperLeft : TextAnchor.UpperCenter;
         notice = HudView.Label(notice, gui, 1.6f * ClassicGrid.TS, new Vector3(x, top, -6), anchor, StorageHealth.CANNOT_KEEP);
         reason = HudView.Label(reason, gui, 1.1f * ClassicGrid.TS, new Vector3(x, top - 0.55f, -6), anchor, "");
         notice.color = reason.color = new Color(1f, 0.85f, 0.3f, 1f);

@@ -62,7 +62,7 @@ public sealed class VolumeSliders
     public void Create()
     {
         Clear();
-        float cx = MathF.Min(0.5f * _cg.WW, 3.2f);
+        float cx = MathF.Min(0.5f * _cg.layout.WW, 3.2f);
         _sliders.Add(CreateSlider("MASTER", true, -cx));
         _sliders.Add(CreateSlider("EFFECTS", false, cx));
         foreach (var s in _sliders) Focus(s);
@@ -77,7 +77,7 @@ public sealed class VolumeSliders
 
     private VolumeSlider CreateSlider(string caption, bool master, float centreX)
     {
-        var gui = _cg.guiGameObject ?? _cg.gameObject;
+        var gui = _cg.layout.gui ?? _cg.gameObject;
         var label = _cg.SettingsLabel("", 1.9f, TextAnchor.MiddleCenter, centreX, SLIDER_LABEL_Y);
         var track = SliderQuad(gui, caption + " track", new Vector3(centreX, SLIDER_BAR_Y, 0), new Vector2(SLIDER_WIDTH, SLIDER_THICKNESS), SLIDER_TRACK_COLOR);
         var fill = SliderQuad(gui, caption + " fill", new Vector3(centreX, SLIDER_BAR_Y, -0.01f), new Vector2(SLIDER_WIDTH, SLIDER_THICKNESS), SLIDER_FILL_COLOR);
@@ -141,14 +141,14 @@ public sealed class VolumeSliders
         var s = _dragged;
         if (s == null) return;
         var input = Platform.input;
-        SetSliderFrom(s, _cg.PointerWorld().X);
+        SetSliderFrom(s, PointerAim.World().X);
         if (input.GetMouseButton(0) && !input.GetMouseButtonUp(0)) return;
         _dragged = null;
         Platform.log.Info("Volume " + s.label.text);
         DesktopPreferences.current.SaveIfNeeded();
         // Heard at once, so the player knows what they chose.
-        if (s.master) Platform.audio.Play(_cg.fireAudioClipId, VolumeControl.EffectsVolume(ClassicGrid.SFX_VOLUME));
-        else Platform.audio.Play(_cg.bubblesAudioClipId, VolumeControl.EffectsVolume(ClassicGrid.SFX_VOLUME));
+        if (s.master) Platform.audio.Play(_cg.sounds.fireId, VolumeControl.EffectsVolume(PlaySounds.SFX_VOLUME));
+        else Platform.audio.Play(_cg.sounds.bubblesId, VolumeControl.EffectsVolume(PlaySounds.SFX_VOLUME));
     }
 
     /// <summary>Left and Right move a volume slider by a twentieth; it sounds and is saved as after a drag.</summary>
@@ -161,7 +161,7 @@ public sealed class VolumeSliders
                 SetSliderFrom(s, s.left + (SliderValue(s) + 0.05f * step) * s.width);
                 Platform.log.Info("Volume " + s.label.text);
                 DesktopPreferences.current.SaveIfNeeded();
-                Platform.audio.Play(s.master ? _cg.fireAudioClipId : _cg.bubblesAudioClipId, VolumeControl.EffectsVolume(ClassicGrid.SFX_VOLUME));
+                Platform.audio.Play(s.master ? _cg.sounds.fireId : _cg.sounds.bubblesId, VolumeControl.EffectsVolume(PlaySounds.SFX_VOLUME));
             });
     }
 

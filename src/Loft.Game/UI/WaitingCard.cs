@@ -71,7 +71,7 @@ public abstract class WaitingCard : Component
     private void WhileShown()
     {
         var cg = ClassicGrid.classicGrid;
-        cg?.WindowKeys();
+        cg?.keys.WindowKeys();
         if (cg != null && isShowing && _builtFor != (Platform.screenWidth, Platform.screenHeight))
         {
             TakeDown();

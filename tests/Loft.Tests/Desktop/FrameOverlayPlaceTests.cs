@@ -29,12 +29,12 @@ public class FrameOverlayPlaceTests
 
         // World rectangles to window pixels (y grows downwards).
         (float l, float t, float r, float b) Px(ScreenRect s) =>
-            ((s.left + cg.WW) / (2 * cg.WW) * w, (cg.WH - s.top) / (2 * cg.WH) * h,
-             (s.right + cg.WW) / (2 * cg.WW) * w, (cg.WH - s.bottom) / (2 * cg.WH) * h);
+            ((s.left + cg.layout.WW) / (2 * cg.layout.WW) * w, (cg.layout.WH - s.top) / (2 * cg.layout.WH) * h,
+             (s.right + cg.layout.WW) / (2 * cg.layout.WW) * w, (cg.layout.WH - s.bottom) / (2 * cg.layout.WH) * h);
         var taken = new List<(string what, (float l, float t, float r, float b) px)>
         {
             ("MUTED", Px(ScreenRect.Of(cg.volume.mutedText))),
-            ("BACK", Px(ScreenRect.Of(cg.backText!))),
+            ("BACK", Px(ScreenRect.Of(cg.hud.BackText!))),
         };
         foreach (var go in cg.gridAxis!.helpGameObjects)
         {
@@ -52,7 +52,7 @@ public class FrameOverlayPlaceTests
         int size = FrameOverlay.TextSize(w, h);
         // The widest text it can show, at a generous width per character of the built-in font.
         int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
-        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.hud.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
         Assert.True(left >= 0 && top >= 0 && left + bw <= w && top + bh <= h, $"box {left},{top} {bw}x{bh} leaves the {w}x{h} window");
         foreach (var (what, px) in taken)
         {
@@ -75,13 +75,13 @@ public class FrameOverlayPlaceTests
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         int size = FrameOverlay.TextSize(w, h);
         int textW = (int)("999 fps  99.9 ms  max 999.9 ms".Length * size * 0.75f);
-        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
+        var (left, top, bw, bh) = FrameOverlay.Box((0, 0, w, h), textW, size, cg.hud.TopLeftTextDepth(FrameOverlay.SpanUnits((0, 0, w, h), textW, size)));
         Assert.True(top + bh <= h);
-        foreach (var t in new[] { cg.backText!, cg.titleText!, cg.titleText2! })
+        foreach (var t in new[] { cg.hud.BackText!, cg.mainMenu.Title!, cg.mainMenu.Tagline! })
         {
             var s = ScreenRect.Of(t);
-            float l = (s.left + cg.WW) / (2 * cg.WW) * w, r = (s.right + cg.WW) / (2 * cg.WW) * w;
-            float tp = (cg.WH - s.top) / (2 * cg.WH) * h, b = (cg.WH - s.bottom) / (2 * cg.WH) * h;
+            float l = (s.left + cg.layout.WW) / (2 * cg.layout.WW) * w, r = (s.right + cg.layout.WW) / (2 * cg.layout.WW) * w;
+            float tp = (cg.layout.WH - s.top) / (2 * cg.layout.WH) * h, b = (cg.layout.WH - s.bottom) / (2 * cg.layout.WH) * h;
             bool overlaps = left < r && l < left + bw && top < b && tp < top + bh;
             Assert.False(overlaps, $"box {left},{top} {bw}x{bh} over '{t.text}' at {l},{tp}..{r},{b}");
         }

@@ -26,13 +26,13 @@ public sealed class HostileFileTests : SessionTests
         o.Save();
         var cg = s.cg;
         s.host.FixedSteps(1);
-        cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
         cg.SetState(ClassicGrid.STATE_GAME);
         s.host.FixedSteps(5);
         cg.gs.scoring.StartFrom(score);
         spoil?.Invoke(cg);
-        cg.Save();
+        cg.savedGames.Save();
         Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
     }
 
@@ -238,7 +238,7 @@ public sealed class HostileFileTests : SessionTests
                 case "grid angle NaN": ga.angle = float.NaN; break;
                 case "orb angle infinite": orb.gridAngle = float.PositiveInfinity; break;
                 case "x far away": orb.x = 1e9f; break;
-                case "shot cell off the grid": cg.shot ??= cg.AllocOrb(12, ga.gameObject); cg.shot.r = 400; break;
+                case "shot cell off the grid": cg.shot ??= cg.orbs.AllocOrb(12, ga.gameObject); cg.shot.r = 400; break;
                 case "penalty huge": cg.gs.SetSkipPenalty(int.MaxValue); break;
                 case "level huge": cg.gs.GoToLevel(3_000_000_000); break;
                 case "wave orb x not a number": cg.incomingOrbs.Add(WaveOrb(cg, float.NaN)); break;
@@ -258,11 +258,11 @@ public sealed class HostileFileTests : SessionTests
     /// <summary>A wave orb on its way in from x, as a wave launches it.</summary>
     private static Orb WaveOrb(ClassicGrid cg, float x)
     {
-        var orb = cg.AllocOrb(12, cg.gridAxis!.gameObject);
+        var orb = cg.orbs.AllocOrb(12, cg.gridAxis!.gameObject);
         orb.r = orb.c = -1;
         orb.GotoXY(x, 3f, orb.gameObject.localPosition.Z);
         orb.directionAngle = MathF.PI;
-        orb.speed = cg.FALL_SPEED;
+        orb.speed = cg.layout.FALL_SPEED;
         return orb;
     }
 
@@ -308,7 +308,7 @@ public sealed class HostileFileTests : SessionTests
         {
             var ga = cg.gridAxis!;
             Platform.scene.Destroy(ga.grid[17, 20]!.gameObject);
-            var exploder = cg.AllocExploderOrb(17, 20, ga.gameObject);
+            var exploder = cg.orbs.AllocExploderOrb(17, 20, ga.gameObject);
             ga.grid[17, 20] = exploder;
             exploder.GotoRC(17, 20);
             // Its animation count wraps while it plays...
@@ -333,14 +333,14 @@ public sealed class HostileFileTests : SessionTests
         var s = Start();
         s.host.FixedSteps(1);
         var cg = s.cg;
-        cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 3, 1, null);
         var ga = cg.gridAxis;
         for (int r = 0; r < 35; r++)
         for (int c = 0; c < 35; c++)
         {
             var o = ga.grid[r, c]!;
-            if (o.kind == OrbKinds.ORB_BLANK) ga.grid[r, c] = cg.AllocOrb(12, ga.gameObject);
+            if (o.kind == OrbKinds.ORB_BLANK) ga.grid[r, c] = cg.orbs.AllocOrb(12, ga.gameObject);
             ga.grid[r, c]!.radius = float.NaN;
         }
         // Every cell looks inward of every other: the search must still come back.
@@ -398,7 +398,7 @@ public sealed class HostileFileTests : SessionTests
         // then the new file is damaged on the disk.
         Platform.files.Copy(SavedGameKeeper.SAVE_FILE_PREV, "kept.tmp", true);
         b.cg.gs.scoring.StartFrom(80);
-        b.cg.Save();
+        b.cg.savedGames.Save();
         Platform.files.Move("kept.tmp", SavedGameKeeper.SAVE_FILE_PREV, true);
         var env = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         env[5000] ^= 0x10;
@@ -426,7 +426,7 @@ public sealed class HostileFileTests : SessionTests
         var disk = Platform.files;
         var store = new FaultyStore(disk) { killAt = killAt };
         Platform.files = store;
-        b.cg.Save();
+        b.cg.savedGames.Save();
         Platform.files = disk;
         // A save after a restore changes the folder three times: the new file, its move, the
         // restored copy's removal. A kill is logged as a failed save and cuts the rest short.
@@ -491,7 +491,7 @@ public sealed class HostileFileTests : SessionTests
         var disk = Platform.files;
         Platform.files = new RefusingStore(disk, full: true);
         a.cg.gs.scoring.StartFrom(20);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         Options.options().needsSave = true;
         Options.options().SaveIfNeeded();
         a.host.Frames(1);

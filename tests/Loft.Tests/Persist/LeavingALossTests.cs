@@ -61,7 +61,7 @@ public sealed class LeavingALossTests : IDisposable
         game.host.loop.Pause(true);
         Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         game.host.loop.Pause(false);
-        cg.ResumeGame();
+        cg.pause.Resume();
         // Points won after the save, as a hit counts them.
         cg.gs.scoring.StartFrom(SCORE);
         var o = Options.options();
@@ -132,7 +132,7 @@ public sealed class LeavingALossTests : IDisposable
         Assert.Equal(ClassicGrid.STATE_CHANCE, back.state);
         Assert.True(back.dead);
         Assert.Equal(SCORE, back.gs.score);
-        Assert.NotNull(back.contSquare);
+        Assert.NotNull(back.chanceCard.contSquare);
         Assert.InRange(back.chance.Deadline - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS);
 
         if (!watch)
@@ -168,7 +168,7 @@ public sealed class LeavingALossTests : IDisposable
         Assert.True(next.grid.isLoadedGame, "the offer held while the app was away was lost");
         next.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_CHANCE, next.grid.state);
-        Assert.NotNull(next.grid.contSquare);
+        Assert.NotNull(next.grid.chanceCard.contSquare);
     }
 
     [Fact]
@@ -222,11 +222,11 @@ public sealed class LeavingALossTests : IDisposable
         var cg = game.grid;
         var ga = Field(game, GameState.DEFEND, ".bb..", "aaC..", ".....");
         // The scale a restored game is shown at, so that both runs share one geometry.
-        ga.ScaleTo(cg.SCALE75);
+        ga.ScaleTo(cg.layout.SCALE75);
         cg.NewShotAllowIncomings(false);
         game.host.loop.Pause(true);
         game.host.loop.Pause(false);
-        cg.ResumeGame();
+        cg.pause.Resume();
         Assert.True(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
         cg.gs.scoring.StartFrom(SCORE);
         Incoming(cg, 6, 0);
@@ -243,7 +243,7 @@ public sealed class LeavingALossTests : IDisposable
     private static void FireUnderThePair(ClassicGrid cg, bool group)
     {
         var shot = cg.shot!;
-        cg.ReAllocOrb(shot, group ? OrbKinds.ORB_BALL1 : OrbKinds.ORB_BALL1 + 4, 0);
+        cg.orbs.ReAllocOrb(shot, group ? OrbKinds.ORB_BALL1 : OrbKinds.ORB_BALL1 + 4, 0);
         shot.GotoXY(-1f, -1.6f, 0);
         cg.futureFireAngle = MathF.PI / 2;
         cg.FireShot(false);
@@ -333,7 +333,7 @@ public sealed class LeavingALossTests : IDisposable
         float back = Now;
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        Assert.NotNull(cg.contSquare);
+        Assert.NotNull(cg.chanceCard.contSquare);
         Assert.InRange(cg.chance.Deadline - back, leftWhenBack - 0.1f, leftWhenBack + 0.05f);
         // The offer then runs out as ever.
         game.host.Frames(60 * 6);

@@ -88,7 +88,7 @@ public sealed class SavedGameCodecTests : SessionTests
         Assert.Equal(saved, taken);
         Assert.Equal(Convert.ToHexString(bytes), Convert.ToHexString(Write(taken)));
         Assert.Equal(3, s.cg.shotsQueue.Count);
-        Assert.Equal(2, s.cg.messages.Count);
+        Assert.Equal(2, s.cg.floatingMessages.all.Count);
         Assert.Equal(2, s.cg.gridAxis!.gridCenters.Count);
     }
 
@@ -162,7 +162,7 @@ public sealed class SavedGameCodecTests : SessionTests
         var bytes = Restamped(Fixture(EVERY_KIND), b => b[^1] ^= 1);
         Platform.files.WriteAllBytes(SavedGameKeeper.SAVE_FILE, Loft.Shared.Envelope.DESEncryption.Encrypt(bytes,
             Loft.Game.Services.DeploySettings.current.filePassword)!);
-        Assert.False(cg.Load());
+        Assert.False(cg.savedGames.Load());
         Assert.True(s.host.log.Contains("Damaged saved game, starting without it"));
         Assert.Same(grid, cg.gridAxis);
         Assert.Same(shot, cg.shot);
@@ -177,7 +177,7 @@ public sealed class SavedGameCodecTests : SessionTests
         var cg = s.cg;
         cg.savedGames.restore.Apply(Read(Fixture(PLAIN)));
         var (grid, shot, record, flags) = (cg.gridAxis, cg.shot, cg.gs, cg.playFlags);
-        var lists = (cg.incomingOrbs.ToList(), cg.shotsQueue.ToList(), cg.messages.Count);
+        var lists = (cg.incomingOrbs.ToList(), cg.shotsQueue.ToList(), cg.floatingMessages.all.Count);
         int orbs = s.host.scene.FindAll<Orb>().Count();
 
         // Every flag turned over, and a queued orb of a kind no factory makes: the build has
@@ -207,7 +207,7 @@ public sealed class SavedGameCodecTests : SessionTests
         Assert.Equal(flags, cg.playFlags);
         Assert.Equal(lists.Item1, cg.incomingOrbs);
         Assert.Equal(lists.Item2, cg.shotsQueue);
-        Assert.Equal(lists.Item3, cg.messages.Count);
+        Assert.Equal(lists.Item3, cg.floatingMessages.all.Count);
         Assert.Equal(orbs, s.host.scene.FindAll<Orb>().Count());
     }
 

@@ -83,10 +83,10 @@ public sealed class SavedGameTests : SessionTests
     {
         var cg = s.cg;
         s.host.FixedSteps(1);
-        var ga = cg.gridAxis = cg.CreateGridAxis();
+        var ga = cg.gridAxis = cg.gridBuilder.CreateGridAxis();
         ga.diff123 = 3;
         var level = Drawn(4, rows);
-        cg.CreateGrid(ga, false, GameState.DEFEND, 4, 3, level);
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 4, 3, level);
         level.numPointsNeeded = 5000;
         level.numRocksNeeded = 2;
         level.numGemsNeeded = -7;
@@ -110,30 +110,30 @@ public sealed class SavedGameTests : SessionTests
     {
         var cg = s.cg;
         var go = cg.gridAxis!.gameObject;
-        var shot = cg.AllocOrb(12, go);
+        var shot = cg.orbs.AllocOrb(12, go);
         shot.gameObject.name = "0Ready Shot";
         shot.GotoXY(0.3f, -5f, 0.05f);
         shot.r = 9; shot.c = 20;
         shot.directionAngle = 1.4f;
-        shot.speed = cg.SHOT_SPEED;
+        shot.speed = cg.layout.SHOT_SPEED;
         shot.bounce = -1;
         shot.bounceCount = 1;
         cg.shot = shot;
         for (int i = 0; i < 3; i++)
         {
-            var q = cg.AllocOrb(11 + i, go);
+            var q = cg.orbs.AllocOrb(11 + i, go);
             q.r = q.c = -1;
-            q.GotoXY(8 - i, cg.SHOTS_QUEUE_Y, 0);
-            q.GotoTargetXY(0.7f * i, cg.SHOTS_QUEUE_Y, 0);
+            q.GotoXY(8 - i, cg.layout.SHOTS_QUEUE_Y, 0);
+            q.GotoTargetXY(0.7f * i, cg.layout.SHOTS_QUEUE_Y, 0);
             cg.shotsQueue.Add(q);
         }
         for (int i = 0; i < 2; i++)
         {
-            var o = cg.AllocOrb(13, go);
+            var o = cg.orbs.AllocOrb(13, go);
             o.r = o.c = -1;
             o.GotoXY(9 + i, -4 + 3 * i, 0);
             o.directionAngle = MathF.Atan2(-o.y, -o.x);
-            o.speed = cg.FALL_SPEED;
+            o.speed = cg.layout.FALL_SPEED;
             cg.incomingOrbs.Add(o);
         }
         var odd = cg.gridAxis.grid[17, 18]!;
@@ -153,8 +153,8 @@ public sealed class SavedGameTests : SessionTests
         odd.gameObject.layer = 7;
         if (withMessages)
         {
-            cg.Msg("Level", "LEVEL: 4", "x4 POINTS");
-            cg.Msg(1f, -6.75f, "Collision", "COLLISION", null);
+            cg.floatingMessages.Msg("Level", "LEVEL: 4", "x4 POINTS");
+            cg.floatingMessages.Msg(1f, -6.75f, "Collision", "COLLISION", null);
             s.host.FixedSteps(3);
         }
     }
@@ -270,8 +270,8 @@ public sealed class SavedGameTests : SessionTests
         var s = Start();
         s.host.FixedSteps(1);
         var cg = s.cg;
-        cg.gridAxis = cg.CreateGridAxis();
-        var o = cg.AllocOrb(12, 15, cg.gridAxis.gameObject);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        var o = cg.orbs.AllocOrb(12, 15, cg.gridAxis.gameObject);
         (o.r, o.c, o.powerUp, o.decorativeCounter, o.animThreeOrbsCounter) = (5, 6, 3, 41, 9001);
         o.decorativeBubbleUp = o.decorativeExtraOrbRiseFade = o.decorativeBubbleUpBulk = true;
         o.animThreeOrbsScale = new Vector3(0.5f, 0.25f, 0.125f);
@@ -331,7 +331,7 @@ public sealed class SavedGameTests : SessionTests
         InFlight(s, withMessages: true);
         var cg = s.cg;
         cg.outcome.Restore(cg.levelWon, wonShown: true);
-        cg.Save();
+        cg.savedGames.Save();
         Assert.True(s.host.log.Contains("Save to " + s.folder));
         Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE_TMP));
         var p = Open(SavedGameKeeper.SAVE_FILE);
@@ -380,7 +380,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal(3, BinaryPrimitives.ReadInt16BigEndian(p.AsSpan(t.queue)));
         Assert.Equal("00000000", Convert.ToHexString(p, t.messages - 4, 4));
 
-        float y1 = cg.messages[0].go0.localPosition.Y, y1b = cg.messages[1].go0.localPosition.Y;
+        float y1 = cg.floatingMessages.all[0].go0.localPosition.Y, y1b = cg.floatingMessages.all[1].go0.localPosition.Y;
         var msgs = new Be().I16(2)
             .U8(1).S("Level").F(y1).S("LEVEL: 4").F(-7.75f).S("x4 POINTS").F(0f).S("")
             // One line: no second height and an empty second text.
@@ -440,7 +440,7 @@ public sealed class SavedGameTests : SessionTests
 
         // Redrawn by design: the inner colour of foam and algae, the small orbs of the exploder.
         var foam = gb.gridFoams.Single();
-        Assert.InRange(foam.kind2, 11, 11 + cb.NUM_COLORS() - 1);
+        Assert.InRange(foam.kind2, 11, 11 + cb.orbs.NUM_COLORS() - 1);
         Assert.Equal(7, gb.grid.Cast<Orb>().Single(o => o.kind == OrbKinds.ORB_EXPLODER).subOrbs.Length);
 
         SameOrb(cg.shot, cb.shot, "shot");
@@ -449,10 +449,10 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal(cg.incomingOrbs.Count, cb.incomingOrbs.Count);
         for (int i = 0; i < cg.incomingOrbs.Count; i++) SameOrb(cg.incomingOrbs[i], cb.incomingOrbs[i], "incoming " + i);
 
-        Assert.Equal(2, cb.messages.Count);
+        Assert.Equal(2, cb.floatingMessages.all.Count);
         for (int i = 0; i < 2; i++)
         {
-            var (ma, mb) = (cg.messages[i], cb.messages[i]);
+            var (ma, mb) = (cg.floatingMessages.all[i], cb.floatingMessages.all[i]);
             Assert.Equal((ma.key, ma.text0!.text, ma.text1!.text, ma.go0.localPosition), (mb.key, mb.text0!.text, mb.text1!.text, mb.go0.localPosition));
             if (ma.text1.text.Length > 0) Assert.Equal(ma.go1.localPosition.Y, mb.go1.localPosition.Y);
             Assert.Equal(Loft.Game.Host.Physics.RigidbodyType2D.Dynamic, mb.body!.bodyType);
@@ -472,7 +472,7 @@ public sealed class SavedGameTests : SessionTests
         var a = Start();
         var ga = Play(a, Plain, score);
         InFlight(a, withMessages: false);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         Platform.random.Reseed(seed);
         a.host.FixedSteps(steps);
 
@@ -517,7 +517,7 @@ public sealed class SavedGameTests : SessionTests
     {
         var s = Start();
         Play(s, Plain);
-        s.cg.Save();
+        s.cg.savedGames.Save();
         var before = Platform.files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         switch (when)
         {
@@ -526,7 +526,7 @@ public sealed class SavedGameTests : SessionTests
             case "menu": s.cg.SetState(ClassicGrid.STATE_MAIN); break;
             case "no grid": s.cg.gridAxis = null; break;
         }
-        s.cg.Save();
+        s.cg.savedGames.Save();
         s.host.loop.Pause(true);
         // Quitting during the offer declines it and ends the game (LeavingALossTests).
         if (when != "chance") s.host.loop.Quit();
@@ -676,7 +676,7 @@ public sealed class SavedGameTests : SessionTests
         SaveProgress();
         Play(a, EveryKind);
         InFlight(a, withMessages: true);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         string logLine = Damage(fault);
         bool hadFile = Platform.files.Exists(SavedGameKeeper.SAVE_FILE);
 
@@ -689,7 +689,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.Null(cb.shot);
         Assert.Empty(cb.shotsQueue);
         Assert.Empty(cb.incomingOrbs);
-        Assert.Empty(cb.messages);
+        Assert.Empty(cb.floatingMessages.all);
         Assert.Empty(b.host.scene.FindAll<Orb>());
         Assert.Equal((0ul, 1u, false), (cb.gs.score, cb.gs.level, cb.dead));
         Assert.False(Platform.files.Exists(SavedGameKeeper.SAVE_FILE));
@@ -704,7 +704,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.Equal(damaged ? 1 : 0, Platform.files.Names(DamagedSaves.PREFIX, DamagedSaves.SUFFIX).Count());
         b.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, cb.state);
-        Assert.Equal(fault != "missing", cb.messages.Any(m => m.key == DamagedSaveNotice.KEY));
+        Assert.Equal(fault != "missing", cb.floatingMessages.all.Any(m => m.key == DamagedSaveNotice.KEY));
         Assert.Equal((SAVED_HIGHSCORE, SAVED_HIGHLEVEL), (Options.options().highscore, Options.options().highlevel));
 
         var again = Start(a.folder, seed: 4);
@@ -712,7 +712,7 @@ public sealed class SavedGameTests : SessionTests
         Assert.False(again.host.log.Contains("Load game from"));
         Assert.False(again.host.log.Contains("Damaged"));
         again.host.Frames(1);
-        Assert.DoesNotContain(again.cg.messages, m => m.key == DamagedSaveNotice.KEY);
+        Assert.DoesNotContain(again.cg.floatingMessages.all, m => m.key == DamagedSaveNotice.KEY);
         Assert.Equal(SAVED_HIGHSCORE, Options.options().highscore);
     }
 
@@ -728,7 +728,7 @@ public sealed class SavedGameTests : SessionTests
         var a = Start();
         SaveProgress();
         Play(a, EveryKind);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         var part = fault.Split(':');
         if (part[0] == "junk" || part[0] == "junk-unchecked")
         {
@@ -776,7 +776,7 @@ public sealed class SavedGameTests : SessionTests
         var a = Start();
         SaveProgress();
         Play(a, Plain);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         if (fault == "missing")
         {
             Platform.files.Delete(Options.FILE_MAIN);
@@ -804,11 +804,11 @@ public sealed class SavedGameTests : SessionTests
         var a = Start();
         SaveProgress();
         Play(a, Plain, score: 1000);
-        a.cg.Save();
+        a.cg.savedGames.Save();
         a.cg.gs.scoring.StartFrom(2000);
         var disk = Platform.files;
         Platform.files = new FaultyStore(disk) { killAt = killAt };
-        a.cg.Save();
+        a.cg.savedGames.Save();
         Platform.files = disk;
         Assert.True(a.host.log.Contains("Game save error SimulatedKill"));
 

@@ -30,8 +30,8 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(size, 'o')));
+        var ga = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(size, 'o')));
         Assert.Equal((rMin, rMax, cMin, cMax), FilledBox(ga));
         for (int r = 0; r < 35; r++)
         for (int c = 0; c < 35; c++)
@@ -48,8 +48,8 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, true, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(3, 'o')));
+        var ga = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, true, GameState.DEFEND, 1, 1, LevelOf(DrawnLevel.Filled(3, 'o')));
         Assert.NotNull(ga.grid[0, 0]);
         Assert.Equal(0, ga.grid[0, 0]!.kind);
         Assert.Null(ga.grid[0, 1]);
@@ -67,8 +67,8 @@ public class GridConstructionTests
         // second colour (which no picture draws) and an out cell.
         var level = LevelOf("XEFARCNo-");
         level.kinds[0][7] = OrbKinds.ORB_BALL_AUTO2;
-        var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, level);
+        var ga = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 1, 1, level);
         int c0 = 17 - 9 / 2;
         Orb At(int i) => ga.grid[17, c0 + i]!;
 
@@ -102,7 +102,7 @@ public class GridConstructionTests
     public void CentreShowsTheEditionsAnimal(int kind, string animal, string appId)
     {
         using var game = new TestGame(appId: appId);
-        var o = game.grid.AllocCenterOrb(game.grid.CreateGridAxis().gameObject, kind);
+        var o = game.grid.orbs.AllocCenterOrb(game.grid.gridBuilder.CreateGridAxis().gameObject, kind);
         var fig = o.animalGameObject!.GetComponent<TitleCat>()!;
         Assert.Equal(animal, fig.animal);
         Assert.Equal(TitleCat.MODE_JUST_IDLE, fig.mode);
@@ -122,9 +122,9 @@ public class GridConstructionTests
     {
         using var game = new TestGame(options: o => o.kidMode = kid);
         game.grid.gs.GoToLevel(level);
-        Assert.Equal(colours, game.grid.NUM_COLORS());
+        Assert.Equal(colours, game.grid.orbs.NUM_COLORS());
         var seen = new HashSet<int>();
-        for (int i = 0; i < 500; i++) seen.Add(game.grid.GetOrbColor());
+        for (int i = 0; i < 500; i++) seen.Add(game.grid.orbs.GetOrbColor());
         Assert.Equal(Enumerable.Range(OrbKinds.ORB_BALL1, colours), seen.OrderBy(k => k));
     }
 
@@ -134,18 +134,18 @@ public class GridConstructionTests
         using var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(0);
-        var o = cg.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, cg.CreateGridAxis().gameObject);
+        var o = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, cg.gridBuilder.CreateGridAxis().gameObject);
         var s1 = o.orbSprite; var s2 = o.orbSprite2; var sc = s2!.localScale;
         for (int i = 0; i < 50; i++)
         {
-            cg.ReAllocOrb(o);
+            cg.orbs.ReAllocOrb(o);
             Assert.InRange(o.kind, OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1);
             Assert.InRange(o.kind2, OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1);
         }
         Assert.Same(s1, o.orbSprite);
         Assert.Same(s2, o.orbSprite2);
         Assert.Equal(sc, s2.localScale);
-        cg.ReAllocOrb(o, OrbKinds.ORB_BALL_MC, 0);
+        cg.orbs.ReAllocOrb(o, OrbKinds.ORB_BALL_MC, 0);
         Assert.True(game.host.log.Contains("Code in some place odd"));
     }
 
@@ -157,12 +157,12 @@ public class GridConstructionTests
         cg.gs.GoToLevel(5);
         // A restored grid may hold only colours the kid-mode count cannot draw.
         var level = LevelOf("fCf");
-        cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 5, 1, level);
-        foreach (var o in cg.gridAxis.grid) if (o != null && o.isPlayOrb()) cg.ReAllocOrb(o, OrbKinds.ORB_BALL1 + 5, 0);
-        var q = cg.AllocOrb(OrbKinds.ORB_BALL1);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 5, 1, level);
+        foreach (var o in cg.gridAxis.grid) if (o != null && o.isPlayOrb()) cg.orbs.ReAllocOrb(o, OrbKinds.ORB_BALL1 + 5, 0);
+        var q = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1);
         cg.shotsQueue.Add(q);
-        cg.RekindOrbsIfNeeded();
+        cg.orbs.RekindOrbsIfNeeded();
         Assert.InRange(q.kind, OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1);
     }
 
@@ -184,12 +184,12 @@ public class GridConstructionTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        cg.AllocEmptyOrb(null);
+        cg.orbs.AllocEmptyOrb(null);
         Assert.True(game.host.log.Contains("Missing transform"));
-        cg.AllocEmptyOrb(cg.gameObject);
+        cg.orbs.AllocEmptyOrb(cg.gameObject);
         Assert.True(game.host.log.Contains("Bad transform"));
-        var rock = cg.AllocRockOrb(cg.CreateGridAxis().gameObject);
-        cg.AddAlgaeToOrb(rock, null);
+        var rock = cg.orbs.AllocRockOrb(cg.gridBuilder.CreateGridAxis().gameObject);
+        cg.orbs.AddAlgaeToOrb(rock, null);
         Assert.True(game.host.log.Contains("AddAlgaeToOrb on wrong orb kind"));
     }
 
@@ -199,8 +199,8 @@ public class GridConstructionTests
         using var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(7);
-        var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 7, 1, null);
+        var ga = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 7, 1, null);
         Assert.Equal(4, ga.gridPads.Count);
         Assert.All(ga.gridPads, p => Assert.Same(p, ga.grid[p.r, p.c]));
         Assert.All(ga.gridPads, p => Assert.Equal(OrbKinds.ORB_PAD, p.kind));

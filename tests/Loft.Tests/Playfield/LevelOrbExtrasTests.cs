@@ -70,8 +70,8 @@ public class LevelOrbExtrasTests
         // level file can hold but no picture character draws).
         var level = DrawnLevel.Of(5, DEFEND, "2Cc");
         level.kind2s[0][2] = ORB_BALL1 + 4;
-        var ga = cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, DEFEND, 5, 1, level);
+        var ga = cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, DEFEND, 5, 1, level);
 
         var random = ga.grid[17, 16]!;
         Assert.True(random.isPlayOrb() && random.isPlayOrb2());
@@ -118,7 +118,7 @@ public class LevelOrbExtrasTests
         cg.NewGame();
         cg.gs.GoToLevel((uint)n);
         var ga = cg.gridAxis!;
-        cg.CreateGrid(ga, false, DEFEND, (uint)n, 1, null);
+        cg.gridBuilder.CreateGrid(ga, false, DEFEND, (uint)n, 1, null);
         Assert.Equal((uint)n, ga.level!.mapNum);
 
         var orbs = ga.grid.Cast<Orb?>().Where(o => o != null).Select(o => o!).ToList();

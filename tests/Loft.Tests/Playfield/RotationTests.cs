@@ -11,7 +11,7 @@ public class RotationTests
     public void OneStepTurnsOnePercentPerSubStep(float speed)
     {
         using var game = new TestGame();
-        var ga = game.grid.CreateGridAxis();
+        var ga = game.grid.gridBuilder.CreateGridAxis();
         ga.speed = speed;
         ga.Rotate();
         float left = speed * MathF.Pow(0.99f, 6);
@@ -23,7 +23,7 @@ public class RotationTests
     public void LargeSpeedIsCappedPerSubStep()
     {
         using var game = new TestGame();
-        var ga = game.grid.CreateGridAxis();
+        var ga = game.grid.gridBuilder.CreateGridAxis();
         ga.speed = 100;
         ga.Rotate();
         // 3.75 rad is past half a turn, so the angle is kept as the same direction within +-pi.
@@ -40,8 +40,8 @@ public class RotationTests
         using var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(1);
-        var ga = cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
+        var ga = cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
         ga.speed = speed;
         ga.angle = start;
         var orb = ga.grid[17, 20]!;
@@ -60,7 +60,7 @@ public class RotationTests
     public void RemainderSnapsToZeroNearTheEnd(float speed)
     {
         using var game = new TestGame();
-        var ga = game.grid.CreateGridAxis();
+        var ga = game.grid.gridBuilder.CreateGridAxis();
         ga.speed = speed;
         for (int i = 0; i < 2000 && ga.speed != 0; i++) ga.Rotate();
         Assert.Equal(0f, ga.speed);
@@ -73,7 +73,7 @@ public class RotationTests
     public void NewGridTurnsAboutTwentyRadiansWhileSettling()
     {
         using var game = new TestGame();
-        var ga = game.grid.CreateGridAxis();
+        var ga = game.grid.gridBuilder.CreateGridAxis();
         // The angle is kept within half a turn, so the turn is summed step by step.
         double turned = 0;
         for (int i = 0; i < 3000; i++)
@@ -92,8 +92,8 @@ public class RotationTests
         using var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(1);
-        cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 1, 1, null);
+        cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(cg.gridAxis, false, GameState.DEFEND, 1, 1, null);
         var ga = cg.gridAxis;
         for (int step = 0; step < 40; step++) game.host.FixedSteps(1);
 
@@ -121,8 +121,8 @@ public class RotationTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = cg.CreateGridAxis();
-        var o = cg.AllocEmptyOrb(ga.gameObject);
+        var ga = cg.gridBuilder.CreateGridAxis();
+        var o = cg.orbs.AllocEmptyOrb(ga.gameObject);
         o.GotoRCAnglesXY(17, 0); // far left, outside the visible box
         o.gameObject.localPosition = new System.Numerics.Vector3(-100, 0, 0);
         o.firstTimeRC = false;
@@ -138,7 +138,7 @@ public class RotationTests
     public void GotoXYKeepsDepthForMinus888AndCancelsGlide()
     {
         using var game = new TestGame();
-        var o = game.grid.AllocEmptyOrb(game.grid.CreateGridAxis().gameObject);
+        var o = game.grid.orbs.AllocEmptyOrb(game.grid.gridBuilder.CreateGridAxis().gameObject);
         o.gameObject.localPosition = new System.Numerics.Vector3(0, 0, 3);
         o.GotoTargetXY(1, 1, 0);
         o.GotoXY(2, 4, -888);
@@ -152,8 +152,8 @@ public class RotationTests
         using var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(1);
-        var ga = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
+        var ga = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, 1, 1, null);
         ga.FadeSubs();
         game.host.Frames(1);
         Assert.NotNull(ga.grid[17, 17]);

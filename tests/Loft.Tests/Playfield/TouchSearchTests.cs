@@ -25,12 +25,12 @@ public class TouchSearchTests
         var game = new TestGame();
         var cg = game.grid;
         cg.gs.GoToLevel(level);
-        var ga = cg.gridAxis = cg.CreateGridAxis();
-        cg.CreateGrid(ga, false, GameState.DEFEND, level, 1, null);
+        var ga = cg.gridAxis = cg.gridBuilder.CreateGridAxis();
+        cg.gridBuilder.CreateGrid(ga, false, GameState.DEFEND, level, 1, null);
         ga.speed = 0;
         ga.angle = angle;
         ga.Rotate();
-        var probe = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
+        var probe = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
         return (game, ga, probe);
     }
 
@@ -68,7 +68,7 @@ public class TouchSearchTests
         // A blank put in a cell without turning stands at the unturned centre, and a grid orb
         // pushed aside stands off its cell: the search must see both where they are.
         var cg = game.grid;
-        var blank = cg.AllocOrb(OrbKinds.ORB_BLANK, ga.gameObject);
+        var blank = cg.orbs.AllocOrb(OrbKinds.ORB_BLANK, ga.gameObject);
         blank.GotoRC(3, 20);
         ga.grid[3, 20] = blank;
         Assert.False(ga.latticeIntact);

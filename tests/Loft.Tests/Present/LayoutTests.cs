@@ -14,13 +14,13 @@ public class LayoutTests
         using var game = new TestGame(width: w, height: h);
         game.host.Frames(1);
         var cg = game.grid;
-        Assert.Equal(ww, cg.WW, 3);
-        Assert.Equal(wh, cg.WH, 3);
+        Assert.Equal(ww, cg.layout.WW, 3);
+        Assert.Equal(wh, cg.layout.WH, 3);
         Assert.Equal(camHalf, Platform.camera.orthographicSize, 3);
-        Assert.Equal(scale75, cg.SCALE75, 3);
-        Assert.Equal(queueY, cg.SHOTS_QUEUE_Y, 3);
-        Assert.Equal(w > h, cg.landscape);
-        Assert.Equal(1f, cg.whPct);
+        Assert.Equal(scale75, cg.layout.SCALE75, 3);
+        Assert.Equal(queueY, cg.layout.SHOTS_QUEUE_Y, 3);
+        Assert.Equal(w > h, cg.layout.landscape);
+        Assert.Equal(1f, cg.layout.whPct);
     }
 
     [Fact]
@@ -28,8 +28,8 @@ public class LayoutTests
     {
         using var game = new TestGame(width: 1536, height: 2048);
         game.host.Frames(1);
-        var s = game.grid.SCALE75;
-        var walls = game.grid.sideSprites;
+        var s = game.grid.layout.SCALE75;
+        var walls = game.grid.layout.walls;
         Assert.Equal(-5.65f * s, walls[0]!.localPosition.X, 4);
         Assert.Equal(5.65f * s, walls[1]!.localPosition.X, 4);
         Assert.Equal(-5.65f * s, walls[2]!.localPosition.Y, 4);

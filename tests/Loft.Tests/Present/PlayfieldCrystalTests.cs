@@ -17,13 +17,13 @@ public class PlayfieldCrystalTests
         var cg = game.grid;
         var crystal = cg.gridAxis!.crystalGameObject!;
         var mesh = crystal.GetComponent<MeshRenderer>()!.mesh!;
-        float walls = 5.425f * cg.SCALE75;
+        float walls = 5.425f * cg.layout.SCALE75;
         // Every corner at any turn of the grid: its distance from the grid's centre decides.
         var world = crystal.WorldMatrix;
         var centre = Vector3.Transform(Vector3.Zero, world);
         float reach = mesh.vertices.Max(v => new Vector2(Vector3.Transform(v, world).X - centre.X, Vector3.Transform(v, world).Y - centre.Y).Length());
         Assert.True(reach <= walls, $"crystal reaches {reach}, walls at {walls}");
-        Assert.True(MathF.Abs(centre.X) + reach <= cg.WW && MathF.Abs(centre.Y) + reach <= cg.WH, $"crystal of reach {reach} at {centre} leaves the {cg.WW} x {cg.WH} window");
+        Assert.True(MathF.Abs(centre.X) + reach <= cg.layout.WW && MathF.Abs(centre.Y) + reach <= cg.layout.WH, $"crystal of reach {reach} at {centre} leaves the {cg.layout.WW} x {cg.layout.WH} window");
         // Drawn behind the orbs and faint enough never to compete with them.
         Assert.True(crystal.localPosition.Z > 0);
         var mat = crystal.GetComponent<MeshRenderer>()!.material!;

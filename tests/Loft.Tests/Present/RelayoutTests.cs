@@ -22,19 +22,19 @@ public class RelayoutTests
         var shot = cg.shot;
 
         game.host.Resize(w, h);
-        Assert.Equal(ww, cg.WW, 3);
-        Assert.Equal(wh, cg.WH, 3);
+        Assert.Equal(ww, cg.layout.WW, 3);
+        Assert.Equal(wh, cg.layout.WH, 3);
         Assert.Equal(wh, Platform.camera.orthographicSize, 3);
-        Assert.Equal(scale75, cg.SCALE75, 3);
+        Assert.Equal(scale75, cg.layout.SCALE75, 3);
         Assert.Equal(scale75, cg.gridAxis!.gameObject.localScale.X, 3);
         Assert.Same(shot, cg.shot);
-        Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
-        Assert.True(cg.scoreText!.gameObject.activeSelf, "the HUD went missing");
+        Assert.Equal(1, Live(game, cg.hud.ScoreLabelText!.text));
+        Assert.True(cg.hud.ScoreText!.gameObject.activeSelf, "the HUD went missing");
 
         game.host.Resize(1080, 1920);
-        Assert.Equal(1f, cg.SCALE75, 4);
-        Assert.Equal(10.2222f, cg.WH, 3);
-        Assert.Equal(1, Live(game, cg.scoreLabelText!.text));
+        Assert.Equal(1f, cg.layout.SCALE75, 4);
+        Assert.Equal(10.2222f, cg.layout.WH, 3);
+        Assert.Equal(1, Live(game, cg.hud.ScoreLabelText!.text));
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
     }
 
@@ -53,9 +53,9 @@ public class RelayoutTests
         var ys = cg.shotsQueue.Skip(1).Select(o => o.gameObject.position.Y).ToList();
         Assert.NotEmpty(xs);
         // One column left of the playfield, inside the window, rising from the shooter's height.
-        Assert.All(xs, x => Assert.InRange(x, -cg.WW + 0.5f, -cg.WH));
+        Assert.All(xs, x => Assert.InRange(x, -cg.layout.WW + 0.5f, -cg.layout.WH));
         Assert.Equal(ys.OrderBy(y => y), ys);
-        Assert.All(ys, y => Assert.InRange(y, -cg.WH, cg.WH));
+        Assert.All(ys, y => Assert.InRange(y, -cg.layout.WH, cg.layout.WH));
 
         // A nearly square window has no room beside the playfield: the row stays on top.
         game.host.Resize(1280, 1200);
@@ -65,14 +65,14 @@ public class RelayoutTests
         game.host.Frames(60);
         Assert.False(cg.QueueInColumn);
         AssertNextBesideTheShooter(cg);
-        Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+        Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.layout.SHOTS_QUEUE_Y, o.y, 3));
     }
 
     private static void AssertNextBesideTheShooter(ClassicGrid cg)
     {
         var next = cg.shotsQueue[0];
-        Assert.Equal(cg.centerX - ClassicGrid.NEXT_SLOT_X, next.x, 3);
-        Assert.Equal(cg.centerY + cg.SHOT_FIRE_Y, next.y, 3);
+        Assert.Equal(cg.layout.centerX - ClassicGrid.NEXT_SLOT_X, next.x, 3);
+        Assert.Equal(cg.layout.centerY + cg.layout.SHOT_FIRE_Y, next.y, 3);
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class RelayoutTests
             {
                 Pointer.StartGame(first);
                 first.host.Frames(60);
-                first.grid.Save();
+                first.grid.savedGames.Save();
             }
             using var second = new TestGame(width: w, height: h, dataFolder: folder);
             var cg = second.grid;
@@ -100,7 +100,7 @@ public class RelayoutTests
             if (cg.QueueInColumn)
                 Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.QueueColumnX, o.x, 3));
             else
-                Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.SHOTS_QUEUE_Y, o.y, 3));
+                Assert.All(cg.shotsQueue.Skip(1), o => Assert.Equal(cg.layout.SHOTS_QUEUE_Y, o.y, 3));
         }
         finally
         {
@@ -117,16 +117,16 @@ public class RelayoutTests
         cg.dead = true;
         cg.GameOverOrChance();
         cg.chance.Decline();
-        for (int i = 0; i < 200 && !cg.IsGameOverCardUp; i++) game.host.Frames(1);
-        Assert.True(cg.IsGameOverCardUp);
+        for (int i = 0; i < 200 && !cg.gameOverCard.IsUp; i++) game.host.Frames(1);
+        Assert.True(cg.gameOverCard.IsUp);
 
         game.host.Resize(1280, 720);
         game.host.Frames(120);
-        Assert.Equal(cg.SCALE75, cg.gridAxis!.gameObject.localScale.X, 3);
+        Assert.Equal(cg.layout.SCALE75, cg.gridAxis!.gameObject.localScale.X, 3);
         Assert.NotEmpty(cg.shotsQueue);
         var orbs = cg.shotsQueue.Append(cg.shot!).ToList();
-        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.Y, -cg.WH, cg.WH));
-        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.X, -cg.WW, cg.WW));
+        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.Y, -cg.layout.WH, cg.layout.WH));
+        Assert.All(orbs, o => Assert.InRange(o.gameObject.position.X, -cg.layout.WW, cg.layout.WW));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class RelayoutTests
             {
                 Assert.Equal(o.y, o.gameObject.localPosition.Y, 3);
                 Assert.Equal(o.x, o.gameObject.localPosition.X, 3);
-                Assert.InRange(o.gameObject.position.Y, -cg.WH, cg.WH);
+                Assert.InRange(o.gameObject.position.Y, -cg.layout.WH, cg.layout.WH);
             }
         }
     }
@@ -162,7 +162,7 @@ public class RelayoutTests
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
         Assert.Equal(1, Live(game, "GRAPHICS"));
         Assert.Equal(1, Live(game, "< EXIT"));
-        Assert.True(game.grid.landscape);
+        Assert.True(game.grid.layout.landscape);
         // The new menu works: PLAY starts a game.
         Pointer.Tap(game, Pointer.Play(game.grid));
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
@@ -173,7 +173,7 @@ public class RelayoutTests
     {
         using var game = new TestGame();
         game.host.Frames(2);
-        game.grid.OpenSounds();
+        game.grid.soundsScreen.Open();
         game.host.Frames(1);
         game.host.Resize(1280, 720);
         Assert.Equal(ClassicGrid.STATE_SOUNDS, game.grid.state);
@@ -181,9 +181,9 @@ public class RelayoutTests
 
         game.grid.OnBackMenu();
         Pointer.StartGame(game);
-        game.grid.PauseGame();
+        game.grid.pause.Pause();
         game.host.Resize(1280, 720);
-        Assert.True(game.grid.isPaused);
+        Assert.True(game.grid.pause.isPaused);
         Assert.Equal(1, Live(game, "PAUSED"));
         // Nothing glides while paused, so the queue is already in its column.
         Assert.All(game.grid.shotsQueue.Skip(1), o => Assert.Equal(game.grid.QueueColumnX, o.x, 3));

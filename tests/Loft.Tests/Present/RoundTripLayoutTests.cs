@@ -6,7 +6,7 @@ namespace Loft.Tests.Present;
 public class RoundTripLayoutTests
 {
     private static Vector3[] Hud(ClassicGrid cg) =>
-        new[] { cg.backText, cg.levelText, cg.levelLabelText, cg.scoreText, cg.highscoreText }.Select(t => t!.gameObject.position).ToArray();
+        new[] { cg.hud.BackText, cg.hud.LevelText, cg.hud.LevelLabelText, cg.hud.ScoreText, cg.hud.HighscoreText }.Select(t => t!.gameObject.position).ToArray();
 
     [Theory]
     [InlineData(1280, 720, 1920, 1080)]

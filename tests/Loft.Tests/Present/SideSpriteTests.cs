@@ -10,7 +10,7 @@ public class SideSpriteTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        var walls = game.grid.sideSprites;
+        var walls = game.grid.layout.walls;
         Assert.Equal(6, walls.Count);
         Assert.All(walls, w => Assert.NotNull(w!.GetComponent<SideSprite>()));
     }
@@ -22,7 +22,7 @@ public class SideSpriteTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        var go = game.grid.sideSprites[wall]!;
+        var go = game.grid.layout.walls[wall]!;
         go.SetActive(true);
         var rest = go.localScale;
         var side = go.GetComponent<SideSprite>()!;
@@ -48,7 +48,7 @@ public class SideSpriteTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        var go = game.grid.sideSprites[1]!;
+        var go = game.grid.layout.walls[1]!;
         go.SetActive(true);
         var side = go.GetComponent<SideSprite>()!;
         side.Flash();

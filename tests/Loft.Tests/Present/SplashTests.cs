@@ -56,7 +56,7 @@ public class SplashTests
         Assert.Equal(ClassicGrid.STATE_MAIN, ClassicGrid.classicGrid!.state);
         // The game scene has a camera of its own, set up by its layout.
         Assert.NotSame(splashCamera, Platform.camera);
-        Assert.Equal(ClassicGrid.classicGrid.WH, Platform.camera.orthographicSize, 4);
+        Assert.Equal(ClassicGrid.classicGrid.layout.WH, Platform.camera.orthographicSize, 4);
     }
 
     [Theory]

@@ -48,23 +48,23 @@ public class SpriteTests
     {
         using var game = new TestGame();
         var cg = game.grid;
-        var ga = cg.CreateGridAxis().gameObject;
-        const float F = ClassicGrid.F21;
-        var two = cg.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, ga);
+        var ga = cg.gridBuilder.CreateGridAxis().gameObject;
+        const float F = OrbSprites.F21;
+        var two = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + 1, ga);
         Assert.Equal(new System.Numerics.Vector3(F, F, 0), two.orbSprite!.localScale);
         Assert.Equal(new System.Numerics.Vector3(F, F, 0) * 0.45f, two.orbSprite2!.localScale);
-        var foam = cg.AllocFoamOrb(ga, false);
+        var foam = cg.orbs.AllocFoamOrb(ga, false);
         Assert.Equal(-2f, foam.orbSprite!.localPosition.Z);
         Assert.Equal(new System.Numerics.Vector3(F, F, 0), foam.orbSprite2!.localScale);
-        var algae = cg.AllocAlgaeOrb(ga, false);
+        var algae = cg.orbs.AllocAlgaeOrb(ga, false);
         Assert.Equal(new System.Numerics.Vector3(F, F, 0) * 0.45f, algae.orbSprite2!.localScale);
-        var mc = cg.AllocOrb(OrbKinds.ORB_BALL_MC, ga);
+        var mc = cg.orbs.AllocOrb(OrbKinds.ORB_BALL_MC, ga);
         Assert.NotNull(mc.orbSprite!.GetComponent<MeshRenderer>());
         // As wide as the orb on a play-colour tile, so it sits in the lattice like its neighbours.
         float d = OrbSprites.MULTICOLOR_DIAMETER;
         Assert.Equal(new System.Numerics.Vector3(d, d, 0.0625f), mc.orbSprite.localScale);
         Assert.Equal(0.5714f, d, 3);
-        var ex = cg.AllocExploderOrb(-1, -1, ga);
+        var ex = cg.orbs.AllocExploderOrb(-1, -1, ga);
         Assert.Equal(new System.Numerics.Vector3(F, F, F) * 1.24f, ex.orbSprite!.localScale);
         Assert.All(ex.subOrbs, s =>
         {

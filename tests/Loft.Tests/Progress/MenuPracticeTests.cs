@@ -17,11 +17,11 @@ public class MenuPracticeTests
         using var game = new TestGame(width: w, height: h, options: o => o.highlevel = 4);
         game.host.Frames(2);
         var cg = game.grid;
-        Pointer.Tap(game, cg.nextGridAxis!.gameObject.position);
+        Pointer.Tap(game, cg.mainMenu.previews.Next!.gameObject.position);
         game.host.Frames(1);
         // The next level is not reached: nothing starts.
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
-        Pointer.Tap(game, cg.prevGridAxis!.gameObject.position);
+        Pointer.Tap(game, cg.mainMenu.previews.Previous!.gameObject.position);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.True(PracticeRun.active);
@@ -31,7 +31,7 @@ public class MenuPracticeTests
         cg.OnBackMenu();
         game.host.Frames(2);
         Assert.False(PracticeRun.active);
-        Pointer.Tap(game, cg.currentGridAxis!.gameObject.position);
+        Pointer.Tap(game, cg.mainMenu.previews.Current!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.False(PracticeRun.active);
         Assert.Equal(4u, cg.gs.level);
@@ -47,7 +47,7 @@ public class MenuPracticeTests
         var cg = game.grid;
         ProgressFile.current.levels.Add(new LevelBest { level = 9, stars = 2, fewestShots = 70, wins = 1 });
         Pointer.Tap(game, MenuLevels.Find()!.LevelsButton!.gameObject.position);
-        var picker = Assert.IsType<LevelPicker>(cg.openModal);
+        var picker = Assert.IsType<LevelPicker>(cg.modals.Panel);
         Assert.Equal(12u, picker.lastLevel);
         // The page with the long run's level comes first.
         Assert.True(picker.IsShown(12));
@@ -81,12 +81,12 @@ public class MenuPracticeTests
         game.host.Frames(2);
         var cg = game.grid;
         // Tab walks the menu's controls; Enter on the previous preview practises level 1.
-        for (int i = 0; i < 12 && cg.focus.focusedName != cg.prevGridAxis!.gameObject.name; i++)
+        for (int i = 0; i < 12 && cg.focus.focusedName != cg.mainMenu.previews.Previous!.gameObject.name; i++)
         {
             game.host.input.TapKey(Key.Tab);
             game.host.Frames(1);
         }
-        Assert.Equal(cg.prevGridAxis!.gameObject.name, cg.focus.focusedName);
+        Assert.Equal(cg.mainMenu.previews.Previous!.gameObject.name, cg.focus.focusedName);
         game.host.input.TapKey(Key.Enter);
         game.host.Frames(1);
         Assert.True(PracticeRun.active);

@@ -39,7 +39,7 @@ public class PracticeTests
     {
         Pointer.StartGame(game);
         var cg = game.grid;
-        cg.Save();
+        cg.savedGames.Save();
         var files = Platform.files;
         var waiting = files.ReadAllBytes(SavedGameKeeper.SAVE_FILE);
         cg.OnBackMenu();
@@ -74,7 +74,7 @@ public class PracticeTests
         Assert.True(PracticeRun.active);
         // Saved mid-game: the practice game goes to its own file. (The app's pause and resume
         // are left out: a resume counts a start in the options, practice or not.)
-        cg.Save();
+        cg.savedGames.Save();
         Assert.True(files.Exists(PracticeFiles.Map(SavedGameKeeper.SAVE_FILE)));
         WinWithOneShot(game);
         // Points beyond the long run's best of 1 do not become its best.
@@ -93,7 +93,7 @@ public class PracticeTests
         // Lost, with the second life taken first, then the game over card's MENU.
         Assert.True(PracticeRun.Start(cg, 2));
         for (int i = 0; i < 600 && !cg.IsShotReady(); i++) game.host.Frames(1);
-        cg.Save();
+        cg.savedGames.Save();
         cg.dead = true;
         cg.GameOverOrChance();
         cg.ContGameAfterAd();
@@ -103,7 +103,7 @@ public class PracticeTests
         cg.WantNotContGameAfterAdFail();
         for (int i = 0; i < 30 && cg.state != ClassicGrid.STATE_OVER; i++) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
-        Pointer.Tap(game, cg.menuButton!.gameObject.position);
+        Pointer.Tap(game, cg.gameOverCard.menuButton!.gameObject.position);
         game.host.Frames(2);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         Assert.False(PracticeRun.active);
@@ -131,7 +131,7 @@ public class PracticeTests
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         // No "NEW BEST!" for a practice game: its points are not the long run's.
         Assert.Null(cg.gameOverCard.newBestText);
-        Pointer.Tap(game, cg.playAgainButton!.gameObject.position);
+        Pointer.Tap(game, cg.gameOverCard.playAgainButton!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.True(PracticeRun.active);
         Assert.Equal(2u, cg.gs.level);

@@ -54,7 +54,7 @@ public class ProgressFileTests
         // The first menu says so, once.
         Assert.True(ProgressFile.noticePending);
         game.host.Frames(2);
-        Assert.Contains(game.grid.messages, m => m.key == DamagedProgressNotice.KEY);
+        Assert.Contains(game.grid.floatingMessages.all, m => m.key == DamagedProgressNotice.KEY);
         Assert.False(ProgressFile.noticePending);
         // The next save writes a sound file again.
         ProgressFile.current.stats.gamesPlayed = 1;

@@ -23,7 +23,7 @@ public class DecorativeTests
         using var game = new TestGame();
         var cg = game.grid;
         game.host.FixedSteps(1);
-        var o = cg.AllocOrb(OrbKinds.ORB_BALL1);
+        var o = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1);
         o.GotoXY(0, 0, 0);
         o.GotoTargetXY(tx, ty, 0);
         for (int i = 0; i < xs.Length; i++)
@@ -43,7 +43,7 @@ public class DecorativeTests
         using var game = new TestGame();
         var cg = game.grid;
         Field(game, GameState.DEFEND, "C");
-        var o = cg.AllocOrb(OrbKinds.ORB_BALL1, cg.gridAxis!.gameObject);
+        var o = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, cg.gridAxis!.gameObject);
         o.GotoXY(8, 7, 0);
         o.GotoTargetXY(0, 7, 0);
         cg.shotsQueue.Add(o);
@@ -57,7 +57,7 @@ public class DecorativeTests
         using var game = new TestGame();
         var cg = game.grid;
         game.host.FixedSteps(1);
-        var n = cg.NumberRiseFrom(new Vector3(1, 2, 5), "21");
+        var n = cg.decorations.NumberRiseFrom(new Vector3(1, 2, 5), "21");
 
         Assert.Null(n.gameObject.parent);
         Assert.Equal(new Vector3(1, 2, -1), n.gameObject.position);
@@ -128,14 +128,14 @@ public class DecorativeTests
         // Popped: a blank takes its cell, and it leaves the grid.
         var o = ga.gridCenters[0];
         ga.gridCenters.Clear();
-        var blank = ga.grid[17, 17] = cg.AllocEmptyOrb(ga.gameObject);
+        var blank = ga.grid[17, 17] = cg.orbs.AllocEmptyOrb(ga.gameObject);
         blank.GotoRC(17, 17);
         o.gameObject.SetParent(null);
         o.gameObject.localPosition = new Vector3(1, 2, 0);
         o.decorativeFallDown = true;
         cg.decoratives.Add(o);
         var globe = o.orbSprite;
-        float floor = 0.2f - cg.WH + cg.guiLowGameObject!.position.Y;
+        float floor = 0.2f - cg.layout.WH + cg.layout.guiLow!.position.Y;
 
         float y = 2;
         for (int k = 0; y > floor; k++)
@@ -170,7 +170,7 @@ public class DecorativeTests
 
         // It runs off to the left, away from the level and score labels in the lower right
         // corner, and is gone only once it is out of the window.
-        float x = o.gameObject.localPosition.X, end = -cg.WW - 2;
+        float x = o.gameObject.localPosition.X, end = -cg.layout.WW - 2;
         while (!o.gameObject.destroyed)
         {
             Assert.True(x >= end);
@@ -178,7 +178,7 @@ public class DecorativeTests
             x -= 0.1f;
             if (!o.gameObject.destroyed) Assert.Equal(x, o.gameObject.localPosition.X, 3);
         }
-        Assert.True(x < -cg.WW);
+        Assert.True(x < -cg.layout.WW);
         Assert.DoesNotContain(o, cg.decoratives);
     }
 
@@ -189,7 +189,7 @@ public class DecorativeTests
         var cg = game.grid;
         var ga = Field(game, GameState.DEFEND, "C");
         var wave = new[] { Incoming(cg, -20, 0), Incoming(cg, 20, 0) };
-        var shot = cg.shot = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
+        var shot = cg.shot = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
         ga.DestroySubs();
         Assert.Empty(cg.incomingOrbs);
         Assert.All(wave, o => Assert.True(o.gameObject.destroyed));
@@ -206,7 +206,7 @@ public class DecorativeTests
         using var game = new TestGame(options: o => { o.kidMode = kidMode; o.highscore = 9000; });
         var cg = game.grid;
         game.host.FixedSteps(1);
-        var labels = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText };
+        var labels = new[] { cg.hud.LevelText, cg.hud.LevelLabelText, cg.hud.ScoreText, cg.hud.ScoreLabelText, cg.hud.HighscoreText, cg.hud.HighscoreLabelText };
         Assert.All(labels, t => Assert.False(t!.gameObject.activeSelf));
         cg.gs.SetMode(mode);
         cg.gs.GoToLevel(12);
@@ -216,12 +216,12 @@ public class DecorativeTests
         cg.UpdateGameDecorations();
 
         Assert.All(labels, t => Assert.True(t!.gameObject.activeSelf));
-        Assert.Equal(kidMode != 0, cg.kidLabelText!.gameObject.activeSelf);
-        Assert.All(cg.sideSprites, s => Assert.Equal(mode == GameState.ATTACK, s!.activeSelf));
-        Assert.Equal(("12", "5400", "9000"), (cg.levelText!.text, cg.scoreText!.text, cg.highscoreText!.text));
+        Assert.Equal(kidMode != 0, cg.hud.KidLabelText!.gameObject.activeSelf);
+        Assert.All(cg.layout.walls, s => Assert.Equal(mode == GameState.ATTACK, s!.activeSelf));
+        Assert.Equal(("12", "5400", "9000"), (cg.hud.LevelText!.text, cg.hud.ScoreText!.text, cg.hud.HighscoreText!.text));
 
-        cg.HideGameDecorations();
+        cg.hud.HideGameDecorations();
         Assert.All(labels, t => Assert.False(t!.gameObject.activeSelf));
-        Assert.False(cg.kidLabelText.gameObject.activeSelf);
+        Assert.False(cg.hud.KidLabelText.gameObject.activeSelf);
     }
 }

@@ -27,7 +27,7 @@ public class FieldEdgeTests
         Assert.True(PlayField.REACH <= room, $"{w}x{h}: the field reaches {PlayField.REACH} but the {edge} leaves {room}");
 
         // Every waiting orb and the shot stand outside the field's circle, orbs included.
-        float scale = cg.SCALE75;
+        float scale = cg.layout.SCALE75;
         foreach (var o in cg.shotsQueue.Append(cg.shot!))
         {
             var p = o.gameObject.position;
@@ -58,7 +58,7 @@ public class FieldEdgeTests
         using var b = new Board(cells: (17, 17, 100));
         Assert.True(PlayField.IsBeyond(17, 25));
         Assert.False(PlayField.IsBeyond(17, 24));
-        b.Put(17, 25, b.cg.AllocOrb(C1, b.ga.gameObject));
+        b.Put(17, 25, b.cg.orbs.AllocOrb(C1, b.ga.gameObject));
         b.game.host.FixedSteps(1);
 
         Assert.Equal(OrbKinds.ORB_BLANK, b[17, 25].kind);
@@ -71,7 +71,7 @@ public class FieldEdgeTests
     public void AnOrbBeyondTheEdgeThatNothingCanSqueezeInFloatsAwayAndLoses()
     {
         using var b = new Board(cells: [(17, 17, 100), (17, 24, OrbKinds.ORB_ROCK), (18, 25, OrbKinds.ORB_ROCK), (16, 25, OrbKinds.ORB_ROCK)]);
-        var stuck = b.Put(17, 25, b.cg.AllocOrb(C1, b.ga.gameObject));
+        var stuck = b.Put(17, 25, b.cg.orbs.AllocOrb(C1, b.ga.gameObject));
         b.game.host.FixedSteps(1);
 
         Assert.Equal(OrbKinds.ORB_BLANK, b[17, 25].kind);

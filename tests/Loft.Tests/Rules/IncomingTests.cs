@@ -42,7 +42,7 @@ public class IncomingTests
         float q1 = twin.Range(0f, 1f), q2 = twin.Range(0f, 1f);
         int n = ClassicGrid.WaveSize(q1, q2, 4, 2, ga.diff123).n;
         float start = twin.Range(0, 36000) / 100f;
-        float b = 1.1f * (mode == GameState.ATTACK ? cg.WH : cg.WW);
+        float b = 1.1f * (mode == GameState.ATTACK ? cg.layout.WH : cg.layout.WW);
         var d = new float[n];
         for (int i = 0; i < n; i++) d[i] = b + i;
         for (int j = 0; j <= n - 2; j++)
@@ -57,7 +57,7 @@ public class IncomingTests
         for (int j = 0; j < n; j++)
         {
             var o = cg.incomingOrbs[j];
-            Assert.Equal(ClassicGrid.ORB_BALL1 + twin.Range(0, cg.NUM_COLORS()), o.kind);
+            Assert.Equal(ClassicGrid.ORB_BALL1 + twin.Range(0, cg.orbs.NUM_COLORS()), o.kind);
             float cx = 0, cy = 0;
             if (mode == GameState.DEFEND)
             {
@@ -183,7 +183,7 @@ public class IncomingTests
         {
             // Fired from just below the pair of its colour, it joins them.
             var shot = cg.shot!;
-            cg.ReAllocOrb(shot, ClassicGrid.ORB_BALL1, 0);
+            cg.orbs.ReAllocOrb(shot, ClassicGrid.ORB_BALL1, 0);
             shot.GotoXY(-1f, -1.6f, 0);
             cg.futureFireAngle = MathF.PI / 2;
             cg.FireShot(false);
@@ -371,7 +371,7 @@ public class IncomingTests
         Assert.True(game.host.log.Contains("GCOC8 1"));
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // The one loss made the offer; a second call would have withdrawn it at once.
-        Assert.NotNull(cg.contSquare);
+        Assert.NotNull(cg.chanceCard.contSquare);
         Assert.True(cg.chance.Deadline > (float)game.host.clock.realtimeSinceStartup);
         Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 11]!.kind);
         Assert.Same(second, ga.grid[17, 23]);

@@ -42,7 +42,7 @@ internal sealed class Board : IDisposable
     /// <summary>A shot of the given kind at rest at (x, y), in place as the controller's shot.</summary>
     public Orb Shot(int kind, float x, float y)
     {
-        var s = cg.AllocOrb(kind, ga.gameObject);
+        var s = cg.orbs.AllocOrb(kind, ga.gameObject);
         s.GotoXY(x, y, 0);
         s.r = s.c = -1;
         cg.shot = s;
@@ -54,7 +54,7 @@ internal sealed class Board : IDisposable
     {
         var s = Shot(kind, x, y);
         s.directionAngle = angle;
-        s.speed = cg.SHOT_SPEED;
+        s.speed = cg.layout.SHOT_SPEED;
         return s;
     }
 
@@ -162,7 +162,7 @@ public class LandingTests
     public void AttackCollisionWithTwoOrbsInTheZoneLosesOnce()
     {
         using var b = new Board(GameState.ATTACK, cells: new[] { (30, 17, C1), (30, 18, C2) });
-        b.Shot(C3, 0, b.cg.SHOT_FIRE_Y_ATTACK);
+        b.Shot(C3, 0, b.cg.layout.SHOT_FIRE_Y_ATTACK);
         b.game.host.FixedSteps(3);
         Assert.True(b.cg.dead);
         Assert.Equal(1, b.LogCount("GCOC2"));
@@ -173,7 +173,7 @@ public class LandingTests
     public void AttackCollisionIgnoresAFlyingShot()
     {
         using var b = new Board(GameState.ATTACK, cells: new[] { (30, 17, C1) });
-        var s = b.Shot(C3, 0, b.cg.SHOT_FIRE_Y_ATTACK);
+        var s = b.Shot(C3, 0, b.cg.layout.SHOT_FIRE_Y_ATTACK);
         s.speed = 0.1f;
         b.cg.CheckAllDistance();
         Assert.False(b.cg.dead);
@@ -193,7 +193,7 @@ public class LandingTests
         Assert.Contains(centre, b.cg.decoratives);
         Assert.Empty(b.ga.gridCenters);
         Assert.Single(b.game.host.audio.clips, c => c.name != Loft.Game.Services.BootStrap.START_MUSIC);
-        Assert.Contains(b.cg.messages, m => m.key == "LevelDone");
+        Assert.Contains(b.cg.floatingMessages.all, m => m.key == "LevelDone");
         Assert.Equal(OrbKinds.ORB_ROCK, b[16, 17].kind);
     }
 
@@ -202,7 +202,7 @@ public class LandingTests
     {
         using var b = new Board(GameState.DEFEND, cells: new[] { (17, 17, 100), (17, 20, C2), (17, 19, OrbKinds.ORB_BLANK_X) });
         var p = Board.At(17, 19);
-        var o = b.cg.AllocOrb(C1, b.ga.gameObject);
+        var o = b.cg.orbs.AllocOrb(C1, b.ga.gameObject);
         o.GotoXY(p.X + 0.1f, p.Y, 0);
         Assert.Null(b.cg.LandOrb(o, false, false));
         Assert.Equal(OrbKinds.ORB_BLANK, b[17, 19].kind);
@@ -262,7 +262,7 @@ public class LandingTests
         using var b = new Board(cells: new[] { (17, 17, 100), (17, 18, C1), (17, 19, C1), (17, 16, C2) });
         var p = Board.At(17, 20);
         var s = b.Shot(C1, p.X, p.Y);
-        var waiting = b.cg.AllocOrb(C1, b.ga.gameObject);
+        var waiting = b.cg.orbs.AllocOrb(C1, b.ga.gameObject);
         b.cg.shotsQueue.Add(waiting);
         b.cg.StopShot(s, b[17, 19], false);
 
@@ -323,7 +323,7 @@ public class LandingTests
     {
         using var b = new Board(cells: new[] { (17, 17, OrbKinds.ORB_CENTER0 + 1), (17, 18, OrbKinds.ORB_BLANK_X) });
         var at = Board.At(17, 18);
-        var incoming = b.cg.AllocOrb(C1, b.ga.gameObject);
+        var incoming = b.cg.orbs.AllocOrb(C1, b.ga.gameObject);
         incoming.GotoXY(at.X, at.Y, 0);
         b.cg.LandOrb(incoming, false, false);
         Assert.False(b.cg.dead);

@@ -47,8 +47,8 @@ public class LevelEndTests
 
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         Assert.False(cg.gs.has2ndChance);
-        Assert.Contains(cg.messages, m => m.key == "Collision");
-        var box = new[] { cg.contSquare, cg.chanceCard.contText2N, cg.chanceCard.contText, cg.chanceCard.contText2, cg.chanceCard.contText3, cg.chanceCard.contTimeRight, cg.chanceCard.contNoThanks };
+        Assert.Contains(cg.floatingMessages.all, m => m.key == "Collision");
+        var box = new[] { cg.chanceCard.contSquare, cg.chanceCard.contText2N, cg.chanceCard.contText, cg.chanceCard.contText2, cg.chanceCard.contText3, cg.chanceCard.contTimeRight, cg.chanceCard.contNoThanks };
         Assert.All(box, Assert.NotNull);
         Assert.Equal("5.0", Countdown(cg));
         Assert.Equal("CONTINUE", cg.chanceCard.contText!.GetComponent<TextRenderer>()!.text);
@@ -56,7 +56,7 @@ public class LevelEndTests
         float end = cg.chance.Deadline;
         cg.GameOverOrChance();
         Assert.Equal(end, cg.chance.Deadline);
-        Assert.Single(cg.messages, m => m.key == "Collision");
+        Assert.Single(cg.floatingMessages.all, m => m.key == "Collision");
 
         var seen = new List<string>();
         while (cg.state == ClassicGrid.STATE_CHANCE && seen.Count < 1000)
@@ -70,8 +70,8 @@ public class LevelEndTests
 
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         Assert.All(box, go => Assert.True(go!.destroyed));
-        Assert.Null(cg.contSquare);
-        Assert.Contains(cg.messages, m => m.key == "GameOver" && m.text0!.text == "GAME OVER");
+        Assert.Null(cg.chanceCard.contSquare);
+        Assert.Contains(cg.floatingMessages.all, m => m.key == "GameOver" && m.text0!.text == "GAME OVER");
         // Everything floats away: no play orb is left in the grid.
         Assert.DoesNotContain(cg.gridAxis!.grid.Cast<Orb>(), o => o.isPlayOrb());
     }
@@ -106,11 +106,11 @@ public class LevelEndTests
         cg.GameOverOrChance();
 
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        Assert.Null(cg.contSquare);
+        Assert.Null(cg.chanceCard.contSquare);
         Assert.True(game.host.log.Contains("WantContGameAfterAdFail1, state=5"));
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
-        var over = Assert.Single(cg.messages, m => m.key == "GameOver");
+        var over = Assert.Single(cg.floatingMessages.all, m => m.key == "GameOver");
 
         // The headline waits over the card for the player's choice, however long it takes.
         game.host.Frames(1500);
@@ -120,7 +120,7 @@ public class LevelEndTests
         cg.OnBackMenu();
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         FramesWhile(game, () => !over.go0.destroyed);
-        Assert.DoesNotContain(over, cg.messages);
+        Assert.DoesNotContain(over, cg.floatingMessages.all);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class LevelEndTests
         ulong score = cg.gs.score;
         cg.dead = true;
         cg.GameOverOrChance();
-        var box = cg.contSquare!;
+        var box = cg.chanceCard.contSquare!;
 
         cg.ads!.ShowRewardedVideo(cg);
 
@@ -142,7 +142,7 @@ public class LevelEndTests
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.False(cg.dead);
         Assert.True(box.destroyed);
-        Assert.Null(cg.contSquare);
+        Assert.Null(cg.chanceCard.contSquare);
         foreach (var o in added) Assert.NotSame(o, ga.grid[o.r, o.c]);
         Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 15]!.kind);
         Assert.Equal(OrbKinds.ORB_BALL1, ga.grid[17, 16]!.kind);
@@ -152,7 +152,7 @@ public class LevelEndTests
         // The chance of this level is spent: the next loss ends the game.
         cg.dead = true;
         cg.GameOverOrChance();
-        Assert.Null(cg.contSquare);
+        Assert.Null(cg.chanceCard.contSquare);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
     }
@@ -187,7 +187,7 @@ public class LevelEndTests
         var ga = WinWithOneShot(game, c => c.gs.ForfeitSecondChance());
 
         Assert.True(cg.levelWon);
-        var done = Assert.Single(cg.messages, m => m.key == "LevelDone");
+        var done = Assert.Single(cg.floatingMessages.all, m => m.key == "LevelDone");
         Assert.Equal("LEVEL COMPLETED", done.text0!.text);
         Assert.Equal(OrbKinds.ORB_FOAM, ga.grid[17, 18]!.kind);
         // A wave orb on its way to the bare centre: landing there while the message shows would
@@ -222,9 +222,9 @@ public class LevelEndTests
         Assert.NotNull(cg.shot);
         Assert.False(cg.dead);
         Assert.Contains(late, cg.incomingOrbs);
-        var level = Assert.Single(cg.messages, m => m.key == "Level");
+        var level = Assert.Single(cg.floatingMessages.all, m => m.key == "Level");
         Assert.Equal(("LEVEL 2", "x2 POINTS"), (level.text0!.text, level.text1!.text));
-        Assert.Equal("2", cg.levelText!.text);
+        Assert.Equal("2", cg.hud.LevelText!.text);
 
         uint expectedHigh = kidMode == 0 ? 2u : 0u;
         Assert.Equal(expectedHigh, Options.options().highlevel);

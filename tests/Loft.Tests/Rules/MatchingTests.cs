@@ -17,7 +17,7 @@ public class MatchingTests
     {
         var p = Board.At(r, c);
         var s = b.Shot(kind, p.X, p.Y);
-        s.speed = b.cg.SHOT_SPEED;
+        s.speed = b.cg.layout.SHOT_SPEED;
         s.directionAngle = MathF.PI / 2;
         b.cg.StopShot(s, b[17, 17], false);
         // What the fixed step does once a flight has ended.
@@ -82,7 +82,7 @@ public class MatchingTests
     {
         // The two-colour orb sits by the centre, so it is still held once it has lost its outer colour.
         using var b = new Board(cells: new[] { (17, 17, CENTRE), (17, 19, C2) });
-        var two = b.Put(17, 18, b.cg.AllocOrb(C2, C5, b.ga.gameObject));
+        var two = b.Put(17, 18, b.cg.orbs.AllocOrb(C2, C5, b.ga.gameObject));
         var inner = two.orbSprite2;
         Land(b, C2, 17, 20);
 
@@ -98,7 +98,7 @@ public class MatchingTests
     public void AnUnheldTwoColourOrbFallsWhole()
     {
         using var b = new Board(cells: new[] { (17, 17, CENTRE), (17, 18, C1), (17, 19, C1), (16, 17, C3) });
-        var two = b.Put(16, 21, b.cg.AllocOrb(C2, C5, b.ga.gameObject));
+        var two = b.Put(16, 21, b.cg.orbs.AllocOrb(C2, C5, b.ga.gameObject));
         Land(b, C1, 17, 20);
 
         Assert.Equal(OrbKinds.ORB_BLANK, b[16, 21].kind);
@@ -239,9 +239,9 @@ public class MatchingTests
         Assert.Equal(0, b.Count(o => o.isPlayOrb()));
         Assert.Equal(record ? 149ul : 10ul, Options.options().highscore);
         Assert.Equal(record, Options.options().needsSave);
-        Assert.Equal("149", b.cg.scoreText!.text);
-        Assert.Contains((b.cg.bubblesAudioClipId, 0.5f), b.game.host.audio.played);
-        Assert.Equal(record ? "149" : "10", b.cg.highscoreText!.text);
+        Assert.Equal("149", b.cg.hud.ScoreText!.text);
+        Assert.Contains((b.cg.sounds.bubblesId, 0.5f), b.game.host.audio.played);
+        Assert.Equal(record ? "149" : "10", b.cg.hud.HighscoreText!.text);
         AssertRisingNumber(b, "21");
     }
 
@@ -269,7 +269,7 @@ public class MatchingTests
     public void BlowAllFloatsEveryRemovableOrbAwayForNothing()
     {
         using var b = new Board(cells: new[] { (17, 17, CENTRE), (17, 18, C1), (17, 19, OrbKinds.ORB_ROCK), (17, 20, OrbKinds.ORB_FOAM), (17, 16, OrbKinds.ORB_PAD) });
-        var two = b.Put(17, 15, b.cg.AllocOrb(C2, C3, b.ga.gameObject));
+        var two = b.Put(17, 15, b.cg.orbs.AllocOrb(C2, C3, b.ga.gameObject));
         b.cg.gs.scoring.StartFrom(5);
         b.cg.BlowAll();
 

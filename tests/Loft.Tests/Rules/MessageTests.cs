@@ -21,16 +21,16 @@ public class MessageTests
     {
         using var game = Started();
         var cg = game.grid;
-        var m = cg.Msg("LevelDone", "LEVEL COMPLETED", " ");
+        var m = cg.floatingMessages.Msg("LevelDone", "LEVEL COMPLETED", " ");
         game.host.FixedSteps(1);
         Assert.Equal(0.02f, m.body!.velocity.Y, 6);
         float y1 = m.go0.position.Y;
         game.host.FixedSteps(1);
         Assert.Equal(0.02f + (0.02f * y1 + 0.02f), m.body.velocity.Y, 6);
 
-        float limit = cg.WH * 1.1f, before = 0, atStart = m.go0.position.Y;
+        float limit = cg.layout.WH * 1.1f, before = 0, atStart = m.go0.position.Y;
         int steps = 0;
-        while (cg.messages.Contains(m) && steps < 1000)
+        while (cg.floatingMessages.all.Contains(m) && steps < 1000)
         {
             Assert.False(cg.levelWonDone);
             before = atStart;
@@ -51,10 +51,10 @@ public class MessageTests
     {
         using var game = Started();
         var cg = game.grid;
-        var a = cg.Msg("A", "ONE", " ");
-        var b = cg.Msg("B", "TWO", " ");
-        while (cg.messages.Count == 2) game.host.FixedSteps(1);
-        Assert.Empty(cg.messages);
+        var a = cg.floatingMessages.Msg("A", "ONE", " ");
+        var b = cg.floatingMessages.Msg("B", "TWO", " ");
+        while (cg.floatingMessages.all.Count == 2) game.host.FixedSteps(1);
+        Assert.Empty(cg.floatingMessages.all);
         Assert.True(a.go0.destroyed && b.go0.destroyed);
     }
 
@@ -73,11 +73,11 @@ public class MessageTests
         var cg = game.grid;
         var m = form switch
         {
-            0 => cg.Msg("k", "HEAD", null),
-            1 => cg.Msg(2f, "k", "HEAD", null),
-            _ => cg.Msg(1f, -6.75f, "k", "HEAD", null),
+            0 => cg.floatingMessages.Msg("k", "HEAD", null),
+            1 => cg.floatingMessages.Msg(2f, "k", "HEAD", null),
+            _ => cg.floatingMessages.Msg(1f, -6.75f, "k", "HEAD", null),
         };
-        Assert.Same(m, cg.messages[^1]);
+        Assert.Same(m, cg.floatingMessages.all[^1]);
         Assert.Null(m.go0.parent);
         Assert.Same(m.go0, m.go1.parent);
         Assert.Equal(new Vector3(0, y1, 6.9f), m.go0.localPosition);
@@ -102,7 +102,7 @@ public class MessageTests
     {
         using var game = Started();
         var cg = game.grid;
-        var m = cg.Msg("k", "HEAD", "SECOND");
+        var m = cg.floatingMessages.Msg("k", "HEAD", "SECOND");
         game.host.FixedSteps(70);
         foreach (var t in new[] { m.text0!, m.text1! })
         {
@@ -118,7 +118,7 @@ public class MessageTests
     {
         using var game = Started();
         var cg = game.grid;
-        var label = cg.scoreText!;
+        var label = cg.hud.ScoreText!;
         label.gameObject.SetActive(true);
         var body = label.gameObject.GetComponent<RigidBody2D>()!;
         var at = label.gameObject.localPosition;
@@ -168,11 +168,11 @@ public class MessageTests
         var t = Label(cg, name);
         var go = t.gameObject;
         Assert.False(go.activeSelf);
-        Assert.Same(name == "back" ? cg.guiGameObject : cg.guiLowGameObject, go.parent);
-        float u = cg.deviceIsTall ? 0.2f : 0.1f;
-        Assert.Equal(left ? u - cg.WW * cg.whPct : cg.WW * cg.whPct - u, go.localPosition.X);
-        if (name == "back") Assert.Equal(cg.WH - 0.1f + Platform.camera.position.Y, go.localPosition.Y);
-        else Assert.InRange(go.localPosition.Y, -cg.WH, 0);
+        Assert.Same(name == "back" ? cg.layout.gui : cg.layout.guiLow, go.parent);
+        float u = cg.layout.deviceIsTall ? 0.2f : 0.1f;
+        Assert.Equal(left ? u - cg.layout.WW * cg.layout.whPct : cg.layout.WW * cg.layout.whPct - u, go.localPosition.X);
+        if (name == "back") Assert.Equal(cg.layout.WH - 0.1f + Platform.camera.position.Y, go.localPosition.Y);
+        else Assert.InRange(go.localPosition.Y, -cg.layout.WH, 0);
         Assert.Equal(Platform.scene.Template("aTextBW").localScale * (scale * ClassicGrid.TS), go.localScale);
         Assert.Equal((anchor, text), (t.anchor, t.text));
     }
@@ -195,13 +195,13 @@ public class MessageTests
 
     private static TextRenderer Label(ClassicGrid cg, string name) => (name switch
     {
-        "back" => cg.backText,
-        "kid" => cg.kidLabelText,
-        "highscore" => cg.highscoreText,
-        "highscoreLabel" => cg.highscoreLabelText,
-        "score" => cg.scoreText,
-        "scoreLabel" => cg.scoreLabelText,
-        "level" => cg.levelText,
-        _ => cg.levelLabelText,
+        "back" => cg.hud.BackText,
+        "kid" => cg.hud.KidLabelText,
+        "highscore" => cg.hud.HighscoreText,
+        "highscoreLabel" => cg.hud.HighscoreLabelText,
+        "score" => cg.hud.ScoreText,
+        "scoreLabel" => cg.hud.ScoreLabelText,
+        "level" => cg.hud.LevelText,
+        _ => cg.hud.LevelLabelText,
     })!;
 }

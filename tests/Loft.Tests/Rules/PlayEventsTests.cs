@@ -56,7 +56,7 @@ public class PlayEventsTests
     public void A_shot_is_told_as_launched_from_where_it_rests_and_as_bounced_off_each_wall_it_meets()
     {
         using var b = new Board(GameState.ATTACK);
-        var s = b.Shot(OrbKinds.ORB_BALL1, 0, b.cg.SHOT_FIRE_Y_ATTACK);
+        var s = b.Shot(OrbKinds.ORB_BALL1, 0, b.cg.layout.SHOT_FIRE_Y_ATTACK);
         var from = s.gameObject.position;
         var recorder = new Recorder();
         b.cg.playListeners.Add(recorder);

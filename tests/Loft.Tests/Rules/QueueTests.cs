@@ -15,11 +15,11 @@ public class QueueTests
         b.cg.AddShotToQueue();
         b.cg.AddShotToQueue();
         var second = b.cg.shotsQueue[1];
-        Assert.Equal((8f, b.cg.SHOTS_QUEUE_Y), (second.x, second.y));
+        Assert.Equal((8f, b.cg.layout.SHOTS_QUEUE_Y), (second.x, second.y));
         Assert.Equal(0f, second.targetX);
         var o = b.cg.shotsQueue[0];
         Assert.Equal(-ClassicGrid.NEXT_SLOT_X, o.x, 4);
-        Assert.Equal(b.cg.SHOT_FIRE_Y, o.y, 4);
+        Assert.Equal(b.cg.layout.SHOT_FIRE_Y, o.y, 4);
         Assert.Same(b.ga.gameObject, o.gameObject.parent);
     }
 
@@ -29,7 +29,7 @@ public class QueueTests
         using var b = new Board(GameState.ATTACK);
         b.cg.AddShotToQueue();
         var o = b.cg.shotsQueue[0];
-        float row = b.cg.SHOTS_QUEUE_Y_ATTACK;
+        float row = b.cg.layout.SHOTS_QUEUE_Y_ATTACK;
         Assert.Equal((8f, row), (o.x, o.y));
         Assert.Equal(1.4f, o.targetX);
         b.game.host.FixedSteps(20);
@@ -46,7 +46,7 @@ public class QueueTests
         Assert.Equal(0f, b.cg.shotsQueue[1].x, 5);
         Assert.Equal(0.7f, b.cg.shotsQueue[2].x, 5);
         Assert.Equal(3.5f, b.cg.shotsQueue[6].x, 5);
-        Assert.All(b.cg.shotsQueue.Skip(1), o => Assert.Equal(b.cg.SHOTS_QUEUE_Y, o.y, 5));
+        Assert.All(b.cg.shotsQueue.Skip(1), o => Assert.Equal(b.cg.layout.SHOTS_QUEUE_Y, o.y, 5));
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public class QueueTests
         Assert.Equal(6, b.cg.shotsQueue.Count);
         Assert.DoesNotContain(s!, b.cg.shotsQueue);
         Assert.Equal("0Ready Shot", s!.gameObject.name);
-        Assert.Equal((0f, b.cg.SHOT_FIRE_Y), (s.x, s.y));
+        Assert.Equal((0f, b.cg.layout.SHOT_FIRE_Y), (s.x, s.y));
         Assert.Equal((-1, -1, 0f), (s.r, s.c, s.speed));
-        Assert.All(b.cg.shotsQueue, o => Assert.InRange(o.kind, OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + b.cg.NUM_COLORS() - 1));
+        Assert.All(b.cg.shotsQueue, o => Assert.InRange(o.kind, OrbKinds.ORB_BALL1, OrbKinds.ORB_BALL1 + b.cg.orbs.NUM_COLORS() - 1));
         AssertWaveLaunched(b, true);
     }
 
@@ -70,14 +70,14 @@ public class QueueTests
     public void AttackShotGlidesToTheShooterAndTheMarkerIsDropped()
     {
         using var b = new Board(GameState.ATTACK);
-        b.cg.aimMarker.Place(b.ga, b.cg.AllocOrb(OrbKinds.ORB_BALL1, b.ga.gameObject), b[0, 0]);
+        b.cg.aimMarker.Place(b.ga, b.cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, b.ga.gameObject), b[0, 0]);
         var marker = b.cg.indicatorOrb!;
         b.cg.NewShotAllowIncomings(false);
         var s = b.cg.shot!;
-        Assert.Equal((0f, b.cg.SHOT_FIRE_Y_ATTACK), (s.targetX, s.targetY));
+        Assert.Equal((0f, b.cg.layout.SHOT_FIRE_Y_ATTACK), (s.targetX, s.targetY));
         Assert.True(marker.gameObject.destroyed);
         Assert.Null(b.cg.indicatorOrb);
-        Assert.All(b.cg.sideSprites, w => Assert.True(w!.activeSelf));
+        Assert.All(b.cg.layout.walls, w => Assert.True(w!.activeSelf));
         AssertWaveLaunched(b, false);
     }
 
@@ -130,7 +130,7 @@ public class QueueTests
     public void AShotInPlaceStaysAndOnlyAnEmptyQueueIsRefilled()
     {
         using var b = new Board();
-        var s = b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
+        var s = b.Shot(C1, 0, b.cg.layout.SHOT_FIRE_Y);
         b.cg.NewShotAllowIncomings(false);
         Assert.Same(s, b.cg.shot);
         Assert.Equal(7, b.cg.shotsQueue.Count);

@@ -26,7 +26,7 @@ internal static class RulesFixture
         var ga = cg.gridAxis!;
         var old = ga.grid[r, c];
         if (old != null) Loft.Game.Host.Platform.scene.Destroy(old.gameObject);
-        var o = cg.AllocOrb(kind, ga.gameObject);
+        var o = cg.orbs.AllocOrb(kind, ga.gameObject);
         ga.grid[r, c] = o;
         o.GotoRC(r, c);
         o.UpdateRotateRC(r, c, ga.angle);
@@ -36,11 +36,11 @@ internal static class RulesFixture
     /// <summary>An incoming orb at (x, y) flying towards (tx, ty) at the wave's speed.</summary>
     public static Orb Incoming(ClassicGrid cg, float x, float y, float tx = 0, float ty = 0)
     {
-        var o = cg.AllocOrb(OrbKinds.ORB_BALL1 + 2, cg.gridAxis!.gameObject);
+        var o = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1 + 2, cg.gridAxis!.gameObject);
         o.r = o.c = -1;
         o.GotoXY(x, y, 0);
         o.directionAngle = MathF.Atan2(ty - y, tx - x);
-        o.speed = cg.FALL_SPEED;
+        o.speed = cg.layout.FALL_SPEED;
         cg.incomingOrbs.Add(o);
         return o;
     }
@@ -54,11 +54,11 @@ internal static class RulesFixture
         var cg = game.grid;
         var ga = Field(game, GameState.DEFEND, "aaCF.");
         before?.Invoke(cg);
-        var s = cg.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
+        var s = cg.orbs.AllocOrb(OrbKinds.ORB_BALL1, ga.gameObject);
         s.r = s.c = -1;
         s.GotoXY(-3.5f, 0, 0);
         s.directionAngle = 0;
-        s.speed = cg.SHOT_SPEED;
+        s.speed = cg.layout.SHOT_SPEED;
         cg.shot = s;
         for (int i = 0; i < 200 && !cg.levelWon; i++) game.host.FixedSteps(1);
         return ga;

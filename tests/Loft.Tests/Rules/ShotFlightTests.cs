@@ -14,13 +14,13 @@ public class ShotFlightTests
     public void ShotFiredUpIntoNothingLeavesTheScreenAndTheNextIsReadied(int powerUp, int penalty)
     {
         using var b = new Board(cells: (17, 13, C2)); // off the line of flight, inside the field
-        var s = b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
+        var s = b.Shot(C1, 0, b.cg.layout.SHOT_FIRE_Y);
         s.powerUp = powerUp;
         b.cg.futureFireAngle = MathF.PI / 2;
         b.cg.FireShot(false);
         Assert.Equal(1, b.cg.gs.numFires);
         Assert.Equal(ClassicGrid.NO_ANGLE, b.cg.futureFireAngle);
-        Assert.Contains((b.cg.fireAudioClipId, 0.5f), b.game.host.audio.played);
+        Assert.Contains((b.cg.sounds.fireId, 0.5f), b.game.host.audio.played);
 
         int steps = 0;
         while (b.cg.shot == s && steps++ < 200) b.game.host.FixedSteps(1);
@@ -52,7 +52,7 @@ public class ShotFlightTests
     {
         using var b = new Board(Game.Engine.GameState.ATTACK);
         var s = b.Flying(C1, -5.5f, 0f, MathF.PI);
-        Assert.True(b.cg.sideSprites[0] != null);
+        Assert.True(b.cg.layout.walls[0] != null);
         b.cg.FixedUpdateShot(s, false);
         float after = s.directionAngle;
         Assert.Equal(3.1415925f - MathF.PI, after, 6);
@@ -132,7 +132,7 @@ public class ShotFlightTests
         using var b = new Board();
         b.cg.SetState(state);
         if (won) b.cg.outcome.Win();
-        var s = b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
+        var s = b.Shot(C1, 0, b.cg.layout.SHOT_FIRE_Y);
         b.cg.futureFireAngle = 1f;
         b.cg.FireShot(false);
         Assert.Equal(0f, s.speed);
@@ -145,7 +145,7 @@ public class ShotFlightTests
     {
         var b = new Board(cells: new[] { (17, 17, 100), (17, 18, C2) });
         b.cg.indicatorOn = true;
-        b.Shot(shotKind, 0, b.cg.SHOT_FIRE_Y);
+        b.Shot(shotKind, 0, b.cg.layout.SHOT_FIRE_Y);
         b.cg.pointer.StartAim();
         b.cg.futureFireAngle = angle;
         return b;
@@ -225,7 +225,7 @@ public class ShotFlightTests
         Assert.True(b.cg.indicatorOrb!.gameObject.activeSelf);
 
         // A flight across the blank cells below the grid's orbs: touch searches, no landing.
-        var s = b.Flying(C1, -5f, b.cg.SHOT_FIRE_Y, 0f);
+        var s = b.Flying(C1, -5f, b.cg.layout.SHOT_FIRE_Y, 0f);
         Assert.Equal(0, AllocatedByWarm(() =>
         {
             if (s.x > 5f) s.x = -5f;

@@ -12,7 +12,7 @@ public class ShotPathTests
     private static Board Column()
     {
         var b = new Board(cells: [(17, 17, 100), (16, 17, C2), (15, 17, C2), (14, 17, C2)]);
-        b.Shot(C1, 0, b.cg.SHOT_FIRE_Y);
+        b.Shot(C1, 0, b.cg.layout.SHOT_FIRE_Y);
         return b;
     }
 

@@ -16,7 +16,7 @@ public class ShotSwapTests
         foreach (int k in new[] { C1, C2, C3 })
         {
             b.cg.AddShotToQueue();
-            b.cg.ReAllocOrb(b.cg.shotsQueue[^1], k, 0);
+            b.cg.orbs.ReAllocOrb(b.cg.shotsQueue[^1], k, 0);
         }
         b.cg.NewShotAllowIncomings(false);
         b.game.host.FixedSteps(40);
@@ -36,7 +36,7 @@ public class ShotSwapTests
 
         Assert.True(ShotSwap.Swap(b.cg));
         Assert.Equal(Colours(C2, C1, C3), Colours(b.cg));
-        Assert.Equal((0f, b.cg.SHOT_FIRE_Y), (b.cg.shot!.x, b.cg.shot.y));
+        Assert.Equal((0f, b.cg.layout.SHOT_FIRE_Y), (b.cg.shot!.x, b.cg.shot.y));
         Assert.Equal("0Ready Shot", b.cg.shot.gameObject.name);
         Assert.Equal((-1, -1, 0f), (b.cg.shot.r, b.cg.shot.c, b.cg.shot.speed));
 
@@ -45,7 +45,7 @@ public class ShotSwapTests
         Assert.Equal(before, Colours(b.cg));
         Assert.Same(first, b.cg.shot);
         Assert.Equal(-ClassicGrid.NEXT_SLOT_X, b.cg.shotsQueue[0].x, 4);
-        Assert.Equal(b.cg.SHOT_FIRE_Y, b.cg.shotsQueue[0].y, 4);
+        Assert.Equal(b.cg.layout.SHOT_FIRE_Y, b.cg.shotsQueue[0].y, 4);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class AdsTests
         game.host.ads.Loaded();
         cg.dead = true;
         cg.GameOverOrChance();
-        Assert.NotNull(cg.contSquare);
+        Assert.NotNull(cg.chanceCard.contSquare);
         return (game, cg, game.host.ads);
     }
 
@@ -202,7 +202,7 @@ public class AdsTests
         using var b = new Rules.Board(cells: (34, 0, OrbKinds.ORB_BALL1 + 1));
         var (game, cg, ga) = (b.game, b.cg, b.ga);
         ga.speed = 10;
-        var shot = b.Flying(OrbKinds.ORB_BALL1, 0, cg.SHOT_FIRE_Y, MathF.PI / 2);
+        var shot = b.Flying(OrbKinds.ORB_BALL1, 0, cg.layout.SHOT_FIRE_Y, MathF.PI / 2);
         game.host.ads.Opening();
         float angle = ga.angle;
         var at = shot.gameObject.localPosition;

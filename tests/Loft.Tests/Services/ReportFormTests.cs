@@ -30,7 +30,7 @@ public static class Taps
     public static void Extras(OnlineGame game, string? action = null)
     {
         game.host.Frames(1);
-        Tap(game.host, game.grid.extrasButton!.gameObject.position);
+        Tap(game.host, game.grid.mainMenu.Extras!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
         if (action != null) Button(game.host, action, game.grid);
     }
@@ -48,7 +48,7 @@ public class ReportFormTests
     {
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_REPORT);
-        var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
+        var form = Assert.IsType<ReportCanvas>(game.grid.modals.Panel);
         Assert.True(game.grid.canvasOn);
         return form;
     }
@@ -125,7 +125,7 @@ public class ReportFormTests
         Assert.False(game.grid.canvasOn);
         // The screen beneath takes taps again: the form opens anew.
         Taps.Button(game.host, ExtrasRows.ACTION_REPORT, game.grid);
-        Assert.IsType<ReportCanvas>(game.grid.openModal);
+        Assert.IsType<ReportCanvas>(game.grid.modals.Panel);
     }
 
     [Fact]
@@ -135,8 +135,8 @@ public class ReportFormTests
         var form = OpenForm(game);
         var reset = game.grid.settingButtons.Single(b => b.name == ExtrasRows.ACTION_RESET_ALL);
         Taps.Tap(game.host, reset.position);
-        Taps.Tap(game.host, new Vector3(-game.grid.WW * 0.9f, game.grid.WH - 0.5f, 0)); // the back corner
-        Assert.Same(form, game.grid.openModal);
+        Taps.Tap(game.host, new Vector3(-game.grid.layout.WW * 0.9f, game.grid.layout.WH - 0.5f, 0)); // the back corner
+        Assert.Same(form, game.grid.modals.Panel);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
     }
 
@@ -193,7 +193,7 @@ public class ReportFormLayoutTests
         using var game = new OnlineGame(new ScriptedServer());
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_REPORT);
-        var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
+        var form = Assert.IsType<ReportCanvas>(game.grid.modals.Panel);
         game.host.textInput.Type("hello world");
         game.host.Frames(1);
 
@@ -201,11 +201,11 @@ public class ReportFormLayoutTests
 
         var cg = game.grid;
         Assert.True(form.matchHeight);
-        Assert.Same(form, cg.openModal);
+        Assert.Same(form, cg.modals.Panel);
         Assert.True(cg.canvasOn);
         Assert.Equal("hello world", form.notesInputField!.text);
         float s = form.gameObject.localScale.Y;
-        Assert.True(ReportCanvas.PANEL_H * s / 2 <= cg.WH && ReportCanvas.PANEL_W * s / 2 <= cg.WW);
+        Assert.True(ReportCanvas.PANEL_H * s / 2 <= cg.layout.WH && ReportCanvas.PANEL_W * s / 2 <= cg.layout.WW);
         // A tap at the field's left edge puts the caret at the start; the toggles and buttons answer where they are drawn.
         var field = form.notesInputField.gameObject.position;
         Taps.Tap(game.host, field + new System.Numerics.Vector3(-4.7f * s, 0.9f * s, 0));

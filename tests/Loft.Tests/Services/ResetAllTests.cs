@@ -18,7 +18,7 @@ public class ResetAllTests
     {
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_RESET_ALL);
-        var q = Assert.IsType<ResetAllCanvas>(game.grid.openModal);
+        var q = Assert.IsType<ResetAllCanvas>(game.grid.modals.Panel);
         Assert.Equal(ResetAllCanvas.QUESTION, q.question!.text);
         return q;
     }
@@ -43,8 +43,8 @@ public class ResetAllTests
                 Assert.True(q.gameObject.destroyed);
                 Assert.False(game.grid.canvasOn);
                 Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
-                Assert.NotNull(game.grid.play1Button);
-                Assert.Equal("INTRO", game.grid.currentGridAxis!.textGameObject!.GetComponent<Loft.Game.Host.Render.TextRenderer>()!.text);
+                Assert.NotNull(game.grid.mainMenu.Play1);
+                Assert.Equal("INTRO", game.grid.mainMenu.previews.Current!.textGameObject!.GetComponent<Loft.Game.Host.Render.TextRenderer>()!.text);
                 Assert.False(Game.Files.Exists(SavedGameKeeper.SAVE_FILE));
                 Assert.False(game.options.needsSave);
             }
@@ -117,14 +117,14 @@ public class ResetAllTests
         using var game = new OnlineGame(new ScriptedServer(), options: Played);
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_SUPPORT_CODE);
-        var d = game.grid.openDialog!;
+        var d = game.grid.modals.Question!;
         Assert.Equal((ClassicGrid.SUPPORT_CODE_TITLE, "K7QX2"), (d.title!.text, d.text1!.text));
         Assert.True(d.title.gameObject.position.Y > d.text1.gameObject.position.Y);
         Assert.False(d.text2!.gameObject.activeSelf);
         Assert.True(game.grid.canvasOn);
         Taps.Tap(game.host, game.grid.settingButtons.Single(b => b.name == ExtrasRows.ACTION_RESET_ALL).position);
         Assert.True(d.gameObject.destroyed);
-        Assert.Null(game.grid.openModal); // the closing tap opened nothing beneath
+        Assert.Null(game.grid.modals.Panel); // the closing tap opened nothing beneath
         Assert.False(game.grid.canvasOn);
     }
 
@@ -152,14 +152,14 @@ public class PanelKeyTests
         game.host.device.platform = "Desktop";
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_SUPPORT_CODE);
-        var d = game.grid.openDialog!;
+        var d = game.grid.modals.Question!;
         game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Escape);
         game.host.Frames(1);
         Assert.True(d.gameObject.destroyed);
         Assert.False(game.grid.canvasOn);
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
         Taps.Button(game.host, ExtrasRows.ACTION_RESET_ALL, game.grid);
-        Assert.IsType<ResetAllCanvas>(game.grid.openModal);
+        Assert.IsType<ResetAllCanvas>(game.grid.modals.Panel);
     }
 }
 
@@ -172,7 +172,7 @@ public class PhoneBackKeyTests
         game.host.device.platform = "Android";
         game.Exchange();
         Taps.Extras(game, ExtrasRows.ACTION_REPORT);
-        var form = game.grid.openModal!;
+        var form = game.grid.modals.Panel!;
         game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Back);
         game.host.Frames(1);
         Assert.True(form.gameObject.destroyed);

@@ -38,7 +38,7 @@ public class AutoPlayerTests
         using var game = new TestGame(seed: 21, options: o => o.highlevel = highlevel);
         game.host.Frames(3);
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
-        Assert.NotNull(game.grid.currentGridAxis);
+        Assert.NotNull(game.grid.mainMenu.previews.Current);
         var untouched = new Loft.Game.Host.GameRandom(21);
         Assert.Equal(untouched.Range(0, int.MaxValue), Loft.Game.Host.Platform.random.Range(0, int.MaxValue));
     }

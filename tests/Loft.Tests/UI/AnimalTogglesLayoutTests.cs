@@ -15,7 +15,7 @@ public class AnimalTogglesLayoutTests
         var game = new TestGame(width: w, height: h, appId: app);
         game.host.Frames(1);
         var cg = game.grid;
-        Pointer.Tap(game, cg.soundsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Sounds!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_SOUNDS, cg.state);
         var toggles = Enumerable.Range(0, SoundsScreen.NUM_ANIMAL_BUTTONS)
             .Select(n => cg.settingButtons.Single(go => go.name == SoundsScreen.SHOT_SOUND_CAT_PREFIX + n).GetComponent<Button>()!)
@@ -92,7 +92,7 @@ public class AnimalTogglesLayoutTests
             Assert.True(t.top.bottom >= t.face.top - 0.001f && t.number.bottom >= t.bottom.top - 0.001f, who + ": outside its bars " + t.top + " " + t.number + " " + t.bottom);
             Assert.True(t.hit.left <= t.face.left && t.face.right <= t.hit.right && t.hit.top >= t.face.top - 0.1f && t.hit.bottom <= t.number.bottom,
                 who + " reaches outside its hit area " + t.hit);
-            Assert.True(t.face.Inside(cg.WW, cg.WH), who + " leaves the screen");
+            Assert.True(t.face.Inside(cg.layout.WW, cg.layout.WH), who + " leaves the screen");
             Assert.True(t.hit.left <= t.number.left && t.number.right <= t.hit.right, who + ": its name runs out of its toggle " + t.number);
             for (int j = i + 1; j < own.Count; j++)
             {

@@ -9,7 +9,7 @@ public class ButtonTests
     private static Button Make(TestGame game, TextAnchor anchor, Vector2 hit, params string[] titles)
     {
         var cg = game.grid;
-        return cg.AllocButton(cg.guiGameObject!, "b", titles, 1, 1, anchor, Vector3.Zero, -0.5f, hit);
+        return MenuWidgets.NewButton(cg.layout.gui!, "b", titles, 1, 1, anchor, Vector3.Zero, -0.5f, hit);
     }
 
     private static int Click(Button b, Vector3 press, Vector3 release)
@@ -78,7 +78,7 @@ public class ButtonTests
         var cg = game.grid;
         var group = new List<Button>();
         var bs = Enumerable.Range(0, 3).Select(i =>
-            cg.AllocButton(cg.guiGameObject!, "g" + i, "OPT" + i, 1, TextAnchor.LowerCenter, new Vector3(-3 + 3 * i, 0, 0), new Vector2(2, 1))).ToList();
+            MenuWidgets.NewButton(cg.layout.gui!, "g" + i, "OPT" + i, 1, TextAnchor.LowerCenter, new Vector3(-3 + 3 * i, 0, 0), new Vector2(2, 1))).ToList();
         foreach (var b in bs) { b.SetGroup(group); group.Add(b); }
         bs[0].SetSelected(true, null, null);
         var bar = bs[0].square1!;
@@ -90,7 +90,7 @@ public class ButtonTests
         game.host.Frames(30);
         Assert.InRange(bar.position.X, 3 - 6 * 0.05f, 3);
 
-        var toggle = cg.AllocButton(cg.guiGameObject!, "t", "T", 1, TextAnchor.LowerCenter, new Vector3(0, -4, 0), new Vector2(2, 1));
+        var toggle = MenuWidgets.NewButton(cg.layout.gui!, "t", "T", 1, TextAnchor.LowerCenter, new Vector3(0, -4, 0), new Vector2(2, 1));
         toggle.SetGroup(new List<Button>());
         Click(toggle, new Vector3(0, -3.5f, 0), new Vector3(0, -3.5f, 0));
         Assert.True(toggle.IsSelected());

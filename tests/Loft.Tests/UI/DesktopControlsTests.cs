@@ -1,3 +1,4 @@
+using Loft.Game.Present;
 using System.Numerics;
 using Loft.Game.Engine;
 using Loft.Game.Host;
@@ -96,7 +97,7 @@ public class DesktopControlsTests
         var cg = game.grid;
         game.host.input.TapKey(Key.P);
         game.host.Frames(1);
-        Assert.True(cg.isPaused);
+        Assert.True(cg.pause.isPaused);
         Assert.True(game.host.loop.frozen);
         Assert.True(Showing(game, "PAUSED"));
 
@@ -104,7 +105,7 @@ public class DesktopControlsTests
         float angle = cg.gridAxis!.angle;
         game.host.input.TapKey(Key.Space); // resumes, and must not fire as well
         game.host.Frames(1);
-        Assert.False(cg.isPaused);
+        Assert.False(cg.pause.isPaused);
         Assert.Equal(steps, game.host.loop.fixedStepCount);
         Assert.Equal(angle, cg.gridAxis.angle);
         Assert.False(Showing(game, "PAUSED"));
@@ -118,14 +119,14 @@ public class DesktopControlsTests
     public void EscapeLeavesThePauseWithoutAskingToEndTheGame()
     {
         using var game = GameAtTheShooter();
-        game.grid.PauseGame();
+        game.grid.pause.Pause();
         game.host.Frames(1);
         game.host.input.HoldKey(Key.Escape);
         game.host.Frames(2);
         game.host.input.ReleaseKey(Key.Escape);
         game.host.Frames(3);
-        Assert.False(game.grid.isPaused);
-        Assert.False(game.grid.IsEndGameCanvasOpen, "the key that left the pause also asked to end the game");
+        Assert.False(game.grid.pause.isPaused);
+        Assert.False(game.grid.dialogs.IsEndGameCanvasOpen, "the key that left the pause also asked to end the game");
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
     }
 
@@ -140,10 +141,10 @@ public class DesktopControlsTests
         Assert.True(Platform.files.Exists("save1.dat"));
         game.host.loop.Pause(false);
         game.host.Frames(2);
-        Assert.True(game.grid.isPaused, "the game ran on by itself after the window came back");
+        Assert.True(game.grid.pause.isPaused, "the game ran on by itself after the window came back");
         game.host.input.QuickClick(Pointer.Screen(Vector3.Zero));
         game.host.Frames(2);
-        Assert.False(game.grid.isPaused);
+        Assert.False(game.grid.pause.isPaused);
     }
 
     [Theory]
@@ -154,12 +155,12 @@ public class DesktopControlsTests
     {
         using var game = GameAtTheShooter();
         var cg = game.grid;
-        cg.OnBackMenuWithVerification();
+        cg.dialogs.OnBackMenuWithVerification();
         game.host.Frames(1);
-        Assert.True(cg.IsEndGameCanvasOpen);
+        Assert.True(cg.dialogs.IsEndGameCanvasOpen);
         game.host.input.TapKey(key);
         game.host.Frames(2);
-        Assert.Equal(key == Key.Space, cg.IsEndGameCanvasOpen);
+        Assert.Equal(key == Key.Space, cg.dialogs.IsEndGameCanvasOpen);
         Assert.Equal(stateAfter, cg.state);
         Assert.False(cg.shot != null && cg.shot.speed > 0.001f, "answering the question also fired");
     }
@@ -249,8 +250,8 @@ public class DesktopControlsTests
         game.grid.volume.SetEffectsVolume(0.5f);
         game.host.audio.played.Clear();
         Options.options().shotSfx = 1;
-        game.grid.SoundFireAt(Vector3.Zero);
-        Assert.Equal(ClassicGrid.SFX_VOLUME * 0.5f, game.host.audio.played.Single().volume, 4);
+        game.grid.sounds.Fire();
+        Assert.Equal(PlaySounds.SFX_VOLUME * 0.5f, game.host.audio.played.Single().volume, 4);
     }
 
     [Theory]
@@ -262,7 +263,7 @@ public class DesktopControlsTests
     {
         using var game = new TestGame();
         game.host.Frames(2);
-        game.grid.OpenSounds();
+        game.grid.soundsScreen.Open();
         game.host.Frames(1);
         var slider = game.grid.volumeSliders.sliders.Single(s => s.master == master);
         var start = new Vector3(slider.left + 0.5f * slider.width, slider.y, 0);

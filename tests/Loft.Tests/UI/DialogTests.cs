@@ -12,7 +12,7 @@ public class DialogTests
     {
         Pointer.StartGame(game);
         Pointer.Tap(game, Pointer.BackCorner(game.grid));
-        var canvas = game.grid.endGameCanvas?.GetComponent<EndGameCanvas>();
+        var canvas = game.grid.dialogs.endGameCanvas?.GetComponent<EndGameCanvas>();
         Assert.NotNull(canvas);
         Assert.True(game.grid.canvasOn);
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
@@ -29,7 +29,7 @@ public class DialogTests
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
         Assert.False(game.grid.canvasOn);
         Assert.True(canvas.gameObject.destroyed);
-        Assert.NotNull(game.grid.play1Button);
+        Assert.NotNull(game.grid.mainMenu.Play1);
         Assert.False(game.host.app.quitRequested);
     }
 
@@ -46,7 +46,7 @@ public class DialogTests
 
         Pointer.Press(game, cg.shot!.gameObject.position + new Vector3(0, 3, 0));
         game.host.Frames(1);
-        Assert.True(cg.aiming);
+        Assert.True(cg.pointer.Aiming);
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public class DialogTests
         // A drag and release over the playfield, away from both buttons.
         Pointer.Press(game, new Vector3(0, 5, 0));
         Pointer.MoveTo(game, new Vector3(1, 6, 0), frames: 3);
-        Assert.False(cg.aiming);
-        Assert.False(cg.dragging);
+        Assert.False(cg.pointer.Aiming);
+        Assert.False(cg.pointer.Dragging);
         Pointer.Release(game, new Vector3(1, 6, 0));
         Assert.True(shot.speed <= 0.001f);
         // The back corner does nothing more either.
@@ -76,8 +76,8 @@ public class DialogTests
         using var game = new TestGame();
         game.host.Frames(1);
         var cg = game.grid;
-        cg.OnBackMenuWithVerification();
-        var canvas = cg.endGameCanvas!.GetComponent<EndGameCanvas>()!;
+        cg.dialogs.OnBackMenuWithVerification();
+        var canvas = cg.dialogs.endGameCanvas!.GetComponent<EndGameCanvas>()!;
         // PLAY lies outside the panel, so the dialog ignores the tap too.
         Pointer.Tap(game, Pointer.Play(cg));
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
@@ -93,7 +93,7 @@ public class DialogTests
         Pointer.StartGame(game);
         Pointer.Tap(game, Pointer.BackCorner(game.grid));
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
-        Assert.Null(game.grid.endGameCanvas);
+        Assert.Null(game.grid.dialogs.endGameCanvas);
         Assert.False(game.grid.canvasOn);
     }
 
@@ -119,7 +119,7 @@ public class DialogTests
         Assert.Equal(matchHeight, canvas.matchHeight);
         var cg = game.grid;
         float half = EndGameCanvas.PANEL_W * canvas.gameObject.localScale.X / 2;
-        Assert.True(half < cg.WW && EndGameCanvas.PANEL_H * canvas.gameObject.localScale.Y / 2 < cg.WH);
+        Assert.True(half < cg.layout.WW && EndGameCanvas.PANEL_H * canvas.gameObject.localScale.Y / 2 < cg.layout.WH);
     }
 
     [Fact]
@@ -130,10 +130,10 @@ public class DialogTests
         void Escape() { game.host.input.ReleaseKey(Loft.Game.Host.Ports.Key.Escape); game.host.Frames(1); }
         Pointer.StartGame(game);
         Escape();
-        Assert.True(game.grid.IsEndGameCanvasOpen);
+        Assert.True(game.grid.dialogs.IsEndGameCanvasOpen);
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
         Escape();
-        Assert.False(game.grid.IsEndGameCanvasOpen);
+        Assert.False(game.grid.dialogs.IsEndGameCanvasOpen);
         Assert.False(game.grid.canvasOn);
         Assert.Equal(ClassicGrid.STATE_GAME, game.grid.state);
         game.grid.OnBackMenu();

@@ -24,7 +24,7 @@ public class ExtrasRowsTests
         Assert.Contains(game.host.log.Lines, l => l.text == "Usage data off: not registering");
 
         Taps.Extras(game, ExtrasRows.ACTION_REPORT);
-        var form = Assert.IsType<ReportCanvas>(game.grid.openModal);
+        var form = Assert.IsType<ReportCanvas>(game.grid.modals.Panel);
         game.host.textInput.Type("stuck");
         game.host.Frames(1);
         Taps.Tap(game.host, form.submitButton!.gameObject.position);
@@ -69,7 +69,7 @@ public class ExtrasRowsTests
         using var game = new OnlineGame(Server());
         game.Exchange();
         float Height(TextRenderer t) => t.gameObject.localScale.Y;
-        float hud = Height(game.grid.scoreText!);
+        float hud = Height(game.grid.hud.ScoreText!);
         Taps.Extras(game);
         float title = Height(game.grid.settingTexts.Select(g => g.GetComponent<TextRenderer>()).First(t => t?.text == "KID MODE")!);
 
@@ -79,7 +79,7 @@ public class ExtrasRowsTests
         Assert.Equal(ClassicGrid.STATE_EXTRAS, game.grid.state);
         var kid = game.grid.settingTexts.Select(g => g.GetComponent<TextRenderer>()).First(t => t?.text == "KID MODE")!;
         Assert.Equal(title * pct / 100f, Height(kid), 3);
-        Assert.Equal(hud * pct / 100f, Height(game.grid.scoreText!), 3);
+        Assert.Equal(hud * pct / 100f, Height(game.grid.hud.ScoreText!), 3);
         Assert.True(game.grid.settingButtons.Single(b => b.name == ExtrasRows.TEXT_SIZE_PREFIX + pct).GetComponent<Button>()!.IsSelected());
     }
 }

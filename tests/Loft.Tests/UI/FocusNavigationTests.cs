@@ -60,7 +60,7 @@ public class FocusNavigationTests
 
         // Backwards from the first control lands on the corner label, which goes home.
         ShiftTab(game);
-        Assert.Equal(cg.backText!.gameObject.name, cg.focus.focusedName);
+        Assert.Equal(cg.hud.BackText!.gameObject.name, cg.focus.focusedName);
         Tap(game, Key.Enter);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         Assert.Equal("play", cg.focus.focusedName);
@@ -92,7 +92,7 @@ public class FocusNavigationTests
         Pad(game, PadButton.DpadDown);
         Assert.Equal("profile", cg.focus.focusedName);
         // Right along the settings row to EXTRAS (LEVELS in the top right corner lies further right still).
-        bool OnExtras() => MathF.Abs(cg.focus.focusedRect!.Value.Centre.X - cg.extrasButton!.gameObject.position.X) < 0.5f;
+        bool OnExtras() => MathF.Abs(cg.focus.focusedRect!.Value.Centre.X - cg.mainMenu.Extras!.gameObject.position.X) < 0.5f;
         for (int i = 0; i < 2 && !OnExtras(); i++) Pad(game, PadButton.DpadRight);
         Assert.True(OnExtras());
         Pad(game, PadButton.A);
@@ -130,7 +130,7 @@ public class FocusNavigationTests
         var cg = game.grid;
         Pointer.StartGame(game);
         Tap(game, Key.Escape);
-        Assert.True(cg.IsEndGameCanvasOpen, "Escape in a game did not ask");
+        Assert.True(cg.dialogs.IsEndGameCanvasOpen, "Escape in a game did not ask");
         game.host.Frames(1);
         Assert.Equal("yes", cg.focus.focusedName);
         Tap(game, Key.Right);
@@ -139,7 +139,7 @@ public class FocusNavigationTests
         Tap(game, Key.Down);
         Assert.Equal("no", cg.focus.focusedName);
         Tap(game, Key.Enter);
-        Assert.False(cg.IsEndGameCanvasOpen);
+        Assert.False(cg.dialogs.IsEndGameCanvasOpen);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
     }
 }

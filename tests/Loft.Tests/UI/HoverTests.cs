@@ -31,21 +31,21 @@ public class HoverTests
     {
         using var game = Menu("Desktop");
         var cg = game.grid;
-        var b = cg.graphicsButton!;
+        var b = cg.mainMenu.Graphics!;
         var rest = b.text!.color;
         Pointer.MoveTo(game, Over(b));
         Assert.True(b.hovered);
         Assert.Equal(Button.HOVER_COLOR.WithAlpha(rest.a), b.text.color);
-        Assert.False(cg.soundsButton!.hovered);
+        Assert.False(cg.mainMenu.Sounds!.hovered);
 
-        Pointer.MoveTo(game, Over(cg.soundsButton));
+        Pointer.MoveTo(game, Over(cg.mainMenu.Sounds));
         Assert.False(b.hovered);
         Assert.Equal(rest, b.text.color);
-        Assert.True(cg.soundsButton.hovered);
+        Assert.True(cg.mainMenu.Sounds.hovered);
 
         Pointer.MoveTo(game, Nowhere);
-        Assert.False(cg.soundsButton.hovered);
-        Assert.Equal(rest, cg.soundsButton.text!.color);
+        Assert.False(cg.mainMenu.Sounds.hovered);
+        Assert.Equal(rest, cg.mainMenu.Sounds.text!.color);
 
         // The pointer leaves the window over a button: its last position lights nothing.
         Pointer.MoveTo(game, Over(b));
@@ -63,13 +63,13 @@ public class HoverTests
         var cg = game.grid;
         cg.OpenResetAllCanvas();
         game.host.Frames(1);
-        var panel = Assert.IsType<ResetAllCanvas>(cg.openModal);
+        var panel = Assert.IsType<ResetAllCanvas>(cg.modals.Panel);
         var yes = panel.yesButton!;
         var back = yes.gameObject.Children.Single(c => c.name == "Button back").GetComponent<MeshRenderer>()!;
         Assert.Equal(ModalPanel.BUTTON_COLOR, back.material.color);
 
-        Pointer.MoveTo(game, Over(cg.graphicsButton!), frames: 2);
-        Assert.False(cg.graphicsButton!.hovered);
+        Pointer.MoveTo(game, Over(cg.mainMenu.Graphics!), frames: 2);
+        Assert.False(cg.mainMenu.Graphics!.hovered);
         Pointer.MoveTo(game, Over(yes), frames: 2);
         Assert.True(yes.hovered);
         Assert.Equal(ModalPanel.BUTTON_HOVER_COLOR, back.material.color);
@@ -85,7 +85,7 @@ public class HoverTests
         using var game = Menu("Desktop");
         Pointer.StartGame(game);
         Pointer.Tap(game, Pointer.BackCorner(game.grid));
-        var canvas = game.grid.endGameCanvas!.GetComponent<EndGameCanvas>()!;
+        var canvas = game.grid.dialogs.endGameCanvas!.GetComponent<EndGameCanvas>()!;
         Pointer.MoveTo(game, Over(canvas.noButton!), frames: 2);
         Assert.True(canvas.noButton!.hovered);
         Assert.False(canvas.yesButton!.hovered);
@@ -99,11 +99,11 @@ public class HoverTests
         using var game = Menu("Desktop");
         var cg = game.grid;
         Pointer.StartGame(game);
-        Assert.Equal(Color.White, cg.backText!.color);
+        Assert.Equal(Color.White, cg.hud.BackText!.color);
         Pointer.MoveTo(game, Pointer.BackCorner(cg));
-        Assert.Equal(Button.HOVER_COLOR, cg.backText.color);
+        Assert.Equal(Button.HOVER_COLOR, cg.hud.BackText.color);
         Pointer.MoveTo(game, Nowhere);
-        Assert.Equal(Color.White, cg.backText.color);
+        Assert.Equal(Color.White, cg.hud.BackText.color);
     }
 
     [Fact]
@@ -133,9 +133,9 @@ public class HoverTests
         cg.GameOverOrChance();
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         var button = cg.chanceCard.contButton!.GetComponent<SpriteRenderer>()!;
-        Pointer.MoveTo(game, new Vector3(-cg.WW + 0.3f, cg.WH - 3f, 0));
+        Pointer.MoveTo(game, new Vector3(-cg.layout.WW + 0.3f, cg.layout.WH - 3f, 0));
         Assert.Equal(LossPanels.CHANCE_BUTTON_COLOR, button.color);
-        Pointer.MoveTo(game, cg.contSquare!.position + new Vector3(2.5f, -1f, 0));
+        Pointer.MoveTo(game, cg.chanceCard.contSquare!.position + new Vector3(2.5f, -1f, 0));
         Assert.Equal(ChanceOfferCard.CHANCE_BUTTON_HOVER_COLOR, button.color);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
     }
@@ -145,7 +145,7 @@ public class HoverTests
     {
         using var game = Menu("Desktop");
         var cg = game.grid;
-        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Graphics!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         var samples = cg.settingTexts.Where(go => go.name.StartsWith(GraphicsScreen.ORB_STYLE_PREFIX, StringComparison.Ordinal)).ToArray();
         Assert.Equal(6, samples.Length);
@@ -154,7 +154,7 @@ public class HoverTests
         Pointer.MoveTo(game, other.position);
         Assert.Equal(GraphicsScreen.STYLE_HOVER_SCALE, other.localScale.X, 3);
         Assert.All(samples.Where(go => go != other && go.name != chosen), go => Assert.Equal(1f, go.localScale.X));
-        Pointer.MoveTo(game, new Vector3(0, cg.WH - 0.2f, 0));
+        Pointer.MoveTo(game, new Vector3(0, cg.layout.WH - 0.2f, 0));
         Assert.Equal(1f, other.localScale.X);
         var breathing = samples.Single(go => go.name == chosen);
         float before = breathing.localScale.X;
@@ -166,7 +166,7 @@ public class HoverTests
     public void ATouchScreenLightsNothing()
     {
         using var game = Menu("Android");
-        var b = game.grid.graphicsButton!;
+        var b = game.grid.mainMenu.Graphics!;
         var rest = b.text!.color;
         Pointer.MoveTo(game, Over(b));
         Assert.False(b.hovered);

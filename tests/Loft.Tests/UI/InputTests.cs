@@ -21,7 +21,7 @@ public class InputTests
 
         Pointer.Press(game, s + new Vector3(0, 2f, 0));
         Pointer.MoveTo(game, target, frames: 3);
-        Assert.True(cg.aiming);
+        Assert.True(cg.pointer.Aiming);
         float expected = MathF.Atan2(target.Y - s.Y, target.X - s.X);
         Assert.Equal(expected, cg.futureFireAngle, 4);
         var arrow = cg.arrowGameObject!;
@@ -31,7 +31,7 @@ public class InputTests
         Assert.Equal(expected, MathF.Atan2(pic.Y, pic.X), 3);
 
         Pointer.Release(game, target);
-        Assert.False(cg.aiming);
+        Assert.False(cg.pointer.Aiming);
         Assert.False(arrow.activeSelf);
         Assert.True(shot.speed > 0.001f, "the shot did not leave");
     }
@@ -48,8 +48,8 @@ public class InputTests
 
         Pointer.Press(game, Pointer.BackCorner(cg));
         Pointer.MoveTo(game, ShotAt(cg) + new Vector3(0, 3, 0), frames: 5);
-        Assert.False(cg.aiming);
-        Assert.False(cg.dragging);
+        Assert.False(cg.pointer.Aiming);
+        Assert.False(cg.pointer.Dragging);
         Pointer.Release(game, ShotAt(cg) + new Vector3(0, 3, 0));
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.True(shot.speed <= 0.001f);
@@ -69,7 +69,7 @@ public class InputTests
         var cg = game.grid;
         // The playfield becomes a lone animal, so the wave orb flies right up to it.
         var level = DrawnLevel.Of(cg.gs.level, GameState.DEFEND, "C");
-        cg.CreateGrid(cg.gridAxis!, false, GameState.DEFEND, cg.gs.level, 1, level);
+        cg.gridBuilder.CreateGrid(cg.gridAxis!, false, GameState.DEFEND, cg.gs.level, 1, level);
         cg.gridAxis!.speed = 0;
         Loft.Tests.Rules.RulesFixture.Incoming(cg, -6, 0);
         Loft.Tests.Rules.RulesFixture.StepUntilLanded(game);
@@ -102,10 +102,10 @@ public class InputTests
         shot.targetX = shot.x + 50f;
         Pointer.Press(game, ShotAt(cg) + new Vector3(1, 3, 0));
         game.host.Frames(2);
-        Assert.False(cg.aiming);
+        Assert.False(cg.pointer.Aiming);
         shot.targetX = 888;
         game.host.Frames(1);
-        Assert.True(cg.aiming);
+        Assert.True(cg.pointer.Aiming);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public class InputTests
         cg.gs.SetMode(GameState.ATTACK);
         Pointer.Press(game, ShotAt(cg) + new Vector3(side * 2, 1.5f, 0));
         game.host.Frames(1);
-        Assert.True(cg.aiming);
+        Assert.True(cg.pointer.Aiming);
         Assert.Equal(expected, cg.futureFireAngle, 5);
     }
 
@@ -153,7 +153,7 @@ public class InputTests
         float now = (float)Platform.clock.realtimeSinceStartup;
         cg.chance.Open(now, (float)(5 - secondsIn));
         float end = cg.chance.Deadline;
-        Pointer.Tap(game, onBox ? cg.contSquare!.position + new Vector3(3f, -1f, 0) : new Vector3(0, 4f, 0));
+        Pointer.Tap(game, onBox ? cg.chanceCard.contSquare!.position + new Vector3(3f, -1f, 0) : new Vector3(0, 4f, 0));
         Assert.Equal(declined ? 0f : end, cg.chance.Deadline);
     }
 }

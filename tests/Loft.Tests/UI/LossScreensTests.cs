@@ -36,8 +36,8 @@ public class LossScreensTests
         Lose(cg);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // A first loss is explained before the offer comes.
-        for (int i = 0; i < 400 && cg.contSquare == null; i++) game.host.Frames(1);
-        Assert.NotNull(cg.contSquare);
+        for (int i = 0; i < 400 && cg.chanceCard.contSquare == null; i++) game.host.Frames(1);
+        Assert.NotNull(cg.chanceCard.contSquare);
         return cg;
     }
 
@@ -56,14 +56,14 @@ public class LossScreensTests
     {
         using var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3, newPlayer: true);
         var cg = Offer(game);
-        var panel = ScreenRect.OfSquare(cg.contSquare!);
-        Assert.Equal(1f, cg.contSquare!.GetComponent<SpriteRenderer>()!.color.a);
+        var panel = ScreenRect.OfSquare(cg.chanceCard.contSquare!);
+        Assert.Equal(1f, cg.chanceCard.contSquare!.GetComponent<SpriteRenderer>()!.color.a);
         // The panel is exactly where a tap takes the offer.
         Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_W, panel.right - panel.left, 3);
         Assert.Equal(2 * ClassicGrid.CHANCE_BOX_HALF_H, panel.top - panel.bottom, 3);
         var noThanks = ScreenRect.Of(Text(cg.chanceCard.contNoThanks));
-        Assert.True(panel.Inside(cg.WW, cg.WH), $"panel {panel} leaves the window");
-        Assert.True(noThanks.Inside(cg.WW, cg.WH), $"NO THANKS {noThanks} leaves the window");
+        Assert.True(panel.Inside(cg.layout.WW, cg.layout.WH), $"panel {panel} leaves the window");
+        Assert.True(noThanks.Inside(cg.layout.WW, cg.layout.WH), $"NO THANKS {noThanks} leaves the window");
         Assert.False(noThanks.Overlaps(panel), "NO THANKS lies on the panel, where a tap takes the offer");
         // Every line of the panel stays inside it.
         foreach (var line in new[] { cg.chanceCard.contText, cg.chanceCard.contText2, cg.chanceCard.contText2N, cg.chanceCard.contText3, cg.chanceCard.contTimeRight })
@@ -74,7 +74,7 @@ public class LossScreensTests
         var loss = cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()).Where(t => t != null).Select(t => ScreenRect.Of(t!)).ToArray();
         Assert.Equal(2, loss.Length);
         // The headline rises from where it starts; on no frame of the offer does it touch the panel or the loss line.
-        var collision = cg.messages.Single(m => m.key == "Collision");
+        var collision = cg.floatingMessages.all.Single(m => m.key == "Collision");
         while (cg.state == ClassicGrid.STATE_CHANCE && !collision.go0.destroyed)
         {
             var headline = ScreenRect.Of(collision.text0!);
@@ -100,18 +100,18 @@ public class LossScreensTests
         {
             "continue" => cg.chanceCard.contText!.position,
             "no thanks" => cg.chanceCard.contNoThanks!.position,
-            _ => new Vector3(0, cg.WH * 0.6f, 0),
+            _ => new Vector3(0, cg.layout.WH * 0.6f, 0),
         };
         Pointer.Tap(game, at);
         game.host.Frames(1);
         Assert.Equal(after, cg.state);
         if (after == ClassicGrid.STATE_GAME)
         {
-            Assert.Null(cg.contSquare);
+            Assert.Null(cg.chanceCard.contSquare);
             Assert.Empty(cg.lossLine.objects);
             Assert.False(cg.dead);
         }
-        if (after == ClassicGrid.STATE_OVER) Assert.True(cg.IsGameOverCardUp);
+        if (after == ClassicGrid.STATE_OVER) Assert.True(cg.gameOverCard.IsUp);
     }
 
     [Fact]
@@ -146,14 +146,14 @@ public class LossScreensTests
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
         Assert.NotEmpty(cg.lossLine.objects);
-        cg.PlayAgain();
+        cg.gameOverCard.PlayAgain();
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
         Assert.Empty(cg.lossLine.objects);
         // Lost again: the reason alone, and no wait before the offer.
         Lose(cg);
         Assert.Equal(new[] { LossLine.LOSS_LINE }, cg.lossLine.objects.Select(go => go.GetComponent<TextRenderer>()?.text).Where(t => t != null));
-        Assert.False(cg.LossExplaining);
-        Assert.NotNull(cg.contSquare);
+        Assert.False(cg.lossLine.Explaining);
+        Assert.NotNull(cg.chanceCard.contSquare);
     }
 
     /// <summary>A game lost for good: no chance left, the next frame is over.</summary>
@@ -188,7 +188,7 @@ public class LossScreensTests
     {
         using var game = new TestGame(options: o => { o.highlevel = level; o.highscore = best; o.kidMode = kidMode; });
         var cg = Lost(game, points);
-        Assert.True(cg.IsGameOverCardUp);
+        Assert.True(cg.gameOverCard.IsUp);
         var texts = CardTexts(cg);
         Assert.Contains(levelText, texts);
         Assert.Contains(score, texts);
@@ -199,7 +199,7 @@ public class LossScreensTests
         Assert.Contains("MENU", texts);
         // Everything on the card stays inside the window and on the card.
         var card = ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card"));
-        Assert.True(card.Inside(cg.WW, cg.WH));
+        Assert.True(card.Inside(cg.layout.WW, cg.layout.WH));
         foreach (var t in cg.gameOverCard.objects.SelectMany(go => go.GetComponent<TextRenderer>() is { } r ? new[] { r } : Array.Empty<TextRenderer>()))
         {
             var r = ScreenRect.Of(t);
@@ -219,11 +219,11 @@ public class LossScreensTests
     public void TheOfferAndTheCardKeepOffTheScoreCorner(int w, int h)
     {
         static (string text, ScreenRect r)[] Hud(ClassicGrid cg) =>
-            new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText }
+            new[] { cg.hud.LevelText, cg.hud.LevelLabelText, cg.hud.ScoreText, cg.hud.ScoreLabelText, cg.hud.HighscoreText, cg.hud.HighscoreLabelText }
                 .Where(t => t!.gameObject.activeInHierarchy).Select(t => (t!.text, ScreenRect.Of(t))).ToArray();
         static void Clear(ClassicGrid cg, string what, ScreenRect panel)
         {
-            Assert.True(panel.Inside(cg.WW, cg.WH), $"{what} {panel} leaves the window");
+            Assert.True(panel.Inside(cg.layout.WW, cg.layout.WH), $"{what} {panel} leaves the window");
             var hud = Hud(cg);
             Assert.Equal(6, hud.Length);
             Assert.All(hud, l => Assert.False(panel.Overlaps(l.r), $"{what} {panel} over the HUD's {l.text} {l.r}"));
@@ -232,7 +232,7 @@ public class LossScreensTests
         using (var game = new TestGame(width: w, height: h, options: o => o.highlevel = 3))
         {
             var cg = Offer(game);
-            Clear(cg, "offer", ScreenRect.OfSquare(cg.contSquare!));
+            Clear(cg, "offer", ScreenRect.OfSquare(cg.chanceCard.contSquare!));
             Clear(cg, "NO THANKS", ScreenRect.Of(Text(cg.chanceCard.contNoThanks)));
         }
         // A new best: the card at its tallest.
@@ -250,15 +250,15 @@ public class LossScreensTests
         using var game = new TestGame(options: o => o.highlevel = 2);
         var cg = Lost(game, 0);
         float since = Now;
-        var over = cg.messages.Single(m => m.key == "GameOver");
+        var over = cg.floatingMessages.all.Single(m => m.key == "GameOver");
         float y = over.go0.position.Y;
         while (Now - since < 30) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
-        Assert.True(cg.IsGameOverCardUp);
+        Assert.True(cg.gameOverCard.IsUp);
         Assert.False(over.go0.destroyed);
         Assert.Equal(y, over.go0.position.Y, 3);
         // MENU chosen: the card goes, and the headline floats away after it.
-        Pointer.Tap(game, cg.menuButton!.gameObject.position);
+        Pointer.Tap(game, cg.gameOverCard.menuButton!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         game.host.Frames(30);
         Assert.True(over.go0.position.Y > y + 0.05f, "the headline stays after its card");
@@ -273,20 +273,20 @@ public class LossScreensTests
         Pointer.StartGame(game);
         var cg = game.grid;
         // An exploder with its circling sparks, and a wave on its way in.
-        var ex = cg.AllocExploderOrb(-1, -1, cg.gridAxis!.gameObject);
+        var ex = cg.orbs.AllocExploderOrb(-1, -1, cg.gridAxis!.gameObject);
         Incoming(cg, -6, 0);
         Incoming(cg, 0, -6);
         Lose(cg);
         for (int frame = 0; frame < 400 && cg.state != ClassicGrid.STATE_MAIN; frame++)
         {
             game.host.Frames(1);
-            if (!cg.IsGameOverCardUp && cg.contSquare == null) continue;
+            if (!cg.gameOverCard.IsUp && cg.chanceCard.contSquare == null) continue;
             var playfield = Tree(cg.gridAxis!.gameObject).Concat(Tree(ex.gameObject)).Concat(cg.incomingOrbs.SelectMany(o => Tree(o.gameObject)));
             foreach (var go in playfield)
                 foreach (var r in go.Components.OfType<Renderer>())
                     Assert.True(r.sortingOrder < LossPanels.CHANCE_DIM_ORDER, $"{go.name} drawn at {r.sortingOrder}, over the dimmed panel");
         }
-        Assert.True(cg.IsGameOverCardUp);
+        Assert.True(cg.gameOverCard.IsUp);
     }
 
     [Fact]
@@ -298,17 +298,17 @@ public class LossScreensTests
         Lose(cg);
         float lost = Now;
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
-        Assert.True(cg.LossExplaining);
+        Assert.True(cg.lossLine.Explaining);
         // A tap meanwhile neither takes nor declines what is not yet offered.
-        Pointer.Tap(game, new Vector3(0, cg.WH * 0.6f, 0));
-        while (cg.contSquare == null && Now - lost < 10) game.host.Frames(1);
+        Pointer.Tap(game, new Vector3(0, cg.layout.WH * 0.6f, 0));
+        while (cg.chanceCard.contSquare == null && Now - lost < 10) game.host.Frames(1);
         Assert.InRange(Now - lost, Loft.Game.UI.LossExplanationClock.SECONDS - 0.05f, Loft.Game.UI.LossExplanationClock.SECONDS + 0.1f);
         Assert.Equal(ClassicGrid.STATE_CHANCE, cg.state);
         // The countdown is whole when the offer appears.
         Assert.InRange(cg.chance.Deadline - Now, ClassicGrid.CHANCE_SECONDS - 0.1f, ClassicGrid.CHANCE_SECONDS + 0.01f);
         Assert.Equal(ChanceOfferCard.CHANCE_VIDEO_LINE, Text(cg.chanceCard.contText2N).text);
         // The headline is still on the panel when the countdown ends.
-        var collision = cg.messages.Single(m => m.key == "Collision");
+        var collision = cg.floatingMessages.all.Single(m => m.key == "Collision");
         float y = collision.go0.position.Y;
         LeaveSeconds(game, cg, 0.05f);
         Assert.Equal(y, collision.go0.position.Y, 3);
@@ -321,24 +321,24 @@ public class LossScreensTests
     {
         using var game = new TestGame(options: o => o.highlevel = 2);
         var cg = Lost(game, 0);
-        var b = button == "PLAY AGAIN" ? cg.playAgainButton! : cg.menuButton!;
+        var b = button == "PLAY AGAIN" ? cg.gameOverCard.playAgainButton! : cg.gameOverCard.menuButton!;
         // Pressed on one button and released on the other, nothing happens.
-        var other = button == "PLAY AGAIN" ? cg.menuButton! : cg.playAgainButton!;
+        var other = button == "PLAY AGAIN" ? cg.gameOverCard.menuButton! : cg.gameOverCard.playAgainButton!;
         Pointer.Tap(game, b.gameObject.position, other.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_OVER, cg.state);
 
         Pointer.Tap(game, b.gameObject.position);
         Assert.Equal(after, cg.state);
-        Assert.False(cg.IsGameOverCardUp);
+        Assert.False(cg.gameOverCard.IsUp);
         if (after == ClassicGrid.STATE_GAME)
         {
             Assert.Equal(2u, cg.gs.level);
             Assert.True(cg.gs.has2ndChance);
-            Assert.Contains(cg.messages, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL 2");
-            Assert.DoesNotContain(cg.messages, m => m.key == "GameOver");
-            Assert.Null(cg.prevGridAxis);
+            Assert.Contains(cg.floatingMessages.all, m => m.key == "Level" && m.text0!.text == "START!" && m.text1!.text == "LEVEL 2");
+            Assert.DoesNotContain(cg.floatingMessages.all, m => m.key == "GameOver");
+            Assert.Null(cg.mainMenu.previews.Previous);
         }
-        else Assert.NotNull(cg.currentGridAxis);
+        else Assert.NotNull(cg.mainMenu.previews.Current);
     }
 
     [Theory]
@@ -352,7 +352,7 @@ public class LossScreensTests
         game.host.input.TapKey(key);
         game.host.Frames(2);
         Assert.Equal(after, cg.state);
-        Assert.False(cg.IsGameOverCardUp);
+        Assert.False(cg.gameOverCard.IsUp);
     }
 
     [Fact]
@@ -361,10 +361,10 @@ public class LossScreensTests
         using var game = new TestGame();
         Pointer.StartGame(game);
         var cg = game.grid;
-        Assert.Equal(HudView.SCORE_CAPTION_INTRO, cg.scoreLabelText!.text);
+        Assert.Equal(HudView.SCORE_CAPTION_INTRO, cg.hud.ScoreLabelText!.text);
         cg.LevelDone();
         Assert.Equal(1u, cg.gs.level);
-        Assert.Equal(HudView.SCORE_CAPTION, cg.scoreLabelText.text);
+        Assert.Equal(HudView.SCORE_CAPTION, cg.hud.ScoreLabelText.text);
     }
 
     [Fact]
@@ -372,11 +372,11 @@ public class LossScreensTests
     {
         using var game = new TestGame(options: o => o.highlevel = 7);
         Pointer.StartGame(game);
-        var m = Assert.Single(game.grid.messages, m => m.key == "Level");
+        var m = Assert.Single(game.grid.floatingMessages.all, m => m.key == "Level");
         Assert.Equal(("START!", "LEVEL 7"), (m.text0!.text, m.text1!.text));
         // A new game outside the game state (a tool's) shows nothing.
         game.grid.SetState(ClassicGrid.STATE_MAIN);
         game.grid.NewGame();
-        Assert.Single(game.grid.messages, m => m.key == "Level");
+        Assert.Single(game.grid.floatingMessages.all, m => m.key == "Level");
     }
 }

@@ -111,7 +111,7 @@ public class OrbCardTests
             Assert.Equal(new Vector2(cam.X, cam.Y), new Vector2(root.position.X, root.position.Y));
             var edge = root.Find("Edge")!;
             var s = edge.localScale * edge.parent!.localScale.X;
-            Assert.True(s.X <= 2 * game.grid.WW && s.Y <= 2 * game.grid.WH, $"{w}x{h}: the card {s} is wider or taller than the window");
+            Assert.True(s.X <= 2 * game.grid.layout.WW && s.Y <= 2 * game.grid.layout.WH, $"{w}x{h}: the card {s} is wider or taller than the window");
             Assert.True(Cards().isShowing);
         }
         Pointer.Tap(game, Vector3.Zero);
@@ -124,7 +124,7 @@ public class OrbCardTests
         using var game = new TestGame();
         game.host.Frames(1);
         var cg = game.grid;
-        Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Extras!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_EXTRAS, cg.state);
         var button = cg.settingButtons.Single(go => go.name == ExtrasScreen.ACTION_ORB_CARDS);
         Pointer.Tap(game, button.position);

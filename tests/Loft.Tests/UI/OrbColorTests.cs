@@ -14,7 +14,7 @@ public class OrbColorTests
     private static OrbColorCanvas OpenEditor(TestGame game, int kind)
     {
         game.host.Frames(1);
-        game.grid.OpenGraphics();
+        game.grid.graphicsScreen.Open();
         var canvas = game.grid.orbColors.Open(kind)!;
         Assert.NotNull(canvas);
         Assert.True(game.grid.canvasOn);
@@ -97,7 +97,7 @@ public class OrbColorTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        game.grid.OpenGraphics();
+        game.grid.graphicsScreen.Open();
         var buttons = game.grid.settingButtons.Where(b => b.name.StartsWith(OrbColorChoice.ORB_COLOR_PREFIX)).ToList();
         Assert.Equal(8, buttons.Count);
         for (int n = 1; n <= 8; n++)
@@ -112,7 +112,7 @@ public class OrbColorTests
         Assert.NotNull(buttons[2].Find("Orb"));
 
         Pointer.Tap(game, buttons[2].position);
-        var canvas = Assert.IsType<OrbColorCanvas>(game.grid.openModal);
+        var canvas = Assert.IsType<OrbColorCanvas>(game.grid.modals.Panel);
         Assert.Equal(OrbKinds.ORB_BALL1 + 2, canvas.OrbIdx);
         // Closed again, the row shows its orbs and no selection bars around any of them.
         canvas.OnDone();

@@ -11,8 +11,8 @@ public class OverPlayTextTests
         using var game = new TestGame();
         game.host.Frames(1);
         var cg = game.grid;
-        var m = cg.Msg("Collision", "COLLISION", " ");
-        var n = cg.NumberRiseFrom(Vector3.Zero, "12");
+        var m = cg.floatingMessages.Msg("Collision", "COLLISION", " ");
+        var n = cg.decorations.NumberRiseFrom(Vector3.Zero, "12");
         foreach (var t in new[] { m.text0!, m.text1!, n.numberSprite! })
         {
             Assert.True(t.overPlay);

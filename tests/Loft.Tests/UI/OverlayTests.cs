@@ -30,8 +30,8 @@ public class OverlayTests
         var hints = cg.gridAxis.helpGameObjects.Where(go => go != strip).Select(go => go.GetComponent<TextRenderer>()!).ToArray();
         Assert.Equal(new[] { IntroHints.HINT_SHOOT, IntroHints.HINT_WIN, IntroHints.HINT_LOSE },
             hints.Select(t => t.text.Replace("\n", " ")).ToArray());
-        float reach = ClassicGrid.TWE * 0.5f * cg.SCALE75;
-        var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText, cg.backText, cg.kidLabelText }
+        float reach = ClassicGrid.TWE * 0.5f * cg.layout.SCALE75;
+        var hud = new[] { cg.hud.LevelText, cg.hud.LevelLabelText, cg.hud.ScoreText, cg.hud.ScoreLabelText, cg.hud.HighscoreText, cg.hud.HighscoreLabelText, cg.hud.BackText, cg.hud.KidLabelText }
             .Where(t => t!.gameObject.activeInHierarchy).Select(t => ScreenRect.Of(t!)).ToArray();
         // The waiting orbs and the shot, where they stand in this window's layout.
         var queue = cg.shotsQueue.Append(cg.shot!).Select(o =>
@@ -46,13 +46,13 @@ public class OverlayTests
         {
             // The strip stays above every orb of the playfield at any turn of the grid.
             var centre = new Vector2(cg.gridAxis.gameObject.position.X, cg.gridAxis.gameObject.position.Y);
-            float sweep = Reach(cg.gridAxis) * cg.SCALE75;
+            float sweep = Reach(cg.gridAxis) * cg.layout.SCALE75;
             Assert.False(ScreenRect.OfSquare(strip).TouchesCircle(centre, sweep), $"strip {ScreenRect.OfSquare(strip)} within the grid's sweep {sweep}");
         }
         for (int i = 0; i < rects.Length; i++)
         {
             var r = rects[i];
-            Assert.True(r.Inside(cg.WW, cg.WH), $"hint {i} {r} leaves the window");
+            Assert.True(r.Inside(cg.layout.WW, cg.layout.WH), $"hint {i} {r} leaves the window");
             // Only a window with no free room puts them over the grid, and then on a strip above the orbs.
             if (strip == null) Assert.False(r.TouchesCircle(Vector2.Zero, reach), $"hint {i} {r} within the playfield's reach {reach}");
             else Assert.True(r.bottom >= ScreenRect.OfSquare(strip).bottom && r.top <= ScreenRect.OfSquare(strip).top, $"hint {i} {r} off its strip");
@@ -119,18 +119,18 @@ public class OverlayTests
         cg.dead = true;
         cg.GameOverOrChance();
         game.host.Resize(1080, 1920);
-        var panel = ScreenRect.OfSquare(cg.contSquare!);
-        Assert.True(panel.Inside(cg.WW, cg.WH));
+        var panel = ScreenRect.OfSquare(cg.chanceCard.contSquare!);
+        Assert.True(panel.Inside(cg.layout.WW, cg.layout.WH));
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Chance box" && !go.destroyed);
 
         cg.chance.Decline();
         game.host.Frames(1);
-        Assert.True(cg.IsGameOverCardUp);
+        Assert.True(cg.gameOverCard.IsUp);
         float since = cg.gameOverCard.since;
         game.host.Resize(1920, 1080);
         Assert.Single(Platform.scene.Roots.SelectMany(Descendants), go => go.name == "Card" && !go.destroyed);
         Assert.Equal(since, cg.gameOverCard.since);
-        Assert.True(ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card")).Inside(cg.WW, cg.WH));
+        Assert.True(ScreenRect.OfSquare(cg.gameOverCard.objects.Single(go => go.name == "Card")).Inside(cg.layout.WW, cg.layout.WH));
     }
 
     /// <summary>Each hint (and the strip) as it stands: name, text, place and size, in the window's frame.</summary>
@@ -172,7 +172,7 @@ public class OverlayTests
         var ga = cg.gridAxis!;
         var o = ga.gridCenters[0];
         ga.gridCenters.Remove(o);
-        var blank = ga.grid[o.r, o.c] = cg.AllocEmptyOrb(ga.gameObject);
+        var blank = ga.grid[o.r, o.c] = cg.orbs.AllocEmptyOrb(ga.gameObject);
         blank.GotoRC(o.r, o.c);
         o.gameObject.SetParent(null);
         o.gameObject.localPosition = new Vector3(0, 0, 0);
@@ -180,7 +180,7 @@ public class OverlayTests
         cg.decoratives.Add(o);
         var animal = o.gameObject.GetComponentInChildren<Loft.Game.Present.TitleCat>()!;
 
-        var hud = new[] { cg.levelText, cg.levelLabelText, cg.scoreText, cg.scoreLabelText, cg.highscoreText, cg.highscoreLabelText }
+        var hud = new[] { cg.hud.LevelText, cg.hud.LevelLabelText, cg.hud.ScoreText, cg.hud.ScoreLabelText, cg.hud.HighscoreText, cg.hud.HighscoreLabelText }
             .Select(t => ScreenRect.Of(t!)).ToArray();
         var waiting = cg.shotsQueue.Select(q => q.gameObject.position).ToArray();
         float lastX = 0;
@@ -197,7 +197,7 @@ public class OverlayTests
             Assert.All(waiting, q => Assert.False(body.TouchesCircle(new Vector2(q.X, q.Y), 0.3f), $"animal {body} over a waiting orb at {q}"));
         }
         Assert.True(o.gameObject.destroyed, "the animal never left");
-        Assert.True(MathF.Abs(lastX) > cg.WW, "it vanished inside the window");
+        Assert.True(MathF.Abs(lastX) > cg.layout.WW, "it vanished inside the window");
     }
 
     private static IEnumerable<Loft.Game.Host.Scene.GameObject> Descendants(Loft.Game.Host.Scene.GameObject go) =>
@@ -225,7 +225,7 @@ public class AimGuideOptionTests
         using var game = new TestGame(width: width, height: height);
         game.host.Frames(1);
         var cg = game.grid;
-        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Graphics!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         var auto = Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + DesktopPreferences.RENDER_SCALE_AUTO);
         var half = Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + 50);
@@ -233,7 +233,7 @@ public class AimGuideOptionTests
         foreach (var s in DesktopPreferences.RenderScales)
         {
             var r = ScreenRect.Of(Button(cg, RenderScaleRow.RENDER_SCALE_PREFIX + s).text!);
-            Assert.True(r.Inside(cg.WW, cg.WH), "the detail row leaves the window");
+            Assert.True(r.Inside(cg.layout.WW, cg.layout.WH), "the detail row leaves the window");
         }
 
         Pointer.Tap(game, half.gameObject.position);
@@ -252,7 +252,7 @@ public class AimGuideOptionTests
         using var game = new TestGame();
         game.host.Frames(1);
         var cg = game.grid;
-        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Graphics!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         Assert.Contains(cg.settingTexts, go => go.GetComponent<TextRenderer>()?.text == "AIM GUIDE:");
         var on = Button(cg, GraphicsScreen.AIM_GUIDE_ON);
@@ -262,7 +262,7 @@ public class AimGuideOptionTests
         foreach (var b in new[] { on, off })
         {
             var r = ScreenRect.Of(b.text!);
-            Assert.True(r.Inside(cg.WW, cg.WH), "the aim guide row leaves the window");
+            Assert.True(r.Inside(cg.layout.WW, cg.layout.WH), "the aim guide row leaves the window");
         }
 
         Pointer.Tap(game, on.gameObject.position);

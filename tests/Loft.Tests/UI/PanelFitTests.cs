@@ -19,10 +19,10 @@ public class PanelFitTests
             var cg = game.grid;
             var panel = open(cg)!;
             game.host.Frames(1);
-            var back = ScreenRect.Of(cg.backText!);
-            Assert.True(cg.backText!.gameObject.activeInHierarchy);
+            var back = ScreenRect.Of(cg.hud.BackText!);
+            Assert.True(cg.hud.BackText!.gameObject.activeInHierarchy);
             var edge = ScreenRect.OfSquare(panel.gameObject.Children.Single(c => c.name == "Panel edge"));
-            Assert.True(edge.Inside(cg.WW, cg.WH), $"{panel.GetType().Name} {edge} leaves the {w}x{h} window");
+            Assert.True(edge.Inside(cg.layout.WW, cg.layout.WH), $"{panel.GetType().Name} {edge} leaves the {w}x{h} window");
             Assert.False(edge.Overlaps(back), $"{panel.GetType().Name} {edge} cuts into the back label {back}");
         }
     }

@@ -37,10 +37,10 @@ public static class Pointer
     }
 
     /// <summary>Inside the upper-left zone where the back label sits.</summary>
-    public static Vector3 BackCorner(ClassicGrid cg) => new(-cg.WW * 0.9f, cg.WH - cg.UL_HIT_H * 0.5f, 0);
+    public static Vector3 BackCorner(ClassicGrid cg) => new(-cg.layout.WW * 0.9f, cg.layout.WH - cg.layout.UL_HIT_H * 0.5f, 0);
 
     /// <summary>The middle of the PLAY letters' shared hit area, offset sideways by dx.</summary>
-    public static Vector3 Play(ClassicGrid cg, float dx = 0) => cg.play1Button!.gameObject.position + new Vector3(dx, 0, 0);
+    public static Vector3 Play(ClassicGrid cg, float dx = 0) => cg.mainMenu.Play1!.gameObject.position + new Vector3(dx, 0, 0);
 
     /// <summary>A game started from the main menu, the playfield at full size and its first shot at rest.</summary>
     public static void StartGame(TestGame game)

@@ -35,9 +35,9 @@ public class PreviewLayoutTests
         using var game = new TestGame(width: w, height: h, options: o => o.highlevel = level);
         game.host.Frames(2);
         var cg = game.grid;
-        var shown = new List<(GridAxis ga, uint level)> { (cg.currentGridAxis!, level), (cg.nextGridAxis!, level + 1) };
-        if (level > 0) shown.Insert(0, (cg.prevGridAxis!, level - 1));
-        else Assert.True(cg.prevGridAxis!.gameObject.position.Y > cg.WH, "the previous preview shows at the first start");
+        var shown = new List<(GridAxis ga, uint level)> { (cg.mainMenu.previews.Current!, level), (cg.mainMenu.previews.Next!, level + 1) };
+        if (level > 0) shown.Insert(0, (cg.mainMenu.previews.Previous!, level - 1));
+        else Assert.True(cg.mainMenu.previews.Previous!.gameObject.position.Y > cg.layout.WH, "the previous preview shows at the first start");
 
         var sweeps = shown.Select(s => Sweep(s.ga)).ToArray();
         for (int i = 0; i + 1 < sweeps.Length; i++)
@@ -49,9 +49,9 @@ public class PreviewLayoutTests
         Assert.Equal(0f, sweeps.Sum(s => s.centre.X), 3);
         Assert.All(sweeps, s => Assert.Equal(sweeps[0].centre.Y, s.centre.Y, 3));
 
-        var title = ScreenRect.Of(cg.titleText2!);
+        var title = ScreenRect.Of(cg.mainMenu.Tagline!);
         // The top of PLAY's capitals at the height of their pulse.
-        var letter = cg.play1Button!;
+        var letter = cg.mainMenu.Play1!;
         float pulse = letter.gameObject.localScale.Y;
         float playTop = letter.gameObject.position.Y
             + letter.text!.LineHeight * ScreenRect.WorldScale(letter.text.gameObject).Y / pulse * MainMenuScreen.PLAY_PULSE_MAX * MainMenuScreen.PLAY_CAP_HEIGHT / 2;
@@ -60,7 +60,7 @@ public class PreviewLayoutTests
         {
             var (centre, radius) = sweeps[i];
             Assert.True(centre.Y + radius < title.bottom, $"level {level}: preview {i} reaches the tagline");
-            Assert.True(centre.X - radius > -cg.WW && centre.X + radius < cg.WW, $"level {level}: preview {i} leaves the window");
+            Assert.True(centre.X - radius > -cg.layout.WW && centre.X + radius < cg.layout.WW, $"level {level}: preview {i} leaves the window");
             // No label on any orb, and every label at the same height.
             for (int j = 0; j < shown.Count; j++)
                 Assert.False(labels[i].TouchesCircle(sweeps[j].centre, sweeps[j].radius), $"level {level}: label {i} on preview {j}");
@@ -82,10 +82,10 @@ public class PreviewLayoutTests
     {
         using var game = new TestGame(options: o => o.highlevel = 12);
         game.host.Frames(1);
-        var preview = game.grid.currentGridAxis!;
+        var preview = game.grid.mainMenu.previews.Current!;
         var colours = preview.grid.Cast<Orb?>().Where(o => o != null && o.isPlayOrb()).Select(o => o!.kind).Distinct().ToArray();
         Assert.Contains(colours, k => k >= OrbKinds.ORB_BALL1 + 6);
         Pointer.StartGame(game);
-        Assert.Equal(7, game.grid.NUM_COLORS());
+        Assert.Equal(7, game.grid.orbs.NUM_COLORS());
     }
 }

@@ -28,7 +28,7 @@ public class SettingsTests
     public void ATapOnAStyleSampleChoosesItsStyle(int sample, float dx, float dy, int expected)
     {
         using var game = new TestGame();
-        var cg = Open(game, g => g.graphicsButton!);
+        var cg = Open(game, g => g.mainMenu.Graphics!);
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         var o = Options.options();
         o.needsSave = false;
@@ -49,7 +49,7 @@ public class SettingsTests
     public void TheCatsDefaultMaskShowsFiveAnimalsOff()
     {
         using var game = new TestGame();
-        var cg = Open(game, g => g.soundsButton!);
+        var cg = Open(game, g => g.mainMenu.Sounds!);
         var off = Enumerable.Range(0, 18).Where(n => !ButtonNamed(cg, "shot sound cat " + n).IsSelected());
         Assert.Equal(new[] { 1, 2, 3, 6, 13 }, off);
         Assert.True(ButtonNamed(cg, "shot sound standard").IsSelected());
@@ -60,7 +60,7 @@ public class SettingsTests
     public void TogglingAnAnimalTwiceRestoresTheMaskAndPlaysItBothTimes()
     {
         using var game = new TestGame();
-        var cg = Open(game, g => g.soundsButton!);
+        var cg = Open(game, g => g.mainMenu.Sounds!);
         var o = Options.options();
         int before = o.shotCats;
         var b = ButtonNamed(cg, "shot sound cat 4");
@@ -82,7 +82,7 @@ public class SettingsTests
     public void FiringAndBubbleChoicesAreSavedAtOnce(string name, int shotSfx, int bubbleSfx)
     {
         using var game = new TestGame();
-        var cg = Open(game, g => g.soundsButton!);
+        var cg = Open(game, g => g.mainMenu.Sounds!);
         Platform.files.Delete("options.dat");
         game.host.audio.played.Clear();
         Click(game, ButtonNamed(cg, name));
@@ -100,7 +100,7 @@ public class SettingsTests
     public void KidModeChoiceMovesTheBarsAndSurvivesReopening()
     {
         using var game = new TestGame();
-        var cg = Open(game, g => g.extrasButton!);
+        var cg = Open(game, g => g.mainMenu.Extras!);
         var off = ButtonNamed(cg, "kid mode off");
         var two = ButtonNamed(cg, "kid mode 2");
         Assert.True(off.IsSelected());
@@ -114,7 +114,7 @@ public class SettingsTests
         Assert.Equal(two.gameObject.position.X, bar.position.X, 1);
 
         cg.OnBackMenu();
-        Pointer.Tap(game, cg.extrasButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Extras!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.True(ButtonNamed(cg, "kid mode 2").IsSelected());
         Assert.False(ButtonNamed(cg, "kid mode off").IsSelected());
     }
@@ -124,7 +124,7 @@ public class SettingsTests
     [InlineData(1920, 1080)]
     public void SettingsScreensStayInsideTheWindow(int w, int h)
     {
-        foreach (var which in new Func<ClassicGrid, Button>[] { g => g.graphicsButton!, g => g.soundsButton!, g => g.extrasButton! })
+        foreach (var which in new Func<ClassicGrid, Button>[] { g => g.mainMenu.Graphics!, g => g.mainMenu.Sounds!, g => g.mainMenu.Extras! })
         {
             using var game = new TestGame(width: w, height: h);
             var cg = Open(game, which);
@@ -134,7 +134,7 @@ public class SettingsTests
             {
                 float half = t!.Width * t.gameObject.localScale.X / 2;
                 float x = t.gameObject.position.X;
-                Assert.True(x - half > -cg.WW && x + half < cg.WW, $"'{t.text}' leaves a {w}x{h} window");
+                Assert.True(x - half > -cg.layout.WW && x + half < cg.layout.WW, $"'{t.text}' leaves a {w}x{h} window");
             }
         }
     }

@@ -15,7 +15,7 @@ public class SoundTests
     {
         using var game = new TestGame(options: o => o.shotCats = 1);
         game.host.Frames(1);
-        for (int i = 0; i < 3; i++) game.grid.SoundCatAt(Vector3.Zero);
+        for (int i = 0; i < 3; i++) game.grid.sounds.Animal();
         Assert.Equal(new[] { "Sounds/1", "Sounds/1", "Sounds/1" }, AnimalClips(game));
         Assert.All(game.host.audio.clips.Where(c => c.name != Loft.Game.Services.BootStrap.START_MUSIC), c => Assert.Equal(0.5f, c.volume));
     }
@@ -31,10 +31,10 @@ public class SoundTests
         int last = -1;
         for (int i = 0; i < 200; i++)
         {
-            game.grid.SoundCatAt(Vector3.Zero);
-            int slot = game.grid.lastCatSoundIdx;
+            game.grid.sounds.Animal();
+            int slot = game.grid.sounds.lastCatSoundIdx;
             Assert.NotEqual(last, slot);
-            Assert.True(ClassicGrid.IsCatSoundAllowed(mask, slot), "slot " + slot + " is switched off");
+            Assert.True(PlaySounds.IsCatSoundAllowed(mask, slot), "slot " + slot + " is switched off");
             last = slot;
         }
         Assert.Equal(200, AnimalClips(game).Count);
@@ -45,12 +45,12 @@ public class SoundTests
     {
         using var game = new TestGame();
         game.host.Frames(1);
-        game.grid.SoundCatAt(Vector3.Zero);
-        int last = game.grid.lastCatSoundIdx;
+        game.grid.sounds.Animal();
+        int last = game.grid.sounds.lastCatSoundIdx;
         Options.options().shotCats = 0;
-        game.grid.SoundCatAt(Vector3.Zero);
+        game.grid.sounds.Animal();
         Assert.Single(AnimalClips(game));
-        Assert.Equal(last, game.grid.lastCatSoundIdx);
+        Assert.Equal(last, game.grid.sounds.lastCatSoundIdx);
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public class SoundTests
     {
         using var game = new TestGame(appId: "com.loft.woofloft.dogs", options: o => o.shotCats = 0);
         game.host.Frames(1);
-        game.grid.SoundCatAt(Vector3.Zero, 3);
+        game.grid.sounds.Animal(3);
         Assert.Equal(new[] { "Sounds/104" }, AnimalClips(game));
     }
 
@@ -81,14 +81,14 @@ public class SoundTests
         using var game = new TestGame(options: o => { o.shotSfx = shotSfx; o.bubbleSfx = bubbleSfx; });
         game.host.Frames(1);
         var cg = game.grid;
-        Assert.True(cg.fireAudioClipId >= 0 && cg.bubblesAudioClipId >= 0, "sounds not loaded");
+        Assert.True(cg.sounds.fireId >= 0 && cg.sounds.bubblesId >= 0, "sounds not loaded");
         game.host.audio.played.Clear();
-        cg.SoundFireAt(Vector3.Zero);
-        cg.SoundBubblesAt(Vector3.Zero);
+        cg.sounds.Fire();
+        cg.sounds.Bubbles();
         Assert.Equal(expectedPlays, game.host.audio.played.Count);
         var ids = game.host.audio.played.Select(p => p.id).ToList();
-        Assert.Equal(shotSfx == 1, ids.Contains(cg.fireAudioClipId));
-        Assert.Equal(bubbleSfx == 1, ids.Contains(cg.bubblesAudioClipId));
+        Assert.Equal(shotSfx == 1, ids.Contains(cg.sounds.fireId));
+        Assert.Equal(bubbleSfx == 1, ids.Contains(cg.sounds.bubblesId));
     }
 }
 

@@ -15,7 +15,7 @@ public class StyleChoiceTests
         using var game = new TestGame(width: w, height: h);
         game.host.Frames(1);
         var cg = game.grid;
-        Pointer.Tap(game, cg.graphicsButton!.gameObject.position + new Vector3(0, 0.3f, 0));
+        Pointer.Tap(game, cg.mainMenu.Graphics!.gameObject.position + new Vector3(0, 0.3f, 0));
         Assert.Equal(ClassicGrid.STATE_GRAPHICS, cg.state);
         var plate = cg.settingTexts.Single(go => go.name == GraphicsScreen.STYLE_MARK_NAME);
         Vector3 Sample(int s) => cg.settingTexts.Single(go => go.name == GraphicsScreen.ORB_STYLE_PREFIX + s).position;
@@ -42,14 +42,14 @@ public class ReduceMotionRowTests
         using var game = new TestGame(width: w, height: h);
         game.host.Frames(1);
         var cg = game.grid;
-        cg.OpenGraphics();
+        cg.graphicsScreen.Open();
         var labels = cg.settingTexts.Select(go => go.GetComponent<Loft.Game.Host.Render.TextRenderer>()).Where(t => t != null && t.text.Trim().Length > 0)
             .Concat(cg.settingButtons.Select(go => go.GetComponent<Loft.Game.UI.Button>()!.text).Where(t => t != null && t.text.Trim().Length > 0))
             .Select(t => (t!.text, rect: ScreenRect.Of(t))).ToList();
         Assert.Contains(labels, l => l.text == "REDUCE MOTION:");
         for (int i = 0; i < labels.Count; i++)
         {
-            Assert.True(labels[i].rect.Inside(cg.WW, cg.WH), labels[i].text + " leaves the window");
+            Assert.True(labels[i].rect.Inside(cg.layout.WW, cg.layout.WH), labels[i].text + " leaves the window");
             for (int j = i + 1; j < labels.Count; j++)
                 Assert.False(labels[i].rect.Overlaps(labels[j].rect), labels[i].text + " runs into " + labels[j].text);
         }
