@@ -8,18 +8,18 @@ namespace Loft.Game.Present;
 /// </summary>
 public sealed class ClearingSounds : IPlayListener
 {
-    private readonly ClassicGrid _cg;
+    private readonly PlaySounds _sounds;
 
-    private ClearingSounds(ClassicGrid cg) => _cg = cg;
+    private ClearingSounds(PlaySounds sounds) => _sounds = sounds;
 
     public static ClearingSounds Install(ClassicGrid cg)
     {
-        var s = new ClearingSounds(cg);
+        var s = new ClearingSounds(cg.sounds);
         cg.playListeners.Add(s);
         return s;
     }
 
-    public void OnCentreFreed(in CentreFreed e) => _cg.sounds.Animal();
+    public void OnCentreFreed(in CentreFreed e) => _sounds.Animal();
 
-    public void OnGridSwept(in GridSwept e) => _cg.sounds.Bubbles();
+    public void OnGridSwept(in GridSwept e) => _sounds.Bubbles();
 }
