@@ -40,7 +40,7 @@ public sealed class HostLoop
     private readonly FrameTimes _frameTimes = new();
     private readonly FrameOverlay _overlay = new();
     /// <summary>Where the game's own text lies along the top, for the frame-time box (made once, not per frame).</summary>
-    private readonly Func<float, float> _textDepth = span => Loft.Game.Engine.ClassicGrid.classicGrid?.hud.TopLeftTextDepth(span) ?? 0f;
+    private readonly Func<float, float> _textDepth = span => Loft.Game.Host.Platform.scene?.Shared<Loft.Game.Engine.ClassicGrid>()?.hud.TopLeftTextDepth(span) ?? 0f;
     /// <summary>SIGTERM and SIGINT, which end the loop as a window close does.</summary>
     public ShutdownSignals? signals { get; init; }
 

@@ -16,7 +16,6 @@ public static class GameStatics
         DesktopPreferences.ResetForTests();
         Host.Platform.preferenceFiles = null;
         Options.game = Options.GAME_CATS;
-        ClassicGrid.classicGrid = null;
         Orb.ResetVisibleBox();
         StorageHealth.Reset();
         Services.Ads.ads = null;

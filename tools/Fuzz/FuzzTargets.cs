@@ -46,7 +46,7 @@ public static class FuzzTargets
     /// <summary>One quiet headless game for all inputs of a run, its files in memory.</summary>
     private static ClassicGrid Controller()
     {
-        if (s_controller != null && ClassicGrid.classicGrid == s_controller) return s_controller;
+        if (s_controller != null && Platform.scene.Shared<ClassicGrid>() == s_controller) return s_controller;
         GameStatics.Reset();
         DeploySettings.ResetForTests();
         s_host?.Dispose();
@@ -203,7 +203,6 @@ public static class FuzzTargets
         {
             // The next input starts from a fresh game.
             s_controller = null;
-            ClassicGrid.classicGrid = null;
         }
     }
 

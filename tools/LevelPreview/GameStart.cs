@@ -31,7 +31,7 @@ public sealed class GameStart : Component
     public override void Update()
     {
         if (_started) return;
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.previews.Current == null) return;
         _started = true;
         cg.PlayFromMenu();

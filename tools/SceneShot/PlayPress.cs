@@ -27,7 +27,7 @@ public sealed class PlayPress : IInput
     {
         if (!_enabled) return 0;
         long frame = Platform.loop.frameCount;
-        var cg = ClassicGrid.classicGrid;
+        var cg = Platform.scene.Shared<ClassicGrid>();
         if (_pressAt < 0)
         {
             if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.Play1 == null) return 0;

@@ -48,8 +48,8 @@ public static class TourScript
     {
         var finger = new TourFinger(Platform.input);
         Platform.input = finger;
-        yield return new WaitUntil(() => ClassicGrid.classicGrid?.state == ClassicGrid.STATE_MAIN);
-        var cg = ClassicGrid.classicGrid!;
+        yield return new WaitUntil(() => Platform.scene.Shared<ClassicGrid>()?.state == ClassicGrid.STATE_MAIN);
+        var cg = Platform.scene.Shared<ClassicGrid>()!;
         switch (r.scene)
         {
             case "menu":

@@ -10,13 +10,11 @@ namespace Loft.Game.Engine;
 
 /// <summary>
 /// The game controller: owns the game record, the playfield, the shot, the queue, the incoming
-/// orbs, messages and decoratives, and runs the state machine. One per scene, reached through
-/// the static classicGrid. Its steps live in partial files next to the rules they drive.
+/// orbs, messages and decoratives, and runs the state machine. One per scene: it shares itself on
+/// its scene, where the scene's components find it. Its steps live in partial files next to the rules they drive.
 /// </summary>
 public sealed partial class ClassicGrid : Component
 {
-    public static ClassicGrid? classicGrid;
-
     public const float TWE = 11.5f;
     public const float TWE_O = 9.8f;
     public const float TS = 0.8f;

@@ -22,7 +22,7 @@ public sealed class ControllerLoop
 
     public ControllerLoop(ClassicGrid cg) => _cg = cg;
 
-    /// <summary>Early set-up: frame pacing, the options, a saved game, the singleton.</summary>
+    /// <summary>Early set-up: frame pacing, the options, a saved game, the controller shared on its scene.</summary>
     public void Awake()
     {
         var cg = _cg;
@@ -35,7 +35,7 @@ public sealed class ControllerLoop
         Progress.PracticeRun.BeforeLoad();
         cg.isLoadedGame = cg.savedGames.Load();
         Progress.PracticeRun.AfterLoad(cg, cg.isLoadedGame);
-        ClassicGrid.classicGrid = cg;
+        cg.gameObject.scene?.Share(cg);
         cg.ads ??= new Services.Ads();
         ActivateAppEvents();
     }
@@ -54,7 +54,7 @@ public sealed class ControllerLoop
         var cg = _cg;
         cg.sounds.PlayStartMusic();
         cg.LayoutScreen();
-        ClassicGrid.classicGrid = cg;
+        cg.gameObject.scene?.Share(cg);
         cg.hud.Create();
         cg.storageNotice.Create();
         cg.layout.CreateWalls();

@@ -97,7 +97,7 @@ public sealed partial class GridAxis : Component
 
     public void DestroySubs()
     {
-        ClassicGrid.classicGrid?.GridDidDestroySubs(this);
+        gameObject.SceneShared<ClassicGrid>()?.GridDidDestroySubs(this);
         for (int r = 0; r < GRID_H; r++)
         for (int c = 0; c < GRID_W; c++)
         {

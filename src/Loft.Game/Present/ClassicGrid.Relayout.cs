@@ -16,7 +16,7 @@ public sealed partial class ClassicGrid
         Platform.log.Info($"Layout for {Platform.screenWidth}x{Platform.screenHeight}");
         bool walls = layout.WallsShown;
 
-        classicGrid = this;
+        gameObject.scene?.Share(this);
         layout.Relayout(gs.mode == GameState.ATTACK, gameObject);
         hud.Relayout();
         storageNotice.Create();

@@ -32,7 +32,7 @@ public sealed partial class ClassicGrid
     /// <summary>Lays the screen out for the window as it is now.</summary>
     public void LayoutScreen()
     {
-        classicGrid = this;
+        gameObject.scene?.Share(this);
         layout.Lay(gs.mode == GameState.ATTACK, gameObject);
     }
 

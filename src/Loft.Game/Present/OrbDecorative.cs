@@ -30,7 +30,7 @@ public static class OrbDecorative
         o.decorativeCounter++;
         var go = o.gameObject;
         var p = go.localPosition;
-        var cg = o.classicGrid ?? Engine.ClassicGrid.classicGrid;
+        var cg = o.classicGrid ?? go.SceneShared<Engine.ClassicGrid>();
         float wh = cg?.layout.WH ?? 0f, ww = cg?.layout.WW ?? 0f;
         // A tall window's lower left corner is free. A wide one has the waiting orbs standing
         // there and the level and score labels in the lower right: the animal lands on top of

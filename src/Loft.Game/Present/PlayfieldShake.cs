@@ -42,7 +42,7 @@ public sealed class PlayfieldShake : Component, IPlayListener
     {
         if (_left <= 0) return;
         _left--;
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (_left == 0 || cg == null || cg.state != ClassicGrid.STATE_GAME)
         {
             _left = 0;

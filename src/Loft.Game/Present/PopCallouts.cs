@@ -92,7 +92,7 @@ public sealed class PopCallouts : Component, IPlayListener
 
     private void Show(string title, string subtitle, Vector3 at)
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         _title.text = title;
         _points.text = subtitle;
         // Where it happened, kept inside the window with room for both lines.
@@ -119,7 +119,7 @@ public sealed class PopCallouts : Component, IPlayListener
     public override void FixedUpdate()
     {
         if (_step >= LIFE_STEPS) return;
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         // A loss or a won level has the screen now.
         if (cg != null && cg.state != ClassicGrid.STATE_GAME) _step = LIFE_STEPS - 1;
         _step++;

@@ -68,7 +68,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         double now = Platform.loop.time;
         double dt = _lastTime < 0 ? 0 : now - _lastTime;
         _lastTime = now;
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || dt <= 0) return;
         tally.AddTime(dt);
         if (tracking) ProgressFile.current.stats.secondsPlayed += dt;
@@ -165,7 +165,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
 
     private void PutAway()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         bool inPlay = cg != null && (cg.state == ClassicGrid.STATE_GAME || cg.state == ClassicGrid.STATE_CHANCE) && !cg.levelWon;
         ProgressFile.current.tally = inPlay ? tally.ToRecord() : null;
         ProgressFile.Save();

@@ -148,7 +148,7 @@ public sealed class Button : Component
     private void UpdateHover()
     {
         bool over = false;
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (text != null && isEnabled && cg != null && HudView.MouseHovers && (onModal || !cg.canvasOn)
             && gameObject.activeInHierarchy)
             over = Contains(PointerAim.World());

@@ -80,7 +80,7 @@ public sealed class EndGameCanvas : Component
 
     public override void Awake()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null)
         {
             Platform.log.Error("EndGameCanvas without a controller");
@@ -144,7 +144,7 @@ public sealed class EndGameCanvas : Component
     /// <summary>The dialog's own pointer handling: press and release on one button is a click.</summary>
     public override void Update()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || yesButton == null || noButton == null) return;
         var input = Platform.input;
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
@@ -174,14 +174,14 @@ public sealed class EndGameCanvas : Component
     /// <summary>However the dialog goes, the pointer goes back to the game with it.</summary>
     public override void OnDestroy()
     {
-        ClassicGrid.classicGrid?.dialogs.Forget(gameObject);
+        gameObject.SceneShared<ClassicGrid>()?.dialogs.Forget(gameObject);
     }
 
     /// <summary>Confirmed: the game ends and the main menu comes back.</summary>
     public void OnYes()
     {
         Platform.log.Info("OnYes");
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null) return;
         cg.canvasOn = false;
         cg.OnBackMenu();
@@ -192,7 +192,7 @@ public sealed class EndGameCanvas : Component
     public void OnNo()
     {
         Platform.log.Info("OnNo");
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null) return;
         cg.canvasOn = false;
         cg.dialogs.CloseEndGameCanvas();

@@ -25,7 +25,7 @@ public sealed class Dialog : Component
 
     public override void Awake()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg != null)
         {
             cg.canvasOn = true;
@@ -109,7 +109,7 @@ public sealed class Dialog : Component
 
     public override void OnDestroy()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || !cg.modals.Release(this)) return;
         cg.canvasOn = false;
     }

@@ -110,7 +110,7 @@ public sealed class LevelPicker : ModalPanel
 
     public void Pick(uint level)
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         Close();
         if (cg != null) PracticeRun.Start(cg, level);
     }

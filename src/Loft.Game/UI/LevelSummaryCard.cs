@@ -58,7 +58,7 @@ public sealed class LevelSummaryCard : WaitingCard
     /// <summary>Puts the card up for a summary (also for tools that picture it).</summary>
     public void Show(LevelSummary summary)
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null) return;
         shown = summary;
         PutUp(cg);
@@ -86,7 +86,7 @@ public sealed class LevelSummaryCard : WaitingCard
     {
         _done = shown;
         shown = null;
-        Release(ClassicGrid.classicGrid);
+        Release(gameObject.SceneShared<ClassicGrid>());
     }
 
     private void Hide()

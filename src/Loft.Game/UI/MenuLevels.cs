@@ -115,7 +115,7 @@ public sealed class MenuLevels : Component
 
     public override void Update()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.canvasOn || cg.IsModalOpen || Platform.loop.frozen) return;
         var input = Platform.input;
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
@@ -143,7 +143,7 @@ public sealed class MenuLevels : Component
     /// <summary>The menu is gone (a game, a settings screen): so is this, before the frame is drawn.</summary>
     public override void LateUpdate()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || cg.state != ClassicGrid.STATE_MAIN || cg.mainMenu.Title == null) Platform.scene.Destroy(gameObject);
     }
 }

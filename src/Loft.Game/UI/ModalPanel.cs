@@ -41,7 +41,7 @@ public abstract class ModalPanel : Component
     /// <summary>Places the panel over the camera and opens the modal; false without a controller.</summary>
     protected bool OpenPanel(float panelW, float panelH)
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null)
         {
             Platform.log.Error(GetType().Name + " without a controller");
@@ -89,7 +89,7 @@ public abstract class ModalPanel : Component
     /// <summary>A new window shape: the panel is fitted again, its contents and what was typed stay.</summary>
     public override void OnScreenResized()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg != null && !gameObject.destroyed) Fit(cg);
     }
 
@@ -110,7 +110,7 @@ public abstract class ModalPanel : Component
         b.text = WidgetParts.Label(go, "Label", title, size.Y * 0.5f, Vector3.Zero, TextAnchor.MiddleCenter, TextAlignment.Center, Color.White, TEXT_ORDER);
         var back = WidgetParts.Quad(go, "Button back", new Vector3(0, 0, 0.01f), size, BUTTON_COLOR, WIDGET_ORDER);
         _buttons.Add((b, back, click));
-        ClassicGrid.classicGrid?.focus.Add(b, click, focusLayer);
+        gameObject.SceneShared<ClassicGrid>()?.focus.Add(b, click, focusLayer);
         return b;
     }
 
@@ -119,7 +119,7 @@ public abstract class ModalPanel : Component
     {
         var input = Platform.input;
         bool press = input.GetMouseButtonDown(0), release = input.GetMouseButtonUp(0);
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if ((press || release) && cg != null)
         {
             var mp = PointerAim.World();
@@ -149,7 +149,7 @@ public abstract class ModalPanel : Component
     /// <summary>The closing half of the protocol: the pointer goes back to the game, the panel goes.</summary>
     public void Close()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg != null) cg.canvasOn = false;
         Platform.scene.Destroy(gameObject);
     }
@@ -158,7 +158,7 @@ public abstract class ModalPanel : Component
     public override void OnDestroy()
     {
         Platform.log.Info(GetType().Name + " closed");
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg != null && cg.modals.Release(this)) cg.canvasOn = false;
     }
 

@@ -35,7 +35,7 @@ public sealed class OrbCardPresenter : WaitingCard
 
     public override void Update()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || isShowing || Platform.loop.frozen) return;
         var prefs = DesktopPreferences.current;
         if (prefs.orbCardsOff || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || cg.canvasOn || cg.IsModalOpen) return;
@@ -53,7 +53,7 @@ public sealed class OrbCardPresenter : WaitingCard
     /// <summary>EXTRAS: every card again, one after another, each until the player goes on.</summary>
     public void ShowAll()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || isShowing) return;
         _next.Clear();
         for (int i = 1; i < OrbCards.All.Length; i++) _next.Enqueue(i);
@@ -63,7 +63,7 @@ public sealed class OrbCardPresenter : WaitingCard
     /// <summary>One card, as EXTRAS or a tool asks for it.</summary>
     public void ShowCard(int card)
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || card < 0 || card >= OrbCards.All.Length) return;
         _next.Clear();
         Show(cg, card);

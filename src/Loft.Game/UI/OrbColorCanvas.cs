@@ -45,7 +45,7 @@ public sealed class OrbColorCanvas : ModalPanel
     public override void Awake()
     {
         if (!OpenPanel(PANEL_W, PANEL_H)) return;
-        var cg = ClassicGrid.classicGrid!;
+        var cg = gameObject.SceneShared<ClassicGrid>()!;
         cg.hud.BackText?.gameObject.SetActive(false);
         Text("ORB COLOR " + TableIndex, 0.6f, new Vector3(0, 4f, 0));
 
@@ -103,7 +103,7 @@ public sealed class OrbColorCanvas : ModalPanel
 
     public override void Update()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         var input = Platform.input;
         if (cg != null)
         {
@@ -153,7 +153,7 @@ public sealed class OrbColorCanvas : ModalPanel
         o.orbValues[i] = OrbColorTable.ValueFrom(sliders[2]);
         o.needsSave = true;
         OrbColorTable.Apply(o);
-        if (orb?.orbSprite != null) ClassicGrid.classicGrid?.orbSprites.ReAllocOrbSprite(orb.orbSprite, orbIdx, 0);
+        if (orb?.orbSprite != null) gameObject.SceneShared<ClassicGrid>()?.orbSprites.ReAllocOrbSprite(orb.orbSprite, orbIdx, 0);
     }
 
     public void OnDefaults()
@@ -170,7 +170,7 @@ public sealed class OrbColorCanvas : ModalPanel
 
     public void OnDone()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         cg?.orbColors.UpdateButtons();
         cg?.hud.BackText?.gameObject.SetActive(true);
         var o = Options.options();

@@ -79,7 +79,7 @@ public sealed class ReportCanvas : ModalPanel
         var t = go.AddComponent<Toggle>();
         Platform.scene.Add(go, gameObject);
         t.Build(label, 0.5f, WIDGET_ORDER);
-        ClassicGrid.classicGrid?.focus.Add(go, () => FocusRect.Of(go, t.hitBox.centre, t.hitBox.size), () => t.Set(!t.isOn), focusLayer);
+        gameObject.SceneShared<ClassicGrid>()?.focus.Add(go, () => FocusRect.Of(go, t.hitBox.centre, t.hitBox.size), () => t.Set(!t.isOn), focusLayer);
         return t;
     }
 

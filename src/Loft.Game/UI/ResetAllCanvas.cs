@@ -30,7 +30,7 @@ public sealed class ResetAllCanvas : ModalPanel
     public void OnYes()
     {
         Platform.log.Info("OnYes");
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg != null) cg.canvasOn = false;
         Close();
         cg?.OnResetAllDoIt();

@@ -70,7 +70,7 @@ public abstract class WaitingCard : Component
     /// <summary>The only step while the card is up.</summary>
     private void WhileShown()
     {
-        var cg = ClassicGrid.classicGrid;
+        var cg = gameObject.SceneShared<ClassicGrid>();
         cg?.keys.WindowKeys();
         if (cg != null && isShowing && _builtFor != (Platform.screenWidth, Platform.screenHeight))
         {

@@ -10,7 +10,7 @@ public class ControllerTests
     public void FirstFrameReachesTheMainState()
     {
         using var game = new TestGame();
-        Assert.Same(game.grid, ClassicGrid.classicGrid);
+        Assert.Same(game.grid, game.host.scene.Shared<ClassicGrid>());
         Assert.Equal(ClassicGrid.STATE_TITLE, game.grid.state);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);

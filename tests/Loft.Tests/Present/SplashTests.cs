@@ -33,7 +33,7 @@ public class SplashTests
         var picture = splash.picture!;
         Assert.Equal("go", picture.name);
         Assert.Contains(host.renderer.lastFrame, d => d.renderer.gameObject == picture);
-        Assert.Null(ClassicGrid.classicGrid);
+        Assert.Null(host.scene.Shared<ClassicGrid>());
         // The splash camera frames the half-size picture at half the width of the portrait view.
         var splashCamera = Platform.camera;
         float viewWidth = 2 * splashCamera.orthographicSize * 1080f / 1920f;
@@ -51,12 +51,12 @@ public class SplashTests
         Assert.True(splash.gameObject.destroyed);
         Assert.True(picture.destroyed);
         Assert.Single(host.scene.FindAll<BootStrap>());
-        Assert.NotNull(ClassicGrid.classicGrid);
+        Assert.NotNull(host.scene.Shared<ClassicGrid>());
         host.Frames(3);
-        Assert.Equal(ClassicGrid.STATE_MAIN, ClassicGrid.classicGrid!.state);
+        Assert.Equal(ClassicGrid.STATE_MAIN, host.scene.Shared<ClassicGrid>()!.state);
         // The game scene has a camera of its own, set up by its layout.
         Assert.NotSame(splashCamera, Platform.camera);
-        Assert.Equal(ClassicGrid.classicGrid.layout.WH, Platform.camera.orthographicSize, 4);
+        Assert.Equal(host.scene.Shared<ClassicGrid>().layout.WH, Platform.camera.orthographicSize, 4);
     }
 
     [Theory]

@@ -23,6 +23,8 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     public bool destroyed { get; internal set; }
     internal SceneGraph? scene;
+    /// <summary>The scene's own object of that type (see SceneGraph.Share), or null off-scene or when none was shared.</summary>
+    public T? SceneShared<T>() where T : class => scene?.Shared<T>();
 
     public GameObject(string name = "GameObject") { this.name = name; }
 

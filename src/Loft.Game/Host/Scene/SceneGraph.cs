@@ -12,6 +12,7 @@ public sealed class SceneGraph
     private readonly HookList _live = new(), _updates = new(), _fixedUpdates = new(), _lateUpdates = new();
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, GameObject> _templates = new();
+    private readonly Dictionary<Type, object> _shared = new();
 
     /// <summary>The root objects; destroyed roots leave the list lazily, in one sweep when it is next read.</summary>
     public IReadOnlyList<GameObject> Roots
@@ -167,6 +168,12 @@ public sealed class SceneGraph
     {
         foreach (var c in LiveComponents().ToArray()) if (c is T t) yield return t;
     }
+
+    /// <summary>Makes one object the scene's own of its type, for its components to find (the last one made wins).</summary>
+    public void Share<T>(T owner) where T : class => _shared[typeof(T)] = owner;
+
+    /// <summary>The scene's own object of that type, or null when none was shared.</summary>
+    public T? Shared<T>() where T : class => _shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
 
     public void Clear()
     {
