@@ -1,6 +1,4 @@
-using Loft.Game.Engine;
 using Loft.Game.Persist;
-using Loft.Game.Playfield;
 
 namespace Loft.Game;
 
@@ -16,7 +14,6 @@ public static class GameStatics
         DesktopPreferences.ResetForTests();
         Host.Platform.preferenceFiles = null;
         Options.game = Options.GAME_CATS;
-        Orb.ResetVisibleBox();
         StorageHealth.Reset();
         Services.Ads.ads = null;
         Host.Render.PlayColourShifts.Reset();

@@ -18,9 +18,12 @@ public sealed partial class Orb
         return new Vector2(cx, cy);
     }
 
-    /// <summary>Strictly inside the box in which orb objects are kept up to date.</summary>
-    public static bool InVisibleBox(float px, float py) =>
-        -1f - visX / 2f < px && px < visX / 2f + 1f && -2f - visY / 2f < py && py < visY / 2f + 2f;
+    /// <summary>Strictly inside the box in which orb objects are kept up to date (its height is the controller's layout's).</summary>
+    public bool InVisibleBox(float px, float py)
+    {
+        float visY = classicGrid?.layout.OrbBoxHeight ?? VisibleHeightNow();
+        return -1f - visX / 2f < px && px < visX / 2f + 1f && -2f - visY / 2f < py && py < visY / 2f + 2f;
+    }
 
     public void GotoRC(int r, int c)
     {

@@ -17,10 +17,8 @@ public sealed partial class Orb : Component, Decoratable
 
     public const float TWE = 11.5f;
     public const float visX = 15.33333f;
-    /// <summary>Visible height of the playfield in grid units, fixed when the class is first used.</summary>
-    public static float visY => _visY ??= Host.Platform.screenHeight / (float)Host.Platform.screenWidth * 15.3333f * 1.3f;
-    private static float? _visY;
-    public static void ResetVisibleBox() => _visY = null;
+    /// <summary>Visible height of the playfield in grid units for the screen as it is now.</summary>
+    public static float VisibleHeightNow() => Host.Platform.screenHeight / (float)Host.Platform.screenWidth * 15.3333f * 1.3f;
 
     public ClassicGrid? classicGrid;
     public int kind;

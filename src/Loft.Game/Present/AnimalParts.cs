@@ -28,9 +28,6 @@ public static class AnimalParts
     // Back to front, as the pictures stack: body, tail, left ear, right ear, head.
     private const float Z_TAIL = -0.01f, Z_EAR_L = -0.02f, Z_EAR_R = -0.03f, Z_HEAD = -0.04f;
 
-    private static IFileStore? s_pivotsFrom;
-    private static Dictionary<string, Vector2> s_pivots = new();
-
     /// <summary>Reads "name x y" lines; lines that do not fit are named in <paramref name="problems"/> and skipped.</summary>
     public static Dictionary<string, Vector2> ParsePivots(string text, List<string> problems)
     {
@@ -54,38 +51,6 @@ public static class AnimalParts
         return pivots;
     }
 
-    /// <summary>The pivots of the bundled art, read once per asset folder.</summary>
-    public static Dictionary<string, Vector2> Pivots()
-    {
-        var store = Platform.assets;
-        if (ReferenceEquals(store, s_pivotsFrom)) return s_pivots;
-        s_pivotsFrom = store;
-        s_pivots = new Dictionary<string, Vector2>();
-        try
-        {
-            if (store == null || !store.Exists(PIVOTS_FILE))
-            {
-                Platform.log.Warning("Animal part pivots missing: " + PIVOTS_FILE);
-                return s_pivots;
-            }
-            var problems = new List<string>();
-            s_pivots = ParsePivots(Encoding.UTF8.GetString(store.ReadAllBytes(PIVOTS_FILE)), problems);
-            foreach (var p in problems) Platform.log.Warning("Animal part pivots: skipped " + p);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Platform.log.Warning("Animal part pivots unreadable: " + e.Message);
-        }
-        return s_pivots;
-    }
-
-    /// <summary>Where a part's pivot lies in its frame; a part not listed turns about the frame's middle.</summary>
-    public static Vector2 PivotOf(string animal, string part)
-    {
-        if (Pivots().TryGetValue(animal + "_" + part, out var p)) return p;
-        return part == "body" ? new Vector2(FRAME / 2f, FRAME - 14f) : new Vector2(FRAME / 2f, FRAME / 2f);
-    }
-
     /// <summary>Offset in world units at scale 1 from one pivot to another (y up, as the scene has it).</summary>
     public static Vector3 Offset(Vector2 fromPivot, Vector2 toPivot) =>
         new((toPivot.X - fromPivot.X) / PIXELS_PER_UNIT, (fromPivot.Y - toPivot.Y) / PIXELS_PER_UNIT, 0);
@@ -96,14 +61,14 @@ public static class AnimalParts
     /// <see cref="TitleCat"/> and its <see cref="Animator"/>; "Figure" keeps the picture facing
     /// the camera and carries its size; the rig of parts moves inside it.
     /// </summary>
-    public static GameObject BuildFigure(string animal, float pictureScale, int sortingOrder = 0)
+    public static GameObject BuildFigure(AnimalPivots pivots, string animal, float pictureScale, int sortingOrder = 0)
     {
         var root = new GameObject("Animal " + animal);
         root.AddComponent(new TitleCat { animal = animal });
-        root.AddComponent<Animator>().controller = FigureMotion.For(animal);
+        root.AddComponent<Animator>().controller = FigureMotion.For(pivots, animal);
         var figure = new GameObject(TitleCat.FIGURE) { localScale = new Vector3(pictureScale) };
         figure.SetParentRaw(root);
-        BuildRig(animal, sortingOrder).SetParentRaw(figure);
+        BuildRig(pivots, animal, sortingOrder).SetParentRaw(figure);
         return root;
     }
 
@@ -112,14 +77,14 @@ public static class AnimalParts
     /// placed at its pivot so that turning it turns it about its joint. Without its part pictures
     /// the animal is shown whole on the body, still breathing and bouncing.
     /// </summary>
-    public static GameObject BuildRig(string animal, int sortingOrder)
+    public static GameObject BuildRig(AnimalPivots pivots, string animal, int sortingOrder)
     {
         var rig = new GameObject(RIG);
-        var body = PivotOf(animal, "body");
-        var tail = PivotOf(animal, "tail");
-        var neck = PivotOf(animal, "head");
-        var earL = PivotOf(animal, "ear_l");
-        var earR = PivotOf(animal, "ear_r");
+        var body = pivots.Of(animal, "body");
+        var tail = pivots.Of(animal, "tail");
+        var neck = pivots.Of(animal, "head");
+        var earL = pivots.Of(animal, "ear_l");
+        var earR = pivots.Of(animal, "ear_r");
 
         var bodySprite = PartSprite(animal, "body", body);
         bool whole = bodySprite == null;
@@ -135,7 +100,7 @@ public static class AnimalParts
         if (!whole)
         {
             var open = head.GetComponent<SpriteRenderer>()!.sprite;
-            var shut = PartSprite(animal, "blink", PivotOf(animal, "blink")) ?? open;
+            var shut = PartSprite(animal, "blink", pivots.Of(animal, "blink")) ?? open;
             head.AddComponent<SpriteFrames>().frames = new[] { open, shut };
         }
         Part(EAR_L, head, Offset(neck, earL) with { Z = Z_EAR_L - Z_HEAD }, whole ? null : PartSprite(animal, "ear_l", earL), sortingOrder);

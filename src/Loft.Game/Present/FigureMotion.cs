@@ -23,7 +23,7 @@ public static class FigureMotion
     private static readonly Dictionary<string, AnimatorController> s_controllers = new();
 
     /// <summary>The controller of "cat0" .. "dog3"; anything else moves like the first cat.</summary>
-    public static AnimatorController For(string animal)
+    public static AnimatorController For(AnimalPivots pivots, string animal)
     {
         lock (s_controllers)
         {
@@ -31,7 +31,7 @@ public static class FigureMotion
             bool dog = animal.StartsWith("dog", StringComparison.Ordinal);
             int index = animal.Length > 0 && char.IsDigit(animal[^1]) ? animal[^1] - '0' : 0;
             // The neck sits this far above the feet; a squashed body carries the head down with it.
-            float neck = Offset(PivotOf(animal, "body"), PivotOf(animal, "head")).Y;
+            float neck = Offset(pivots.Of(animal, "body"), pivots.Of(animal, "head")).Y;
             c = dog ? Dog(animal, index, neck) : Cat(animal, index, neck);
             s_controllers[animal] = c;
             return c;

@@ -27,6 +27,12 @@ public sealed class PlayLayout
     public float WW2D { get; private set; }
     public float WH2D { get; private set; }
     public float whPct { get; private set; }
+    /// <summary>
+    /// Height of the box in which orb objects are kept up to date, in grid units: measured at its
+    /// first use and kept until the window is laid out anew.
+    /// </summary>
+    public float OrbBoxHeight => _orbBoxHeight ??= Orb.VisibleHeightNow();
+    private float? _orbBoxHeight;
     public bool deviceIsTall { get; private set; }
     public bool landscape { get; private set; }
     public float UL_HIT_H { get; } = 1f;
@@ -117,7 +123,7 @@ public sealed class PlayLayout
     {
         SCALE75 = 1f;
         SHOTS_QUEUE_Y = SHOTS_QUEUE_Y_ATTACK = QUEUE_Y_DEFAULT;
-        Orb.ResetVisibleBox();
+        _orbBoxHeight = null;
         bool tall = deviceIsTall;
         Lay(attack, root);
         deviceIsTall = tall;

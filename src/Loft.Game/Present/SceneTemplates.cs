@@ -42,10 +42,11 @@ public static class SceneTemplates
         var button = new GameObject("Button");
         button.AddComponent<UI.Button>();
         scene.RegisterTemplate("aButton", button);
+        var pivots = AnimalPivots.Read(Platform.assets);
         for (int i = 0; i < 4; i++)
         {
-            scene.RegisterTemplate("aTitleCats" + i, AnimalFigure("cat" + i, CAT_FIGURE_SCALE));
-            scene.RegisterTemplate("aTitleDogs" + i, AnimalFigure("dog" + i, DOG_FIGURE_SCALE));
+            scene.RegisterTemplate("aTitleCats" + i, AnimalFigure(pivots, "cat" + i, CAT_FIGURE_SCALE));
+            scene.RegisterTemplate("aTitleDogs" + i, AnimalFigure(pivots, "dog" + i, DOG_FIGURE_SCALE));
         }
         scene.RegisterTemplate("aTextTitle", TitleText());
         scene.RegisterTemplate("aTextSmallTitle", SmallTitleText());
@@ -141,7 +142,7 @@ public static class SceneTemplates
     }
 
     /// <summary>An animal figure built from its parts; see <see cref="AnimalParts.BuildFigure"/>.</summary>
-    private static GameObject AnimalFigure(string animal, float pictureScale) => AnimalParts.BuildFigure(animal, pictureScale);
+    private static GameObject AnimalFigure(AnimalPivots pivots, string animal, float pictureScale) => AnimalParts.BuildFigure(pivots, animal, pictureScale);
 
     /// <summary>
     /// The menu's title: large type on a small scale, so that the shadow copies, which step

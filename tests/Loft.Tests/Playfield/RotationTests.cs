@@ -108,7 +108,7 @@ public class RotationTests
             Assert.Equal(rad * MathF.Cos(ang + ga.angle), o.x, 3);
             Assert.Equal(rad * MathF.Sin(ang + ga.angle), o.y, 3);
             Assert.Equal(ga.angle, o.gridAngle);
-            if (Orb.InVisibleBox(o.x, o.y))
+            if (o.InVisibleBox(o.x, o.y))
             {
                 Assert.Equal(o.x, o.gameObject.localPosition.X, 3);
                 Assert.Equal(o.y, o.gameObject.localPosition.Y, 3);

@@ -12,7 +12,7 @@ public class TitleCatTests
 {
     private static TitleCat Figure(TestGame game, string animal, float rootScale, float yaw = 90, GameObject? parent = null)
     {
-        var go = game.host.scene.Instantiate(AnimalParts.BuildFigure(animal, 1f), parent);
+        var go = game.host.scene.Instantiate(AnimalParts.BuildFigure(AnimalPivots.Read(Platform.assets), animal, 1f), parent);
         go.localScale = new Vector3(rootScale);
         go.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         return go.GetComponent<TitleCat>()!;

@@ -14,7 +14,7 @@ public sealed class Animator : Component
 {
     public AnimatorController? controller { get; set; }
     /// <summary>Seeds this figure's own generator for overlay timing; game draws stay untouched.</summary>
-    public int seed { get; private set; } = NextSeed();
+    public int seed { get; private set; } = Platform.scene.NextFigureSeed();
 
     private Dictionary<string, bool> _params = new();
     private HashSet<string>? _warned;
@@ -25,8 +25,6 @@ public sealed class Animator : Component
     private OverlayRun[] _overlays = Array.Empty<OverlayRun>();
     private GameRandom? _noise;
 
-    private static int s_seed = 7919;
-    private static int NextSeed() => Interlocked.Add(ref s_seed, 7919);
 
     private struct Part
     {
@@ -82,7 +80,7 @@ public sealed class Animator : Component
         c._pose = Array.Empty<PartPose>();
         c._overlays = Array.Empty<OverlayRun>();
         c._noise = null;
-        c.seed = NextSeed();
+        c.seed = Platform.scene.NextFigureSeed();
         return c;
     }
 

@@ -13,6 +13,7 @@ public sealed class SceneGraph
     private readonly List<Component> _pendingStart = new();
     private readonly Dictionary<string, GameObject> _templates = new();
     private readonly Dictionary<Type, object> _shared = new();
+    private int _figureSeed = 7919;
 
     /// <summary>The root objects; destroyed roots leave the list lazily, in one sweep when it is next read.</summary>
     public IReadOnlyList<GameObject> Roots
@@ -174,6 +175,12 @@ public sealed class SceneGraph
 
     /// <summary>The scene's own object of that type, or null when none was shared.</summary>
     public T? Shared<T>() where T : class => _shared.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    /// <summary>
+    /// The next of the seeds that give each animated figure its own phase: counted per scene, so a
+    /// game draws the same seeds in the same order however many games the process ran before.
+    /// </summary>
+    public int NextFigureSeed() => Interlocked.Add(ref _figureSeed, 7919);
 
     public void Clear()
     {
