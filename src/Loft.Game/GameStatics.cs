@@ -20,6 +20,5 @@ public static class GameStatics
         Services.Ads.isAwayInAd = false;
         Progress.PracticeRun.ResetForTests();
         Progress.ProgressFile.ResetForTests();
-        Progress.ParTable.ResetForTests();
     }
 }

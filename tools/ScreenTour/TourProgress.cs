@@ -8,7 +8,7 @@ public static class TourProgress
     public static void Seed(uint level)
     {
         var r = ProgressFile.current;
-        var pars = ParTable.Loaded;
+        var pars = ParTable.ReadShipped();
         for (uint l = 0; l < level; l++)
         {
             int par = pars.ThreeStarShots(l);

@@ -5,7 +5,8 @@ namespace Loft.Game.Persist;
 /// <summary>
 /// A saved game that fails a check is not deleted: it is moved aside as
 /// "save1-damaged-TIME.dat" (the newest three are kept), so nothing a player made is thrown
-/// away by a reader that may be wrong, and the menu tells the player once.
+/// away by a reader that may be wrong, and the menu tells the player once
+/// (the game's <see cref="SavedGameKeeper"/> keeps that word until it is said).
 /// </summary>
 public static class DamagedSaves
 {
@@ -13,13 +14,9 @@ public static class DamagedSaves
     public const string SUFFIX = ".dat";
     public const int KEEP = 3;
 
-    /// <summary>Set when a game in progress could not be loaded, until the menu has said so.</summary>
-    public static bool noticePending;
-
     /// <summary>Moves <paramref name="name"/> aside under a damaged name and forgets all but the newest three.</summary>
     public static void SetAside(string name)
     {
-        noticePending = true;
         SetAside(name, PREFIX, SUFFIX, "saved game");
     }
 

@@ -12,8 +12,9 @@ internal static class SavedCopies
     /// the name of its next try; a copy found after its last try ended three starts in a row
     /// and goes. In a folder that cannot be written the file is read where it stands.
     /// </summary>
-    public static string? PickForReading()
+    public static string? PickForReading(out bool setAsideDamaged)
     {
+        setAsideDamaged = false;
         var files = Platform.files;
         string path = Options.FullPath(SAVE_FILE);
         try
@@ -61,6 +62,7 @@ internal static class SavedCopies
             {
                 // A kill or a power cut rarely strikes three starts running; a file that kills the reader does.
                 Platform.log.Error("Damaged saved game, starting without it: " + Options.FullPath(SAVE_FILE_RETRY2) + " ended three starts in a row");
+                setAsideDamaged = true;
                 DamagedSaves.SetAside(SAVE_FILE_RETRY2);
             }
             if (files.Exists(SAVE_FILE_OLDER))

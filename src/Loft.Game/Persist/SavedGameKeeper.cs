@@ -34,6 +34,17 @@ public sealed class SavedGameKeeper
     /// <summary>Fixed steps left before a restored game counts as sound.</summary>
     private int _guardSteps;
 
+    /// <summary>A game in progress could not be loaded (or was kept for a newer build), until the menu has said so.</summary>
+    private bool _damageNoticePending;
+
+    /// <summary>True once after a game in progress could not be loaded: the menu says so once.</summary>
+    public bool TakeDamageNotice()
+    {
+        if (!_damageNoticePending) return false;
+        _damageNoticePending = false;
+        return true;
+    }
+
     public SavedGameKeeper(ClassicGrid game)
     {
         _game = game;
@@ -132,13 +143,14 @@ public sealed class SavedGameKeeper
         FileWriter.current.WaitForAll();
         bool loaded = LoadNewestSound();
         // A game that came back from an older copy needs no word; one that did not, does.
-        if (loaded) DamagedSaves.noticePending = false;
+        if (loaded) _damageNoticePending = false;
         return loaded;
     }
 
     private bool LoadNewestSound()
     {
-        string? from = SavedCopies.PickForReading();
+        string? from = SavedCopies.PickForReading(out bool setAside);
+        if (setAside) _damageNoticePending = true;
         if (from == null) return false;
         if (TryRestore(from)) return true;
         // The newest copy was damaged: an older one kept beside it may still hold the game.
@@ -195,16 +207,17 @@ public sealed class SavedGameKeeper
         return true;
     }
 
-    private static bool SetAsideDamaged(string from, Exception e)
+    private bool SetAsideDamaged(string from, Exception e)
     {
         Platform.log.Error("Damaged saved game, starting without it: " + e.GetType().Name + ": " + e.Message);
+        _damageNoticePending = true;
         DamagedSaves.SetAside(from);
         return false;
     }
 
-    private static void KeepForNewerBuild(string from)
+    private void KeepForNewerBuild(string from)
     {
-        DamagedSaves.noticePending = true;
+        _damageNoticePending = true;
         if (from == SAVE_FILE) return;
         try { AtomicFile.Move(from, SAVE_FILE_NEWER); }
         catch (Exception e) { Platform.log.Error("Newer saved game not set aside: " + e.GetType().Name + ": " + e.Message); }
@@ -262,7 +275,11 @@ public sealed class SavedGameKeeper
         string? from = _restoredFrom;
         _guardSteps = 0;
         _restoredFrom = null;
-        if (from != null) DamagedSaves.SetAside(from);
+        if (from != null)
+        {
+            _damageNoticePending = true;
+            DamagedSaves.SetAside(from);
+        }
         DeleteMovedSave(SAVE_FILE_OLDER);
         _game.TakeDownRestoredGame();
     }

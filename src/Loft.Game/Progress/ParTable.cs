@@ -61,27 +61,20 @@ public sealed class ParTable
         return table;
     }
 
-    private static ParTable? s_loaded;
-
-    /// <summary>The game's table, read from the assets once; missing, it is empty and every win earns one star.</summary>
-    public static ParTable Loaded
+    /// <summary>The game's table, read from the assets (once a game, by the progress keeper); missing, it is empty and every win earns one star.</summary>
+    public static ParTable ReadShipped()
     {
-        get
+        ParTable table;
+        try
         {
-            if (s_loaded != null) return s_loaded;
-            try
-            {
-                s_loaded = Platform.assets.Exists(ASSET) ? Parse(Encoding.UTF8.GetString(Platform.assets.ReadAllBytes(ASSET))) : new ParTable();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Platform.log.Error(ASSET + " unreadable: " + e.Message);
-                s_loaded = new ParTable();
-            }
-            if (!s_loaded.complete) Platform.log.Warning(ASSET + " lacks a par for some levels; those earn one star for a win");
-            return s_loaded;
+            table = Platform.assets.Exists(ASSET) ? Parse(Encoding.UTF8.GetString(Platform.assets.ReadAllBytes(ASSET))) : new ParTable();
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.log.Error(ASSET + " unreadable: " + e.Message);
+            table = new ParTable();
+        }
+        if (!table.complete) Platform.log.Warning(ASSET + " lacks a par for some levels; those earn one star for a win");
+        return table;
     }
-
-    public static void ResetForTests() => s_loaded = null;
 }

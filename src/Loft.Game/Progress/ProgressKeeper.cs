@@ -22,7 +22,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
     private bool _wonPending;
     private ulong _wonScore;
     private double _lastTime = -1;
-    private ParTable _pars = ParTable.Loaded;
+    private ParTable _pars = ParTable.ReadShipped();
 
     public static ProgressKeeper Install(ClassicGrid cg)
     {

@@ -11,8 +11,7 @@ public static class DamagedSaveNotice
 
     public static void ShowOnce(ClassicGrid grid)
     {
-        if (!DamagedSaves.noticePending) return;
-        DamagedSaves.noticePending = false;
+        if (!grid.savedGames.TakeDamageNotice()) return;
         grid.floatingMessages.Msg(KEY, HEADLINE, LINE);
     }
 }

@@ -29,7 +29,7 @@ public class StarsTests
     public void TheShippedTableHasAParForEveryLevelAndLaterPassesTakeTheSecondOnes()
     {
         using var game = new TestGame();
-        var t = ParTable.Loaded;
+        var t = ParTable.ReadShipped();
         Assert.True(t.complete);
         // The careful player's medians (docs/difficulty.md), the middle of three seeds.
         Assert.Equal(6, t.ThreeStarShots(0));
