@@ -19,6 +19,5 @@ public static class GameStatics
         Host.Render.PlayColourShifts.Reset();
         Services.Ads.isAwayInAd = false;
         Progress.PracticeRun.ResetForTests();
-        Progress.ProgressFile.ResetForTests();
     }
 }

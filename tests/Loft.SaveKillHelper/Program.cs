@@ -20,7 +20,8 @@ Platform.log = new TextLog(console: false);
 
 if (progress)
 {
-    var record = Loft.Game.Progress.ProgressFile.current;
+    var book = new Loft.Game.Progress.ProgressBook();
+    var record = book.current;
     record.levels.Add(new Loft.Game.Progress.LevelBest { level = 1, stars = 3, fewestShots = 12, wins = 1 });
     for (long i = 1; ; i++)
     {
@@ -28,7 +29,7 @@ if (progress)
         record.stats.orbsPopped = i;
         record.levels.Add(new Loft.Game.Progress.LevelBest { level = (uint)(i + 1), stars = (int)(i % 4), fewestShots = (int)i, wins = 1 });
         if (record.levels.Count > 40) record.levels.RemoveRange(1, 20);
-        if (!Loft.Game.Progress.ProgressFile.Save()) return 1;
+        if (!book.Save()) return 1;
         if (i == 2) Ready();
     }
 }

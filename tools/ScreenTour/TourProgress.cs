@@ -7,7 +7,8 @@ public static class TourProgress
 {
     public static void Seed(uint level)
     {
-        var r = ProgressFile.current;
+        var book = new ProgressBook();
+        var r = book.current;
         var pars = ParTable.ReadShipped();
         for (uint l = 0; l < level; l++)
         {
@@ -23,6 +24,6 @@ public static class TourProgress
         r.stats.longestStreak = 7;
         r.stats.secondsPlayed = 431.0 * level + 95;
         r.stats.secondLivesTaken = level / 3;
-        ProgressFile.Save();
+        book.Save();
     }
 }

@@ -12,9 +12,8 @@ public static class DamagedProgressNotice
     public static void ShowOnce(ClassicGrid grid)
     {
         // Reading it here, at the first menu, is what finds the damage.
-        _ = ProgressFile.current;
-        if (!ProgressFile.noticePending) return;
-        ProgressFile.noticePending = false;
+        _ = grid.progress.current;
+        if (!grid.progress.TakeDamageNotice()) return;
         grid.floatingMessages.Msg(KEY, HEADLINE, LINE);
     }
 }

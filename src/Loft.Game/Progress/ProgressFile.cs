@@ -13,7 +13,8 @@ namespace Loft.Game.Progress;
 /// "progress.json" beside the options: readable JSON, then a last line with the CRC-32 of
 /// everything before it. It is written whole under a temporary name and moved into place, so a
 /// crash leaves the old file or the new one; a file whose check fails is kept aside as
-/// "progress-damaged-TIME.json" and the menu tells the player, and the game goes on from none.
+/// "progress-damaged-TIME.json" and the menu tells the player, and the game goes on from none. The game's
+/// <see cref="ProgressBook"/> holds the record read.
 /// </summary>
 public static class ProgressFile
 {
@@ -24,18 +25,6 @@ public static class ProgressFile
     public const string CHECK_LINE = "\n// crc32 ";
     /// <summary>Far more than any player's progress; past this a file is junk.</summary>
     public const int MAX_BYTES = 1 << 20;
-
-    private static ProgressRecord? s_current;
-    /// <summary>Set when the file could not be read, until the menu has said so.</summary>
-    public static bool noticePending;
-
-    public static ProgressRecord current => s_current ??= Load();
-
-    public static void ResetForTests()
-    {
-        s_current = null;
-        noticePending = false;
-    }
 
     public static byte[] Encode(ProgressRecord record)
     {
@@ -76,8 +65,9 @@ public static class ProgressFile
     }
 
     /// <summary>Reads the file; none gives an empty record, a damaged one is kept aside and gives an empty record too.</summary>
-    public static ProgressRecord Load()
+    public static ProgressRecord Load(out bool damaged)
     {
+        damaged = false;
         FileWriter.current.WaitFor(FILE, FILE_TMP);
         var files = Platform.files;
         try
@@ -94,7 +84,7 @@ public static class ProgressFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Platform.log.Error("Damaged progress, starting without it: " + e.GetType().Name + ": " + e.Message);
-            noticePending = true;
+            damaged = true;
             DamagedSaves.SetAside(FILE, DAMAGED_PREFIX, DAMAGED_SUFFIX, "progress");
             return new ProgressRecord();
         }
@@ -105,7 +95,7 @@ public static class ProgressFile
     /// stays in memory for the next try. False when the write has already failed (inline, it
     /// is done when this returns); true when it was written or is on its way.
     /// </summary>
-    public static bool Save()
+    public static bool Save(ProgressRecord current)
     {
         try
         {
@@ -122,12 +112,5 @@ public static class ProgressFile
             Platform.log.Error("Progress save error " + e.GetType().Name + ": " + e.Message);
             return false;
         }
-    }
-
-    /// <summary>Reset everything: no bests, no statistics, nothing in play.</summary>
-    public static void Reset()
-    {
-        s_current = new ProgressRecord();
-        Save();
     }
 }

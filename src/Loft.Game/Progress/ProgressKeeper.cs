@@ -22,6 +22,8 @@ public sealed class ProgressKeeper : Component, IPlayListener
     private bool _wonPending;
     private ulong _wonScore;
     private double _lastTime = -1;
+    /// <summary>The game's progress record, which this keeper fills in.</summary>
+    private ProgressBook _book = null!;
     private ParTable _pars = ParTable.ReadShipped();
 
     public static ProgressKeeper Install(ClassicGrid cg)
@@ -29,6 +31,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         var go = new GameObject(NAME);
         Platform.scene.Add(go);
         var k = go.AddComponent<ProgressKeeper>();
+        k._book = cg.progress;
         cg.playListeners.Add(k);
         // A restored game goes on with the figures it was put away with.
         if (cg.isLoadedGame) k.Resume(cg);
@@ -47,7 +50,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
 
     private void Resume(ClassicGrid cg)
     {
-        var saved = ProgressFile.current.tally;
+        var saved = _book.current.tally;
         bool practice = PracticeRun.active;
         if (saved != null && saved.level == cg.gs.level && saved.practice == practice)
         {
@@ -71,7 +74,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         var cg = gameObject.SceneShared<ClassicGrid>();
         if (cg == null || cg.state != ClassicGrid.STATE_GAME || cg.levelWon || cg.pause.isPaused || dt <= 0) return;
         tally.AddTime(dt);
-        if (tracking) ProgressFile.current.stats.secondsPlayed += dt;
+        if (tracking) _book.current.stats.secondsPlayed += dt;
     }
 
     private static bool tracking => Persist.Options.options().kidMode == 0;
@@ -81,7 +84,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         tally.Begin(e.level, e.score, PracticeRun.active);
         lastSummary = null;
         _wonPending = false;
-        if (e.newGame && tracking) ProgressFile.current.stats.gamesPlayed++;
+        if (e.newGame && tracking) _book.current.stats.gamesPlayed++;
     }
 
     public void OnShotFired(in ShotFired e) => tally.Fired();
@@ -89,7 +92,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
     public void OnGroupPopped(in GroupPopped e)
     {
         tally.Popped(e);
-        if (tracking) ProgressFile.current.stats.orbsPopped += e.cells + e.dropped;
+        if (tracking) _book.current.stats.orbsPopped += e.cells + e.dropped;
     }
 
     public void OnShotSettled(in ShotSettled e)
@@ -100,7 +103,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
             _wonPending = false;
             return;
         }
-        var s = ProgressFile.current.stats;
+        var s = _book.current.stats;
         if (tally.longestStreak > s.longestStreak) s.longestStreak = tally.longestStreak;
         if (tally.biggestDrop > s.biggestDrop) s.biggestDrop = tally.biggestDrop;
         if (_wonPending) FinishWin();
@@ -114,22 +117,22 @@ public sealed class ProgressKeeper : Component, IPlayListener
 
     public void OnGameLost(in GameLost e)
     {
-        ProgressFile.current.tally = null;
-        ProgressFile.Save();
+        _book.current.tally = null;
+        _book.Save();
     }
 
     public void OnSecondLifeTaken(in SecondLifeTaken e)
     {
         if (!tracking) return;
-        ProgressFile.current.stats.secondLivesTaken++;
-        ProgressFile.Save();
+        _book.current.stats.secondLivesTaken++;
+        _book.Save();
     }
 
     /// <summary>The level's figures become its summary and, where they beat them, its bests.</summary>
     private void FinishWin()
     {
         _wonPending = false;
-        var record = ProgressFile.current;
+        var record = _book.current;
         int par = _pars.ThreeStarShots(tally.level);
         int stars = StarRating.Of(tally.shots, par);
         // The score's rise over the level: what the pops earned, and anything else the rules gave.
@@ -152,7 +155,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         lastSummary = new LevelSummary(tally.level, tally.practice, tally.shots, tally.orbsPopped, tally.biggestDrop, tally.longestStreak,
             tally.seconds, points, par, stars, newStars && !first, newShots && !first, newPoints && !first);
         Platform.log.Info("Level " + tally.level + " won in " + tally.shots + " shots (par " + par + "): " + stars + " stars" + (tally.practice ? ", practice" : ""));
-        ProgressFile.Save();
+        _book.Save();
     }
 
     /// <summary>Put away: the level in play keeps its figures for the next start.</summary>
@@ -167,7 +170,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
     {
         var cg = gameObject.SceneShared<ClassicGrid>();
         bool inPlay = cg != null && (cg.state == ClassicGrid.STATE_GAME || cg.state == ClassicGrid.STATE_CHANCE) && !cg.levelWon;
-        ProgressFile.current.tally = inPlay ? tally.ToRecord() : null;
-        ProgressFile.Save();
+        _book.current.tally = inPlay ? tally.ToRecord() : null;
+        _book.Save();
     }
 }

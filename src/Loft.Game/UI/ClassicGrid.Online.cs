@@ -55,7 +55,7 @@ public sealed partial class ClassicGrid
             }
         }
         // The bests, the stars and the statistics go with the rest of the progress.
-        Progress.ProgressFile.Reset();
+        progress.Reset();
         var o = Options.options();
         o.ResetKeepingIdentity();
         OrbColorTable.Apply(o);

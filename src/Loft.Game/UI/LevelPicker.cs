@@ -36,18 +36,17 @@ public sealed class LevelPicker : ModalPanel
         var go = Platform.scene.Create("LevelPicker");
         var p = go.AddComponent<LevelPicker>();
         cg.modals.Hold(p);
-        p.Build();
+        p.Build(cg.progress.current);
         Platform.log.Info("Level picker open: levels 0 to " + p.lastLevel);
         return p;
     }
 
-    private void Build()
+    private void Build(ProgressRecord progress)
     {
         if (!OpenPanel(PANEL_W, PANEL_H)) return;
         lastLevel = Options.options().highlevel;
         Text(TITLE, 0.62f, new Vector3(0, PANEL_H / 2 - 0.6f, 0), EDGE_COLOR);
         earlierButton = TextButton("earlier", "EARLIER", new Vector3(0, FIRST_ROW_Y + 0.95f, 0), new Vector2(3.2f, 0.7f), () => Turn(-ROWS));
-        var progress = ProgressFile.current;
         for (uint level = 0; level <= lastLevel; level++)
             _rows.Add((level, Row(level, progress.BestOf(level))));
         laterButton = TextButton("later", "LATER", new Vector3(0, FIRST_ROW_Y - ROWS * ROW_PITCH + 0.1f, 0), new Vector2(3.2f, 0.7f), () => Turn(ROWS));

@@ -81,7 +81,7 @@ public sealed class MenuLevels : Component
     private void Stars(ClassicGrid cg, Playfield.GridAxis? ga, uint? level)
     {
         if (ga?.textGameObject == null || level is not uint l) return;
-        var best = ProgressFile.current.BestOf(l);
+        var best = cg.progress.current.BestOf(l);
         if (best == null || best.stars <= 0) return;
         var label = ga.textGameObject.position;
         for (int i = 0; i < StarRating.MAX_STARS; i++)

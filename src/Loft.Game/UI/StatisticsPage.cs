@@ -40,16 +40,16 @@ public sealed class StatisticsPage : ModalPanel
         var go = Platform.scene.Create("StatisticsPage");
         var p = go.AddComponent<StatisticsPage>();
         cg.modals.Hold(p);
-        p.Build();
+        p.Build(cg.progress.current);
         Platform.log.Info("Statistics open");
         return p;
     }
 
-    private void Build()
+    private void Build(ProgressRecord progress)
     {
         if (!OpenPanel(PANEL_W, PANEL_H)) return;
         Text(TITLE, 0.62f, new Vector3(0, PANEL_H / 2 - 0.6f, 0), EDGE_COLOR);
-        var lines = Lines(ProgressFile.current);
+        var lines = Lines(progress);
         for (int i = 0; i < lines.Length; i++)
         {
             float y = PANEL_H / 2 - 1.45f - i * 0.72f;

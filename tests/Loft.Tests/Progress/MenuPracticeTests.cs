@@ -45,7 +45,7 @@ public class MenuPracticeTests
         using var game = new TestGame(options: o => o.highlevel = 12);
         game.host.Frames(2);
         var cg = game.grid;
-        ProgressFile.current.levels.Add(new LevelBest { level = 9, stars = 2, fewestShots = 70, wins = 1 });
+        game.grid.progress.current.levels.Add(new LevelBest { level = 9, stars = 2, fewestShots = 70, wins = 1 });
         Pointer.Tap(game, MenuLevels.Find()!.LevelsButton!.gameObject.position);
         var picker = Assert.IsType<LevelPicker>(cg.modals.Panel);
         Assert.Equal(12u, picker.lastLevel);

@@ -85,7 +85,7 @@ public class PracticeTests
         for (int i = 0; i < 10 && cg.state != ClassicGrid.STATE_MAIN; i++) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
         Assert.False(PracticeRun.active);
-        Assert.Equal(1, ProgressFile.current.BestOf(3)!.wins);
+        Assert.Equal(1, game.grid.progress.current.BestOf(3)!.wins);
         Assert.False(files.Exists(PracticeFiles.Map(SavedGameKeeper.SAVE_FILE)));
         AssertSame(before, files);
         Assert.Equal((3u, 1ul), (o.highlevel, o.highscore));
@@ -97,7 +97,7 @@ public class PracticeTests
         cg.dead = true;
         cg.GameOverOrChance();
         cg.ContGameAfterAd();
-        Assert.Equal(1, ProgressFile.current.stats.secondLivesTaken);
+        Assert.Equal(1, game.grid.progress.current.stats.secondLivesTaken);
         cg.dead = true;
         cg.GameOverOrChance();
         cg.WantNotContGameAfterAdFail();
@@ -109,7 +109,7 @@ public class PracticeTests
         Assert.False(PracticeRun.active);
         AssertSame(before, files);
         Assert.Equal((3u, 1ul), (o.highlevel, o.highscore));
-        Assert.Equal(1 + 1 + 1, ProgressFile.current.stats.gamesPlayed); // the long run's and two practice games
+        Assert.Equal(1 + 1 + 1, game.grid.progress.current.stats.gamesPlayed); // the long run's and two practice games
 
         // The long run goes on from where it stood, and it is still the long run's game.
         Pointer.Tap(game, Pointer.Play(cg));

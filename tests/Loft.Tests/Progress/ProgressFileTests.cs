@@ -13,10 +13,11 @@ public class ProgressFileTests
         stats = new PlayStatistics { gamesPlayed = 2, orbsPopped = orbs, secondsPlayed = 61.5 },
     };
 
-    private static ProgressRecord Reload()
+    /// <summary>The record as a new start reads it from the file.</summary>
+    private static ProgressRecord Reload(TestGame game)
     {
-        ProgressFile.ResetForTests();
-        return ProgressFile.current;
+        game.grid.progress.Forget();
+        return game.grid.progress.current;
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public class ProgressFileTests
         using var game = new TestGame();
         var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fuzz", "progress", file));
         Platform.files.WriteAllBytes(ProgressFile.FILE, bytes);
-        var r = Reload();
+        var r = Reload(game);
         Assert.Empty(r.levels);
         Assert.Equal(0, r.stats.gamesPlayed);
         Assert.True(game.host.log.Contains("Damaged progress, starting without it"));
@@ -52,14 +53,14 @@ public class ProgressFileTests
         // Kept as it was (an empty file is refused by every reader, the store's own included).
         if (bytes.Length > 0) Assert.Equal(bytes, Platform.files.ReadAllBytes(kept));
         // The first menu says so, once.
-        Assert.True(ProgressFile.noticePending);
+        Assert.True(game.grid.progress.noticePending);
         game.host.Frames(2);
         Assert.Contains(game.grid.floatingMessages.all, m => m.key == DamagedProgressNotice.KEY);
-        Assert.False(ProgressFile.noticePending);
+        Assert.False(game.grid.progress.noticePending);
         // The next save writes a sound file again.
-        ProgressFile.current.stats.gamesPlayed = 1;
-        Assert.True(ProgressFile.Save());
-        Assert.Equal(1, Reload().stats.gamesPlayed);
+        game.grid.progress.current.stats.gamesPlayed = 1;
+        Assert.True(game.grid.progress.Save());
+        Assert.Equal(1, Reload(game).stats.gamesPlayed);
     }
 
     [Fact]
@@ -82,17 +83,17 @@ public class ProgressFileTests
     public void KilledAtAnyStepOfASaveTheFileIsTheOldOneOrTheNewOne(int killAt)
     {
         using var game = new TestGame();
-        ProgressFile.current.stats.orbsPopped = 100;
-        Assert.True(ProgressFile.Save());
+        game.grid.progress.current.stats.orbsPopped = 100;
+        Assert.True(game.grid.progress.Save());
         var disk = Platform.files;
         var store = new FaultyStore(disk) { killAt = killAt };
         Platform.files = store;
-        ProgressFile.current.stats.orbsPopped = 200;
-        ProgressFile.Save();
+        game.grid.progress.current.stats.orbsPopped = 200;
+        game.grid.progress.Save();
         Platform.files = disk;
         if (killAt < 0) Assert.Equal(2, store.changes);
 
-        var r = Reload();
+        var r = Reload(game);
         Assert.False(game.host.log.Contains("Damaged progress"));
         Assert.Contains(r.stats.orbsPopped, killAt < 0 ? new long[] { 200 } : new long[] { 100, 200 });
         // A torn temporary copy does not outlive the next start.
@@ -104,12 +105,12 @@ public class ProgressFileTests
     {
         using var game = new TestGame(options: o => o.highlevel = 4);
         game.host.Frames(1);
-        ProgressFile.current.levels.Add(new LevelBest { level = 2, stars = 3, fewestShots = 20, wins = 1 });
-        ProgressFile.current.stats.orbsPopped = 5000;
-        ProgressFile.Save();
+        game.grid.progress.current.levels.Add(new LevelBest { level = 2, stars = 3, fewestShots = 20, wins = 1 });
+        game.grid.progress.current.stats.orbsPopped = 5000;
+        game.grid.progress.Save();
         game.grid.OnResetAllDoIt();
-        Assert.Empty(Reload().levels);
-        Assert.Equal(0, ProgressFile.current.stats.orbsPopped);
+        Assert.Empty(Reload(game).levels);
+        Assert.Equal(0, game.grid.progress.current.stats.orbsPopped);
         Assert.Equal(0u, Loft.Game.Persist.Options.options().highlevel);
     }
 
@@ -125,7 +126,7 @@ public class ProgressFileTests
                 var folder = Path.Combine(root, "kill" + round);
                 KilledSaver.Run(folder, pause.Next(5, 60), "progress");
                 using var game = new TestGame(dataFolder: folder);
-                var r = ProgressFile.current;
+                var r = game.grid.progress.current;
                 Assert.False(game.host.log.Contains("Damaged progress"), "round " + round);
                 Assert.True(r.stats.orbsPopped >= 1, "round " + round);
                 Assert.Equal(3, r.BestOf(1)!.stars);

@@ -98,10 +98,10 @@ public class StarsTests
         Assert.Equal(12, s.par);
         Assert.Equal(StarRating.Of(misses + 2, 12), s.stars);
         Assert.Equal(stars, s.stars);
-        var best = ProgressFile.current.BestOf(4)!;
+        var best = game.grid.progress.current.BestOf(4)!;
         Assert.Equal((stars, misses + 2, 112ul, 1), (best.stars, best.fewestShots, best.bestPoints, best.wins));
-        Assert.Equal(1, ProgressFile.current.stats.levelsWon);
-        Assert.Equal(1, ProgressFile.current.stats.gamesPlayed);
+        Assert.Equal(1, game.grid.progress.current.stats.levelsWon);
+        Assert.Equal(1, game.grid.progress.current.stats.gamesPlayed);
         // Written at once: a kill now keeps the win.
         Assert.True(Platform.files.Exists(ProgressFile.FILE));
         Assert.Equal(stars, ProgressFile.Decode(Platform.files.ReadAllBytes(ProgressFile.FILE)).BestOf(4)!.stars);
@@ -132,7 +132,7 @@ public class StarsTests
         Assert.False(s.newBestStars);
         Assert.False(s.newBestShots);
         Assert.True(s.newBestPoints);
-        var best = ProgressFile.current.BestOf(2)!;
+        var best = game.grid.progress.current.BestOf(2)!;
         Assert.Equal((3, 5, 90ul, 2), (best.stars, best.fewestShots, best.bestPoints, best.wins));
         Assert.Equal("NEW BEST: POINTS", Loft.Game.UI.LevelSummaryCard.BestsLine(s));
     }
@@ -150,8 +150,8 @@ public class StarsTests
         keeper.OnShotSettled(new ShotSettled(true));
         keeper.OnSecondLifeTaken(new SecondLifeTaken(1));
         Assert.Null(keeper.lastSummary);
-        Assert.Empty(ProgressFile.current.levels);
-        var s = ProgressFile.current.stats;
+        Assert.Empty(game.grid.progress.current.levels);
+        var s = game.grid.progress.current.stats;
         Assert.Equal((0L, 0L, 0L, 0, 0L), (s.gamesPlayed, s.levelsWon, s.orbsPopped, s.biggestDrop, s.secondLivesTaken));
     }
 }
