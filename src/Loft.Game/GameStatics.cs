@@ -18,6 +18,5 @@ public static class GameStatics
         Services.Ads.ads = null;
         Host.Render.PlayColourShifts.Reset();
         Services.Ads.isAwayInAd = false;
-        Progress.PracticeRun.ResetForTests();
     }
 }

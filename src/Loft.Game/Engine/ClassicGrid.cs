@@ -48,6 +48,8 @@ public sealed partial class ClassicGrid : Component
     public readonly UI.MainMenuScreen mainMenu;
     /// <summary>The player's progress beyond the long run, read once a game.</summary>
     public readonly Progress.ProgressBook progress = new();
+    /// <summary>Whether this game is a practice game, and on which level.</summary>
+    public readonly Progress.PracticeRun practice = new();
     /// <summary>The notice at the top while the data folder cannot keep progress.</summary>
     public readonly UI.StorageNotice storageNotice;
     /// <summary>The actions and the desktop rows of EXTRAS.</summary>

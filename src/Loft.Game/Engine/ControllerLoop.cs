@@ -32,9 +32,9 @@ public sealed class ControllerLoop
         // The player's own colours are drawn from the first frame on.
         OrbColorTable.Apply(Options.options());
         // A practice game put away reads from its own files, and stays practice.
-        Progress.PracticeRun.BeforeLoad();
+        cg.practice.BeforeLoad();
         cg.isLoadedGame = cg.savedGames.Load();
-        Progress.PracticeRun.AfterLoad(cg, cg.isLoadedGame);
+        cg.practice.AfterLoad(cg, cg.isLoadedGame);
         cg.gameObject.scene?.Share(cg);
         cg.ads ??= new Services.Ads();
         ActivateAppEvents();
@@ -118,7 +118,7 @@ public sealed class ControllerLoop
         if (cg.state == ClassicGrid.STATE_GAME && cg.outcome.ReadyForNext && !UI.LevelSummaryCard.Holding())
         {
             // A practised level ends with its summary: back to the menu, the long run untouched.
-            if (Progress.PracticeRun.active) cg.OnBackMenu();
+            if (cg.practice.active) cg.OnBackMenu();
             else cg.LevelDone();
             cg.outcome.Clear();
         }

@@ -132,7 +132,7 @@ public sealed class MatchStep
         _cg.gs.scoring.Add(cleared.points);
         if (cleared.removed == 0) return cleared;
         var o2 = Options.options();
-        if (o2.highscore < _cg.gs.score && o2.kidMode == 0 && !Progress.PracticeRun.active)
+        if (o2.highscore < _cg.gs.score && o2.kidMode == 0 && !_cg.practice.active)
         {
             o2.highscore = _cg.gs.score;
             o2.needsSave = true;

@@ -10,22 +10,15 @@ namespace Loft.Game.Progress;
 /// the saved game's files are the practice game's own (see <see cref="PracticeFiles"/>), the
 /// long run's high level and score are not raised, and a won level goes back to the menu after
 /// its summary. A practice game put away comes back as practice at the next start, unless a
-/// long-run game is waiting, which comes first.
+/// long-run game is waiting, which comes first. The controller holds the one of its game.
 /// </summary>
-public static class PracticeRun
+public sealed class PracticeRun
 {
-    public static bool active { get; private set; }
+    public bool active { get; private set; }
     /// <summary>The level being practised.</summary>
-    public static uint level { get; private set; }
-    private static IFileStore? s_longRunFiles;
-
-    public static void ResetForTests()
-    {
-        if (active && s_longRunFiles != null) Platform.files = s_longRunFiles;
-        active = false;
-        level = 0;
-        s_longRunFiles = null;
-    }
+    public uint level { get; private set; }
+    /// <summary>The long run's files while the practice game's stand in for them.</summary>
+    private IFileStore? _longRunFiles;
 
     /// <summary>The saved game's names a start looks for, the long run's or (mapped) the practice game's.</summary>
     private static readonly string[] s_savedNames =
@@ -34,7 +27,7 @@ public static class PracticeRun
     };
 
     /// <summary>Before the controller reads a saved game: a practice game put away is read as practice when no long-run game waits.</summary>
-    public static void BeforeLoad()
+    public void BeforeLoad()
     {
         if (active) return;
         var files = Platform.files;
@@ -53,7 +46,7 @@ public static class PracticeRun
     }
 
     /// <summary>After the read: restored, the game is practice on its level; not, the long run's files are back.</summary>
-    public static void AfterLoad(ClassicGrid cg, bool loaded)
+    public void AfterLoad(ClassicGrid cg, bool loaded)
     {
         if (!active) return;
         if (loaded)
@@ -64,22 +57,22 @@ public static class PracticeRun
         else Leave();
     }
 
-    private static void Enter()
+    private void Enter()
     {
         // The names change under the writer's feet otherwise: every write asked so far lands first.
         FileWriter.current.WaitForAll();
-        s_longRunFiles = Platform.files;
-        Platform.files = new PracticeFiles(s_longRunFiles);
+        _longRunFiles = Platform.files;
+        Platform.files = new PracticeFiles(_longRunFiles);
         active = true;
     }
 
     /// <summary>The practice game is over (lost, won or left): the long run's files are the game's again.</summary>
-    public static void Leave()
+    public void Leave()
     {
         if (!active) return;
         FileWriter.current.WaitForAll();
-        if (s_longRunFiles != null) Platform.files = s_longRunFiles;
-        s_longRunFiles = null;
+        if (_longRunFiles != null) Platform.files = _longRunFiles;
+        _longRunFiles = null;
         active = false;
         Platform.log.Info("Practice of level " + level + " over");
     }
@@ -91,7 +84,7 @@ public static class PracticeRun
     /// From the menu, a practice game on a reached level: it starts as PLAY starts a game, but on
     /// that level, from no points, and the long run's record is put back untouched at once.
     /// </summary>
-    public static bool Start(ClassicGrid cg, uint lvl)
+    public bool Start(ClassicGrid cg, uint lvl)
     {
         if (cg.state != ClassicGrid.STATE_MAIN || active || !Reached(lvl))
         {

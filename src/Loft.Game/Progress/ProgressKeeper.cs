@@ -24,6 +24,8 @@ public sealed class ProgressKeeper : Component, IPlayListener
     private double _lastTime = -1;
     /// <summary>The game's progress record, which this keeper fills in.</summary>
     private ProgressBook _book = null!;
+    /// <summary>The game's practice run: a practice game keeps its figures apart from the long run's.</summary>
+    private PracticeRun _practice = null!;
     private ParTable _pars = ParTable.ReadShipped();
 
     public static ProgressKeeper Install(ClassicGrid cg)
@@ -32,6 +34,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
         Platform.scene.Add(go);
         var k = go.AddComponent<ProgressKeeper>();
         k._book = cg.progress;
+        k._practice = cg.practice;
         cg.playListeners.Add(k);
         // A restored game goes on with the figures it was put away with.
         if (cg.isLoadedGame) k.Resume(cg);
@@ -51,7 +54,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
     private void Resume(ClassicGrid cg)
     {
         var saved = _book.current.tally;
-        bool practice = PracticeRun.active;
+        bool practice = _practice.active;
         if (saved != null && saved.level == cg.gs.level && saved.practice == practice)
         {
             tally.From(saved);
@@ -81,7 +84,7 @@ public sealed class ProgressKeeper : Component, IPlayListener
 
     public void OnLevelBegun(in LevelBegun e)
     {
-        tally.Begin(e.level, e.score, PracticeRun.active);
+        tally.Begin(e.level, e.score, _practice.active);
         lastSummary = null;
         _wonPending = false;
         if (e.newGame && tracking) _book.current.stats.gamesPlayed++;

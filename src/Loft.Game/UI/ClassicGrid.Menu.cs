@@ -86,7 +86,7 @@ public sealed partial class ClassicGrid
             case STATE_CHANCE:
                 // The game is over: no copy of it may come back at the next start.
                 savedGames.DropSavedGame();
-                Progress.PracticeRun.Leave();
+                practice.Leave();
                 // A confirmation still open must not outlive the game it asks about.
                 dialogs.CloseEndGameCanvas();
                 if (state == STATE_CHANCE) chanceCard.Destroy();

@@ -138,10 +138,10 @@ public sealed class GameOverCard
         for (int i = messages.Count - 1; i >= 0; i--)
             if (messages[i].key.StartsWith("GameOver", StringComparison.Ordinal)) cg.floatingMessages.Remove(messages[i]);
         // A practice game is played again as practice, on its level.
-        bool practice = Progress.PracticeRun.active;
-        uint practised = Progress.PracticeRun.level;
+        bool practice = cg.practice.active;
+        uint practised = cg.practice.level;
         cg.OnBackMenu();
-        if (cg.state == ClassicGrid.STATE_MAIN && !(practice && Progress.PracticeRun.Start(cg, practised))) cg.PlayFromMenu();
+        if (cg.state == ClassicGrid.STATE_MAIN && !(practice && cg.practice.Start(cg, practised))) cg.PlayFromMenu();
     }
 
     /// <summary>Per frame while the game is over: the new best breathes.</summary>

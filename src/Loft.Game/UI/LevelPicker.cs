@@ -111,7 +111,7 @@ public sealed class LevelPicker : ModalPanel
     {
         var cg = gameObject.SceneShared<ClassicGrid>();
         Close();
-        if (cg != null) PracticeRun.Start(cg, level);
+        if (cg != null) cg.practice.Start(cg, level);
     }
 
     public override void Update()

@@ -100,7 +100,7 @@ public sealed class MenuLevels : Component
     {
         if (previous == null) return;
         Platform.log.Info("Practice from the menu's preview of level " + previous.level);
-        PracticeRun.Start(cg, previous.level);
+        cg.practice.Start(cg, previous.level);
     }
 
     private bool InPrevious(Vector3 mp, ClassicGrid cg)

@@ -41,7 +41,7 @@ public sealed class PracticeBadge : Component
     public override void LateUpdate()
     {
         var cg = gameObject.SceneShared<ClassicGrid>();
-        bool show = cg != null && PracticeRun.active
+        bool show = cg != null && cg.practice.active
             && (cg.state == ClassicGrid.STATE_GAME || cg.state == ClassicGrid.STATE_CHANCE || cg.state == ClassicGrid.STATE_OVER);
         if (_label.gameObject.activeSelf != show) _label.gameObject.SetActive(show);
         if (!show || cg == null) return;

@@ -24,16 +24,16 @@ public class MenuPracticeTests
         Pointer.Tap(game, cg.mainMenu.previews.Previous!.gameObject.position);
         game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.True(PracticeRun.active);
+        Assert.True(game.grid.practice.active);
         Assert.Equal(3u, cg.gs.level);
         Assert.True(PracticeBadge.Find()!.isShowing);
 
         cg.OnBackMenu();
         game.host.Frames(2);
-        Assert.False(PracticeRun.active);
+        Assert.False(game.grid.practice.active);
         Pointer.Tap(game, cg.mainMenu.previews.Current!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.False(PracticeRun.active);
+        Assert.False(game.grid.practice.active);
         Assert.Equal(4u, cg.gs.level);
         game.host.Frames(1);
         Assert.False(PracticeBadge.Find()!.isShowing);
@@ -70,7 +70,7 @@ public class MenuPracticeTests
         Assert.Equal(2, row.Children.Count(c => c.name == "Star earned"));
         Pointer.Tap(game, row.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.True(PracticeRun.active);
+        Assert.True(game.grid.practice.active);
         Assert.Equal(9u, cg.gs.level);
     }
 
@@ -89,7 +89,7 @@ public class MenuPracticeTests
         Assert.Equal(cg.mainMenu.previews.Previous!.gameObject.name, cg.focus.focusedName);
         game.host.input.TapKey(Key.Enter);
         game.host.Frames(1);
-        Assert.True(PracticeRun.active);
+        Assert.True(game.grid.practice.active);
         Assert.Equal(1u, cg.gs.level);
 
         var card = LevelSummaryCard.Find()!;

@@ -68,10 +68,10 @@ public class PracticeTests
         var o = Options.options();
 
         // Won: the practised level is the long run's current one, so a long-run win would raise the high level.
-        Assert.True(PracticeRun.Start(cg, 3));
+        Assert.True(cg.practice.Start(cg, 3));
         Assert.Equal(3u, cg.gs.level);
         Assert.Equal(0ul, cg.gs.score);
-        Assert.True(PracticeRun.active);
+        Assert.True(game.grid.practice.active);
         // Saved mid-game: the practice game goes to its own file. (The app's pause and resume
         // are left out: a resume counts a start in the options, practice or not.)
         cg.savedGames.Save();
@@ -84,14 +84,14 @@ public class PracticeTests
         game.host.input.TapKey(Key.Enter);
         for (int i = 0; i < 10 && cg.state != ClassicGrid.STATE_MAIN; i++) game.host.Frames(1);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
-        Assert.False(PracticeRun.active);
+        Assert.False(game.grid.practice.active);
         Assert.Equal(1, game.grid.progress.current.BestOf(3)!.wins);
         Assert.False(files.Exists(PracticeFiles.Map(SavedGameKeeper.SAVE_FILE)));
         AssertSame(before, files);
         Assert.Equal((3u, 1ul), (o.highlevel, o.highscore));
 
         // Lost, with the second life taken first, then the game over card's MENU.
-        Assert.True(PracticeRun.Start(cg, 2));
+        Assert.True(cg.practice.Start(cg, 2));
         for (int i = 0; i < 600 && !cg.IsShotReady(); i++) game.host.Frames(1);
         cg.savedGames.Save();
         cg.dead = true;
@@ -106,7 +106,7 @@ public class PracticeTests
         Pointer.Tap(game, cg.gameOverCard.menuButton!.gameObject.position);
         game.host.Frames(2);
         Assert.Equal(ClassicGrid.STATE_MAIN, cg.state);
-        Assert.False(PracticeRun.active);
+        Assert.False(game.grid.practice.active);
         AssertSame(before, files);
         Assert.Equal((3u, 1ul), (o.highlevel, o.highscore));
         Assert.Equal(1 + 1 + 1, game.grid.progress.current.stats.gamesPlayed); // the long run's and two practice games
@@ -123,7 +123,7 @@ public class PracticeTests
         using var game = new TestGame(options: o => { o.highlevel = 5; o.highscore = 900; });
         game.host.Frames(1);
         var cg = game.grid;
-        Assert.True(PracticeRun.Start(cg, 2));
+        Assert.True(cg.practice.Start(cg, 2));
         cg.gs.ForfeitSecondChance();
         cg.dead = true;
         cg.GameOverOrChance();
@@ -133,7 +133,7 @@ public class PracticeTests
         Assert.Null(cg.gameOverCard.newBestText);
         Pointer.Tap(game, cg.gameOverCard.playAgainButton!.gameObject.position);
         Assert.Equal(ClassicGrid.STATE_GAME, cg.state);
-        Assert.True(PracticeRun.active);
+        Assert.True(game.grid.practice.active);
         Assert.Equal(2u, cg.gs.level);
         Assert.Equal(0ul, cg.gs.score);
         Assert.Equal((5u, 900ul), (Options.options().highlevel, Options.options().highscore));
@@ -144,9 +144,9 @@ public class PracticeTests
     {
         using var game = new TestGame(options: o => o.highlevel = 2);
         game.host.Frames(1);
-        Assert.False(PracticeRun.Start(game.grid, 3));
+        Assert.False(game.grid.practice.Start(game.grid, 3));
         Assert.Equal(ClassicGrid.STATE_MAIN, game.grid.state);
-        Assert.True(PracticeRun.Start(game.grid, 0));
+        Assert.True(game.grid.practice.Start(game.grid, 0));
         Assert.Equal(0u, game.grid.gs.level);
     }
 
@@ -159,7 +159,7 @@ public class PracticeTests
             using (var game = new TestGame(options: o => o.highlevel = 5, dataFolder: folder))
             {
                 game.host.Frames(1);
-                Assert.True(PracticeRun.Start(game.grid, 4));
+                Assert.True(game.grid.practice.Start(game.grid, 4));
                 for (int i = 0; i < 600 && !game.grid.IsShotReady(); i++) game.host.Frames(1);
                 Pointer.Tap(game, Loft.Game.Host.Platform.camera.position with { Z = 0 } + new System.Numerics.Vector3(0, 2, 0));
                 game.host.Frames(30);
@@ -174,14 +174,14 @@ public class PracticeTests
                 var cg = GameEntry.Start().controller!;
                 again.Frames(2);
                 Assert.True(cg.isLoadedGame);
-                Assert.True(PracticeRun.active);
-                Assert.Equal(4u, PracticeRun.level);
+                Assert.True(cg.practice.active);
+                Assert.Equal(4u, cg.practice.level);
                 Assert.Equal(4u, cg.gs.level);
                 Assert.Equal(5u, Options.options().highlevel);
                 // The tally went on from where it was put away, not from none.
                 Assert.Equal(4u, ProgressKeeper.Find()!.tally.level);
                 cg.OnBackMenu();
-                Assert.False(PracticeRun.active);
+                Assert.False(cg.practice.active);
                 Assert.False(File.Exists(Path.Combine(folder, "practice1.dat")));
             }
         }

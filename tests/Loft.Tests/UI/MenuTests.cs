@@ -68,7 +68,7 @@ public class MenuTests
         Assert.Equal(starts ? ClassicGrid.STATE_GAME : ClassicGrid.STATE_MAIN, cg.state);
         // Either game grows out of the current preview.
         Assert.Equal(starts, cg.gridAxis == current);
-        Assert.Equal(practice, Loft.Game.Progress.PracticeRun.active);
+        Assert.Equal(practice, cg.practice.active);
         if (starts) Assert.Equal(practice ? 2u : 3u, cg.gs.level);
     }
 
