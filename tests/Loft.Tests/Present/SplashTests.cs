@@ -56,7 +56,7 @@ public class SplashTests
         Assert.Equal(ClassicGrid.STATE_MAIN, host.scene.Shared<ClassicGrid>()!.state);
         // The game scene has a camera of its own, set up by its layout.
         Assert.NotSame(splashCamera, Platform.camera);
-        Assert.Equal(host.scene.Shared<ClassicGrid>().layout.WH, Platform.camera.orthographicSize, 4);
+        Assert.Equal(host.scene.Shared<ClassicGrid>()!.layout.WH, Platform.camera.orthographicSize, 4);
     }
 
     [Theory]
